@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Tanglewick.Engine.App;
+
+/// <summary>Services of the application: platform, version, language, folders, links, quitting, randomness and the clock.</summary>
+public sealed class AppServices
+{
+    readonly DebugLog _log;
+
+    public AppServices(DebugLog log, string persistentDataPath, string dataPath)
+    {
+        _log = log;
+        PersistentDataPath = persistentDataPath;
+        DataPath = dataPath;
+        SystemLanguage = LanguageOf(CultureInfo.CurrentUICulture);
+    }
+
+    public Platform Platform { get; set; } = Platform.Other;
+    public string VersionText { get; set; } = "1.0.0";
+
+    /// <summary>The system language as an English name ("English", "Korean", "Japanese", ...).</summary>
+    public string SystemLanguage { get; set; }
+
+    /// <summary>The player's data folder: progress store, screenshots, logs.</summary>
+    public string PersistentDataPath { get; set; }
+
+    /// <summary>The application's own data folder (the one holding Resources/).</summary>
+    public string DataPath { get; set; }
+
+    public GameRandom Random { get; } = new();
+
+    /// <summary>The local date and time; tests replace it with a fixed clock.</summary>
+    public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
+    public DateTime Now => Clock();
+
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Links opened so far (the desktop also hands them to the system browser).</summary>
+    public List<string> OpenedLinks { get; } = new();
+
+    /// <summary>When false, links are recorded but not handed to the system (tests, headless runs).</summary>
+    public bool LaunchLinks { get; set; } = true;
+
+    /// <summary>Opens an http or https link in the system browser; anything else is refused with a warning.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            _log.Warning($"Refused to open a link that is not http or https: {url}");
+            return false;
+        }
+        OpenedLinks.Add(uri.AbsoluteUri);
+        _log.Info($"Open link {uri.AbsoluteUri}");
+        if (!LaunchLinks) return true;
+        try
+        {
+            var psi = new ProcessStartInfo { UseShellExecute = false };
+            if (OperatingSystem.IsWindows()) { psi.FileName = "explorer.exe"; }
+            else if (OperatingSystem.IsMacOS()) { psi.FileName = "open"; }
+            else { psi.FileName = "xdg-open"; }
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            Process.Start(psi)?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            _log.Warning($"No browser could open {uri.AbsoluteUri}: {e.Message}");
+        }
+        return true;
+    }
+
+    /// <summary>The English name of a culture's language; the invariant culture ("C") counts as English.</summary>
+    public static string LanguageOf(CultureInfo culture)
+    {
+        var c = culture;
+        while (!c.IsNeutralCulture && c.Parent != CultureInfo.InvariantCulture && c != CultureInfo.InvariantCulture) c = c.Parent;
+        if (c == CultureInfo.InvariantCulture || string.IsNullOrEmpty(c.Name)) return "English";
+        return c.TwoLetterISOLanguageName switch
+        {
+            "zh" => culture.Name.Contains("Hant", StringComparison.Ordinal) || culture.Name is "zh-TW" or "zh-HK" or "zh-MO" ? "ChineseTraditional" : "ChineseSimplified",
+            _ => c.EnglishName.Split(' ')[0],
+        };
+    }
+}

@@ -1,0 +1,62 @@
+namespace Tanglewick.Engine.App;
+
+public enum LogLevel { Information, Warning }
+
+public readonly record struct LogLine(LogLevel Level, string Text)
+{
+    public override string ToString() => (Level == LogLevel.Warning ? "warning: " : "info: ") + Text;
+}
+
+/// <summary>The debug log: information and warning lines to the console, a log file and a list that tests read.</summary>
+public sealed class DebugLog : IDisposable
+{
+    /// <summary>How many lines the in-memory list keeps; the oldest go first.</summary>
+    public const int MemoryLimit = 20000;
+
+    readonly List<LogLine> _lines = new();
+    StreamWriter? _file;
+
+    public bool ToConsole { get; set; } = true;
+    public IReadOnlyList<LogLine> Lines => _lines;
+
+    public void Info(string text) => Write(LogLevel.Information, text);
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    public void Write(LogLevel level, string text)
+    {
+        if (_lines.Count >= MemoryLimit) _lines.RemoveRange(0, MemoryLimit / 4);
+        var line = new LogLine(level, text);
+        _lines.Add(line);
+        if (ToConsole)
+        {
+            if (level == LogLevel.Warning) Console.Error.WriteLine(line.ToString());
+            else Console.Out.WriteLine(line.ToString());
+        }
+        _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+    }
+
+    public bool Contains(string text) => _lines.Exists(l => l.Text == text);
+    public bool Contains(LogLevel level, string fragment) => _lines.Exists(l => l.Level == level && l.Text.Contains(fragment, StringComparison.Ordinal));
+    public int Count(string text) => _lines.Count(l => l.Text == text);
+    public void Clear() => _lines.Clear();
+
+    /// <summary>Also appends every line to a file (the player's log in the data folder).</summary>
+    public void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warning($"Cannot open the log file {path}: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+}

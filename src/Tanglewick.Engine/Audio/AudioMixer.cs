@@ -1,0 +1,36 @@
+namespace Tanglewick.Engine.Audio;
+
+/// <summary>The voices playing now. Time runs on unscaled seconds, as sound does not pause with the game's time scale.</summary>
+public sealed class AudioMixer : IDisposable
+{
+    readonly List<Voice> _voices = new();
+    long _nextId = 1;
+
+    public IReadOnlyList<Voice> Voices => _voices;
+
+    /// <summary>Every clip started so far, by name (tests read it to hear what played).</summary>
+    public List<string> History { get; } = new();
+
+    internal Voice Start(AudioSource source, AudioClip clip, bool loop, float volumeScale = 1f)
+    {
+        var v = new Voice(_nextId++, source, clip, loop, volumeScale);
+        _voices.Add(v);
+        if (History.Count > 10000) History.RemoveRange(0, 5000);
+        History.Add(clip.Name);
+        return v;
+    }
+
+    internal void Advance(float seconds)
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            v.Elapsed += seconds;
+            if (!v.Loop && v.Elapsed >= v.Clip.Length) v.Finished = true;
+            if (v.Source.IsDestroyed) v.Finished = true;
+            if (v.Finished) _voices.RemoveAt(i);
+        }
+    }
+
+    public void Dispose() => _voices.Clear();
+}

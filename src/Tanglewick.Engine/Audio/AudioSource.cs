@@ -1,0 +1,40 @@
+using Tanglewick.Engine.Scene;
+
+namespace Tanglewick.Engine.Audio;
+
+/// <summary>Plays a clip at a volume. Without an audio device everything behaves the same, silently.</summary>
+public sealed class AudioSource : Component
+{
+    public AudioClip? Clip;
+    public float Volume = 1f;
+    public bool Loop;
+    public bool Mute;
+    public bool PlayOnStart;
+
+    internal Voice? Current;
+
+    public bool IsPlaying => Current is { Finished: false };
+
+    public void Play()
+    {
+        if (Clip == null) return;
+        Stop();
+        Current = Runtime.Audio.Start(this, Clip, Loop);
+    }
+
+    /// <summary>Plays a clip once over whatever this source is playing.</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => Runtime.Audio.Start(this, clip, false, volumeScale);
+
+    public void Stop()
+    {
+        if (Current != null) Current.Finished = true;
+        Current = null;
+    }
+
+    protected internal override void Started()
+    {
+        if (PlayOnStart) Play();
+    }
+
+    protected internal override void Disabled() => Stop();
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using Tanglewick.Engine.Input;
+
+namespace Tanglewick.Engine.Hosting;
+
+/// <summary>One scripted input event, by the frame it happens in (frames count from 0).</summary>
+public abstract record ScriptEvent(long Frame, int Line);
+public sealed record KeyEvent(long Frame, int Line, Key Key) : ScriptEvent(Frame, Line);
+public sealed record DragEvent(long Frame, int Line, float X0, float Y0, float X1, float Y1, int Frames) : ScriptEvent(Frame, Line);
+public sealed record ClickEvent(long Frame, int Line, float X, float Y) : ScriptEvent(Frame, Line);
+public sealed record FocusEvent(long Frame, int Line, bool Focused) : ScriptEvent(Frame, Line);
+public sealed record QuitEvent(long Frame, int Line) : ScriptEvent(Frame, Line);
+
+public sealed class InputScriptException(string message) : Exception(message);
+
+/// <summary>
+/// A script of input, one event a line: <c>FRAME key NAME</c>, <c>FRAME drag X0 Y0 X1 Y1 N</c>, <c>FRAME click X Y</c>,
+/// <c>FRAME focus true|false</c>, <c>FRAME quit</c>. Positions are window pixels from the top-left corner; lines starting
+/// with '#' and blank lines are skipped.
+/// </summary>
+public sealed class InputScript
+{
+    public List<ScriptEvent> Events { get; } = new();
+
+    public static InputScript Parse(string text)
+    {
+        var script = new InputScript();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            script.Events.Add(ParseLine(line, i + 1));
+        }
+        script.Events.Sort((a, b) => a.Frame.CompareTo(b.Frame));
+        return script;
+    }
+
+    static ScriptEvent ParseLine(string line, int n)
+    {
+        var f = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (f.Length < 2) throw new InputScriptException($"line {n}: expected 'FRAME EVENT ARGS', got '{line}'");
+        long frame = Int(f[0], n, "frame");
+        string kind = f[1].ToLowerInvariant();
+        void Need(int count) { if (f.Length != count) throw new InputScriptException($"line {n}: '{kind}' takes {count - 2} argument(s), got {f.Length - 2}"); }
+        switch (kind)
+        {
+            case "key":
+                Need(3);
+                if (!Enum.TryParse<Key>(f[2], true, out var key) || key is Key.None or Key.Count)
+                    throw new InputScriptException($"line {n}: unknown key '{f[2]}'");
+                return new KeyEvent(frame, n, key);
+            case "drag":
+                Need(7);
+                int frames = (int)Int(f[6], n, "frame count");
+                if (frames < 1) throw new InputScriptException($"line {n}: a drag lasts at least 1 frame");
+                return new DragEvent(frame, n, Num(f[2], n), Num(f[3], n), Num(f[4], n), Num(f[5], n), frames);
+            case "click":
+                Need(4);
+                return new ClickEvent(frame, n, Num(f[2], n), Num(f[3], n));
+            case "focus":
+                Need(3);
+                if (!bool.TryParse(f[2], out var focused)) throw new InputScriptException($"line {n}: focus takes true or false, got '{f[2]}'");
+                return new FocusEvent(frame, n, focused);
+            case "quit":
+                Need(2);
+                return new QuitEvent(frame, n);
+            default:
+                throw new InputScriptException($"line {n}: unknown event '{f[1]}'");
+        }
+    }
+
+    static long Int(string s, int n, string what) =>
+        long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : throw new InputScriptException($"line {n}: bad {what} '{s}'");
+
+    static float Num(string s, int n) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : throw new InputScriptException($"line {n}: bad number '{s}'");
+}

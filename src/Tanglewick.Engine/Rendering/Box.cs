@@ -1,0 +1,21 @@
+using Tanglewick.Engine.Scene;
+
+namespace Tanglewick.Engine.Rendering;
+
+/// <summary>A unit box centred on its object, sized by the object's scale, drawn in a material colour.</summary>
+public sealed class Box : Component
+{
+    Color _color = Color.White;
+
+    public Color Color
+    {
+        get => _color;
+        set { _color = value; Object?.NotifyRenderChange(); }
+    }
+
+    /// <summary>Draws only the top face: walls seen from straight above need nothing else, and it is a sixth of the vertices.</summary>
+    public bool TopOnly;
+
+    protected internal override void Enabled() { Runtime.Render.Boxes.Add(this); Object.NotifyRenderChange(); }
+    protected internal override void Disabled() { Runtime.Render.Boxes.Remove(this); Object.NotifyRenderChange(); }
+}

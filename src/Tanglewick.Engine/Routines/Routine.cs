@@ -1,0 +1,60 @@
+using System.Collections;
+using Tanglewick.Engine.Scene;
+
+namespace Tanglewick.Engine.Routines;
+
+/// <summary>
+/// A routine: an iterator that the runtime resumes between frames. Yield <c>null</c> to wait a frame,
+/// <see cref="Wait.Seconds"/> to wait scaled game time, <see cref="Wait.EndOfFrame"/>, another routine
+/// or a nested iterator to wait for it to finish.
+/// </summary>
+public sealed class Routine
+{
+    readonly Stack<IEnumerator> _stack = new();
+    internal object? Waiting;
+    internal float Remaining;
+
+    public Component Owner { get; }
+    public bool IsFinished { get; private set; }
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack.Push(body);
+    }
+
+    public void Stop() => IsFinished = true;
+
+    internal bool OwnerGone => Owner.IsDestroyed || Owner.Object.IsDestroyed || !Owner.Object.ActiveInHierarchy;
+
+    /// <summary>Runs until the next wait. Returns false once the routine has ended.</summary>
+    internal bool Advance()
+    {
+        Waiting = null;
+        while (!IsFinished && _stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            if (!top.MoveNext())
+            {
+                _stack.Pop();
+                continue;
+            }
+            var y = top.Current;
+            switch (y)
+            {
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                case WaitSeconds w:
+                    Waiting = w;
+                    Remaining = w.Duration;
+                    return true;
+                default:
+                    Waiting = y;
+                    return true;
+            }
+        }
+        IsFinished = true;
+        return false;
+    }
+}

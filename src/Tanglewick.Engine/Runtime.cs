@@ -1,0 +1,286 @@
+using Tanglewick.Engine.App;
+using Tanglewick.Engine.Audio;
+using Tanglewick.Engine.Input;
+using Tanglewick.Engine.Physics;
+using Tanglewick.Engine.Rendering;
+using Tanglewick.Engine.Resources;
+using Tanglewick.Engine.Routines;
+using Tanglewick.Engine.Scene;
+using Tanglewick.Engine.Storage;
+using Tanglewick.Engine.Time;
+using Tanglewick.Engine.Ui;
+
+namespace Tanglewick.Engine;
+
+/// <summary>
+/// Everything one run of the game holds: the live objects, time, input, the progress store and the services.
+/// A host drives it with <see cref="Step"/>, one call a frame, in this order: start pass, physics steps due (with contacts),
+/// per-frame calls, routines, the pointer's UI events, end-of-frame routines, destruction, store flush, pending scene load.
+/// Drawing happens after <see cref="Step"/> and reads state only.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    readonly List<SceneObject> _roots = new();
+    readonly List<Component> _components = new();
+    readonly List<Component> _toStart = new();
+    readonly List<SceneObject> _toDestroy = new();
+    readonly List<Component> _scratch = new();
+    bool _inStep;
+
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public DebugLog Log { get; }
+    public AppServices App { get; }
+    public ProgressStore Store { get; private set; }
+    public ResourceStore Resources { get; }
+    public SceneManager Scenes { get; }
+    public RoutineRunner Routines { get; }
+    public RenderState Render { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public AudioMixer Audio { get; } = new();
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+
+    /// <summary>Set by a host that can capture the window.</summary>
+    public IScreenCapture? ScreenCapture { get; set; }
+
+    /// <summary>Whether the window has focus (as last reported by the host).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    public Runtime(RuntimeOptions options)
+    {
+        Log = options.Log ?? new DebugLog();
+        App = new AppServices(Log, options.DataFolder ?? Path.GetTempPath(), options.AssetsFolder);
+        Store = options.DataFolder == null || options.InMemoryStore ? ProgressStore.InMemory(Log) : ProgressStore.Open(options.DataFolder, Log);
+        Resources = new ResourceStore(Path.Combine(options.AssetsFolder, "Resources"), Log);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(Time);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        if (options.RandomSeed is int seed) App.Random.Seed(seed);
+    }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    // ---- objects ----------------------------------------------------------------------------
+
+    /// <summary>Makes an empty object at the scene root (or under a parent).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name, this);
+        _roots.Add(o);
+        if (parent != null) o.SetParent(parent, false);
+        return o;
+    }
+
+    /// <summary>Copies a template (or a live object) into the scene. References inside the copied tree point at the copies.</summary>
+    public SceneObject Copy(SceneObject original, SceneObject? parent = null) => TemplateCopier.Copy(this, original, parent);
+
+    /// <summary>Keeps a root object (and its children) when another scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject o)
+    {
+        if (o.Parent != null) o.SetParent(null);
+        o.KeptAcrossLoads = true;
+    }
+
+    /// <summary>The first active object with this name, searching the whole scene.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindActive(root, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static SceneObject? FindActive(SceneObject o, string name)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        if (o.Name == name) return o;
+        foreach (var c in o._children)
+        {
+            var found = FindActive(c, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first enabled component of a type on an active object.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && c.IsEnabledAndActive) return t;
+        return null;
+    }
+
+    public List<T> FindComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && c.IsEnabledAndActive) list.Add(t);
+        return list;
+    }
+
+    internal void AddRoot(SceneObject o) { if (!o.IsDestroyed) _roots.Add(o); }
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void QueueDestroy(SceneObject o) { if (!_toDestroy.Contains(o)) _toDestroy.Add(o); }
+
+    // ---- component life ---------------------------------------------------------------------
+
+    internal void ComponentAdded(Component c)
+    {
+        _components.Add(c);
+        if (c.Object.ActiveInHierarchy) Activate(c);
+    }
+
+    void Activate(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.WasCreated)
+        {
+            c.WasCreated = true;
+            c.Created();
+            if (c.IsDestroyed || c.Object.IsDestroyed) return;
+        }
+        if (c.IsEnabled && !c.IsEnabledAndActiveCached && c.Object.ActiveInHierarchy)
+        {
+            c.IsEnabledAndActiveCached = true;
+            c.Enabled();
+            if (!c.WasStarted && !_toStart.Contains(c)) _toStart.Add(c);
+        }
+    }
+
+    internal void ActivationChanged(SceneObject o, bool active)
+    {
+        _scratch.Clear();
+        Collect(o, _scratch);
+        var list = _scratch.ToArray();
+        foreach (var c in list)
+        {
+            if (active) Activate(c);
+            else if (c.IsEnabledAndActiveCached) InvokeDisabled(c);
+        }
+    }
+
+    static void Collect(SceneObject o, List<Component> into)
+    {
+        into.AddRange(o._components);
+        foreach (var child in o._children)
+            if (child.ActiveSelf) Collect(child, into);
+    }
+
+    internal void EnabledChanged(Component c)
+    {
+        if (!c.Object.ActiveInHierarchy || c.IsDestroyed) return;
+        if (c.IsEnabled) Activate(c);
+        else if (c.IsEnabledAndActiveCached) InvokeDisabled(c);
+    }
+
+    internal void InvokeDisabled(Component c)
+    {
+        c.IsEnabledAndActiveCached = false;
+        c.Disabled();
+    }
+
+    internal void InvokeDestroyed(Component c)
+    {
+        foreach (var r in c._routines) r.Stop();
+        c._routines.Clear();
+        c.Destroyed();
+    }
+
+    // ---- the frame --------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds. Input for the frame must be set before.</summary>
+    public void Step(float unscaledDelta)
+    {
+        _inStep = true;
+        Time.BeginFrame(unscaledDelta);
+        StartPass();
+
+        float step = Time.PhysicsStepInterval;
+        while (Time.PhysicsAccumulator >= step - 1e-6)
+        {
+            Time.PhysicsAccumulator -= step;
+            ForEachActive(static c => c.PhysicsStep());
+            Physics.Step();
+            StartPass();
+        }
+
+        ForEachActive(static c => c.Frame());
+        Routines.RunFrame();
+        Ui.ProcessPointer();
+        Audio.Advance(Time.UnscaledDeltaTime);
+        Routines.RunEndOfFrame();
+        EndOfFrame();
+        _inStep = false;
+    }
+
+    /// <summary>Calls <paramref name="call"/> on the components live at the start of the call; later additions wait.</summary>
+    void ForEachActive(Action<Component> call)
+    {
+        int n = _components.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _components[i];
+            if (c.WasStarted && c.IsEnabledAndActiveCached && !c.IsDestroyed) call(c);
+        }
+    }
+
+    void StartPass()
+    {
+        // Index loop: a start step may make objects whose components then start in the same pass.
+        for (int i = 0; i < _toStart.Count; i++)
+        {
+            var c = _toStart[i];
+            if (c.WasStarted || c.IsDestroyed || !c.IsEnabledAndActiveCached) continue;
+            c.WasStarted = true;
+            c.Started();
+        }
+        _toStart.RemoveAll(static c => c.WasStarted || c.IsDestroyed);
+    }
+
+    void EndOfFrame()
+    {
+        if (_toDestroy.Count > 0)
+        {
+            var list = _toDestroy.ToArray();
+            _toDestroy.Clear();
+            foreach (var o in list) o.DestroyNow();
+        }
+        _components.RemoveAll(static c => c.IsDestroyed);
+        Store.Flush();
+        Scenes.ApplyPending();
+    }
+
+    /// <summary>Tells every live component that the window gained or lost focus.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (HasFocus == focused) return;
+        HasFocus = focused;
+        ForEachActive(c => c.FocusChanged(focused));
+    }
+
+    /// <summary>Removes every object that is not kept across loads (a scene change).</summary>
+    internal void ClearScene()
+    {
+        foreach (var root in _roots.ToArray())
+            if (!root.KeptAcrossLoads) root.DestroyNow();
+        _components.RemoveAll(static c => c.IsDestroyed);
+        _toStart.RemoveAll(static c => c.IsDestroyed);
+        _toDestroy.Clear();
+        Render.BumpGeometry();
+        Time.TimeScale = 1f;
+    }
+
+    public bool InStep => _inStep;
+
+    /// <summary>Writes the store on quit and closes files.</summary>
+    public void Dispose()
+    {
+        Store.Dispose();
+        Audio.Dispose();
+        Log.Dispose();
+    }
+}

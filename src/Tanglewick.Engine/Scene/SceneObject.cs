@@ -1,0 +1,343 @@
+using System.Numerics;
+
+namespace Tanglewick.Engine.Scene;
+
+/// <summary>
+/// One object of a scene: a name, a tag, a place in the tree, a transform and the components that give it behaviour.
+/// Objects made outside a live scene (templates) are inert: their components are not called until a copy joins the scene.
+/// </summary>
+public sealed class SceneObject
+{
+    internal readonly List<Component> _components = new();
+    internal readonly List<SceneObject> _children = new();
+    SceneObject? _parent;
+    Vector3 _localPosition;
+    Quaternion _localRotation = Quaternion.Identity;
+    Vector3 _localScale = Vector3.One;
+    bool _activeSelf = true;
+    bool _batchRoot;
+
+    public string Name;
+    public string Tag = "";
+
+    /// <summary>The runtime this object lives in; null for a template.</summary>
+    public Runtime? Runtime { get; internal set; }
+
+    /// <summary>True once the object has been destroyed (its components are gone and it left the tree).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Set for objects kept across scene loads.</summary>
+    public bool KeptAcrossLoads { get; internal set; }
+
+    internal SceneObject(string name, Runtime? runtime)
+    {
+        Name = name;
+        Runtime = runtime;
+    }
+
+    /// <summary>Makes a detached object that is not part of any scene: the root of a template.</summary>
+    public static SceneObject CreateTemplate(string name) => new(name, null);
+
+    public bool IsTemplate => Runtime == null;
+
+    public SceneObject? Parent => _parent;
+    public IReadOnlyList<SceneObject> Children => _children;
+    public int ChildCount => _children.Count;
+    public SceneObject GetChild(int index) => _children[index];
+    public IReadOnlyList<Component> Components => _components;
+
+    // ---- activation -------------------------------------------------------------------------
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o._parent)
+                if (!o._activeSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        bool before = ActiveInHierarchy;
+        _activeSelf = active;
+        GeometryChanged();
+        bool after = ActiveInHierarchy;
+        if (before != after && Runtime != null) Runtime.ActivationChanged(this, after);
+    }
+
+    // ---- tree -------------------------------------------------------------------------------
+
+    /// <summary>Moves the object under a new parent (null: to the scene root), by default keeping its world position.</summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPosition = true)
+    {
+        if (parent == _parent) return;
+        if (parent != null)
+            for (var p = parent; p != null; p = p._parent)
+                if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent.Name}'.");
+
+        Matrix4x4 world = WorldMatrix;
+        bool wasActive = ActiveInHierarchy;
+        if (_parent != null) _parent._children.Remove(this);
+        else Runtime?.RemoveRoot(this);
+        _parent = parent;
+        if (parent != null) parent._children.Add(this);
+        else Runtime?.AddRoot(this);
+
+        if (keepWorldPosition) SetWorldMatrix(world);
+        GeometryChanged();
+        bool nowActive = ActiveInHierarchy;
+        if (wasActive != nowActive && Runtime != null) Runtime.ActivationChanged(this, nowActive);
+    }
+
+    public int SiblingIndex => _parent == null ? -1 : _parent._children.IndexOf(this);
+
+    /// <summary>Finds a direct child by name (active or not).</summary>
+    public SceneObject? FindChild(string name)
+    {
+        foreach (var c in _children)
+            if (c.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>Finds a descendant by a "/"-separated path of names.</summary>
+    public SceneObject? FindPath(string path)
+    {
+        SceneObject? o = this;
+        foreach (var part in path.Split('/'))
+        {
+            o = o?.FindChild(part);
+            if (o == null) return null;
+        }
+        return o;
+    }
+
+    // ---- transform --------------------------------------------------------------------------
+
+    /// <summary>Marks objects whose boxes the renderer may merge into one mesh, kept in this object's own space.</summary>
+    public bool BatchRoot
+    {
+        get => _batchRoot;
+        set { _batchRoot = value; Runtime?.Render.BumpGeometry(); }
+    }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; GeometryChanged(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = value; GeometryChanged(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; GeometryChanged(); }
+    }
+
+    /// <summary>Rotation as Euler angles in degrees (x, then y about the vertical axis, then z).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        set
+        {
+            const float d = MathF.PI / 180f;
+            LocalRotation = Quaternion.CreateFromYawPitchRoll(value.Y * d, value.X * d, value.Z * d);
+        }
+    }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    public Matrix4x4 WorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+
+    public Vector3 Position
+    {
+        get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.WorldMatrix);
+        set
+        {
+            if (_parent == null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            var q = _localRotation;
+            for (var p = _parent; p != null; p = p._parent) q = q * p._localRotation;
+            return q;
+        }
+    }
+
+    /// <summary>The scale along each axis in world space, ignoring shear.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var p = _parent; p != null; p = p._parent) s *= p._localScale;
+            return s;
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+
+    void SetWorldMatrix(Matrix4x4 world)
+    {
+        Matrix4x4 local = world;
+        if (_parent != null)
+        {
+            Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
+            local = world * inv;
+        }
+        if (Matrix4x4.Decompose(local, out var scale, out var rot, out var pos))
+        {
+            _localScale = scale;
+            _localRotation = rot;
+        }
+        else
+        {
+            pos = local.Translation;
+        }
+        _localPosition = pos;
+    }
+
+    void GeometryChanged()
+    {
+        if (Runtime == null) return;
+        // Boxes under a batch root live in a merged mesh: any change below the root invalidates it.
+        for (var p = _parent; p != null; p = p._parent)
+            if (p._batchRoot) { Runtime.Render.BumpGeometry(); return; }
+        if (_batchRoot && !_activeSelf) Runtime.Render.BumpGeometry();
+    }
+
+    internal void NotifyRenderChange() => GeometryChanged();
+
+    // Used while copying a template, before the copy joins the scene.
+    internal void LocalPositionRaw(Vector3 p, Quaternion r, Vector3 s) { _localPosition = p; _localRotation = r; _localScale = s; }
+    internal void SetActiveRaw(bool active) => _activeSelf = active;
+    internal void BatchRootRaw(bool value) => _batchRoot = value;
+    internal void ParentRaw(SceneObject parent) { _parent = parent; parent._children.Add(this); }
+
+    // ---- components -------------------------------------------------------------------------
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        var c = (Component)Activator.CreateInstance(type)!;
+        Attach(c);
+        return c;
+    }
+
+    internal void Attach(Component c)
+    {
+        c.Object = this;
+        _components.Add(c);
+        Runtime?.ComponentAdded(c);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (includeInactive || ActiveInHierarchy)
+        {
+            var own = GetComponent<T>();
+            if (own != null) return own;
+        }
+        foreach (var child in _children)
+        {
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
+        foreach (var child in _children) child.GetComponentsInChildren(into, includeInactive);
+    }
+
+    // ---- messages ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// Runs the operation called <paramref name="name"/> on every component of this object that has one
+    /// (with no parameter, or with one taking <paramref name="argument"/>). An operation that is a routine is started.
+    /// A message nobody receives is logged as a warning.
+    /// </summary>
+    public bool SendMessage(string name, object? argument = null)
+    {
+        bool received = false;
+        // Index loop: a receiver may add components to this object while it runs.
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.IsDestroyed) continue;
+            if (MessageTable.TryInvoke(c, name, argument)) received = true;
+        }
+        if (!received) (Runtime?.Log)?.Warning($"SendMessage {name} has no receiver on '{Name}'");
+        return received;
+    }
+
+    // ---- destruction ------------------------------------------------------------------------
+
+    /// <summary>Destroys the object at the end of the frame.</summary>
+    public void Destroy()
+    {
+        if (Runtime == null) { DestroyNow(); return; }
+        Runtime.QueueDestroy(this);
+    }
+
+    /// <summary>Destroys the object and its children at once.</summary>
+    public void DestroyNow()
+    {
+        if (IsDestroyed) return;
+        bool wasActive = ActiveInHierarchy;
+        foreach (var child in _children.ToArray()) child.DestroyNow();
+        if (wasActive && Runtime != null)
+            foreach (var c in _components) if (c.IsEnabledAndActive) Runtime.InvokeDisabled(c);
+        foreach (var c in _components)
+        {
+            if (Runtime != null && c.WasCreated) Runtime.InvokeDestroyed(c);
+            c.IsDestroyed = true;
+        }
+        GeometryChanged();
+        if (_parent != null) _parent._children.Remove(this);
+        else Runtime?.RemoveRoot(this);
+        IsDestroyed = true;
+        Runtime?.Render.BumpGeometry();
+        _parent = null;
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,3 @@
+namespace Tanglewick.Engine.Tweening;
+
+public enum TweenKind { Position, Scale, Opacity }

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Tanglewick.Engine.Input;
+using Tanglewick.Engine.Scene;
+
+namespace Tanglewick.Engine.Ui;
+
+/// <summary>
+/// Lays out the canvases in drawing order and routes the pointer: the topmost control under the pointer gets the press,
+/// and a click happens when the pointer is released over the control it pressed. Anything that takes the pointer
+/// (an image marked as a pointer target, a control) blocks what lies under it, so an open panel shields the screen below.
+/// </summary>
+public sealed class UiSystem
+{
+    readonly Runtime _runtime;
+    readonly List<UiDrawItem> _hits = new();
+    readonly List<UiDrawItem> _items = new();
+    Component? _pressed;
+    Vector2 _pressPoint;
+    float _pressOffset;
+    bool _dragged;
+
+    internal UiSystem(Runtime runtime) => _runtime = runtime;
+
+    public List<Canvas> Canvases { get; } = new();
+
+    /// <summary>The text field being edited, if any.</summary>
+    public TextInput? Focused { get; private set; }
+
+    /// <summary>True while the pointer went down over a control and has not been released.</summary>
+    public bool PointerCaptured => _pressed != null;
+
+    /// <summary>Fills <paramref name="into"/> with everything to draw, back to front.</summary>
+    public void BuildDrawList(List<UiDrawItem> into)
+    {
+        into.Clear();
+        Canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        foreach (var canvas in Canvases)
+        {
+            if (!canvas.IsEnabledAndActive) continue;
+            var bounds = canvas.Bounds;
+            foreach (var child in canvas.Object._children) Walk(canvas, child, bounds, 1f, null, true, into);
+        }
+    }
+
+    void Walk(Canvas canvas, SceneObject o, Rect parent, float alpha, Rect? clip, bool blocks, List<UiDrawItem> into)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var rectC = o.GetComponent<UiRect>();
+        var rect = rectC != null ? rectC.Resolve(parent) : parent;
+        var group = o.GetComponent<Group>();
+        if (group != null && group.IsEnabled)
+        {
+            alpha *= group.Alpha;
+            blocks &= group.BlocksPointer;
+        }
+        foreach (var c in o._components)
+        {
+            if (!c.IsEnabled || c.IsDestroyed) continue;
+            if (c is Image or Label or Button or Toggle or Dropdown or Slider or TextInput or ScrollView)
+                into.Add(new UiDrawItem(canvas, c, rect, blocks ? alpha : -alpha - 1e-9f, clip));
+        }
+        var scroll = o.GetComponent<ScrollView>();
+        if (scroll != null) clip = clip is { } outer ? Intersect(outer, rect) : rect;
+        foreach (var child in o._children) Walk(canvas, child, rect, alpha, clip, blocks, into);
+    }
+
+    static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    /// <summary>The topmost element taking the pointer at a screen position, or null.</summary>
+    public Component? HitTest(Vector2 screen)
+    {
+        BuildDrawList(_hits);
+        for (int i = _hits.Count - 1; i >= 0; i--)
+        {
+            var item = _hits[i];
+            if (item.Alpha < 0) continue; // in a group that lets the pointer through
+            var p = item.Canvas.FromScreen(screen);
+            if (item.Element is Dropdown { IsOpen: true } dd)
+            {
+                for (int k = 0; k < dd.Options.Count; k++)
+                    if (dd.OptionRect(k).Contains(p)) return dd;
+            }
+            if (item.Clip is { } clip && !clip.Contains(p)) continue;
+            if (!item.Rect.Contains(p)) continue;
+            if (item.Element is Image { PointerTarget: false } or Label or ScrollView) continue;
+            return ControlOf(item.Element);
+        }
+        return null;
+    }
+
+    /// <summary>True when a control or a panel lies under the screen position, so game input should ignore it.</summary>
+    public bool IsOverUi(Vector2 screen) => HitTest(screen) != null;
+
+    static Component ControlOf(Component c)
+    {
+        // An image that belongs to a control passes the pointer to it, as does a child of a control or scroll view.
+        for (var o = c.Object; o != null; o = o.Parent)
+        {
+            foreach (var x in o._components)
+                if (x is Button or Toggle or Dropdown or Slider or TextInput && !x.IsDestroyed && x.IsEnabled) return x;
+            if (o.GetComponent<ScrollView>() is { } sv) return sv;
+        }
+        return c;
+    }
+
+    static bool Interactable(Component c)
+    {
+        for (var o = c.Object; o != null; o = o.Parent)
+            if (o.GetComponent<Group>() is { IsEnabled: true, Interactable: false }) return false;
+        return true;
+    }
+
+    internal void ProcessPointer()
+    {
+        var input = _runtime.Input;
+        var pos = input.PointerPosition;
+        if (input.Wheel != 0 && HitTest(pos) is ScrollView wheelView) wheelView.ScrollBy(-input.Wheel * wheelView.WheelStep);
+
+        if (input.PointerPressed)
+        {
+            var hit = HitTest(pos);
+            CloseDropdowns(hit);
+            if (Focused != null && hit != Focused) { Focused.EndEdit(); Focused = null; }
+            _pressed = hit != null && Interactable(hit) ? hit : null;
+            _pressPoint = pos;
+            _dragged = false;
+            if (_pressed is Button b) b.IsPressed = true;
+            if (_pressed is Slider s) s.DragTo(CanvasPoint(s, pos));
+            if (_pressed is ScrollView sv) _pressOffset = sv.Offset;
+        }
+        else if (input.PointerDown && _pressed != null)
+        {
+            if (Vector2.Distance(pos, _pressPoint) > 8) _dragged = true;
+            if (_pressed is Slider s) s.DragTo(CanvasPoint(s, pos));
+            if (_pressed is ScrollView sv && _runtime.Ui.Canvases.Count > 0)
+            {
+                var k = CanvasOf(sv)?.ScaleFactor ?? 1f;
+                sv.ScrollTo(_pressOffset + (pos.Y - _pressPoint.Y) / MathF.Max(k, 1e-6f));
+            }
+        }
+
+        if (input.PointerReleased && _pressed != null)
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            if (pressed is Button pb) pb.IsPressed = false;
+            if (pressed.IsDestroyed || !pressed.IsEnabledAndActive) return;
+            var over = HitTest(pos);
+            if (over != pressed || _dragged && pressed is ScrollView) return;
+            Activate(pressed, pos);
+        }
+    }
+
+    void Activate(Component c, Vector2 screen)
+    {
+        switch (c)
+        {
+            case Button b: b.Click(); break;
+            case Toggle t: t.Click(); break;
+            case TextInput ti: ti.IsFocused = true; Focused = ti; break;
+            case Dropdown d:
+                if (!d.IsOpen) { d.IsOpen = true; break; }
+                var p = CanvasOf(d)?.FromScreen(screen) ?? screen;
+                for (int k = 0; k < d.Options.Count; k++)
+                    if (d.OptionRect(k).Contains(p)) { d.Value = k; break; }
+                d.IsOpen = false;
+                break;
+        }
+    }
+
+    void CloseDropdowns(Component? except)
+    {
+        foreach (var item in _hits)
+            if (item.Element is Dropdown { IsOpen: true } d && d != except) d.IsOpen = false;
+    }
+
+    static Canvas? CanvasOf(Component c)
+    {
+        for (var o = c.Object; o != null; o = o.Parent)
+            if (o.GetComponent<Canvas>() is { } canvas) return canvas;
+        return null;
+    }
+
+    static float CanvasPoint(Component c, Vector2 screen) => (CanvasOf(c)?.FromScreen(screen) ?? screen).X;
+
+    /// <summary>Clicks a button as the pointer would, by finding it on screen (tests and scripted input use real clicks instead).</summary>
+    public static Vector2 ScreenCenterOf(Component c)
+    {
+        var rect = c.GetComponent<UiRect>()!.CanvasRect;
+        var k = CanvasOf(c)?.ScaleFactor ?? 1f;
+        return rect.Center * k;
+    }
+}
