@@ -1,6 +1,45 @@
+using System.CommandLine;
+using Tanglewick.Tools;
+
 namespace Tanglewick;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene (\"1_Lobby\", \"2_Play\", \"3_TimeMode\", ...)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Where the progress store, screenshots and logs live" };
+        var headless = new Option<bool>("--headless") { Description = "No window: a fixed time step, as fast as it goes" };
+        var frames = new Option<long?>("--frames") { Description = "Stop after N frames" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as PNG (needs a window)" };
+        var input = new Option<string?>("--input") { Description = "Scripted input, one event a line, by frame number" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A solver swipes through each maze the scene loads" };
+        var level = new Option<int?>("--level") { Description = "Level 0-4 of the maze to play (with --maze)" };
+        var maze = new Option<int?>("--maze") { Description = "Maze 1-100 within the level (with --level)" };
+
+        var root = new RootCommand("Tanglewick: slide through the maze, one swipe at a time.");
+        foreach (var o in new Option[] { scene, dataDir, headless, frames, screenshot, input, autoplay, level, maze }) root.Options.Add(o);
+        root.SetAction(r => GameLauncher.Run(new GameOptions
+        {
+            Scene = r.GetValue(scene),
+            DataDir = r.GetValue(dataDir),
+            Headless = r.GetValue(headless),
+            Frames = r.GetValue(frames),
+            Screenshot = r.GetValue(screenshot),
+            InputFile = r.GetValue(input),
+            Autoplay = r.GetValue(autoplay),
+            Level = r.GetValue(level),
+            Maze = r.GetValue(maze),
+        }, Console.Out, Console.Error));
+
+        var maps = new Command("maps", "Tools for the map texts");
+        var checkDir = new Argument<string?>("DIR") { Description = "Folder of map texts (default: the shipped maps)", Arity = ArgumentArity.ZeroOrOne };
+        var check = new Command("check", "Validate every map text; exit non-zero on any fault");
+        check.Arguments.Add(checkDir);
+        check.SetAction(r => MapsCheck.Run(r.GetValue(checkDir) ?? AssetLocator.ShippedMaps(AssetLocator.AssetsFolder()), Console.Out));
+        maps.Subcommands.Add(check);
+        root.Subcommands.Add(maps);
+
+        return root.Parse(args).Invoke();
+    }
 }

@@ -80,7 +80,9 @@ public sealed class SceneObject
             for (var p = parent; p != null; p = p._parent)
                 if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{parent.Name}'.");
 
-        Matrix4x4 world = WorldMatrix;
+        var worldPos = Position;
+        var worldRot = Rotation;
+        var worldScale = LossyScale;
         bool wasActive = ActiveInHierarchy;
         if (_parent != null) _parent._children.Remove(this);
         else Runtime?.RemoveRoot(this);
@@ -88,7 +90,23 @@ public sealed class SceneObject
         if (parent != null) parent._children.Add(this);
         else Runtime?.AddRoot(this);
 
-        if (keepWorldPosition) SetWorldMatrix(world);
+        if (keepWorldPosition)
+        {
+            if (parent == null)
+            {
+                _localPosition = worldPos;
+                _localRotation = worldRot;
+                _localScale = worldScale;
+            }
+            else
+            {
+                _localPosition = parent.InverseTransformPoint(worldPos);
+                var pr = parent.Rotation;
+                _localRotation = pr.IsIdentity ? worldRot : Quaternion.Conjugate(pr) * worldRot;
+                var ps = parent.LossyScale;
+                _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            }
+        }
         GeometryChanged();
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive && Runtime != null) Runtime.ActivationChanged(this, nowActive);
@@ -158,15 +176,11 @@ public sealed class SceneObject
 
     public Matrix4x4 WorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
 
+    /// <summary>World position. Computed point by point (not through matrices) so that plain offsets stay exact.</summary>
     public Vector3 Position
     {
-        get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.WorldMatrix);
-        set
-        {
-            if (_parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
-        }
+        get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
+        set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
@@ -174,7 +188,7 @@ public sealed class SceneObject
         get
         {
             var q = _localRotation;
-            for (var p = _parent; p != null; p = p._parent) q = q * p._localRotation;
+            for (var p = _parent; p != null; p = p._parent) q = p._localRotation * q;
             return q;
         }
     }
@@ -190,27 +204,24 @@ public sealed class SceneObject
         }
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
-
-    void SetWorldMatrix(Matrix4x4 world)
+    /// <summary>A point in this object's space to world space.</summary>
+    public Vector3 TransformPoint(Vector3 local)
     {
-        Matrix4x4 local = world;
-        if (_parent != null)
-        {
-            Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
-            local = world * inv;
-        }
-        if (Matrix4x4.Decompose(local, out var scale, out var rot, out var pos))
-        {
-            _localScale = scale;
-            _localRotation = rot;
-        }
-        else
-        {
-            pos = local.Translation;
-        }
-        _localPosition = pos;
+        var v = local * _localScale;
+        if (!_localRotation.IsIdentity) v = Vector3.Transform(v, _localRotation);
+        v += _localPosition;
+        return _parent == null ? v : _parent.TransformPoint(v);
     }
+
+    /// <summary>A world point in this object's space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var v = (_parent == null ? world : _parent.InverseTransformPoint(world)) - _localPosition;
+        if (!_localRotation.IsIdentity) v = Vector3.Transform(v, Quaternion.Conjugate(_localRotation));
+        return new Vector3(Div(v.X, _localScale.X), Div(v.Y, _localScale.Y), Div(v.Z, _localScale.Z));
+    }
+
+    static float Div(float a, float b) => b == 0 ? 0 : a / b;
 
     void GeometryChanged()
     {

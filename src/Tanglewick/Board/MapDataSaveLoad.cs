@@ -1,0 +1,91 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Tanglewick.Engine;
+using Tanglewick.Engine.App;
+
+namespace Tanglewick.Board;
+
+/// <summary>The one place that knows where map texts live: packaged resources for play, files for the authoring tool.</summary>
+public static partial class MapDataSaveLoad
+{
+    public const string StagePath = "MazeData/Maze_";
+    public const string TimeModePath = "MazeData/MazeTimeMode_";
+
+    // The author's map number reaches the file name, so nothing but this shape may name a file.
+    [GeneratedRegex(@"^Maze_[0-9]+\.txt$", RegexOptions.CultureInvariant)]
+    private static partial Regex SafeName();
+
+    /// <summary>The stage map text of a map number (maze + 100 x level), or null when there is none.</summary>
+    public static string? LoadMapResouceData(Runtime runtime, int _number) => runtime.Resources.LoadText(StagePath + _number);
+
+    /// <summary>The time-mode map text of a number, or null when there is none.</summary>
+    public static string? LoadMapResouceDataTimeMode(Runtime runtime, int _number) => runtime.Resources.LoadText(TimeModePath + _number);
+
+    /// <summary>The documents folder of the platform, where the authoring tool's files go.</summary>
+    public static string DocumentsFolder(AppServices app) => app.Platform switch
+    {
+        Platform.IPhone => IosDocuments(app.PersistentDataPath),
+        Platform.Android => app.PersistentDataPath + "/",
+        _ => app.DataPath + "/Resources/MazeData/",
+    };
+
+    static string IosDocuments(string persistent)
+    {
+        var s = persistent.Length > 5 ? persistent[..^5] : "";
+        int slash = s.LastIndexOf('/');
+        if (slash >= 0) s = s[..slash];
+        return Path.Combine(s, "Documents");
+    }
+
+    /// <summary>The full path of a map file in the documents folder; null (with a warning) for a name that is not "Maze_N.txt".</summary>
+    public static string? pathForDocumentsFile(AppServices app, DebugLog log, string filename)
+    {
+        if (filename == null || !SafeName().IsMatch(filename))
+        {
+            log.Warning($"Refused map file name '{filename}': only Maze_ followed by digits and .txt is allowed");
+            return null;
+        }
+        return Path.Combine(DocumentsFolder(app), filename);
+    }
+
+    /// <summary>
+    /// Saves a map text as the whole content of its file. The text goes to a temporary file beside it first and then
+    /// replaces the file, so a file always holds exactly one complete map text, even after a crash mid-write.
+    /// </summary>
+    public static bool SaveMapData(Runtime runtime, string _data, string filename)
+    {
+        var path = pathForDocumentsFile(runtime.App, runtime.Log, filename);
+        if (path == null) return false;
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(temp, _data + Environment.NewLine, new UTF8Encoding(false));
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Warning($"Cannot save map file {path}: {e.Message}");
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+
+    /// <summary>The first line of a map file (without its line end), or null when it is missing or unreadable.</summary>
+    public static string? LoadMapTextData(Runtime runtime, string filename)
+    {
+        var path = pathForDocumentsFile(runtime.App, runtime.Log, filename);
+        if (path == null) return null;
+        try
+        {
+            using var reader = new StreamReader(path, new UTF8Encoding(false));
+            return reader.ReadLine() ?? "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Warning($"Cannot read map file {path}: {e.Message}");
+            return null;
+        }
+    }
+}

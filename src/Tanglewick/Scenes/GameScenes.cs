@@ -1,0 +1,17 @@
+using Tanglewick.Engine;
+
+namespace Tanglewick.Scenes;
+
+/// <summary>Registers every scene of the game with a runtime.</summary>
+public static class GameScenes
+{
+    public const string Lobby = "1_Lobby";
+
+    public static void Register(Runtime runtime)
+    {
+        runtime.Scenes.Register(PlayScene.Name, PlayScene.Build);
+    }
+
+    /// <summary>The scene the game opens with when none is asked for.</summary>
+    public static string Default(Runtime runtime) => runtime.Scenes.IsRegistered(Lobby) ? Lobby : PlayScene.Name;
+}

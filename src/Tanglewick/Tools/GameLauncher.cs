@@ -1,0 +1,90 @@
+using Tanglewick.Engine;
+using Tanglewick.Engine.Hosting;
+using Tanglewick.Lobby;
+using Tanglewick.Scenes;
+
+namespace Tanglewick.Tools;
+
+/// <summary>Sets up a run of the game from the command line and hands it to the desktop or the headless host.</summary>
+public static class GameLauncher
+{
+    /// <summary>The desktop host, wired in by the executable; null where there is no window system.</summary>
+    public static Func<Runtime, GameOptions, ScriptedInput?, long>? DesktopRunner;
+
+    public static int Run(GameOptions options, TextWriter output, TextWriter error)
+    {
+        if (options.Headless && options.Screenshot != null)
+        {
+            error.WriteLine("--screenshot needs a window; leave out --headless (under Xvfb: xvfb-run -a ...)");
+            return 2;
+        }
+        if ((options.Level == null) != (options.Maze == null))
+        {
+            error.WriteLine("--level and --maze go together");
+            return 2;
+        }
+        if (options.Level is < 0 or >= StoreKeys.Levels || options.Maze is < 1 or > StoreKeys.MazesPerLevel)
+        {
+            error.WriteLine("--level takes 0 to 4 and --maze 1 to 100");
+            return 2;
+        }
+
+        ScriptedInput? script = null;
+        if (options.InputFile != null)
+        {
+            try
+            {
+                script = new ScriptedInput(InputScript.Parse(File.ReadAllText(options.InputFile)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InputScriptException)
+            {
+                error.WriteLine($"--input {options.InputFile}: {e.Message}");
+                return 2;
+            }
+        }
+
+        var dataDir = Path.GetFullPath(options.DataDir ?? AssetLocator.DefaultDataFolder());
+        using var runtime = CreateRuntime(AssetLocator.AssetsFolder(), dataDir);
+        runtime.Screen.Width = options.ScreenWidth;
+        runtime.Screen.Height = options.ScreenHeight;
+        if (options.Headless) runtime.App.LaunchLinks = false;
+
+        var scene = options.Scene ?? (options.Level != null ? PlayScene.Name : GameScenes.Default(runtime));
+        if (!runtime.Scenes.IsRegistered(scene))
+        {
+            error.WriteLine($"no scene named '{scene}'; scenes: {string.Join(", ", runtime.Scenes.Names)}");
+            return 2;
+        }
+        if (options.Level is int l && options.Maze is int n)
+        {
+            // As the lobby does before it loads the play scene.
+            runtime.Store.SetInt(StoreKeys.SelectLevel, l);
+            runtime.Store.SetInt(StoreKeys.SelectMaze, n);
+            runtime.Store.SetInt(StoreKeys.SelectMode, 0);
+        }
+        runtime.Log.Info($"Tanglewick {runtime.App.VersionText}: scene {scene}, data in {dataDir}");
+        runtime.Scenes.LoadNow(scene);
+
+        if (options.Headless)
+        {
+            new HeadlessHost(runtime, script).Run(options.Frames);
+            return 0;
+        }
+        if (DesktopRunner == null)
+        {
+            error.WriteLine("this build has no desktop window; use --headless");
+            return 2;
+        }
+        DesktopRunner(runtime, options, script);
+        return 0;
+    }
+
+    /// <summary>A runtime for the game with every scene registered and the player's log file open.</summary>
+    public static Runtime CreateRuntime(string assets, string? dataDir)
+    {
+        var runtime = new Runtime(new RuntimeOptions { AssetsFolder = assets, DataFolder = dataDir });
+        if (dataDir != null) runtime.Log.OpenFile(Path.Combine(dataDir, "tanglewick.log"));
+        GameScenes.Register(runtime);
+        return runtime;
+    }
+}

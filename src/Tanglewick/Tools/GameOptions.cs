@@ -1,0 +1,17 @@
+namespace Tanglewick.Tools;
+
+/// <summary>What the command line asked of one run of the game.</summary>
+public sealed class GameOptions
+{
+    public string? Scene;
+    public string? DataDir;
+    public bool Headless;
+    public long? Frames;
+    public string? Screenshot;
+    public string? InputFile;
+    public bool Autoplay;
+    public int? Level;
+    public int? Maze;
+    public int ScreenWidth = 540;
+    public int ScreenHeight = 960;
+}

@@ -1,0 +1,61 @@
+using Tanglewick.Board;
+
+namespace Tanglewick.Tools;
+
+/// <summary>Checks every map text in a folder: one line per fault, then a summary. Exit code 1 when any map is faulty.</summary>
+public static class MapsCheck
+{
+    /// <summary>Extra rules over the whole set of maps (content rules); each returns faults naming the file and the rule.</summary>
+    public static readonly List<Func<IReadOnlyDictionary<string, string>, IEnumerable<string>>> SetRules = new();
+
+    public static int Run(string folder, TextWriter output)
+    {
+        if (!Directory.Exists(folder))
+        {
+            output.WriteLine($"maps check: no such folder: {folder}");
+            return 2;
+        }
+        var files = Directory.GetFiles(folder, "*.txt").OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        var texts = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        int faults = 0;
+        foreach (var file in files)
+        {
+            var name = Path.GetFileName(file);
+            string text;
+            try { text = File.ReadAllText(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                output.WriteLine($"{name}: cannot be read: {e.Message}");
+                faults++;
+                continue;
+            }
+            foreach (var fault in FileFaults(text))
+            {
+                output.WriteLine($"{name}: {fault}");
+                faults++;
+            }
+            texts[name] = text;
+        }
+        foreach (var rule in SetRules)
+            foreach (var fault in rule(texts))
+            {
+                output.WriteLine(fault);
+                faults++;
+            }
+        output.WriteLine(faults == 0
+            ? $"{files.Length} map(s) checked, all valid"
+            : $"{files.Length} map(s) checked, {faults} fault(s)");
+        return faults == 0 ? 0 : 1;
+    }
+
+    /// <summary>The faults of one map text under the format's rules and what the game can show.</summary>
+    public static IEnumerable<string> FileFaults(string text)
+    {
+        if (text.Length > 0 && text[0] == '\uFEFF') { yield return "starts with a byte-order mark"; yield break; }
+        if (MapText.ParseShowable(text, out var error) == null) { yield return error!; yield break; }
+        var sections = text.Split(MapText.SectionSeparator);
+        if (sections.Length > 4) yield return "text follows a fourth section separator";
+        else if (sections[3].TrimEnd().Length != sections[3].TrimEnd('\r', '\n').Length || sections[3].Trim() != sections[3].TrimEnd())
+            yield return "the origin section holds white space other than the final line end";
+    }
+}
