@@ -13,9 +13,15 @@ public sealed class RoutineRunner
 
     public int Count => _active.Count + _started.Count;
 
-    internal void Start(Routine r)
+    /// <summary>
+    /// Runs a new routine to its first wait. One started during a frame waits from the next frame on, since the frame's
+    /// time has already passed; one started between frames counts the next frame's time.
+    /// </summary>
+    internal void Start(Routine r, bool betweenFrames)
     {
-        if (r.Advance()) _started.Add(r);
+        if (!r.Advance()) return;
+        if (betweenFrames) _active.Add(r);
+        else _started.Add(r);
     }
 
     /// <summary>Resumes every routine whose wait is over. Routines started this frame wait until the next one.</summary>

@@ -69,7 +69,7 @@ public abstract class Component
     {
         var r = new Routine(this, body);
         _routines.Add(r);
-        Runtime.Routines.Start(r);
+        Runtime.Routines.Start(r, !Runtime.InStep);
         return r;
     }
 

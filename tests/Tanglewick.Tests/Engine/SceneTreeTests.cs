@@ -1,0 +1,107 @@
+using Tanglewick.Engine.Scene;
+
+namespace Tanglewick.Tests.Engine;
+
+public sealed class SceneTreeTests
+{
+    sealed class Holder : Component
+    {
+        public SceneObject? Inner;
+        public Holder? Sibling;
+        public SceneObject? Outside;
+        public int[] Numbers = new int[4];
+        public SceneObject[] Pieces = new SceneObject[2];
+        public List<int> Items = new();
+        public string Text = "";
+    }
+
+    [Fact]
+    public void A_template_copy_points_its_inner_references_at_the_copies_and_owns_its_arrays()
+    {
+        using var g = new TestGame();
+        var outside = g.Runtime.CreateObject("Outside");
+        var template = SceneObject.CreateTemplate("Cell");
+        var piece = SceneObject.CreateTemplate("Piece");
+        piece.SetParent(template);
+        var other = SceneObject.CreateTemplate("Other");
+        other.SetParent(template);
+        var holder = template.AddComponent<Holder>();
+        var otherHolder = other.AddComponent<Holder>();
+        holder.Inner = piece;
+        holder.Sibling = otherHolder;
+        holder.Outside = outside;
+        holder.Pieces = new[] { piece, other };
+        holder.Items.Add(5);
+        holder.Text = "t";
+
+        var a = g.Runtime.Copy(template);
+        var b = g.Runtime.Copy(template);
+        var ha = a.GetComponent<Holder>()!;
+        var hb = b.GetComponent<Holder>()!;
+
+        Assert.Same(a.GetChild(0), ha.Inner);
+        Assert.Same(a.GetChild(1).GetComponent<Holder>(), ha.Sibling);
+        Assert.Same(outside, ha.Outside);
+        Assert.Equal(new[] { a.GetChild(0), a.GetChild(1) }, ha.Pieces);
+        Assert.Equal("t", ha.Text);
+        Assert.Equal(new[] { 5 }, ha.Items);
+
+        ha.Numbers[0] = 1;
+        ha.Items.Add(6);
+        Assert.Equal(0, hb.Numbers[0]);
+        Assert.Equal(0, holder.Numbers[0]);
+        Assert.Single(hb.Items);
+        Assert.False(template.IsDestroyed);
+        Assert.Null(g.Runtime.Find("Piece") is { IsTemplate: true } ? "template leaked" : null);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_world_position_exactly()
+    {
+        using var g = new TestGame();
+        var group = g.Runtime.CreateObject("Group");
+        group.Position = new Vector3(0, 0, 60);
+        var cell = g.Runtime.CreateObject("Cell");
+        cell.Position = new Vector3(-2.5f, 0, 3.5f);
+        cell.SetParent(group);
+        Assert.Equal(new Vector3(-2.5f, 0, -56.5f), cell.LocalPosition);
+        group.Position = Vector3.Zero;
+        Assert.Equal(new Vector3(-2.5f, 0, -56.5f), cell.Position);
+    }
+
+    sealed class KeepFirst : Component
+    {
+        public static KeepFirst? First;
+        protected override void Created()
+        {
+            if (First != null && First != this) { Object.DestroyNow(); return; }
+            First = this;
+            Runtime.KeepAcrossLoads(Object);
+        }
+    }
+
+    [Fact]
+    public void A_kept_object_survives_a_scene_load_and_a_second_copy_removes_itself()
+    {
+        KeepFirst.First = null;
+        using var g = new TestGame();
+        int builds = 0;
+        g.Runtime.Scenes.Register("one", rt =>
+        {
+            builds++;
+            rt.CreateObject("Scenery");
+            rt.CreateObject("Keeper").AddComponent<KeepFirst>();
+        });
+        g.Runtime.Scenes.LoadNow("one");
+        var first = KeepFirst.First!;
+        g.Runtime.Scenes.Load("one");
+        g.Frames(1);
+
+        Assert.Equal(2, builds);
+        Assert.False(first.Object.IsDestroyed);
+        Assert.Same(first, KeepFirst.First);
+        Assert.Single(g.Runtime.Roots, r => r.Name == "Keeper");
+        Assert.Single(g.Runtime.Roots, r => r.Name == "Scenery");
+        KeepFirst.First = null;
+    }
+}
