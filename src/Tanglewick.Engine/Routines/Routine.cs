@@ -14,6 +14,10 @@ public sealed class Routine
     internal object? Waiting;
     internal float Remaining;
 
+    // Time a finished wait ran past its end. A wait that follows at once starts that much late, so a series of waits
+    // keeps to its schedule instead of drifting by up to a frame per wait.
+    internal float Overshoot;
+
     public Component Owner { get; }
     public bool IsFinished { get; private set; }
 
@@ -47,10 +51,12 @@ public sealed class Routine
                     continue;
                 case WaitSeconds w:
                     Waiting = w;
-                    Remaining = w.Duration;
+                    Remaining = w.Duration + Overshoot;
+                    Overshoot = 0;
                     return true;
                 default:
                     Waiting = y;
+                    Overshoot = 0;
                     return true;
             }
         }

@@ -37,6 +37,7 @@ public sealed class RoutineRunner
                 case WaitSeconds w:
                     r.Remaining -= w.Unscaled ? _time.UnscaledDeltaTime : _time.DeltaTime;
                     if (r.Remaining > 1e-6f) continue;
+                    r.Overshoot = MathF.Min(0, r.Remaining);
                     break;
                 case WaitEndOfFrame:
                     continue;
