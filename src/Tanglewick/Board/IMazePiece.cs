@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tanglewick.Engine.Rendering;
 
 namespace Tanglewick.Board;
@@ -11,6 +10,6 @@ public interface IMazePiece
 
     void TakeHintLine(Polyline line);
 
-    /// <summary>Starts walking a slide; the list is the board's own and is not copied.</summary>
-    void MoveStart(List<Vector3> path);
+    /// <summary>Starts walking the board's slide (<see cref="MazeLoad._pathPos"/>, shared, not copied).</summary>
+    void MoveStart();
 }

@@ -220,6 +220,67 @@ public sealed class MazeLoad : Component
         OutLines.Add(piece);
     }
 
+    // ---- the corridor path finder -----------------------------------------------------------
+
+    bool[] _visited = Array.Empty<bool>();
+
+    /// <summary>Computes the whole slide from the piece's cell in a direction and starts the piece along it.</summary>
+    public void FindPathDir(int _dir)
+    {
+        _pathPos.Clear();
+        if (_floors.Length == 0) return;
+        if (_visited.Length != _floors.Length) _visited = new bool[_floors.Length];
+        else Array.Clear(_visited);
+        _visited[_currentFloor] = true;
+        _pathPos.Add(_floors[_currentFloor].Object.Position);
+        FindPath(_dir);
+    }
+
+    /// <summary>One straight run of the slide; turns at bends, stops at junctions, dead ends and walls.</summary>
+    public void FindPath(int _dir)
+    {
+        while (true)
+        {
+            int next = _currentFloor + Step(_dir);
+            bool inBounds = _dir is 0 or 1 ? next < _floors.Length : next >= 0;
+            if (!inBounds || !_floors[next].CanEnter(_dir))
+            {
+                _pathPos.Add(_floors[_currentFloor].Object.Position);
+                FinishPathFind();
+                return;
+            }
+            if (_visited[next])
+            {
+                // Only a broken map has a ring of straights and bends; end the slide rather than loop forever.
+                Log.Warning($"Map {_mapNum}: the slide returned to cell {next} without a junction or dead end; stopping at cell {_currentFloor}");
+                _pathPos.Add(_floors[_currentFloor].Object.Position);
+                FinishPathFind();
+                return;
+            }
+            _currentFloor = next;
+            _visited[next] = true;
+            var cell = _floors[next];
+            if (cell._wallSum <= 1)
+            {
+                _pathPos.Add(cell.Object.Position);
+                FinishPathFind();
+                return;
+            }
+            if (cell.CanCorner())
+            {
+                int turn = cell.WhereCorner((_dir + 2) % 4);
+                _pathPos.Add(cell.Object.Position);
+                FindPath(turn);
+                return;
+            }
+        }
+    }
+
+    int Step(int dir) => dir switch { 0 => _xSize, 1 => 1, 2 => -_xSize, 3 => -1, _ => 0 };
+
+    /// <summary>Hands the finished slide to the piece.</summary>
+    public void FinishPathFind() => Runtime.FindComponent<IMazePiece>()?.MoveStart();
+
     /// <summary>Fetches the cell the piece stands on.</summary>
     public Floor FindCurrentFloorObj()
     {

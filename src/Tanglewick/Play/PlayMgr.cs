@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Tanglewick.Board;
 using Tanglewick.Engine.Audio;
 using Tanglewick.Engine.Rendering;
@@ -6,26 +7,39 @@ using Tanglewick.Engine.Routines;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Lobby;
+using Tanglewick.Ui;
 
 namespace Tanglewick.Play;
 
 /// <summary>
-/// Runs one stage maze in the play scene: reads the lobby's choice, has the board built and revealed, then brings in the
-/// piece, the goal and the ready banner.
+/// Runs one stage maze: reads the lobby's choice, has the board built, brings in the piece and the ready banner, keeps the
+/// state of the play behind its panels, and on a clear rates it, records it and plays the result.
 /// </summary>
 public sealed class PlayMgr : Component, IMazeModeController
 {
     public enum GameState { Ready = 0, Play = 1, Clear = 2, Pause = 3, Fail = 4 }
+
+    public const string AdManagerName = "AdMobManager";
 
     public static PlayMgr? instance;
 
     public GameState _gameState = GameState.Ready;
     public SceneObject? _player;
     public SceneObject? _goal;
+    public SceneObject? _uiResultClear;
+    public SceneObject? _uiResultFail;
+    public SceneObject? _uiPause;
     public SceneObject? _uiLoading;
     public SceneObject? _uiReady;
+    public SceneObject? _uiShop;
+    public SceneObject? _uiAskAds;
+    public Slider? _playtimeGauge;
     public Label? _txUserHintCount;
     public Label? _txMazeNum;
+    public Label? _txMazeScore;
+    public Label? _txPlayerScore;
+    public SceneObject[] _iconStar = Array.Empty<SceneObject>();
+    public SceneObject? _fxClear;
     public SceneObject? _darkMask;
     public SceneObject? _fxCamera;
     public Color _hintLineColor = Color.Hex("#FFD166");
@@ -34,6 +48,7 @@ public sealed class PlayMgr : Component, IMazeModeController
     public AudioSource? _audioMusic;
     public AudioClip?[] _audioClips = new AudioClip?[4];
     public int _userHintCount;
+    public bool _onHint;
     public int _mazeId;
     public int _mazeLevel;
     public int _mazeStarLevel;
@@ -42,17 +57,23 @@ public sealed class PlayMgr : Component, IMazeModeController
     public float _playTime;
     public float[] _playTimeLevel = { 80, 60, 40 };
 
-    /// <summary>Set when the board has been handed over (the reveal is over).</summary>
-    public bool BoardHandedOver { get; private set; }
+    /// <summary>The scene's achievement, rating and back-key components, told by message.</summary>
+    public SceneObject? _achieveMgr;
+    public SceneObject? _rateMgr;
+    public SceneObject? _backKeyMgr;
+
+    /// <summary>Stars of the last clear (0 before any).</summary>
+    public int LastStars { get; private set; }
+
+    /// <summary>The scene the exit routine is loading, once an exit has begun.</summary>
+    public string? Leaving { get; private set; }
 
     int IMazeModeController.GameMode => 0;
     SceneObject? IMazeModeController.FxCamera => _fxCamera;
-    void IMazeModeController.BoardReady()
-    {
-        BoardHandedOver = true;
-        StartRoutine(StartPlay());
-    }
+    void IMazeModeController.BoardReady() => StartRoutine(StartPlay());
     void IMazeModeController.TakeHintLine(Polyline line) => _hintLine = line;
+
+    PlayerMoving? Piece => _player?.GetComponent<PlayerMoving>() ?? PlayerMoving.instance;
 
     protected override void Created()
     {
@@ -69,11 +90,16 @@ public sealed class PlayMgr : Component, IMazeModeController
     {
         _audioMusic = Runtime.Find("Audio_Music")?.GetComponent<AudioSource>() ?? _audioMusic;
         CallSoundSetting();
+        if (Piece is { } piece) piece._gamePlayMode = PlayerMoving.GamePlayMode.StageMode;
         UpdateHintCount();
         _mazeMode = Runtime.Store.GetInt(StoreKeys.SelectMode);
         if (_uiLoading != null) StartRoutine(Loading());
+        Ads("CheckShowAds");
         GameStart();
     }
+
+    /// <summary>Tells the advertising manager, which lives across scenes, if there is one.</summary>
+    void Ads(string message) => Runtime.Find(AdManagerName)?.SendMessage(message);
 
     public void CallSoundSetting()
     {
@@ -84,7 +110,7 @@ public sealed class PlayMgr : Component, IMazeModeController
     public void UpdateHintCount()
     {
         _userHintCount = Runtime.Store.GetInt(StoreKeys.Hint);
-        if (_txUserHintCount != null) _txUserHintCount.Text = _userHintCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (_txUserHintCount != null) _txUserHintCount.Text = _userHintCount.ToString(CultureInfo.InvariantCulture);
     }
 
     IEnumerator Loading()
@@ -98,6 +124,12 @@ public sealed class PlayMgr : Component, IMazeModeController
     public void GameStart()
     {
         _playTime = _playTimeLevel[0];
+        if (_playtimeGauge != null)
+        {
+            _playtimeGauge.Max = _playTime;
+            _playtimeGauge.Min = 0;
+            _playtimeGauge.Value = _playTime;
+        }
         CallMaze();
     }
 
@@ -133,6 +165,11 @@ public sealed class PlayMgr : Component, IMazeModeController
         if (_mazeMode == 0)
         {
             _darkMask?.Destroy();
+            if (_mazeLevel == 0 && _mazeId == 1 && Piece is { } piece)
+            {
+                piece._tutorial = true;
+                TutorialMgr.instance?.StartTutorial();
+            }
         }
         else
         {
@@ -140,6 +177,190 @@ public sealed class PlayMgr : Component, IMazeModeController
             yield return Wait.Seconds(1f);
             Runtime.Find("Panel_BG")?.SendMessage("StartAlpha", false);
         }
+    }
+
+    // ---- the result -------------------------------------------------------------------------
+
+    /// <summary>Stars for a clear with this much time left: 3 at or above the three-star limit, 2 at or above the two-star one.</summary>
+    public static int Stars(float playTime, float[] levels) => playTime >= levels[1] ? 3 : playTime >= levels[2] ? 2 : 1;
+
+    public void GameClear()
+    {
+        if (_gameState != GameState.Play) return;
+        _gameState = GameState.Clear;
+        if (Piece is { } piece) piece._gameState = PlayerMoving.GameState.GameOver;
+        var store = Runtime.Store;
+        if (_mazeStarLevel == 0)
+        {
+            _achieveMgr?.SendMessage("CheckAchieveMapClear");
+            if (_mazeLevel == 0 && _mazeId == 10) _rateMgr?.SendMessage("ShowRate");
+        }
+        int stars = Stars(_playTime, _playTimeLevel);
+        LastStars = stars;
+        if (stars > _mazeStarLevel) store.SetInt(StoreKeys.Maze(_mazeLevel, _mazeId), stars);
+        var nextKey = StoreKeys.Maze(_mazeLevel, _mazeId + 1);
+        if (store.GetInt(nextKey) == -1) store.SetInt(nextKey, 0);
+        int total = store.GetInt(StoreKeys.PlayerScore) + _mazeScore;
+        store.SetInt(StoreKeys.PlayerScore, total);
+        if (_txMazeScore != null) _txMazeScore.Text = _mazeScore.ToString(CultureInfo.InvariantCulture);
+        if (_txPlayerScore != null) _txPlayerScore.Text = total.ToString(CultureInfo.InvariantCulture);
+        _uiResultClear?.SetActive(true);
+        StartRoutine(Result(stars));
+        if (store.GetString(StoreKeys.Music) == "True" && _audioMusic != null) _audioMusic.Volume = 0.5f;
+        PlaySfx(1);
+        if (_mazeId == 100)
+        {
+            Runtime.Find("Bn_Result_Next")?.SetActive(false);
+            if (_mazeStarLevel == 0) _achieveMgr?.SendMessage("CheckAchieveLvClear", _mazeLevel);
+        }
+    }
+
+    IEnumerator Result(int value)
+    {
+        _fxCamera?.SetActive(true);
+        _fxClear?.SetActive(true);
+        for (int i = 0; i < _iconStar.Length; i++)
+        {
+            if (i >= value) break;
+            yield return Wait.Seconds(0.5f);
+            _iconStar[i].SetActive(true);
+        }
+        yield return Wait.Seconds(0.5f);
+        if (_uiResultClear is { ChildCount: > 1 }) _uiResultClear.GetChild(1).SetActive(true);
+    }
+
+    public void GameClearFail()
+    {
+        if (_gameState != GameState.Play) return;
+        _gameState = GameState.Fail;
+        if (Piece is { } piece) piece._gameState = PlayerMoving.GameState.GameOver;
+        _uiResultFail?.SetActive(true);
+        if (_audioMusic != null) _audioMusic.Volume = 0;
+        PlaySfx(2);
+    }
+
+    // ---- panels -----------------------------------------------------------------------------
+
+    bool Over => _gameState is GameState.Clear or GameState.Fail;
+
+    void SetStates(GameState state, PlayerMoving.GameState pieceState)
+    {
+        _gameState = state;
+        if (Piece is { } piece) piece._gameState = pieceState;
+    }
+
+    public void GamePause()
+    {
+        if (_gameState != GameState.Play) return;
+        SetStates(GameState.Pause, PlayerMoving.GameState.Ready);
+        _uiPause?.SetActive(true);
+        Time.TimeScale = 0;
+        Ads("ShowBannerAdB");
+    }
+
+    public void HideGamePause()
+    {
+        if (_gameState != GameState.Pause) return;
+        SetStates(GameState.Play, PlayerMoving.GameState.Wait);
+        Ads("HideBannerAdB");
+        _uiPause?.SetActive(false);
+        Time.TimeScale = 1;
+    }
+
+    public void ShowShopUi()
+    {
+        if (_gameState != GameState.Play) return;
+        SetStates(GameState.Pause, PlayerMoving.GameState.Ready);
+        _uiShop?.SetActive(true);
+        _backKeyMgr?.SendMessage("ShowShop");
+    }
+
+    // After a clear or a fail these panels leave both states alone, so the piece cannot move again and a second clear
+    // cannot add the score twice.
+    public void HideShopUi()
+    {
+        if (!Over) SetStates(GameState.Play, PlayerMoving.GameState.Wait);
+        _uiShop?.SetActive(false);
+    }
+
+    public void ShowAskSeeAds()
+    {
+        if (_onHint) return;
+        if (!Over) SetStates(GameState.Pause, PlayerMoving.GameState.Ready);
+        _uiAskAds?.SetActive(true);
+    }
+
+    public void HideAskSeeAds()
+    {
+        if (!Over) SetStates(GameState.Play, PlayerMoving.GameState.Wait);
+        _uiAskAds?.SetActive(false);
+    }
+
+    public void OkSeeAds() => Ads("ShowRewardAd");
+
+    public void ShowHint()
+    {
+        if (!Over) SetStates(GameState.Play, PlayerMoving.GameState.Wait);
+        _uiAskAds?.SetActive(false);
+        _onHint = true;
+        StartRoutine(Hint());
+    }
+
+    IEnumerator Hint()
+    {
+        var line = _hintLine?.Object;
+        line?.SetActive(true);
+        line?.SendMessage("ShowLine");
+        yield return Wait.Seconds(5f);
+        line?.SendMessage("StartAlpha");
+        yield return Wait.Seconds(6f);
+        line?.SendMessage("HideLine");
+        line?.SetActive(false);
+        _onHint = false;
+    }
+
+    // ---- leaving ----------------------------------------------------------------------------
+
+    public void GoLobby() => Leave(SceneNames.LobbyName);
+
+    public void GameRetry() => Leave(SceneNames.PlayName);
+
+    public void GameNextMaze()
+    {
+        if (_mazeId >= 100) return;
+        Runtime.Store.SetInt(StoreKeys.SelectMaze, _mazeId + 1);
+        Leave(SceneNames.PlayName);
+    }
+
+    void Leave(string scene)
+    {
+        Time.TimeScale = 1;
+        Ads("HideBannerAdB");
+        CheckShowInterstitialAd();
+        Leaving = scene;
+        StartRoutine(Exit(scene));
+    }
+
+    /// <summary>Every second exit from a maze numbered 11 or above asks for a full-screen advertisement.</summary>
+    public void CheckShowInterstitialAd()
+    {
+        if (_mazeId <= 10) return;
+        int c = Runtime.Store.GetInt(StoreKeys.PlayCount) + 1;
+        if (c < 2)
+        {
+            Runtime.Store.SetInt(StoreKeys.PlayCount, c);
+            return;
+        }
+        Ads("ShowInterstitialAd");
+        Runtime.Store.SetInt(StoreKeys.PlayCount, 0);
+    }
+
+    IEnumerator Exit(string scene)
+    {
+        _uiLoading?.SetActive(true);
+        _uiLoading?.SendMessage("StartAlpha", true);
+        yield return Wait.Seconds(0.5f);
+        Runtime.Scenes.Load(scene);
     }
 
     public void PlaySfx(int _num)

@@ -1,17 +1,16 @@
 using Tanglewick.Engine;
+using Tanglewick.Ui;
 
 namespace Tanglewick.Scenes;
 
 /// <summary>Registers every scene of the game with a runtime.</summary>
 public static class GameScenes
 {
-    public const string Lobby = "1_Lobby";
-
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(PlayScene.Name, PlayScene.Build);
     }
 
     /// <summary>The scene the game opens with when none is asked for.</summary>
-    public static string Default(Runtime runtime) => runtime.Scenes.IsRegistered(Lobby) ? Lobby : PlayScene.Name;
+    public static string Default(Runtime runtime) => runtime.Scenes.IsRegistered(SceneNames.LobbyName) ? SceneNames.LobbyName : PlayScene.Name;
 }

@@ -10,7 +10,7 @@ namespace Tanglewick.Scenes;
 /// <summary>Builds the stage play scene "2_Play".</summary>
 public static class PlayScene
 {
-    public const string Name = "2_Play";
+    public const string Name = Ui.SceneNames.PlayName;
 
     public static void Build(Runtime rt)
     {

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Tanglewick.Board;
+using Tanglewick.Engine.Audio;
+using Tanglewick.Engine.Input;
+using Tanglewick.Engine.Rendering;
+using Tanglewick.Engine.Scene;
+using Tanglewick.Lobby;
+using Tanglewick.Ui;
+
+namespace Tanglewick.Play;
+
+/// <summary>
+/// The player's piece: takes directions from swipes and keys, walks the board's slide a fixed distance per frame, shows the
+/// open directions while it waits, lays its trail and reports the goal to the controller of its mode.
+/// </summary>
+public sealed class PlayerMoving : Component, IMazePiece
+{
+    public enum GameState { Ready = 0, Move = 1, Wait = 2, GameOver = 3 }
+    public enum GamePlayMode { StageMode = 0, TimeMode = 1 }
+
+    /// <summary>Two positions are the same when they are closer than this.</summary>
+    public const float Epsilon = 0.00001f;
+
+    public static PlayerMoving? instance;
+
+    public GameState _gameState = GameState.Ready;
+    public GamePlayMode _gamePlayMode;
+    public SceneObject? _goal;
+    public SceneObject? _tailLine;
+    public Polyline? _hintLine;
+    public float _speed = 0.25f;
+    public SceneObject? _dirArrowGroup;
+    public SceneObject?[] _dirArrow = new SceneObject?[4];
+    public SceneObject? _iconPencil;
+    public bool _tutorial;
+    public bool _onMove;
+    public Vector3 _targetNext;
+    public int _targetPosNum;
+    public List<Vector3> _pathPos = new();
+    public Vector3 _goalPos;
+    public AudioSource? _audio;
+
+    bool IMazePiece.IsStageMode => _gamePlayMode == GamePlayMode.StageMode;
+    void IMazePiece.TakeHintLine(Polyline line) => _hintLine = line;
+
+    protected override void Created() => instance = this;
+
+    protected override void Destroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Started()
+    {
+        _audio = GetComponent<AudioSource>();
+        CallSoundSetting();
+    }
+
+    public void CallSoundSetting()
+    {
+        if (_audio != null) _audio.Volume = StoreKeys.IsYes(Runtime.Store.GetString(StoreKeys.Sfx)) ? 1 : 0;
+    }
+
+    public void PlayerSetting()
+    {
+        if (_hintLine == null || _hintLine.Points.Count == 0) return;
+        var basePos = _hintLine.Object.Position;
+        Object.Position = _hintLine.Points[0] + basePos;
+        if (_goal != null) _goal.Position = _hintLine.Points[^1] + basePos;
+        var board = MazeLoad.instance;
+        var goalCell = board == null ? null : Runtime.Find("Floor_" + board._endFloor);
+        if (goalCell != null) _goalPos = goalCell.Position;
+        _tailLine?.SetActive(true);
+        WaitMove();
+    }
+
+    public void WaitMove()
+    {
+        if (_gameState == GameState.Wait) return;
+        _gameState = GameState.Wait;
+        _iconPencil?.SetActive(false);
+        foreach (var arrow in _dirArrow) arrow?.SetActive(false);
+        var cell = MazeLoad.instance?.FindCurrentFloorObj();
+        if (cell != null)
+            for (int d = 0; d < 4; d++)
+                if (cell._wall[d] == 0) _dirArrow[d]?.SetActive(true);
+        _dirArrowGroup?.SetActive(true);
+        if (_tutorial) TutorialMgr.instance?.NextTutorial();
+    }
+
+    public void SwipeControl(int _value)
+    {
+        if (_gameState != GameState.Wait || _value is < 0 or > 3) return;
+        var board = MazeLoad.instance;
+        if (board?._currentFloorObj == null || board._currentFloorObj._wall[_value] != 0) return;
+        if (_tutorial)
+        {
+            TutorialMgr.instance?.CheckTutorial(_value);
+            return;
+        }
+        board.FindPathDir(_value);
+    }
+
+    public void MoveStart()
+    {
+        var board = MazeLoad.instance;
+        if (board == null || board._pathPos.Count < 2) return;
+        _tailLine?.SendMessage("AddPoint");
+        _dirArrowGroup?.SetActive(false);
+        _pathPos = board._pathPos;
+        _targetPosNum = 1;
+        _targetNext = _pathPos[1];
+        _gameState = GameState.Move;
+        _onMove = true;
+        _audio?.Play();
+        _iconPencil?.SetActive(true);
+    }
+
+    protected override void Frame()
+    {
+        ReadKeys();
+        if (!_onMove) return;
+
+        var from = Object.Position;
+        var to = _targetNext - from;
+        float dist = to.Length();
+        var now = dist <= _speed ? _targetNext : from + to / dist * _speed;
+        Object.Position = now;
+
+        if (Vector3.Distance(now, _targetNext) < Epsilon)
+        {
+            _onMove = false;
+            MoveContinue();
+        }
+        // The goal counts when its centre lies on the stretch covered this frame, seen from above: a frame need not land
+        // on it, and the first leg still descends to the board.
+        if (PassesOver(from, now, _goalPos)) Goal();
+    }
+
+    void ReadKeys()
+    {
+        var input = Input;
+        if (input.IsKeyReleased(Key.W) || input.IsKeyReleased(Key.Up)) SwipeControl(0);
+        if (input.IsKeyReleased(Key.D) || input.IsKeyReleased(Key.Right)) SwipeControl(1);
+        if (input.IsKeyReleased(Key.S) || input.IsKeyReleased(Key.Down)) SwipeControl(2);
+        if (input.IsKeyReleased(Key.A) || input.IsKeyReleased(Key.Left)) SwipeControl(3);
+    }
+
+    /// <summary>Whether <paramref name="point"/> lies on the segment from <paramref name="a"/> to <paramref name="b"/> in the x-z plane.</summary>
+    public static bool PassesOver(Vector3 a, Vector3 b, Vector3 point)
+    {
+        var a2 = new Vector2(a.X, a.Z);
+        var seg = new Vector2(b.X, b.Z) - a2;
+        var p = new Vector2(point.X, point.Z) - a2;
+        float len2 = seg.LengthSquared();
+        if (len2 < Epsilon * Epsilon) return p.Length() < Epsilon;
+        float t = Math.Clamp(Vector2.Dot(p, seg) / len2, 0, 1);
+        return Vector2.Distance(seg * t, p) < Epsilon;
+    }
+
+    public void MoveContinue()
+    {
+        _targetPosNum += 1;
+        if (_targetPosNum >= _pathPos.Count)
+        {
+            WaitMove();
+            return;
+        }
+        _tailLine?.SendMessage("AddPoint");
+        _targetNext = _pathPos[_targetPosNum];
+        _onMove = true;
+        _audio?.Play();
+    }
+
+    public void Goal()
+    {
+        _gameState = GameState.Wait;
+        _onMove = false;
+        Log.Info("Goal!!!");
+        _dirArrowGroup?.SetActive(false);
+        int mode = (int)_gamePlayMode;
+        foreach (var c in Runtime.FindComponents<IMazeModeController>())
+            if (c.GameMode == mode && c is Component component) component.SendMessage("GameClear");
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Tanglewick.Engine.Rendering;
+using Tanglewick.Engine.Scene;
+
+namespace Tanglewick.Play;
+
+/// <summary>The piece's track: a vertex where each straight leg began, and an end that jumps from cell to cell under the piece.</summary>
+public sealed class TrailLine : Component
+{
+    public SceneObject? _target;
+    public Polyline? _line;
+    public bool _onLine;
+    public int _pointCount;
+
+    protected override void Started()
+    {
+        _line = GetComponent<Polyline>();
+        if (_line == null || _target == null) return;
+        _line.UseWorldSpace = true;
+        _pointCount = 2;
+        _line.Points.Clear();
+        _line.Points.Add(_target.Position);
+        _line.Points.Add(_target.Position);
+        ClearLine(0);
+        _onLine = true;
+    }
+
+    protected override void Frame()
+    {
+        if (!_onLine || _line == null || _target == null) return;
+        _line.Points[_pointCount - 1] = _target.Position;
+        ClearLine(_pointCount - 1);
+    }
+
+    public void AddPoint()
+    {
+        if (_line == null || _target == null) return;
+        _pointCount += 1;
+        while (_line.Points.Count < _pointCount) _line.Points.Add(Vector3.Zero);
+        _line.Points[_pointCount - 1] = _target.Position;
+    }
+
+    /// <summary>Snaps vertex <paramref name="_what"/> to the centre of the cell it lies in, on the board.</summary>
+    public void ClearLine(int _what)
+    {
+        if (_line == null) return;
+        var p = _line.Points[_what];
+        _line.Points[_what] = new Vector3(MathF.Floor(p.X) + 0.5f, 0, MathF.Floor(p.Z) + 0.5f);
+    }
+}
