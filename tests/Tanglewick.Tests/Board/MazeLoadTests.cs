@@ -38,7 +38,7 @@ public sealed class MazeLoadTests
         public Polyline? Hint;
         public bool IsStageMode => true;
         public void TakeHintLine(Polyline line) => Hint = line;
-        public void MoveStart(List<Vector3> path) { }
+        public void MoveStart() { }
     }
 
     static (TestGame game, MazeLoad board, Controller ctrl) Build(string text, int mode = 0, int screenW = 540, int screenH = 960)
