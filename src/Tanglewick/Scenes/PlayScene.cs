@@ -3,6 +3,7 @@ using Tanglewick.Board;
 using Tanglewick.Engine;
 using Tanglewick.Engine.Audio;
 using Tanglewick.Engine.Rendering;
+using Tanglewick.Engine.Scene;
 using Tanglewick.Play;
 
 namespace Tanglewick.Scenes;
@@ -10,6 +11,44 @@ namespace Tanglewick.Scenes;
 /// <summary>Builds the stage play scene "2_Play".</summary>
 public static class PlayScene
 {
+    /// <summary>The piece with its body, direction arrows and pencil, and the goal marker.</summary>
+    public static PlayerMoving BuildPiece(Runtime rt, out SceneObject goal)
+    {
+        var obj = rt.CreateObject("Player");
+        obj.Position = new Vector3(0, 0.5f, 0);
+        obj.AddComponent<AudioSource>();
+        var piece = obj.AddComponent<PlayerMoving>();
+        piece._speed = 0.25f;
+
+        var body = rt.CreateObject("Body", obj);
+        PieceArt.Box(rt, "Base", body, new Vector3(0, 0.2f, 0), new Vector3(0.56f, 0.1f, 0.56f), PieceArt.PieceColor);
+        PieceArt.Box(rt, "Top", body, new Vector3(0, 0.3f, 0), new Vector3(0.36f, 0.1f, 0.36f), PieceArt.PieceTop);
+        body.SetActive(false);
+
+        var arrows = rt.CreateObject("Arrows", obj);
+        for (int d = 0; d < 4; d++)
+        {
+            var line = PieceArt.Line(rt, "Arrow_" + d, arrows, PieceArt.ArrowColor, 0.07f, PieceArt.Chevron(d));
+            line.Object.SetActive(false);
+            piece._dirArrow[d] = line.Object;
+        }
+        arrows.SetActive(false);
+        piece._dirArrowGroup = arrows;
+
+        var pencil = rt.CreateObject("Icon_Pencil", obj);
+        PieceArt.Line(rt, "Ring", pencil, PieceArt.PieceTop, 0.05f, PieceArt.Circle(0.38f, 24));
+        pencil.SetActive(false);
+        piece._iconPencil = pencil;
+
+        goal = rt.CreateObject("Goal");
+        var goalBody = rt.CreateObject("Body", goal);
+        PieceArt.Line(rt, "Ring", goalBody, PieceArt.GoalColor, 0.08f, PieceArt.Circle(0.34f, 32));
+        PieceArt.Box(rt, "Flag", goalBody, new Vector3(0, 0.05f, 0), new Vector3(0.26f, 0.05f, 0.26f), PieceArt.GoalColor);
+        goalBody.SetActive(false);
+        piece._goal = goal;
+        return piece;
+    }
+
     public const string Name = Ui.SceneNames.PlayName;
 
     public static void Build(Runtime rt)
@@ -40,11 +79,25 @@ public static class PlayScene
         var musicSource = music.AddComponent<AudioSource>();
         musicSource.Loop = true;
 
+        var piece = BuildPiece(rt, out var goal);
+        var trail = rt.CreateObject("TailLine");
+        var trailLine = trail.AddComponent<Polyline>();
+        trailLine.UseWorldSpace = true;
+        trailLine.Width = 0.16f;
+        trailLine.StartColor = trailLine.EndColor = PieceArt.TrailColor;
+        trail.AddComponent<TrailLine>()._target = piece.Object;
+        trail.SetActive(false);
+        piece._tailLine = trail;
+
+        rt.CreateObject("DragControl").AddComponent<DragControl>();
+
         var ctrlObj = rt.CreateObject("PlayMgr");
         var sfx = ctrlObj.AddComponent<AudioSource>();
         var mgr = ctrlObj.AddComponent<PlayMgr>();
         mgr._fxCamera = fx;
         mgr._audioSfx = sfx;
         mgr._hintLineColor = BoardArt.Hint;
+        mgr._player = piece.Object;
+        mgr._goal = goal;
     }
 }
