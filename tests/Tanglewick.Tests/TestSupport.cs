@@ -23,6 +23,13 @@ public sealed class TestGame : IDisposable
         for (int i = 0; i < n; i++) Host.Step();
     }
 
+    /// <summary>Releases a key in the next frame.</summary>
+    public void ReleaseKey(Tanglewick.Engine.Input.Key key)
+    {
+        Host.BeforeFrame = rt => { rt.Input.KeyRelease(key); Host.BeforeFrame = null; };
+        Host.Step();
+    }
+
     public bool RunUntil(Func<bool> condition, int maxFrames = 2000) => Host.RunUntil(condition, maxFrames);
 
     public void Dispose() => Runtime.Dispose();

@@ -15,6 +15,9 @@ public sealed class HeadlessHost
     /// <summary>The fixed frame delta: one frame of the requested rate.</summary>
     public float FrameDelta => 1f / Math.Max(1, _runtime.Time.TargetFrameRate);
 
+    /// <summary>Runs after the frame's input has been reset and scripted, before the frame: tests feed input here.</summary>
+    public Action<Runtime>? BeforeFrame { get; set; }
+
     /// <summary>Frames run so far by this host.</summary>
     public long Frame { get; private set; }
 
@@ -23,6 +26,7 @@ public sealed class HeadlessHost
     {
         _runtime.Input.BeginFrame();
         bool quit = _script?.Apply(Frame, _runtime) ?? false;
+        BeforeFrame?.Invoke(_runtime);
         _runtime.Step(FrameDelta);
         Frame++;
         return !quit && !_runtime.App.QuitRequested;

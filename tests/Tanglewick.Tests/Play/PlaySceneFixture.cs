@@ -1,0 +1,74 @@
+using Tanglewick.Board;
+using Tanglewick.Engine.Scene;
+using Tanglewick.Lobby;
+using Tanglewick.Play;
+using Tanglewick.Scenes;
+
+namespace Tanglewick.Tests.Play;
+
+/// <summary>Records the messages an object receives (stands in for the advertising manager, achievements, rating).</summary>
+public sealed class MessageRecorder : Component
+{
+    public readonly List<string> Got = new();
+    public void CheckShowAds() => Got.Add("CheckShowAds");
+    public void ShowBannerAdB() => Got.Add("ShowBannerAdB");
+    public void HideBannerAdB() => Got.Add("HideBannerAdB");
+    public void ShowInterstitialAd() => Got.Add("ShowInterstitialAd");
+    public void ShowRewardAd() => Got.Add("ShowRewardAd");
+    public void CheckAchieveMapClear() => Got.Add("CheckAchieveMapClear");
+    public void CheckAchieveLvClear(int level) => Got.Add("CheckAchieveLvClear " + level);
+    public void ShowRate() => Got.Add("ShowRate");
+    public void ShowShop() => Got.Add("ShowShop");
+}
+
+/// <summary>The play scene on a map of the test's choosing, run until the maze is in play.</summary>
+public sealed class PlaySceneFixture : IDisposable
+{
+    public TestGame Game { get; }
+    public MessageRecorder Ads { get; }
+    public MessageRecorder Achieve { get; private set; } = null!;
+    public MessageRecorder Rate { get; private set; } = null!;
+    public Runtime Runtime => Game.Runtime;
+    public PlayMgr Mgr => PlayMgr.instance!;
+    public PlayerMoving Piece => PlayerMoving.instance!;
+    public MazeLoad Board => MazeLoad.instance!;
+
+    public PlaySceneFixture(string map, int level = 1, int maze = 5, int stored = 0, Action<Runtime>? before = null)
+    {
+        Game = new TestGame(frameRate: 50);
+        var rt = Game.Runtime;
+        rt.Resources.SetText("MazeData/Maze_" + (maze + 100 * level), map);
+        rt.Store.SetInt(StoreKeys.SelectLevel, level);
+        rt.Store.SetInt(StoreKeys.SelectMaze, maze);
+        rt.Store.SetInt(StoreKeys.Maze(level, maze), stored);
+        rt.Store.SetInt(StoreKeys.Maze(level, maze + 1), -1);
+        rt.Store.SetString(StoreKeys.Sfx, "True");
+        rt.Store.SetString(StoreKeys.Music, "True");
+        var adObj = rt.CreateObject(PlayMgr.AdManagerName);
+        rt.KeepAcrossLoads(adObj);
+        Ads = adObj.AddComponent<MessageRecorder>();
+        rt.Scenes.Register("test-play", r =>
+        {
+            PlayScene.Build(r);
+            Achieve = r.CreateObject("Achieve").AddComponent<MessageRecorder>();
+            Rate = r.CreateObject("Rate").AddComponent<MessageRecorder>();
+            PlayMgr.instance!._achieveMgr = Achieve.Object;
+            PlayMgr.instance._rateMgr = Rate.Object;
+            before?.Invoke(r);
+        });
+        rt.Scenes.LoadNow("test-play");
+    }
+
+    public bool RunUntilPlay() => Game.RunUntil(() => Mgr._gameState == PlayMgr.GameState.Play, 1000);
+
+    /// <summary>Runs until the piece waits for a direction again (or the maze ends).</summary>
+    public bool RunUntilWaiting() => Game.RunUntil(() => Piece._gameState != PlayerMoving.GameState.Move && !Piece._onMove, 2000);
+
+    public void Swipe(int direction)
+    {
+        Piece.SwipeControl(direction);
+        RunUntilWaiting();
+    }
+
+    public void Dispose() => Game.Dispose();
+}
