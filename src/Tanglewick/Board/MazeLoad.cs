@@ -136,6 +136,7 @@ public sealed class MazeLoad : Component
         var piece = Runtime.FindComponent<IMazePiece>();
         if (piece is { IsStageMode: true }) Controller()?.TakeHintLine(_hintLine);
         piece?.TakeHintLine(_hintLine);
+        if (_hintLine.Object.GetComponent<Play.LineRenderAlpha>() == null) _hintLine.Object.AddComponent<Play.LineRenderAlpha>();
         _hintLine.Object.SetActive(false);
     }
 

@@ -41,7 +41,7 @@ public sealed class PlaySceneFixture : IDisposable
         rt.Store.SetInt(StoreKeys.SelectLevel, level);
         rt.Store.SetInt(StoreKeys.SelectMaze, maze);
         rt.Store.SetInt(StoreKeys.Maze(level, maze), stored);
-        rt.Store.SetInt(StoreKeys.Maze(level, maze + 1), -1);
+        if (maze < 100) rt.Store.SetInt(StoreKeys.Maze(level, maze + 1), -1);
         rt.Store.SetString(StoreKeys.Sfx, "True");
         rt.Store.SetString(StoreKeys.Music, "True");
         var adObj = rt.CreateObject(PlayMgr.AdManagerName);
