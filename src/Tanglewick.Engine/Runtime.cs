@@ -22,9 +22,12 @@ public sealed class Runtime : IDisposable
 {
     readonly List<SceneObject> _roots = new();
     readonly List<Component> _components = new();
+    // Only components whose class has a per-frame or per-step call are visited each frame: a board holds thousands
+    // of boxes and cells that have none.
+    readonly List<Component> _framers = new();
+    readonly List<Component> _steppers = new();
     readonly List<Component> _toStart = new();
     readonly List<SceneObject> _toDestroy = new();
-    readonly List<Component> _scratch = new();
     bool _inStep;
 
     public GameTime Time { get; } = new();
@@ -131,6 +134,9 @@ public sealed class Runtime : IDisposable
     internal void ComponentAdded(Component c)
     {
         _components.Add(c);
+        var calls = CallTable.Of(c.GetType());
+        if (calls.Frame) _framers.Add(c);
+        if (calls.PhysicsStep) _steppers.Add(c);
         if (c.Object.ActiveInHierarchy) Activate(c);
     }
 
@@ -153,15 +159,20 @@ public sealed class Runtime : IDisposable
 
     internal void ActivationChanged(SceneObject o, bool active)
     {
-        _scratch.Clear();
-        Collect(o, _scratch);
-        var list = _scratch.ToArray();
-        foreach (var c in list)
+        // A call made here may switch other objects on or off, so each change works on a list of its own.
+        var list = _lists.Count > 0 ? _lists.Pop() : new List<Component>();
+        Collect(o, list);
+        for (int i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (active) Activate(c);
             else if (c.IsEnabledAndActiveCached) InvokeDisabled(c);
         }
+        list.Clear();
+        _lists.Push(list);
     }
+
+    readonly Stack<List<Component>> _lists = new();
 
     static void Collect(SceneObject o, List<Component> into)
     {
@@ -203,12 +214,12 @@ public sealed class Runtime : IDisposable
         while (Time.PhysicsAccumulator >= step - 1e-6)
         {
             Time.PhysicsAccumulator -= step;
-            ForEachActive(static c => c.PhysicsStep());
+            ForEachActive(_steppers, static c => c.PhysicsStep());
             Physics.Step();
             StartPass();
         }
 
-        ForEachActive(static c => c.Frame());
+        ForEachActive(_framers, static c => c.Frame());
         Routines.RunFrame();
         Ui.ProcessPointer();
         Audio.Advance(Time.UnscaledDeltaTime);
@@ -218,12 +229,12 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Calls <paramref name="call"/> on the components live at the start of the call; later additions wait.</summary>
-    void ForEachActive(Action<Component> call)
+    void ForEachActive(List<Component> list, Action<Component> call)
     {
-        int n = _components.Count;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (c.WasStarted && c.IsEnabledAndActiveCached && !c.IsDestroyed) call(c);
         }
     }
@@ -249,9 +260,21 @@ public sealed class Runtime : IDisposable
             _toDestroy.Clear();
             foreach (var o in list) o.DestroyNow();
         }
-        _components.RemoveAll(static c => c.IsDestroyed);
+        RemoveDestroyed();
         Store.Flush();
         Scenes.ApplyPending();
+    }
+
+    bool _anyDestroyed;
+    internal void NoteDestroyed() => _anyDestroyed = true;
+
+    void RemoveDestroyed()
+    {
+        if (!_anyDestroyed) return;
+        _anyDestroyed = false;
+        _components.RemoveAll(static c => c.IsDestroyed);
+        _framers.RemoveAll(static c => c.IsDestroyed);
+        _steppers.RemoveAll(static c => c.IsDestroyed);
     }
 
     /// <summary>Tells every live component that the window gained or lost focus.</summary>
@@ -259,7 +282,7 @@ public sealed class Runtime : IDisposable
     {
         if (HasFocus == focused) return;
         HasFocus = focused;
-        ForEachActive(c => c.FocusChanged(focused));
+        ForEachActive(_components, c => c.FocusChanged(focused));
     }
 
     /// <summary>Removes every object that is not kept across loads (a scene change).</summary>
@@ -267,7 +290,7 @@ public sealed class Runtime : IDisposable
     {
         foreach (var root in _roots.ToArray())
             if (!root.KeptAcrossLoads) root.DestroyNow();
-        _components.RemoveAll(static c => c.IsDestroyed);
+        RemoveDestroyed();
         _toStart.RemoveAll(static c => c.IsDestroyed);
         _toDestroy.Clear();
         Render.BumpGeometry();

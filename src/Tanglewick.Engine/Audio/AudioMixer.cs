@@ -4,18 +4,22 @@ namespace Tanglewick.Engine.Audio;
 public sealed class AudioMixer : IDisposable
 {
     readonly List<Voice> _voices = new();
+    readonly Stack<Voice> _free = new();
     long _nextId = 1;
 
     public IReadOnlyList<Voice> Voices => _voices;
 
     /// <summary>Every clip started so far, by name (tests read it to hear what played).</summary>
-    public List<string> History { get; } = new();
+    public List<string> History { get; } = new(HistoryLimit + 1);
+
+    const int HistoryLimit = 10000;
 
     internal Voice Start(AudioSource source, AudioClip clip, bool loop, float volumeScale = 1f)
     {
-        var v = new Voice(_nextId++, source, clip, loop, volumeScale);
+        var v = _free.Count > 0 ? _free.Pop() : new Voice();
+        v.Reset(_nextId++, source, clip, loop, volumeScale);
         _voices.Add(v);
-        if (History.Count > 10000) History.RemoveRange(0, 5000);
+        if (History.Count >= HistoryLimit) History.RemoveRange(0, HistoryLimit / 2);
         History.Add(clip.Name);
         return v;
     }
@@ -28,7 +32,11 @@ public sealed class AudioMixer : IDisposable
             v.Elapsed += seconds;
             if (!v.Loop && v.Elapsed >= v.Clip.Length) v.Finished = true;
             if (v.Source.IsDestroyed) v.Finished = true;
-            if (v.Finished) _voices.RemoveAt(i);
+            if (v.Finished)
+            {
+                _voices.RemoveAt(i);
+                _free.Push(v);
+            }
         }
     }
 

@@ -12,14 +12,17 @@ public sealed class AudioSource : Component
     public bool PlayOnStart;
 
     internal Voice? Current;
+    long _currentId;
 
-    public bool IsPlaying => Current is { Finished: false };
+    // Voices are reused once finished, so a source knows its voice by id as well.
+    public bool IsPlaying => Current is { Finished: false } v && v.Id == _currentId;
 
     public void Play()
     {
         if (Clip == null) return;
         Stop();
         Current = Runtime.Audio.Start(this, Clip, Loop);
+        _currentId = Current.Id;
     }
 
     /// <summary>Plays a clip once over whatever this source is playing.</summary>
@@ -27,7 +30,7 @@ public sealed class AudioSource : Component
 
     public void Stop()
     {
-        if (Current != null) Current.Finished = true;
+        if (IsPlaying) Current!.Finished = true;
         Current = null;
     }
 

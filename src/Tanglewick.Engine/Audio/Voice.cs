@@ -3,20 +3,23 @@ namespace Tanglewick.Engine.Audio;
 /// <summary>One clip being played by a source; the backend mirrors voices onto the sound device.</summary>
 public sealed class Voice
 {
-    internal Voice(long id, AudioSource source, AudioClip clip, bool loop, float volumeScale)
+    internal void Reset(long id, AudioSource source, AudioClip clip, bool loop, float volumeScale)
     {
         Id = id;
         Source = source;
         Clip = clip;
         Loop = loop;
         VolumeScale = volumeScale;
+        Elapsed = 0;
+        Finished = false;
     }
 
-    public long Id { get; }
-    public AudioSource Source { get; }
-    public AudioClip Clip { get; }
-    public bool Loop { get; }
-    public float VolumeScale { get; }
+    /// <summary>Unique per play: a voice object is reused for later plays once it has finished.</summary>
+    public long Id { get; private set; }
+    public AudioSource Source { get; private set; } = null!;
+    public AudioClip Clip { get; private set; } = null!;
+    public bool Loop { get; private set; }
+    public float VolumeScale { get; private set; }
     public float Elapsed { get; internal set; }
     public bool Finished { get; internal set; }
 

@@ -341,6 +341,7 @@ public sealed class SceneObject
         {
             if (Runtime != null && c.WasCreated) Runtime.InvokeDestroyed(c);
             c.IsDestroyed = true;
+            Runtime?.NoteDestroyed();
         }
         GeometryChanged();
         if (_parent != null) _parent._children.Remove(this);

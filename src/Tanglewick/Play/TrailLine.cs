@@ -17,6 +17,9 @@ public sealed class TrailLine : Component
         _line = GetComponent<Polyline>();
         if (_line == null || _target == null) return;
         _line.UseWorldSpace = true;
+        // A trail rarely has more vertices than the board has cells; reserving them keeps sliding free of allocations.
+        int cells = Board.MazeLoad.instance?._floors.Length ?? 0;
+        if (_line.Points.Capacity < cells + 2) _line.Points.Capacity = cells + 2;
         _pointCount = 2;
         _line.Points.Clear();
         _line.Points.Add(_target.Position);
