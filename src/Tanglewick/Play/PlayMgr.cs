@@ -321,15 +321,15 @@ public sealed class PlayMgr : Component, IMazeModeController
 
     // ---- leaving ----------------------------------------------------------------------------
 
-    public void GoLobby() => Leave(SceneNames.LobbyName);
+    public void GoLobby() => Leave(SceneNames.Lobby);
 
-    public void GameRetry() => Leave(SceneNames.PlayName);
+    public void GameRetry() => Leave(SceneNames.Play);
 
     public void GameNextMaze()
     {
         if (_mazeId >= 100) return;
         Runtime.Store.SetInt(StoreKeys.SelectMaze, _mazeId + 1);
-        Leave(SceneNames.PlayName);
+        Leave(SceneNames.Play);
     }
 
     void Leave(string scene)

@@ -12,5 +12,5 @@ public static class GameScenes
     }
 
     /// <summary>The scene the game opens with when none is asked for.</summary>
-    public static string Default(Runtime runtime) => runtime.Scenes.IsRegistered(SceneNames.LobbyName) ? SceneNames.LobbyName : PlayScene.Name;
+    public static string Default(Runtime runtime) => runtime.Scenes.IsRegistered(SceneNames.Lobby) ? SceneNames.Lobby : PlayScene.Name;
 }

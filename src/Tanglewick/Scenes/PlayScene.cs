@@ -49,7 +49,7 @@ public static class PlayScene
         return piece;
     }
 
-    public const string Name = Ui.SceneNames.PlayName;
+    public const string Name = Ui.SceneNames.Play;
 
     public static void Build(Runtime rt)
     {

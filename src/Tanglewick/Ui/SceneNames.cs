@@ -1,9 +1,9 @@
 namespace Tanglewick.Ui;
 
-/// <summary>The names of the game's scenes.</summary>
+/// <summary>The names the game's scenes are registered and loaded under.</summary>
 public static class SceneNames
 {
-    public const string LobbyName = "1_Lobby";
-    public const string PlayName = "2_Play";
-    public const string TimeModeName = "3_TimeMode";
+    public const string Lobby = "1_Lobby";
+    public const string Play = "2_Play";
+    public const string TimeMode = "3_TimeMode";
 }

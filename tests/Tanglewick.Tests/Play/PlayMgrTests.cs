@@ -167,7 +167,7 @@ public sealed class PlayMgrTests
         f.RunUntilPlay();
         f.Mgr.GameNextMaze();
         Assert.Equal(6, f.Runtime.Store.GetInt(StoreKeys.SelectMaze));
-        Assert.Equal(SceneNames.PlayName, f.Mgr.Leaving);
+        Assert.Equal(SceneNames.Play, f.Mgr.Leaving);
         Assert.Contains("HideBannerAdB", f.Ads.Got);
     }
 }

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Tanglewick.Engine.Rendering;
+using Tanglewick.Engine.Ui;
+
+namespace Tanglewick.Art;
+
+/// <summary>
+/// Paints layers of shapes given by distance functions onto a square of pixels, back to front. Edge coverage comes
+/// from the distance over one pixel, which anti-aliases every edge at any size.
+/// </summary>
+internal sealed class IconPainter
+{
+    readonly int _size;
+    readonly float[] _rgba; // premultiplied
+
+    public IconPainter(int size)
+    {
+        if (size < 8) throw new ArgumentOutOfRangeException(nameof(size), "icons are at least 8 pixels");
+        _size = size;
+        _rgba = new float[size * size * 4];
+    }
+
+    /// <summary>Fills a shape with a colour.</summary>
+    public IconPainter Fill(Func<Vector2, float> shape, Color color) => Layer(shape, color, 1f / _size);
+
+    /// <summary>A soft-edged fill (glows and shadows): the edge fades over <paramref name="softness"/> icon units.</summary>
+    public IconPainter Soft(Func<Vector2, float> shape, Color color, float softness) => Layer(shape, color, MathF.Max(softness, 1f / _size));
+
+    /// <summary>A shape with an outline of width <paramref name="outline"/> around it.</summary>
+    public IconPainter Outlined(Func<Vector2, float> shape, Color fill, Color line, float outline) =>
+        Fill(p => shape(p) - outline, line).Fill(shape, fill);
+
+    /// <summary>A soft drop shadow under a shape, shifted down a little.</summary>
+    public IconPainter Shadow(Func<Vector2, float> shape, float opacity = 0.35f) =>
+        Soft(p => shape(p - new Vector2(0, 0.03f)), new Color(0.02f, 0.03f, 0.08f, opacity), 0.05f);
+
+    IconPainter Layer(Func<Vector2, float> shape, Color color, float edge)
+    {
+        float inv = 1f / _size;
+        for (int y = 0; y < _size; y++)
+        {
+            for (int x = 0; x < _size; x++)
+            {
+                var p = new Vector2((x + 0.5f) * inv, (y + 0.5f) * inv);
+                float coverage = Math.Clamp(0.5f - shape(p) / edge, 0, 1);
+                if (coverage <= 0) continue;
+                float a = coverage * color.A;
+                int i = (y * _size + x) * 4;
+                _rgba[i] = color.R * a + _rgba[i] * (1 - a);
+                _rgba[i + 1] = color.G * a + _rgba[i + 1] * (1 - a);
+                _rgba[i + 2] = color.B * a + _rgba[i + 2] * (1 - a);
+                _rgba[i + 3] = a + _rgba[i + 3] * (1 - a);
+            }
+        }
+        return this;
+    }
+
+    public Sprite ToSprite(string name)
+    {
+        var bytes = new byte[_rgba.Length];
+        for (int i = 0; i < bytes.Length; i += 4)
+        {
+            float a = _rgba[i + 3];
+            float k = a > 1e-6f ? 1f / a : 0;
+            bytes[i] = ToByte(_rgba[i] * k);
+            bytes[i + 1] = ToByte(_rgba[i + 1] * k);
+            bytes[i + 2] = ToByte(_rgba[i + 2] * k);
+            bytes[i + 3] = ToByte(a);
+        }
+        return new Sprite(name, _size, _size, bytes);
+    }
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

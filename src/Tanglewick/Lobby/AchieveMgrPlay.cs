@@ -1,0 +1,40 @@
+using Tanglewick.Engine;
+using Tanglewick.Engine.Scene;
+using Tanglewick.Engine.Ui;
+
+namespace Tanglewick.Lobby;
+
+/// <summary>
+/// The play scene's half of the achievements: it counts each newly cleared maze under "MazeClearCount" (the lobby decides
+/// on the next visit which achievements that earns) and shows the level-clear panel when a level's last maze is cleared.
+/// </summary>
+public sealed class AchieveMgrPlay : Component
+{
+    public const string ObjectName = "AchieveMgrPlay";
+
+    public SceneObject? _uiLevelClear;
+    public Label? _txLevelName;
+    public readonly int[] _achieveMapClear = { 5, 10, 30, 50, 100, 300, 500 };
+
+    /// <summary>The live component of a runtime (the class-wide instance).</summary>
+    public static AchieveMgrPlay? Find(Runtime runtime) => runtime.FindComponent<AchieveMgrPlay>();
+
+    /// <summary>A maze was cleared for the first time.</summary>
+    public void CheckAchieveMapClear()
+    {
+        var store = Runtime.Store;
+        store.SetInt("MazeClearCount", store.GetInt("MazeClearCount") + 1);
+    }
+
+    /// <summary>The last maze of level <paramref name="value"/> was cleared for the first time.</summary>
+    public void CheckAchieveLvClear(int value)
+    {
+        if (value < 0 || value >= GameString._levelName.Count)
+        {
+            Log.Warning($"CheckAchieveLvClear: there is no level {value}");
+            return;
+        }
+        if (_txLevelName != null) _txLevelName.Text = GameString._levelName[value];
+        _uiLevelClear?.SetActive(true);
+    }
+}

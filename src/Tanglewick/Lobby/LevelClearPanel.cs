@@ -1,0 +1,41 @@
+using Tanglewick.Art;
+using Tanglewick.Engine.Scene;
+using Tanglewick.Engine.Ui;
+using Tanglewick.Ui;
+
+namespace Tanglewick.Lobby;
+
+/// <summary>
+/// Builds the play scene's <see cref="AchieveMgrPlay"/> on an object of its own and its level-clear panel (hidden until a
+/// level's last maze is cleared), whose "Continue" button closes it.
+/// </summary>
+public static class LevelClearPanel
+{
+    public sealed record Parts(AchieveMgrPlay Achieve, SceneObject Panel, Label LevelName, Button ContinueButton);
+
+    public static Parts Build(SceneObject canvas)
+    {
+        var runtime = canvas.Runtime ?? throw new InvalidOperationException("panels are built in a live scene");
+        var achieve = runtime.CreateObject(AchieveMgrPlay.ObjectName).AddComponent<AchieveMgrPlay>();
+
+        var panel = UiBuild.Shade(canvas, "Ui_LevelClear");
+        var card = UiBuild.Node(panel, "Card", 0.5f, 0.5f, 0, 0, 620, 720);
+        UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 32);
+        var star = Icons.StarFilled(160);
+        for (int i = 0; i < 3; i++)
+        {
+            float size = i == 1 ? 170 : 130;
+            UiBuild.Icon(card, $"Icon_Star_{i}", star, 0.5f, 1, (i - 1) * 160, i == 1 ? -40 : -80, size, size);
+        }
+        UiBuild.Text(card, "Tx_Title", "Level clear!", 60, Palette.Text, 0.5f, 1, 0, -250, 560, 80);
+        var name = UiBuild.Text(card, "Tx_LevelName", "", 72, Palette.Accent, 0.5f, 1, 0, -350, 560, 96);
+        UiBuild.Text(card, "Tx_Note", "Every maze of this level is behind you.", 30, Palette.TextMuted, 0.5f, 1, 0, -450, 520, 80);
+        var ok = UiBuild.Button(card, "Bn_Close_LevelClear", "Continue", 0.5f, 0, 0, 56, 320, 96, Palette.Accent, Palette.TextDark);
+        ok.AddListener(() => panel.SetActive(false));
+        panel.SetActive(false);
+
+        achieve._uiLevelClear = panel;
+        achieve._txLevelName = name;
+        return new Parts(achieve, panel, name, ok);
+    }
+}

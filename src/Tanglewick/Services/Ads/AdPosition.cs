@@ -1,0 +1,3 @@
+namespace Tanglewick.Services.Ads;
+
+public enum AdPosition { Top, Bottom }

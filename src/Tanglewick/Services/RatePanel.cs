@@ -1,0 +1,34 @@
+using Tanglewick.Art;
+using Tanglewick.Engine.Scene;
+using Tanglewick.Engine.Ui;
+using Tanglewick.Ui;
+
+namespace Tanglewick.Services;
+
+/// <summary>Builds <see cref="RateMgr"/> on an object of its own and its prompt panel, with the rate and close buttons wired.</summary>
+public static class RatePanel
+{
+    public sealed record Parts(RateMgr Rate, SceneObject Panel, Button RateButton, Button CloseButton);
+
+    public static Parts Build(SceneObject canvas)
+    {
+        var runtime = canvas.Runtime ?? throw new InvalidOperationException("panels are built in a live scene");
+        var rate = runtime.CreateObject(RateMgr.ObjectName).AddComponent<RateMgr>();
+
+        var panel = UiBuild.Shade(canvas, "Ui_Rate");
+        var card = UiBuild.Node(panel, "Card", 0.5f, 0.5f, 0, 0, 620, 640);
+        UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 32);
+        var star = Icons.StarFilled(96);
+        for (int i = 0; i < 5; i++) UiBuild.Icon(card, $"Icon_Star_{i}", star, 0.5f, 1, (i - 2) * 96, -60, 88, 88);
+        UiBuild.Text(card, "Tx_Title", "Enjoying Tanglewick?", 50, Palette.Text, 0.5f, 1, 0, -200, 560, 70);
+        UiBuild.Text(card, "Tx_Body", "A rating in the store helps other puzzle fans find the game.", 30, Palette.TextMuted, 0.5f, 1, 0, -300, 520, 100);
+        var rateButton = UiBuild.Button(card, "Bn_Rate", "Rate now", 0.5f, 0, 0, 150, 360, 96, Palette.Accent, Palette.TextDark);
+        var closeButton = UiBuild.Button(card, "Bn_Close_Rate", "Not now", 0.5f, 0, 0, 40, 360, 84, Palette.PanelRaised, Palette.Text, fontSize: 30);
+        rateButton.AddListener(rate.RateIt);
+        closeButton.AddListener(rate.HideRate);
+        panel.SetActive(false);
+
+        rate._uiRate = panel;
+        return new Parts(rate, panel, rateButton, closeButton);
+    }
+}

@@ -1,0 +1,25 @@
+using Tanglewick.Engine.Scene;
+using Tanglewick.Engine;
+
+namespace Tanglewick.Ui;
+
+/// <summary>
+/// Keeps its object across scene loads. Only the first such object lives: a copy that a later scene brings along
+/// removes itself as soon as it is created.
+/// </summary>
+public sealed class DontDestroyObj : Component
+{
+    protected override void Created()
+    {
+        Runtime.KeepAcrossLoads(Object);
+        foreach (var other in Runtime.FindComponents<DontDestroyObj>())
+        {
+            if (other == this) continue;
+            Object.DestroyNow();
+            return;
+        }
+    }
+
+    /// <summary>The surviving keep-alive component of a runtime, if any.</summary>
+    public static DontDestroyObj? Find(Runtime runtime) => runtime.FindComponent<DontDestroyObj>();
+}
