@@ -99,5 +99,6 @@ public static class PlayScene
         mgr._hintLineColor = BoardArt.Hint;
         mgr._player = piece.Object;
         mgr._goal = goal;
+        PlayHud.Build(rt, mgr, piece);
     }
 }
