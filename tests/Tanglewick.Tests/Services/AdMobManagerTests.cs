@@ -165,6 +165,21 @@ public class AdMobManagerTests
     }
 
     [Fact]
+    public void Calls_that_arrive_before_the_manager_has_started_are_harmless()
+    {
+        using var rig = new Rig();
+        var ads = AdMobManager.Ensure(rig.Runtime);
+        ads.ShowInterstitialAd();
+        ads.ShowBannerAdB();
+        ads.HideBannerAdB();
+        ads.ShowRewardAd();
+        ads.CheckNoAds();
+        Assert.Null(ads.Interstitial);
+        rig.Frames(1);
+        Assert.NotNull(ads.Interstitial);
+    }
+
+    [Fact]
     public void Stage_exits_from_maze_11_on_ask_for_an_interstitial_every_second_time()
     {
         using var rig = new Rig();
