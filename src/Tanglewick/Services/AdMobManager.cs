@@ -113,7 +113,7 @@ public sealed class AdMobManager : Component
     public void CheckNoAds()
     {
         var text = Runtime.Store.GetString("NoAds");
-        if (!bool.TryParse(text, out noAds))
+        if (!bool.TryParse(text, out noAds) && text.Length > 0)
         {
             Log.Warning($"NoAds holds '{text}', which is neither True nor False; ads stay on");
             noAds = false;

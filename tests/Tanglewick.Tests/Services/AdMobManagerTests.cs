@@ -27,6 +27,7 @@ public class AdMobManagerTests
         { 0, "False", true, true, true, true },
         { 2, "False", true, true, true, true },
         { 0, "True", true, false, false, false },
+        { 0, "yes", true, true, true, true },
         { 0, "False", false, false, false, false },
     };
 
