@@ -162,6 +162,13 @@ public static class Icons
             .ToSprite("icon_next");
     }
 
+    /// <summary>A plain play triangle (videos).</summary>
+    public static Sprite Play(int size = DefaultSize)
+    {
+        var tri = new[] { V(0.32f, 0.2f), V(0.8f, 0.5f), V(0.32f, 0.8f) };
+        return new IconPainter(size).Fill(p => Polygon(p, tri) - 0.05f, Color.White).ToSprite("icon_play");
+    }
+
     public static Sprite ShopBag(int size = DefaultSize)
     {
         float Handle(Vector2 p) => Intersect(Ring(p, V(0.5f, 0.38f), 0.15f, 0.04f), p.Y - 0.47f);
@@ -217,6 +224,6 @@ public static class Icons
     public static IReadOnlyList<Sprite> All(int size = DefaultSize) => new[]
     {
         StarFilled(size), StarEmpty(size), Lock(size), Hand(size), Pencil(size), Arrow(0, size), Arrow(1, size), Arrow(2, size), Arrow(3, size),
-        HintBulb(size), Pause(size), Retry(size), Home(size), Next(size), ShopBag(size), Close(size), Coin(size), Gem(size),
+        HintBulb(size), Pause(size), Retry(size), Home(size), Next(size), Play(size), ShopBag(size), Close(size), Coin(size), Gem(size),
     };
 }

@@ -24,7 +24,7 @@ public static class ShopPanel
         var shop = root.AddComponent<ShopMgr>();
         shop._gameState = scene;
 
-        var card = UiBuild.Node(root, "Card", 0.5f, 0.5f, 0, 20, 660, 1080);
+        var card = UiBuild.Node(root, "Card", 0.5f, 0.5f, 0, 20, 660, 960);
         UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 32);
         UiBuild.Icon(card, "Icon_Shop", Icons.ShopBag(), 0, 1, 40, -36, 88, 88);
         UiBuild.Text(card, "Tx_Title", "Shop", 56, Palette.Text, 0, 1, 144, -44, 340, 72, TextAlign.Left);

@@ -26,7 +26,7 @@ public sealed class AdMobManager : Component
     string android_reward_id = "";
     string ios_reward_id = "";
 
-    AdStandIn _service = null!;
+    AdStandIn? _service;
     AdBanner? bannerView;
     AdBanner? bannerViewB;
     AdInterstitial? interstitialAd;
@@ -78,12 +78,12 @@ public sealed class AdMobManager : Component
         android_reward_id = ids.admobRewardIdAndroid;
         ios_reward_id = ids.admobRewardIdIos;
 
-        _service = AdStandIn.Of(Runtime);
-        _service.Initialize(OnIPhone ? ios_appId : android_appId);
+        var service = _service = AdStandIn.Of(Runtime);
+        service.Initialize(OnIPhone ? ios_appId : android_appId);
         RequestBannerAd();
         RequestBannerAdB();
         RequestInterstitialAd();
-        rewardBasedVideo = _service.RewardedVideo;
+        rewardBasedVideo = service.RewardedVideo;
         rewardBasedVideo.OnAdClosed += HandleRewardBasedVideoClosed;
         rewardBasedVideo.OnAdRewarded += HandleRewardBasedVideoRewarded;
         RequestRewardBasedVideo();
@@ -113,7 +113,7 @@ public sealed class AdMobManager : Component
     public void CheckNoAds()
     {
         var text = Runtime.Store.GetString("NoAds");
-        if (!bool.TryParse(text, out noAds))
+        if (!bool.TryParse(text, out noAds) && text.Length > 0)
         {
             Log.Warning($"NoAds holds '{text}', which is neither True nor False; ads stay on");
             noAds = false;
@@ -137,6 +137,7 @@ public sealed class AdMobManager : Component
 
     public void ShowInterstitialAd()
     {
+        if (_service == null) return;
         if (interstitialAd == null || !interstitialAd.IsLoaded())
         {
             RequestInterstitialAd();
@@ -158,6 +159,7 @@ public sealed class AdMobManager : Component
 
     public void RequestBannerAd()
     {
+        if (_service == null) return;
         bannerView?.Destroy();
         bannerView = _service.CreateBanner(OnIPhone ? ios_banner_id : android_banner_id, AdSize.FullWidthAdaptive, AdPosition.Bottom);
         bannerView.LoadAd(new AdRequest.Builder().Build());
@@ -166,6 +168,7 @@ public sealed class AdMobManager : Component
 
     public void RequestBannerAdB()
     {
+        if (_service == null) return;
         bannerViewB?.Destroy();
         bannerViewB = _service.CreateBanner(OnIPhone ? ios_banner_id_b : android_banner_id_b, AdSize.MediumRectangle, AdPosition.Top);
         bannerViewB.LoadAd(new AdRequest.Builder().Build());
@@ -174,6 +177,7 @@ public sealed class AdMobManager : Component
 
     public void RequestInterstitialAd()
     {
+        if (_service == null) return;
         // The handle being replaced is destroyed first, so a run of failed loads does not pile up hidden ads.
         if (interstitialAd != null)
         {

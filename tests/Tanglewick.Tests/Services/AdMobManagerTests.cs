@@ -27,6 +27,7 @@ public class AdMobManagerTests
         { 0, "False", true, true, true, true },
         { 2, "False", true, true, true, true },
         { 0, "True", true, false, false, false },
+        { 0, "yes", true, true, true, true },
         { 0, "False", false, false, false, false },
     };
 
@@ -162,6 +163,21 @@ public class AdMobManagerTests
         Assert.Same(first, AdMobManager.Find(rig.Runtime));
         Assert.Same(banner, first.BannerA);
         Assert.True(banner!.IsVisible);
+    }
+
+    [Fact]
+    public void Calls_that_arrive_before_the_manager_has_started_are_harmless()
+    {
+        using var rig = new Rig();
+        var ads = AdMobManager.Ensure(rig.Runtime);
+        ads.ShowInterstitialAd();
+        ads.ShowBannerAdB();
+        ads.HideBannerAdB();
+        ads.ShowRewardAd();
+        ads.CheckNoAds();
+        Assert.Null(ads.Interstitial);
+        rig.Frames(1);
+        Assert.NotNull(ads.Interstitial);
     }
 
     [Fact]

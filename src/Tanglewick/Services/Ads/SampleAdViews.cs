@@ -77,7 +77,7 @@ internal static class SampleAdViews
         UiBuild.Paint(screen, Color.Hex("#24262B"), ImageShape.Rounded, 20);
         var play = UiBuild.Node(screen, "Play", 0.5f, 0.5f, 0, 0, 140, 140);
         UiBuild.Paint(play, Color.Hex("#FFFFFF26"), ImageShape.Circle, takesPointer: false);
-        UiBuild.Icon(play, "Icon", Icons.Next(96), 0.5f, 0.5f, 6, 0, 84, 84);
+        UiBuild.Icon(play, "Icon", Icons.Play(96), 0.5f, 0.5f, 4, 0, 84, 84);
         var status = UiBuild.Text(root, "Status", "", 36, Palette.Accent, 0.5f, 0.5f, 0, -300, 600, 56);
         var track = UiBuild.Node(root, "Track", 0.5f, 0.5f, 0, -360, 600, 12);
         UiBuild.Paint(track, Color.Hex("#3A3D44"), ImageShape.Rounded, 6, takesPointer: false);

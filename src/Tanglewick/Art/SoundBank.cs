@@ -1,0 +1,142 @@
+using Tanglewick.Engine.Audio;
+using static Tanglewick.Art.Synth;
+
+namespace Tanglewick.Art;
+
+/// <summary>
+/// The game's sounds, synthesised in code the first time each is asked for. One bank serves the whole run: the scene
+/// builders take their clip lists from it, so the music is made once and not at every scene load.
+/// </summary>
+public sealed class SoundBank
+{
+    AudioClip? _click, _clear, _fail, _rowLand, _slide, _purchase, _music;
+
+    /// <summary>The button click: a short, soft wooden tick.</summary>
+    public AudioClip Click => _click ??= MakeClick();
+
+    /// <summary>The clear fanfare: a rising major arpeggio that blooms into a chord with a sparkle on top.</summary>
+    public AudioClip Clear => _clear ??= MakeClear();
+
+    /// <summary>The fail motif: three falling notes with a sagging last one.</summary>
+    public AudioClip Fail => _fail ??= MakeFail();
+
+    /// <summary>A board row landing during the reveal: a low "thock".</summary>
+    public AudioClip RowLand => _rowLand ??= MakeRowLand();
+
+    /// <summary>The piece's slide: a soft airy swish.</summary>
+    public AudioClip Slide => _slide ??= MakeSlide();
+
+    /// <summary>The purchase chime of the shop: two bright coin notes.</summary>
+    public AudioClip Purchase => _purchase ??= MakePurchase();
+
+    /// <summary>The background music: eight bars at 96 beats a minute that loop without a seam.</summary>
+    public AudioClip Music => _music ??= MakeMusic();
+
+    /// <summary>The stage play controller's effects by number: 0 button, 1 clear, 2 fail, 3 row landing.</summary>
+    public AudioClip[] PlayClips() => new[] { Click, Clear, Fail, RowLand };
+
+    /// <summary>The time mode controller's effects: 0 button, 1 clear, 2 fail, 3 row landing.</summary>
+    public AudioClip[] TimeModeClips() => new[] { Click, Clear, Fail, RowLand };
+
+    /// <summary>The lobby controller's effects: 0 button, 1 purchase complete.</summary>
+    public AudioClip[] LobbyClips() => new[] { Click, Purchase };
+
+    public IReadOnlyList<AudioClip> All() => new[] { Click, Clear, Fail, RowLand, Slide, Purchase, Music };
+
+    static AudioClip OneShot(string name, float[] buffer, float peak, float fadeOut = 0.01f)
+    {
+        RemoveDc(buffer);
+        FadeEdges(buffer, 0.001f, fadeOut);
+        Normalise(buffer, peak);
+        return new AudioClip(name, buffer, Rate);
+    }
+
+    static AudioClip MakeClick()
+    {
+        var b = new float[Samples(0.09f)];
+        Voice(b, 0, 0.06f, t => 1500 - 7000 * MathF.Min(t, 0.01f), static (p, _) => Sine(p), t => Hit(t, 0.0008f, 0.06f), 0.8f);
+        Voice(b, 0, 0.08f, _ => 520, static (p, _) => Sine(p), t => Hit(t, 0.001f, 0.08f), 0.35f);
+        var noise = new Noise(11);
+        var filter = new Filter(0.6f);
+        int n = Samples(0.012f);
+        for (int i = 0; i < n; i++) b[i] += filter.BandPass(noise.Next(), 4000) * (1 - (float)i / n) * 0.5f;
+        return OneShot("sfx_click", b, 0.45f);
+    }
+
+    static AudioClip MakeClear()
+    {
+        var b = new float[Samples(2.4f)];
+        float[] arpeggio = { 72, 76, 79, 84 };
+        for (int i = 0; i < arpeggio.Length; i++) Mallet(b, i * 0.085f, arpeggio[i], 0.5f, 0.9f);
+        float chord = 0.34f;
+        foreach (float note in new float[] { 60, 64, 67, 72, 76 })
+        {
+            Voice(b, chord, 1.9f, _ => Midi(note), static (p, s) => 0.6f * Triangle(p) + 0.25f * Saw(p, s),
+                t => Adsr(t, 0.7f, 0.02f, 0.5f, 0.55f, 1.2f), 0.09f);
+        }
+        Mallet(b, chord, 88, 0.35f, 1.4f);
+        Mallet(b, chord + 0.12f, 91, 0.2f, 1.1f);
+        Mallet(b, chord + 0.24f, 96, 0.12f, 0.9f);
+        Mallet(b, chord, 48, 0.35f, 1.2f, 0.4f);
+        Reverb(b, 0.3f);
+        return OneShot("sfx_clear", b, 0.8f, 0.05f);
+    }
+
+    static AudioClip MakeFail()
+    {
+        var b = new float[Samples(1.5f)];
+        (float start, float note, float length)[] notes = { (0, 67, 0.2f), (0.22f, 63, 0.2f), (0.46f, 60, 0.6f) };
+        foreach (var (start, note, length) in notes)
+        {
+            bool last = note == 60;
+            Voice(b, start, length + 0.35f,
+                t => Midi(note) * (last ? MathF.Pow(2, -MathF.Max(0, t - 0.2f) * 0.5f / 12f) : 1f) * (1 + 0.004f * MathF.Sin(MathF.Tau * 5.5f * t)),
+                static (p, s) => 0.7f * Triangle(p) + 0.3f * Square(p, s) * 0.5f,
+                t => Adsr(t, length, 0.012f, 0.25f, 0.7f, 0.35f), 0.5f);
+        }
+        LowPass(b, 2400);
+        Reverb(b, 0.18f);
+        return OneShot("sfx_fail", b, 0.55f, 0.05f);
+    }
+
+    static AudioClip MakeRowLand()
+    {
+        var b = new float[Samples(0.26f)];
+        Voice(b, 0, 0.22f, t => 110 + 170 * MathF.Exp(-t * 45), static (p, _) => Sine(p), t => Hit(t, 0.001f, 0.22f), 0.9f);
+        Voice(b, 0, 0.07f, _ => 640, static (p, _) => Sine(p), t => Hit(t, 0.0008f, 0.07f), 0.18f);
+        var noise = new Noise(23);
+        var filter = new Filter(0.45f);
+        int n = Samples(0.04f);
+        for (int i = 0; i < n; i++) b[i] += filter.BandPass(noise.Next(), 1800) * Hit((float)i / Rate, 0.0005f, 0.04f) * 0.6f;
+        return OneShot("sfx_row_land", b, 0.55f);
+    }
+
+    static AudioClip MakeSlide()
+    {
+        const float length = 0.3f;
+        var b = new float[Samples(length)];
+        var noise = new Noise(37);
+        var filter = new Filter(0.9f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = (float)i / Rate;
+            float x = t / length;
+            float centre = 700 + 2300 * MathF.Sin(MathF.PI * MathF.Min(1, x * 1.1f));
+            b[i] = filter.BandPass(noise.Next(), centre) * Adsr(t, length * 0.35f, 0.06f, 0.1f, 0.8f, length * 0.6f);
+        }
+        return OneShot("sfx_slide", b, 0.3f);
+    }
+
+    static AudioClip MakePurchase()
+    {
+        var b = new float[Samples(0.9f)];
+        Voice(b, 0, 0.12f, _ => Midi(83), static (p, s) => 0.6f * Square(p, s) + 0.4f * Sine(p), t => Adsr(t, 0.07f, 0.003f, 0.05f, 0.6f, 0.05f), 0.3f);
+        Voice(b, 0.08f, 0.7f, _ => Midi(88), static (p, s) => 0.6f * Square(p, s) + 0.4f * Sine(p), t => Adsr(t, 0.12f, 0.003f, 0.3f, 0.3f, 0.5f), 0.3f);
+        Mallet(b, 0.08f, 100, 0.15f, 0.5f);
+        LowPass(b, 6000);
+        Reverb(b, 0.2f);
+        return OneShot("sfx_purchase", b, 0.6f, 0.03f);
+    }
+
+    static AudioClip MakeMusic() => new MusicLoop().Render();
+}
