@@ -14,10 +14,33 @@ public static class Icons
 {
     public const int DefaultSize = 128;
 
+    // Icons depend only on their size, so each is painted once per run and shared by every image and scene; the
+    // backend then uploads one texture per icon, not one per panel.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int), Sprite> Painted = new();
+
+    static Sprite Cached(string name, int size, Func<Sprite> paint) => Painted.GetOrAdd((name, size), _ => paint());
+
+    public static Sprite StarFilled(int size = DefaultSize) => Cached("StarFilled", size, () => PaintStarFilled(size));
+    public static Sprite StarEmpty(int size = DefaultSize) => Cached("StarEmpty", size, () => PaintStarEmpty(size));
+    public static Sprite Lock(int size = DefaultSize) => Cached("Lock", size, () => PaintLock(size));
+    public static Sprite Hand(int size = DefaultSize) => Cached("Hand", size, () => PaintHand(size));
+    public static Sprite Pencil(int size = DefaultSize) => Cached("Pencil", size, () => PaintPencil(size));
+    public static Sprite Arrow(int direction = 0, int size = DefaultSize) => Cached("Arrow" + direction, size, () => PaintArrow(direction, size));
+    public static Sprite HintBulb(int size = DefaultSize) => Cached("HintBulb", size, () => PaintHintBulb(size));
+    public static Sprite Pause(int size = DefaultSize) => Cached("Pause", size, () => PaintPause(size));
+    public static Sprite Retry(int size = DefaultSize) => Cached("Retry", size, () => PaintRetry(size));
+    public static Sprite Home(int size = DefaultSize) => Cached("Home", size, () => PaintHome(size));
+    public static Sprite Next(int size = DefaultSize) => Cached("Next", size, () => PaintNext(size));
+    public static Sprite Play(int size = DefaultSize) => Cached("Play", size, () => PaintPlay(size));
+    public static Sprite ShopBag(int size = DefaultSize) => Cached("ShopBag", size, () => PaintShopBag(size));
+    public static Sprite Close(int size = DefaultSize) => Cached("Close", size, () => PaintClose(size));
+    public static Sprite Coin(int size = DefaultSize) => Cached("Coin", size, () => PaintCoin(size));
+    public static Sprite Gem(int size = DefaultSize) => Cached("Gem", size, () => PaintGem(size));
+
     static readonly Vector2 Mid = new(0.5f, 0.5f);
     static Vector2 V(float x, float y) => new(x, y);
 
-    public static Sprite StarFilled(int size = DefaultSize)
+    static Sprite PaintStarFilled(int size = DefaultSize)
     {
         var star = Star(V(0.5f, 0.53f), 0.40f, 0.19f);
         float Shape(Vector2 p) => Polygon(p, star) - 0.035f;
@@ -28,7 +51,7 @@ public static class Icons
             .ToSprite("icon_star");
     }
 
-    public static Sprite StarEmpty(int size = DefaultSize)
+    static Sprite PaintStarEmpty(int size = DefaultSize)
     {
         var star = Star(V(0.5f, 0.53f), 0.40f, 0.19f);
         float Shape(Vector2 p) => Polygon(p, star) - 0.035f;
@@ -37,7 +60,7 @@ public static class Icons
             .ToSprite("icon_star_empty");
     }
 
-    public static Sprite Lock(int size = DefaultSize)
+    static Sprite PaintLock(int size = DefaultSize)
     {
         float Shackle(Vector2 p) => Union(
             Intersect(Ring(p, V(0.5f, 0.40f), 0.16f, 0.05f), p.Y - 0.40f),
@@ -53,7 +76,7 @@ public static class Icons
     }
 
     /// <summary>The tutorial's pointing hand, finger up; its fingertip is at (0.44, 0.07) of the sprite.</summary>
-    public static Sprite Hand(int size = DefaultSize)
+    static Sprite PaintHand(int size = DefaultSize)
     {
         float HandShape(Vector2 p)
         {
@@ -73,7 +96,7 @@ public static class Icons
     }
 
     /// <summary>The hint pencil, tip down to the left.</summary>
-    public static Sprite Pencil(int size = DefaultSize)
+    static Sprite PaintPencil(int size = DefaultSize)
     {
         float angle = MathF.PI / 4;
         Func<Vector2, float> Turned(Func<Vector2, float> f) => p => f(Rotate(p, Mid, -angle));
@@ -94,7 +117,7 @@ public static class Icons
     }
 
     /// <summary>A direction arrow: 0 up, 1 right, 2 down, 3 left (the game's direction numbers).</summary>
-    public static Sprite Arrow(int direction = 0, int size = DefaultSize)
+    static Sprite PaintArrow(int direction = 0, int size = DefaultSize)
     {
         float angle = (((direction % 4) + 4) % 4) * MathF.PI / 2;
         var head = new[] { V(0.5f, 0.16f), V(0.8f, 0.47f), V(0.2f, 0.47f) };
@@ -106,7 +129,7 @@ public static class Icons
         return new IconPainter(size).Fill(Shape, Color.White).ToSprite($"icon_arrow_{direction}");
     }
 
-    public static Sprite HintBulb(int size = DefaultSize)
+    static Sprite PaintHintBulb(int size = DefaultSize)
     {
         var neck = new[] { V(0.37f, 0.56f), V(0.63f, 0.56f), V(0.59f, 0.70f), V(0.41f, 0.70f) };
         float Glass(Vector2 p) => Union(Circle(p, V(0.5f, 0.41f), 0.24f), Polygon(p, neck) - 0.01f);
@@ -124,12 +147,12 @@ public static class Icons
             .ToSprite("icon_hint");
     }
 
-    public static Sprite Pause(int size = DefaultSize) =>
+    static Sprite PaintPause(int size = DefaultSize) =>
         new IconPainter(size)
             .Fill(p => Union(Box(p, V(0.36f, 0.5f), V(0.08f, 0.27f), 0.05f), Box(p, V(0.64f, 0.5f), V(0.08f, 0.27f), 0.05f)), Color.White)
             .ToSprite("icon_pause");
 
-    public static Sprite Retry(int size = DefaultSize)
+    static Sprite PaintRetry(int size = DefaultSize)
     {
         var c = V(0.5f, 0.53f);
         const float r = 0.27f;
@@ -144,7 +167,7 @@ public static class Icons
             .ToSprite("icon_retry");
     }
 
-    public static Sprite Home(int size = DefaultSize)
+    static Sprite PaintHome(int size = DefaultSize)
     {
         var roof = new[] { V(0.5f, 0.17f), V(0.86f, 0.5f), V(0.14f, 0.5f) };
         float House(Vector2 p) => Union(Union(Polygon(p, roof) - 0.04f, Box(p, V(0.5f, 0.67f), V(0.24f, 0.2f), 0.04f)),
@@ -154,7 +177,7 @@ public static class Icons
             .ToSprite("icon_home");
     }
 
-    public static Sprite Next(int size = DefaultSize)
+    static Sprite PaintNext(int size = DefaultSize)
     {
         var tri = new[] { V(0.24f, 0.22f), V(0.68f, 0.5f), V(0.24f, 0.78f) };
         return new IconPainter(size)
@@ -163,13 +186,13 @@ public static class Icons
     }
 
     /// <summary>A plain play triangle (videos).</summary>
-    public static Sprite Play(int size = DefaultSize)
+    static Sprite PaintPlay(int size = DefaultSize)
     {
         var tri = new[] { V(0.32f, 0.2f), V(0.8f, 0.5f), V(0.32f, 0.8f) };
         return new IconPainter(size).Fill(p => Polygon(p, tri) - 0.05f, Color.White).ToSprite("icon_play");
     }
 
-    public static Sprite ShopBag(int size = DefaultSize)
+    static Sprite PaintShopBag(int size = DefaultSize)
     {
         float Handle(Vector2 p) => Intersect(Ring(p, V(0.5f, 0.38f), 0.15f, 0.04f), p.Y - 0.47f);
         float Body(Vector2 p) => Box(p, V(0.5f, 0.65f), V(0.3f, 0.25f), 0.08f);
@@ -183,12 +206,12 @@ public static class Icons
             .ToSprite("icon_shop");
     }
 
-    public static Sprite Close(int size = DefaultSize) =>
+    static Sprite PaintClose(int size = DefaultSize) =>
         new IconPainter(size)
             .Fill(p => Union(Segment(p, V(0.27f, 0.27f), V(0.73f, 0.73f), 0.075f), Segment(p, V(0.73f, 0.27f), V(0.27f, 0.73f), 0.075f)), Color.White)
             .ToSprite("icon_close");
 
-    public static Sprite Coin(int size = DefaultSize)
+    static Sprite PaintCoin(int size = DefaultSize)
     {
         return new IconPainter(size)
             .Shadow(p => Circle(p, Mid, 0.4f))
@@ -200,7 +223,7 @@ public static class Icons
             .ToSprite("icon_coin");
     }
 
-    public static Sprite Gem(int size = DefaultSize)
+    static Sprite PaintGem(int size = DefaultSize)
     {
         var whole = new[] { V(0.3f, 0.24f), V(0.7f, 0.24f), V(0.88f, 0.42f), V(0.5f, 0.86f), V(0.12f, 0.42f) };
         var crown = new[] { V(0.3f, 0.24f), V(0.7f, 0.24f), V(0.88f, 0.42f), V(0.12f, 0.42f) };

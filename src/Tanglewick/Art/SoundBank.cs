@@ -9,6 +9,9 @@ namespace Tanglewick.Art;
 /// </summary>
 public sealed class SoundBank
 {
+    /// <summary>The bank of the running game: every scene shares its clips, which are the same for every run.</summary>
+    public static SoundBank Shared { get; } = new();
+
     AudioClip? _click, _clear, _fail, _rowLand, _slide, _purchase, _music;
 
     /// <summary>The button click: a short, soft wooden tick.</summary>

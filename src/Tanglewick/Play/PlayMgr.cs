@@ -19,8 +19,6 @@ public sealed class PlayMgr : Component, IMazeModeController
 {
     public enum GameState { Ready = 0, Play = 1, Clear = 2, Pause = 3, Fail = 4 }
 
-    public const string AdManagerName = "AdMobManager";
-
     public static PlayMgr? instance;
 
     public GameState _gameState = GameState.Ready;
@@ -94,12 +92,12 @@ public sealed class PlayMgr : Component, IMazeModeController
         UpdateHintCount();
         _mazeMode = Runtime.Store.GetInt(StoreKeys.SelectMode);
         if (_uiLoading != null) StartRoutine(Loading());
-        Ads("CheckShowAds");
+        Runtime.Find(Services.AdMobManager.ObjectName)?.SendMessage("CheckShowAds");
         GameStart();
     }
 
-    /// <summary>Tells the advertising manager, which lives across scenes, if there is one.</summary>
-    void Ads(string message) => Runtime.Find(AdManagerName)?.SendMessage(message);
+    /// <summary>The advertising manager, which lives across scenes; null in a scene run without one.</summary>
+    Services.AdMobManager? Ads => Services.AdMobManager.Find(Runtime);
 
     public void CallSoundSetting()
     {
@@ -255,14 +253,14 @@ public sealed class PlayMgr : Component, IMazeModeController
         SetStates(GameState.Pause, PlayerMoving.GameState.Ready);
         _uiPause?.SetActive(true);
         Time.TimeScale = 0;
-        Ads("ShowBannerAdB");
+        Ads?.ShowBannerAdB();
     }
 
     public void HideGamePause()
     {
         if (_gameState != GameState.Pause) return;
         SetStates(GameState.Play, PlayerMoving.GameState.Wait);
-        Ads("HideBannerAdB");
+        Ads?.HideBannerAdB();
         _uiPause?.SetActive(false);
         Time.TimeScale = 1;
     }
@@ -296,7 +294,7 @@ public sealed class PlayMgr : Component, IMazeModeController
         _uiAskAds?.SetActive(false);
     }
 
-    public void OkSeeAds() => Ads("ShowRewardAd");
+    public void OkSeeAds() => Ads?.ShowRewardAd();
 
     public void ShowHint()
     {
@@ -335,25 +333,14 @@ public sealed class PlayMgr : Component, IMazeModeController
     void Leave(string scene)
     {
         Time.TimeScale = 1;
-        Ads("HideBannerAdB");
+        Ads?.HideBannerAdB();
         CheckShowInterstitialAd();
         Leaving = scene;
         StartRoutine(Exit(scene));
     }
 
     /// <summary>Every second exit from a maze numbered 11 or above asks for a full-screen advertisement.</summary>
-    public void CheckShowInterstitialAd()
-    {
-        if (_mazeId <= 10) return;
-        int c = Runtime.Store.GetInt(StoreKeys.PlayCount) + 1;
-        if (c < 2)
-        {
-            Runtime.Store.SetInt(StoreKeys.PlayCount, c);
-            return;
-        }
-        Ads("ShowInterstitialAd");
-        Runtime.Store.SetInt(StoreKeys.PlayCount, 0);
-    }
+    public bool CheckShowInterstitialAd() => Services.PlayCountRule.CheckShowInterstitialAd(Runtime, _mazeId);
 
     IEnumerator Exit(string scene)
     {

@@ -38,7 +38,10 @@ public static class PlayHud
         mgr._fxClear = fx;
 
         mgr._uiPause = BuildPause(canvasObj, mgr);
-        mgr._uiAskAds = BuildAskAds(canvasObj, mgr);
+        var askAds = AskAdsPanel.Build(canvasObj);
+        askAds.WatchButton.AddListener(mgr.OkSeeAds);
+        askAds.CloseButton.AddListener(mgr.HideAskSeeAds);
+        mgr._uiAskAds = askAds.Panel;
         BuildClear(canvasObj, mgr);
         mgr._uiResultFail = BuildFail(canvasObj, mgr);
 
@@ -153,16 +156,6 @@ public static class PlayHud
         Wide(card, BackKeyMgrPlay.ContinueName, "Continue", -170, Palette.Accent, Palette.TextDark, Icons.Next(96), mgr.HideGamePause);
         Wide(card, "Bn_Pause_Retry", "Retry", -300, Palette.PanelRaised, Palette.Text, Icons.Retry(96), mgr.GameRetry);
         Wide(card, "Bn_Pause_Lobby", "Lobby", -430, Palette.PanelRaised, Palette.Text, Icons.Home(96), mgr.GoLobby);
-        return root;
-    }
-
-    static SceneObject BuildAskAds(SceneObject canvas, PlayMgr mgr)
-    {
-        var root = Dialog(canvas, "Ui_AskAds", "Need a hint?", 600, out var card);
-        UiBuild.Icon(card, "Icon_Hint", Icons.HintBulb(128), 0.5f, 1, 0, -130, 110, 110);
-        UiBuild.Text(card, "Tx_Body", "Watch a short video and the way to the goal is drawn on the board.", 30, Palette.TextMuted, 0.5f, 1, 0, -270, 520, 100);
-        Wide(card, "Bn_SeeAds", "Watch video", -360, Palette.Hint, Palette.TextDark, Icons.Next(96), mgr.OkSeeAds);
-        Wide(card, "Bn_Close_AskAds", "No thanks", -480, Palette.PanelRaised, Palette.Text, Icons.Close(96), mgr.HideAskSeeAds);
         return root;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanglewick.Art;
 using Tanglewick.Board;
 using Tanglewick.Engine;
 using Tanglewick.Engine.Audio;
@@ -16,7 +17,7 @@ public static class PlayScene
     {
         var obj = rt.CreateObject("Player");
         obj.Position = new Vector3(0, 0.5f, 0);
-        obj.AddComponent<AudioSource>();
+        obj.AddComponent<AudioSource>().Clip = SoundBank.Shared.Slide;
         var piece = obj.AddComponent<PlayerMoving>();
         piece._speed = 0.25f;
 
@@ -78,6 +79,8 @@ public static class PlayScene
         var music = rt.CreateObject("Audio_Music");
         var musicSource = music.AddComponent<AudioSource>();
         musicSource.Loop = true;
+        musicSource.Clip = SoundBank.Shared.Music;
+        musicSource.PlayOnStart = true;
 
         var piece = BuildPiece(rt, out var goal);
         var trail = rt.CreateObject("TailLine");
@@ -96,6 +99,7 @@ public static class PlayScene
         var mgr = ctrlObj.AddComponent<PlayMgr>();
         mgr._fxCamera = fx;
         mgr._audioSfx = sfx;
+        mgr._audioClips = SoundBank.Shared.PlayClips();
         mgr._hintLineColor = BoardArt.Hint;
         mgr._player = piece.Object;
         mgr._goal = goal;

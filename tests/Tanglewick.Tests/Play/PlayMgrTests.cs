@@ -107,14 +107,19 @@ public sealed class PlayMgrTests
     {
         using var f = new PlaySceneFixture(Map);
         f.RunUntilPlay();
+        f.Ads.CheckShowAds();
+        f.Runtime.Store.SetInt("Maze_0_11", 0);
+        f.Ads.CheckShowAds();
+        f.Game.Frames(30); // the sample banners load
         f.Mgr.GamePause();
         Assert.Equal((PlayMgr.GameState.Pause, PlayerMoving.GameState.Ready, 0f), (f.Mgr._gameState, f.Piece._gameState, f.Runtime.Time.TimeScale));
-        Assert.Contains("ShowBannerAdB", f.Ads.Got);
+        Assert.True(f.Mgr._uiPause!.ActiveSelf);
+        Assert.True(f.Ads.BannerB!.IsShowing);
         f.Mgr.GamePause();
-        Assert.Single(f.Ads.Got, "ShowBannerAdB");
         f.Mgr.HideGamePause();
         Assert.Equal((PlayMgr.GameState.Play, PlayerMoving.GameState.Wait, 1f), (f.Mgr._gameState, f.Piece._gameState, f.Runtime.Time.TimeScale));
-        Assert.Contains("HideBannerAdB", f.Ads.Got);
+        Assert.False(f.Ads.BannerB.IsShowing);
+        Assert.False(f.Mgr._uiPause.ActiveSelf);
     }
 
     [Fact]
@@ -151,13 +156,14 @@ public sealed class PlayMgrTests
         using var f = new PlaySceneFixture(Map, 0, maze, 0);
         f.Game.Frames(1);
         var seen = new List<int>();
+        int asked = 0;
         for (int i = 0; i < 4; i++)
         {
-            f.Mgr.CheckShowInterstitialAd();
+            if (f.Mgr.CheckShowInterstitialAd()) asked++;
             seen.Add(f.Runtime.Store.GetInt(StoreKeys.PlayCount));
         }
         Assert.Equal(counts, seen);
-        Assert.Equal(ads, f.Ads.Got.Count(m => m == "ShowInterstitialAd"));
+        Assert.Equal(ads, asked);
     }
 
     [Fact]
@@ -168,6 +174,8 @@ public sealed class PlayMgrTests
         f.Mgr.GameNextMaze();
         Assert.Equal(6, f.Runtime.Store.GetInt(StoreKeys.SelectMaze));
         Assert.Equal(SceneNames.Play, f.Mgr.Leaving);
-        Assert.Contains("HideBannerAdB", f.Ads.Got);
+        Assert.True(f.Mgr._uiLoading!.ActiveSelf);
+        f.Game.Frames(30);
+        Assert.Equal(SceneNames.Play, f.Runtime.Scenes.ActiveScene);
     }
 }

@@ -25,7 +25,7 @@ public sealed class MessageRecorder : Component
 public sealed class PlaySceneFixture : IDisposable
 {
     public TestGame Game { get; }
-    public MessageRecorder Ads { get; }
+    public Tanglewick.Services.AdMobManager Ads => Tanglewick.Services.AdMobManager.Find(Runtime)!;
     public MessageRecorder Achieve { get; private set; } = null!;
     public MessageRecorder Rate { get; private set; } = null!;
     public Runtime Runtime => Game.Runtime;
@@ -44,9 +44,7 @@ public sealed class PlaySceneFixture : IDisposable
         if (maze < 100) rt.Store.SetInt(StoreKeys.Maze(level, maze + 1), -1);
         rt.Store.SetString(StoreKeys.Sfx, "True");
         rt.Store.SetString(StoreKeys.Music, "True");
-        var adObj = rt.CreateObject(PlayMgr.AdManagerName);
-        rt.KeepAcrossLoads(adObj);
-        Ads = adObj.AddComponent<MessageRecorder>();
+        GameScenes.Register(rt);
         rt.Scenes.Register("test-play", r =>
         {
             PlayScene.Build(r);
