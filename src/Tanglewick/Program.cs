@@ -38,6 +38,22 @@ public static class Program
         check.Arguments.Add(checkDir);
         check.SetAction(r => MapsCheck.Run(r.GetValue(checkDir) ?? AssetLocator.ShippedMaps(AssetLocator.AssetsFolder()), Console.Out));
         maps.Subcommands.Add(check);
+
+        var verify = new Option<bool>("--verify") { Description = "Compare with the committed files instead of writing them" };
+        var generate = new Command("generate", "Regenerate the shipped maps, deterministically");
+        generate.Options.Add(verify);
+        generate.SetAction(r => MapsGenerate.Run(AssetLocator.AssetsFolder(), Console.Out, r.GetValue(verify)));
+        maps.Subcommands.Add(generate);
+
+        var number = new Argument<int>("NUMBER") { Description = "The map number (maze + 100 x level, or the time-mode number)" };
+        var png = new Option<string>("--png") { Description = "The picture to write", Required = true };
+        var timeMode = new Option<bool>("--time-mode") { Description = "Draw a time-mode map" };
+        var render = new Command("render", "Draw one map with its start, goal and solution as a PNG picture");
+        render.Arguments.Add(number);
+        render.Options.Add(png);
+        render.Options.Add(timeMode);
+        render.SetAction(r => MapsRender.Run(r.GetValue(number), r.GetValue(timeMode), r.GetValue(png)!, AssetLocator.AssetsFolder(), Console.Out, Console.Error));
+        maps.Subcommands.Add(render);
         root.Subcommands.Add(maps);
 
         return root.Parse(args).Invoke();

@@ -1,3 +1,4 @@
+using Tanglewick.Authoring.Content;
 using Tanglewick.Board;
 
 namespace Tanglewick.Tools;
@@ -5,8 +6,8 @@ namespace Tanglewick.Tools;
 /// <summary>Checks every map text in a folder: one line per fault, then a summary. Exit code 1 when any map is faulty.</summary>
 public static class MapsCheck
 {
-    /// <summary>Extra rules over the whole set of maps (content rules); each returns faults naming the file and the rule.</summary>
-    public static readonly List<Func<IReadOnlyDictionary<string, string>, IEnumerable<string>>> SetRules = new();
+    /// <summary>A folder holding at least this many of the shipped file names is checked as the whole collection.</summary>
+    public const int CollectionThreshold = (ContentPlan.StageCount + ContentPlan.TimeModeCount) / 2;
 
     public static int Run(string folder, TextWriter output)
     {
@@ -18,6 +19,7 @@ public static class MapsCheck
         var files = Directory.GetFiles(folder, "*.txt").OrderBy(f => f, StringComparer.Ordinal).ToArray();
         var texts = new SortedDictionary<string, string>(StringComparer.Ordinal);
         int faults = 0;
+        var faulty = new HashSet<string>(StringComparer.Ordinal);
         foreach (var file in files)
         {
             var name = Path.GetFileName(file);
@@ -33,15 +35,26 @@ public static class MapsCheck
             {
                 output.WriteLine($"{name}: {fault}");
                 faults++;
+                faulty.Add(name);
             }
             texts[name] = text;
         }
-        foreach (var rule in SetRules)
-            foreach (var fault in rule(texts))
-            {
-                output.WriteLine(fault);
-                faults++;
-            }
+        // The content rules: per map (walls on both sides, a perfect maze, the hint path, the solver), and over the whole
+        // collection (every file present, sizes by level, difficulty by block, the tutorial, no repeats) when the folder is one.
+        int shipped = texts.Keys.Count(n => ContentRules.NumberOf(n).Number >= 0);
+        var content = new List<string>();
+        if (shipped >= CollectionThreshold) content = ContentRules.Check(texts, formatFaults: false);
+        else
+        {
+            foreach (var (name, text) in texts) ContentRules.CheckMap(name, text, content, formatFaults: false);
+            if (texts.Count > 0) output.WriteLine($"({shipped} of {ContentPlan.StageCount + ContentPlan.TimeModeCount} shipped map files here: the collection rules are not applied)");
+        }
+        // A map the format already refused is reported once, under the format's rule.
+        foreach (var fault in content.Where(f => !faulty.Contains(f[..Math.Max(0, f.IndexOf(':'))])))
+        {
+            output.WriteLine(fault);
+            faults++;
+        }
         output.WriteLine(faults == 0
             ? $"{files.Length} map(s) checked, all valid"
             : $"{files.Length} map(s) checked, {faults} fault(s)");

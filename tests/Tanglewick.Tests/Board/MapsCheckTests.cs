@@ -26,7 +26,7 @@ public sealed class MapsCheckTests
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(lines, l => l.StartsWith("Maze_3.txt: width 9 has no camera framing entry", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.StartsWith("Maze_1.txt", StringComparison.Ordinal));
-        Assert.Equal(3, lines.Length);
+        Assert.True(lines.Length == 4, output.ToString());
         Assert.StartsWith("Maze_2.txt: ", lines[0]);
         Assert.Equal("3 map(s) checked, 2 fault(s)", lines[^1]);
     }

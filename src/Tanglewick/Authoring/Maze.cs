@@ -1,0 +1,240 @@
+using System.Numerics;
+using Tanglewick.Engine.Scene;
+
+namespace Tanglewick.Authoring;
+
+/// <summary>
+/// Builds a random perfect maze as scene objects: the full grid of wall segments under "Maze" first, then a randomised
+/// depth-first walk with backtracking that destroys one wall between each newly reached cell and the cell it came from.
+/// Optionally lays one floor plane, or one floor per cell under "FloorHolder". Hands its cells to the path finder on the
+/// same object when done. Randomness comes from the application's global generator, so a seeded generator gives a
+/// reproducible maze.
+/// </summary>
+public sealed class Maze : Component
+{
+#pragma warning disable CS8981 // the scenes know the setting by this name
+    public enum uses { GenerateAtStartup = 0, GenerateInEditor = 1, UseInGameTrigger = 2 }
+#pragma warning restore CS8981
+
+    public enum FloorTypes { None = 0, PlaneFloor = 1, SaparateFloorForEachCell = 2 }
+
+    public uses use;
+
+    /// <summary>One wall segment, lying along z when unrotated and <see cref="wallLength"/> long.</summary>
+    public SceneObject? wall;
+    public FloorTypes floorType;
+    public SceneObject? planeFloor;
+    public SceneObject? cellFloor;
+    public int xSize = 10;
+    public int ySize = 10;
+    public float wallLength = 1;
+    public Vector3 initialPos;
+    public SceneObject? wallHolder;
+    public Cell[] cells = Array.Empty<Cell>();
+    public int totalCells;
+    public int visitedCells;
+    public int currentCell;
+    public int currentNeighbour;
+    public SceneObject? tempWall;
+    public int cellProcess;
+    public bool startedBuilding;
+    public int wallToBreak;
+    public List<int> lastCell = new();
+    public int backingUp;
+    public SceneObject? floorHolder;
+    int _floorNumber;
+
+    // The plane floor of the last run: it has no parent and no name of its own, so a new run needs the reference to clear it.
+    SceneObject? _plane;
+
+    protected override void Started()
+    {
+        if (use == uses.GenerateAtStartup) Generate();
+    }
+
+    /// <summary>Checks the settings, then builds the whole maze within this call.</summary>
+    public void Generate()
+    {
+        if (wall == null) { Log.Warning("Please assign wall variable"); return; }
+        if (xSize < 1 || ySize < 1) { Log.Warning("X and Y values can't be smaller than 1"); return; }
+        if (floorType == FloorTypes.PlaneFloor && planeFloor == null) { Log.Warning("Please assign PlaneFloor variable"); return; }
+        if (floorType == FloorTypes.SaparateFloorForEachCell && cellFloor == null) { Log.Warning("Please assign CellFloor variable"); return; }
+
+        // A second run replaces the first, so floor names keep matching cell numbers.
+        ClearPrevious();
+        visitedCells = 0;
+        backingUp = 0;
+        startedBuilding = false;
+        lastCell = new List<int>();
+        wallHolder = Runtime.CreateObject("Maze");
+        float l = wallLength;
+        // Integer halves truncated toward zero, as the wall table's positions expect.
+        initialPos = new Vector3(l / 2 + (-xSize / 2), l / 2, l + (-ySize / 2));
+        CreateWalls();
+    }
+
+    void ClearPrevious()
+    {
+        wallHolder?.DestroyNow();
+        floorHolder?.DestroyNow();
+        _plane?.DestroyNow();
+        wallHolder = null;
+        floorHolder = null;
+        _plane = null;
+        _floorNumber = 0;
+    }
+
+    public void CreateWalls()
+    {
+        totalCells = xSize * ySize;
+        cells = new Cell[totalCells];
+        bool floors = floorType == FloorTypes.SaparateFloorForEachCell && cellFloor != null;
+        if (floors) floorHolder = Runtime.CreateObject("FloorHolder");
+
+        float l = wallLength;
+        float ix = initialPos.X, iz = initialPos.Z;
+        for (int i = 0; i < ySize; i++)
+        {
+            for (int j = 0; j <= xSize; j++)
+            {
+                var pos = new Vector3(ix + j * l - l / 2, 0.5f, iz + i * l - l / 2);
+                tempWall = Place(wall!, pos, Quaternion.Identity, wallHolder!);
+                if (floors && j < xSize)
+                {
+                    // The 0.5 is the half pitch of a unit cell: the tile sits on the cell centre only when the length is 1.
+                    var tile = Place(cellFloor!, new Vector3(pos.X + 0.5f, 0, pos.Z), Quaternion.Identity, floorHolder!);
+                    tile.Name = "Floor_" + _floorNumber;
+                    _floorNumber++;
+                }
+            }
+        }
+
+        var quarterTurn = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, 0, 0);
+        for (int i = 0; i <= ySize; i++)
+            for (int j = 0; j < xSize; j++)
+                tempWall = Place(wall!, new Vector3(ix + j * l, 0.5f, iz + i * l - l), quarterTurn, wallHolder!);
+
+        CreateCells();
+    }
+
+    SceneObject Place(SceneObject template, Vector3 position, Quaternion rotation, SceneObject parent)
+    {
+        var o = Runtime.Copy(template);
+        o.LocalPosition = position;
+        o.LocalRotation = rotation;
+        o.SetParent(parent);
+        return o;
+    }
+
+    public void CreateCells()
+    {
+        var children = wallHolder!.Children.ToArray();
+        int columnWalls = ySize * (xSize + 1);
+        for (cellProcess = 0; cellProcess < totalCells; cellProcess++)
+        {
+            int k = cellProcess, r = k / xSize, c = k % xSize;
+            cells[k] = new Cell
+            {
+                east = children[r * (xSize + 1) + c],
+                south = children[columnWalls + k],
+                west = children[r * (xSize + 1) + c + 1],
+                north = children[columnWalls + xSize + k],
+            };
+        }
+        CreateMaze();
+    }
+
+    public void CreateMaze()
+    {
+        var random = Runtime.App.Random;
+        while (visitedCells < totalCells)
+        {
+            if (!startedBuilding)
+            {
+                currentCell = random.Range(0, cells.Length);
+                startedBuilding = true;
+                cells[currentCell].visited = true;
+                visitedCells++;
+                continue;
+            }
+            if (!GiveMeNieghbour())
+            {
+                // Cannot happen on a grid: every cell with an unvisited neighbour is in the history.
+                Log.Warning("The maze walk ran out of history before reaching every cell");
+                break;
+            }
+            if (!cells[currentNeighbour].visited && cells[currentCell].visited)
+            {
+                BreakWall();
+                cells[currentNeighbour].visited = true;
+                visitedCells++;
+                lastCell.Add(currentCell);
+                currentCell = currentNeighbour;
+                backingUp = lastCell.Count - 1;
+            }
+        }
+
+        if (floorType == FloorTypes.PlaneFloor && planeFloor != null) GenerateFloor();
+        GetComponent<MazePathFinder>()?.ActivatePathFinder(xSize, ySize, cells);
+        Log.Info("Finished");
+    }
+
+    /// <summary>
+    /// Chooses an unvisited neighbour of the current cell at random, or steps one entry back down the history.
+    /// Returns false only when there is neither.
+    /// </summary>
+    public bool GiveMeNieghbour()
+    {
+        Span<int> neighbours = stackalloc int[4];
+        Span<int> codes = stackalloc int[4];
+        int n = 0;
+        int c = currentCell;
+
+        if (xSize >= 2 && (c + 1) % xSize != 0 && c + 1 < totalCells && !cells[c + 1].visited)
+        { neighbours[n] = c + 1; codes[n] = 3; n++; }
+        if (c - 1 >= 0 && xSize >= 2 && c != (c + 1) - ((c + 1) % xSize) && !cells[c - 1].visited)
+        { neighbours[n] = c - 1; codes[n] = 2; n++; }
+        if (c + xSize < totalCells && ySize >= 2 && !cells[c + xSize].visited)
+        { neighbours[n] = c + xSize; codes[n] = 1; n++; }
+        if (c - xSize >= 0 && ySize >= 2 && !cells[c - xSize].visited)
+        { neighbours[n] = c - xSize; codes[n] = 4; n++; }
+
+        if (n > 0)
+        {
+            int p = Runtime.App.Random.Range(0, n);
+            currentNeighbour = neighbours[p];
+            wallToBreak = codes[p];
+            return true;
+        }
+        if (backingUp < 0) return false;
+        // The history is never shortened: walking down it by index keeps every branch point reachable.
+        currentCell = lastCell[backingUp];
+        backingUp--;
+        return true;
+    }
+
+    /// <summary>Destroys the chosen wall at once, so both cells that share it see the side open immediately.</summary>
+    public void BreakWall()
+    {
+        var cell = cells[currentCell];
+        var target = wallToBreak switch
+        {
+            1 => cell.north,
+            2 => cell.east,
+            3 => cell.west,
+            4 => cell.south,
+            _ => null,
+        };
+        target?.DestroyNow();
+    }
+
+    public void GenerateFloor()
+    {
+        float l = wallLength;
+        var o = Runtime.Copy(planeFloor!);
+        o.LocalPosition = new Vector3(initialPos.X + l * xSize * 0.5f - l * 0.5f, 0, initialPos.Z + l * ySize * 0.5f - l);
+        o.LocalRotation = Quaternion.Identity;
+        o.LocalScale = new Vector3(l * xSize, 1, l * ySize);
+        _plane = o;
+    }
+}
