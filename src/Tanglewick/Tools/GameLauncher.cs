@@ -62,6 +62,7 @@ public static class GameLauncher
             runtime.Store.SetInt(StoreKeys.SelectMaze, n);
             runtime.Store.SetInt(StoreKeys.SelectMode, 0);
         }
+        if (options.Autoplay) runtime.Scenes.Loaded += _ => runtime.CreateObject("AutoPlayer").AddComponent<Play.AutoPlayer>();
         runtime.Log.Info($"Tanglewick {runtime.App.VersionText}: scene {scene}, data in {dataDir}");
         runtime.Scenes.LoadNow(scene);
 
