@@ -1,0 +1,145 @@
+using Tanglewick.Board;
+using Tanglewick.Engine.Hosting;
+using Tanglewick.Engine.Input;
+using Tanglewick.Lobby;
+using Tanglewick.Play;
+using Tanglewick.Scenes;
+using Tanglewick.Services;
+using Tanglewick.Ui;
+
+namespace Tanglewick.Tests.Play;
+
+/// <summary>The real play scene on the shipped maps, driven as a player would drive it.</summary>
+public sealed class PlaySceneTests
+{
+    static TestGame Start(int level, int maze, ScriptedInput? script = null, int stored = 0)
+    {
+        var g = new TestGame(frameRate: 50, script: script);
+        GameScenes.Register(g.Runtime);
+        g.Runtime.Store.SetInt(StoreKeys.SelectLevel, level);
+        g.Runtime.Store.SetInt(StoreKeys.SelectMaze, maze);
+        g.Runtime.Store.SetInt(StoreKeys.Maze(level, maze), stored);
+        g.Runtime.Scenes.LoadNow(PlayScene.Name);
+        return g;
+    }
+
+    static bool InPlay(TestGame g) => g.RunUntil(() => PlayMgr.instance!._gameState == PlayMgr.GameState.Play, 1000);
+
+    static bool Resting(TestGame g) =>
+        g.RunUntil(() => PlayerMoving.instance!._gameState != PlayerMoving.GameState.Move && !PlayerMoving.instance._onMove, 1000);
+
+    [Fact]
+    public void The_tutorial_accepts_only_the_expected_swipe_and_hides_the_hand_while_the_piece_moves()
+    {
+        using var g = Start(0, 1);
+        Assert.True(InPlay(g));
+        var tut = TutorialMgr.instance!;
+        var piece = PlayerMoving.instance!;
+        var steps = tut._tutStep;
+        Assert.Equal(SlideSolver.Solve(MapText.Parse(g.Runtime.Resources.LoadText("MazeData/Maze_1"), out _)!)!.Swipes, steps);
+        Assert.True(piece._tutorial);
+        Assert.True(tut._tutUi!.ActiveSelf);
+        Assert.True(tut._tutGroup[0].ActiveSelf);
+
+        int swallowed = 0;
+        for (int i = 0; i < steps.Length; i++)
+        {
+            var cell = MazeLoad.instance!._currentFloorObj!;
+            foreach (int wrong in Enumerable.Range(0, 4).Where(d => d != steps[i] && cell._wall[d] == 0))
+            {
+                piece.SwipeControl(wrong);
+                Assert.Equal(PlayerMoving.GameState.Wait, piece._gameState);
+                Assert.True(tut._tutGroup[i].ActiveSelf);
+                swallowed++;
+            }
+            piece.SwipeControl(steps[i]);
+            Assert.All(tut._tutGroup, h => Assert.False(h.ActiveSelf));
+            Assert.True(Resting(g));
+            if (i + 1 < steps.Length) Assert.True(tut._tutGroup[i + 1].ActiveSelf);
+        }
+        Assert.True(swallowed > 0, "the tutorial maze offers no wrong way to try");
+        Assert.Equal(PlayMgr.GameState.Clear, PlayMgr.instance!._gameState);
+    }
+
+    [Fact]
+    public void Other_mazes_have_no_tutorial()
+    {
+        using var g = Start(0, 2);
+        Assert.True(InPlay(g));
+        Assert.False(PlayerMoving.instance!._tutorial);
+        Assert.False(TutorialMgr.instance!._tutUi!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Maze_10_asks_for_a_rating_one_and_a_half_seconds_after_its_first_clear_and_never_again()
+    {
+        using (var g = Start(0, 10))
+        {
+            g.Runtime.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+            Assert.True(g.RunUntil(() => PlayMgr.instance!._gameState == PlayMgr.GameState.Clear, 5000));
+            var prompt = RateMgr.Find(g.Runtime)!._uiRate!;
+            g.Frames(73);
+            Assert.False(prompt.ActiveSelf);
+            g.Frames(3);
+            Assert.True(prompt.ActiveSelf);
+        }
+        using (var g = Start(0, 10, stored: 3))
+        {
+            g.Runtime.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+            Assert.True(g.RunUntil(() => PlayMgr.instance!._gameState == PlayMgr.GameState.Clear, 5000));
+            g.Frames(200);
+            Assert.False(RateMgr.Find(g.Runtime)!._uiRate!.ActiveSelf);
+        }
+    }
+
+    /// <summary>Turns the solver's answer into a script: keys for even steps, drags for odd ones, each after the piece rests.</summary>
+    [Fact]
+    public void Scripted_keys_and_drags_play_a_maze_to_its_clear()
+    {
+        var map = MapText.Parse(File.ReadAllText(Path.Combine(Repo.Assets, "Resources", "MazeData", "Maze_2.txt")), out _)!;
+        var swipes = SlideSolver.Solve(map)!.Swipes;
+        string[] keys = { "W", "D", "S", "A" };
+        (int dx, int dy)[] drag = { (0, -200), (200, 0), (0, 200), (-200, 0) };
+        var lines = new List<string> { "# maze 2 of level 0" };
+        int frame = 420; // after the reveal and the ready banner
+        for (int i = 0; i < swipes.Length; i++, frame += 160)
+        {
+            if (i % 2 == 0) lines.Add($"{frame} key {keys[swipes[i]]}");
+            else lines.Add($"{frame} drag 270 600 {270 + drag[swipes[i]].dx} {600 + drag[swipes[i]].dy} 5");
+        }
+        using var g = Start(0, 2, new ScriptedInput(InputScript.Parse(string.Join('\n', lines))));
+        g.Frames(frame + 50);
+        Assert.Equal(PlayMgr.GameState.Clear, PlayMgr.instance!._gameState);
+        Assert.True(g.Runtime.Log.Contains("Goal!!!"));
+        Assert.Equal(3, g.Runtime.Store.GetInt("Maze_0_2"));
+    }
+
+    [Fact]
+    public void Escape_pauses_the_maze_and_a_second_escape_continues_it()
+    {
+        using var g = Start(1, 3);
+        Assert.True(InPlay(g));
+        g.ReleaseKey(Key.Escape);
+        g.Frames(1);
+        Assert.Equal(PlayMgr.GameState.Pause, PlayMgr.instance!._gameState);
+        g.ReleaseKey(Key.Escape);
+        g.Frames(1);
+        Assert.Equal(PlayMgr.GameState.Play, PlayMgr.instance._gameState);
+    }
+
+    [Fact]
+    public void Clicking_the_pause_button_opens_the_pause_panel()
+    {
+        using var g = Start(1, 3);
+        Assert.True(InPlay(g));
+        var button = g.Runtime.Find(BackKeyMgrPlay.ShowExitName)!.GetComponent<Tanglewick.Engine.Ui.Button>()!;
+        var p = Tanglewick.Engine.Ui.UiSystem.ScreenCenterOf(button);
+        g.Host.BeforeFrame = rt => rt.Input.SetPointer(p, true);
+        g.Host.Step();
+        g.Host.BeforeFrame = rt => rt.Input.SetPointer(p, false);
+        g.Host.Step();
+        g.Host.BeforeFrame = null;
+        Assert.Equal(PlayMgr.GameState.Pause, PlayMgr.instance!._gameState);
+        Assert.True(PlayMgr.instance._uiPause!.ActiveSelf);
+    }
+}
