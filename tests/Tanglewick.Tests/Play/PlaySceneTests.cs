@@ -114,6 +114,38 @@ public sealed class PlaySceneTests
         Assert.Equal(3, g.Runtime.Store.GetInt("Maze_0_2"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_hint_is_shown_only_after_the_rewarded_video_is_watched_to_the_end(bool watchToEnd)
+    {
+        using var g = Start(1, 4);
+        Assert.True(InPlay(g));
+        var mgr = PlayMgr.instance!;
+        var video = AdMobManager.Find(g.Runtime)!.RewardedVideo!;
+        Assert.True(g.RunUntil(() => video.IsLoaded(), 200));
+
+        mgr.ShowAskSeeAds();
+        mgr.OkSeeAds();
+        Assert.True(video.IsShowing);
+        if (watchToEnd)
+        {
+            Assert.True(g.RunUntil(() => mgr._onHint, 20 * 50));
+            Assert.True(mgr._hintLine!.Object.ActiveSelf);
+            Assert.False(mgr._uiAskAds!.ActiveSelf);
+            Assert.Equal(PlayMgr.GameState.Play, mgr._gameState);
+        }
+        else
+        {
+            g.Frames(50);
+            video.Close();
+            g.Frames(20 * 50);
+            Assert.False(mgr._onHint);
+            Assert.True(mgr._uiAskAds!.ActiveSelf);
+            Assert.Equal(PlayMgr.GameState.Pause, mgr._gameState);
+        }
+    }
+
     [Fact]
     public void Escape_pauses_the_maze_and_a_second_escape_continues_it()
     {
