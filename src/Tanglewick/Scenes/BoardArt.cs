@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanglewick.Art;
 using Tanglewick.Board;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
@@ -8,11 +9,10 @@ namespace Tanglewick.Scenes;
 /// <summary>The look of the board: the cell template with its floor tile and four wall pieces, and the board's colours.</summary>
 public static class BoardArt
 {
-    public static readonly Color Background = Color.Hex("#141829");
-    public static readonly Color Tile = Color.Hex("#1F2640");
-    public static readonly Color TileEdge = Color.Hex("#262E4D");
-    public static readonly Color WallColor = Color.Hex("#EDE4D0");
-    public static readonly Color Hint = Color.Hex("#FFD166");
+    public static readonly Color Background = Palette.BackgroundDeep;
+    public static readonly Color Tile = Palette.Background;
+    public static readonly Color WallColor = Palette.Wall;
+    public static readonly Color Hint = Palette.Hint;
 
     /// <summary>Wall pieces are thin: a tenth of a cell thick and long enough to close the corners.</summary>
     public const float Thickness = 0.1f;

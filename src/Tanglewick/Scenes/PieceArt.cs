@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanglewick.Art;
 using Tanglewick.Engine;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
@@ -8,11 +9,11 @@ namespace Tanglewick.Scenes;
 /// <summary>World shapes of the play scene drawn from boxes and lines: the piece, its arrows, the pencil and the goal marker.</summary>
 public static class PieceArt
 {
-    public static readonly Color PieceColor = Color.Hex("#FF7A59");
-    public static readonly Color PieceTop = Color.Hex("#FFA48A");
-    public static readonly Color ArrowColor = Color.Hex("#FFD166");
-    public static readonly Color GoalColor = Color.Hex("#5BE3A6");
-    public static readonly Color TrailColor = Color.Hex("#FF7A59").WithAlpha(0.55f);
+    public static readonly Color PieceColor = Palette.Accent;
+    public static readonly Color PieceTop = Palette.AccentLight;
+    public static readonly Color ArrowColor = Palette.AccentLight;
+    public static readonly Color GoalColor = Palette.Success;
+    public static readonly Color TrailColor = Palette.Accent.WithAlpha(0.5f);
 
     public static SceneObject Box(Runtime rt, string name, SceneObject parent, Vector3 local, Vector3 scale, Color color)
     {

@@ -66,6 +66,18 @@ public static class PlayHud
             if (button.Object.GetComponent<BnSound_Play>() == null) button.Object.AddComponent<BnSound_Play>();
     }
 
+    /// <summary>Makes an object pop in from a smaller (or larger) size each time it is shown.</summary>
+    static void Pop(SceneObject o, float from, float duration)
+    {
+        var pop = o.AddComponent<Tween>();
+        pop.Kind = TweenKind.Scale;
+        pop.From = new Vector3(from, from, 1);
+        pop.To = Vector3.One;
+        pop.Ease = Ease.OutBack;
+        pop.Duration = duration;
+        o.AddComponent<AutoTweenReplay>();
+    }
+
     static void BuildTopBar(SceneObject canvas, PlayMgr mgr)
     {
         var bar = UiBuild.Strip(canvas, "TopBar", 1, 190);
@@ -102,13 +114,7 @@ public static class PlayHud
         UiBuild.Paint(ready, Palette.Panel.WithAlpha(0.94f), ImageShape.Rounded, 40, takesPointer: false);
         UiBuild.Text(ready, "Tx_Ready", "Ready?", 84, Palette.Accent, 0.5f, 0.5f, 0, 16, 480, 110);
         UiBuild.Text(ready, "Tx_ReadyHint", "Swipe or use W A S D", 28, Palette.TextMuted, 0.5f, 0, 0, 14, 480, 40);
-        var pop = ready.AddComponent<Tween>();
-        pop.Kind = TweenKind.Scale;
-        pop.From = new Vector3(0.6f, 0.6f, 1);
-        pop.To = Vector3.One;
-        pop.Ease = Ease.OutBack;
-        pop.Duration = 0.35f;
-        ready.AddComponent<AutoTweenReplay>();
+        Pop(ready, 0.6f, 0.35f);
         ready.SetActive(false);
         mgr._uiReady = ready;
     }
@@ -132,13 +138,7 @@ public static class PlayHud
         card.GetComponent<Image>()!.OutlineWidth = 3;
         card.GetComponent<Image>()!.OutlineColor = Palette.Outline;
         UiBuild.Text(card, "Tx_Title", title, 60, Palette.Text, 0.5f, 1, 0, -40, 540, 80);
-        var pop = card.AddComponent<Tween>();
-        pop.Kind = TweenKind.Scale;
-        pop.From = new Vector3(0.85f, 0.85f, 1);
-        pop.To = Vector3.One;
-        pop.Ease = Ease.OutBack;
-        pop.Duration = 0.25f;
-        card.AddComponent<AutoTweenReplay>();
+        Pop(card, 0.85f, 0.25f);
         root.SetActive(false);
         return root;
     }
@@ -172,13 +172,7 @@ public static class PlayHud
             float x = (i - 1) * 150, y = i == 1 ? -150 : -175, size = i == 1 ? 140 : 118;
             UiBuild.Icon(card, "Icon_StarEmpty_" + i, Icons.StarEmpty(128), 0.5f, 1, x, y, size, size);
             var star = UiBuild.Icon(card, "Icon_Star_" + i, Icons.StarFilled(128), 0.5f, 1, x, y, size, size).Object;
-            var pop = star.AddComponent<Tween>();
-            pop.Kind = TweenKind.Scale;
-            pop.From = new Vector3(1.6f, 1.6f, 1);
-            pop.To = Vector3.One;
-            pop.Ease = Ease.OutBack;
-            pop.Duration = 0.3f;
-            star.AddComponent<AutoTweenReplay>();
+            Pop(star, 1.6f, 0.3f);
             star.SetActive(false);
             stars[i] = star;
         }

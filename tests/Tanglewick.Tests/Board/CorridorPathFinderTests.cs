@@ -54,28 +54,6 @@ public sealed class CorridorPathFinderTests
         Assert.Same(board._pathPos, piece.Path);
     }
 
-    // A 7 x 3 board: the bottom row is one corridor (0 to 6, a dead end at each end); cell 3 opens upwards into a
-    // column 3-10-17; the middle row holds a corridor 8-9-10-11-12 with dead ends; the top row is closed cells.
-    static string Corridors()
-    {
-        var walls = new int[21][];
-        for (int i = 0; i < 21; i++) walls[i] = new[] { 1, 1, 1, 1 };
-        void Open(int a, int b)
-        {
-            int d = b - a == 1 ? 1 : b - a == -1 ? 3 : b - a == 7 ? 0 : 2;
-            walls[a][d] = 0;
-            walls[b][(d + 2) % 4] = 0;
-        }
-        for (int i = 0; i < 6; i++) Open(i, i + 1);
-        Open(3, 10);
-        Open(10, 17);
-        for (int i = 8; i < 12; i++) Open(i, i + 1);
-        for (int i = 14; i < 20; i++) if (i != 16 && i != 17) Open(i, i + 1);
-        Open(16, 17);
-        Open(17, 18);
-        return TestMaps.Write(7, 3, walls, 0, 6);
-    }
-
     [Theory]
     [InlineData(0, 1, new[] { 0, 3 })]    // along the bottom: stops at the junction with the column, three cells away
     [InlineData(4, 1, new[] { 4, 6 })]    // on to the dead end of the last column; never into the next row
@@ -85,7 +63,7 @@ public sealed class CorridorPathFinderTests
     [InlineData(17, 0, new[] { 17, 17 })] // top row, upwards: out of bounds, the slide ends where it began
     public void Slides_stop_at_junctions_dead_ends_and_the_border(int from, int dir, int[] cells)
     {
-        var (g, board, _) = Board(Corridors());
+        var (g, board, _) = Board(TestMaps.Corridors(0, 6));
         using var _g = g;
         board._currentFloor = from;
         board.FindPathDir(dir);

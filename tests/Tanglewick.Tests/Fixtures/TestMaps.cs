@@ -65,6 +65,27 @@ public static class TestMaps
         return sb.ToString();
     }
 
+    /// <summary>
+    /// 7 x 3 corridors: the bottom row 0-6 is one corridor with a branch up at cell 3 (3-10-17), the middle row 8-12 a
+    /// corridor with dead ends, and the top row 14-20 one corridor meeting the branch at 17.
+    /// </summary>
+    public static string Corridors(int start, int goal)
+    {
+        var walls = Enumerable.Range(0, 21).Select(_ => new[] { 1, 1, 1, 1 }).ToArray();
+        void Open(int a, int b)
+        {
+            int d = b - a == 1 ? 1 : b - a == -1 ? 3 : b - a == 7 ? 0 : 2;
+            walls[a][d] = 0;
+            walls[b][(d + 2) % 4] = 0;
+        }
+        for (int i = 0; i < 6; i++) Open(i, i + 1);
+        Open(3, 10);
+        Open(10, 17);
+        for (int i = 8; i < 12; i++) Open(i, i + 1);
+        for (int i = 14; i < 20; i++) Open(i, i + 1);
+        return Write(7, 3, walls, start, goal);
+    }
+
     public static string Perfect(int w, int h, int seed, int start = 0, int goal = -1) =>
         Write(w, h, PerfectWalls(w, h, seed), start, goal < 0 ? w * h - 1 : goal);
 

@@ -1,3 +1,4 @@
+using Tanglewick.Tests.Fixtures;
 using Tanglewick.Lobby;
 using Tanglewick.Play;
 using Tanglewick.Ui;
@@ -6,7 +7,7 @@ namespace Tanglewick.Tests.Play;
 
 public sealed class PlayMgrTests
 {
-    static readonly string Map = PlayerMovingTests.Corridors(0, 2);
+    static readonly string Map = TestMaps.Corridors(0, 2);
 
     static PlaySceneFixture Cleared(int level, int maze, int stored, float[]? gauge = null, int clears = 1)
     {

@@ -7,30 +7,10 @@ namespace Tanglewick.Tests.Play;
 
 public sealed class PlayerMovingTests
 {
-    /// <summary>
-    /// 7 x 3: the bottom row 0-6 is one corridor with a branch up at cell 3 (3-10-17), the middle row 8-12 a corridor.
-    /// </summary>
-    internal static string Corridors(int start, int goal)
-    {
-        var walls = Enumerable.Range(0, 21).Select(_ => new[] { 1, 1, 1, 1 }).ToArray();
-        void Open(int a, int b)
-        {
-            int d = b - a == 1 ? 1 : b - a == -1 ? 3 : b - a == 7 ? 0 : 2;
-            walls[a][d] = 0;
-            walls[b][(d + 2) % 4] = 0;
-        }
-        for (int i = 0; i < 6; i++) Open(i, i + 1);
-        Open(3, 10);
-        Open(10, 17);
-        for (int i = 8; i < 12; i++) Open(i, i + 1);
-        Open(17, 18); Open(18, 19); Open(19, 20); Open(16, 17); Open(15, 16); Open(14, 15);
-        return TestMaps.Write(7, 3, walls, start, goal);
-    }
-
     [Fact]
     public void The_piece_waits_on_the_start_cell_with_arrows_for_its_open_sides()
     {
-        using var f = new PlaySceneFixture(Corridors(3, 20));
+        using var f = new PlaySceneFixture(TestMaps.Corridors(3, 20));
         Assert.True(f.RunUntilPlay());
         Assert.Equal(PlayerMoving.GameState.Wait, f.Piece._gameState);
         Assert.Equal(f.Board._floors[3].Object.Position + new Vector3(0, 0.5f, 0), f.Piece.Object.Position);
@@ -42,7 +22,7 @@ public sealed class PlayerMovingTests
     [Fact]
     public void A_swipe_into_a_wall_or_while_sliding_does_nothing()
     {
-        using var f = new PlaySceneFixture(Corridors(3, 20));
+        using var f = new PlaySceneFixture(TestMaps.Corridors(3, 20));
         f.RunUntilPlay();
         f.Piece.SwipeControl(2);
         Assert.Equal(PlayerMoving.GameState.Wait, f.Piece._gameState);
@@ -62,7 +42,7 @@ public sealed class PlayerMovingTests
     [Fact]
     public void Keys_W_A_S_D_and_the_arrows_steer_the_piece()
     {
-        using var f = new PlaySceneFixture(Corridors(3, 20));
+        using var f = new PlaySceneFixture(TestMaps.Corridors(3, 20));
         f.RunUntilPlay();
         f.Game.ReleaseKey(Key.Up);
         Assert.Equal(PlayerMoving.GameState.Move, f.Piece._gameState);
@@ -105,7 +85,7 @@ public sealed class PlayerMovingTests
     public void A_slide_that_passes_through_the_goal_cell_clears_even_on_the_descending_first_leg(float speed)
     {
         // From cell 0 the first slide runs right to the crossing at 3 and passes over the goal at 2 on the way.
-        using var f = new PlaySceneFixture(Corridors(0, 2));
+        using var f = new PlaySceneFixture(TestMaps.Corridors(0, 2));
         f.RunUntilPlay();
         f.Piece._speed = speed;
         f.Piece.SwipeControl(1);
@@ -122,7 +102,7 @@ public sealed class PlayerMovingTests
     [InlineData(-1.99f, -1.5f)]
     public void The_trail_end_jumps_from_cell_centre_to_cell_centre(float x, float expected)
     {
-        using var f = new PlaySceneFixture(Corridors(3, 20));
+        using var f = new PlaySceneFixture(TestMaps.Corridors(3, 20));
         f.RunUntilPlay();
         var trail = f.Runtime.Find("TailLine")!.GetComponent<TrailLine>()!;
         f.Piece.Object.Position = new Vector3(x, 0, 1.5f);
@@ -133,7 +113,7 @@ public sealed class PlayerMovingTests
     [Fact]
     public void Input_is_accepted_from_the_piece_setting_on_before_the_ready_banner_goes()
     {
-        using var f = new PlaySceneFixture(Corridors(3, 20));
+        using var f = new PlaySceneFixture(TestMaps.Corridors(3, 20));
         Assert.True(f.Game.RunUntil(() => f.Piece._gameState == PlayerMoving.GameState.Wait, 1000));
         Assert.Equal(PlayMgr.GameState.Ready, f.Mgr._gameState);
         f.Piece.SwipeControl(0);
