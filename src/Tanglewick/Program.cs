@@ -17,7 +17,9 @@ public static class Program
             case "check":
             {
                 string dir = args.Length > 2 && !args[2].StartsWith("--", StringComparison.Ordinal) ? args[2] : MapsGenerate.MazeDataFolder(assets);
-                var maps = Directory.EnumerateFiles(dir, "*.txt").ToDictionary(f => Path.GetFileName(f), File.ReadAllText, StringComparer.Ordinal);
+                // Decoded without dropping a byte-order mark, so that the map-text rules see and refuse it.
+                var utf8 = new System.Text.UTF8Encoding(false);
+                var maps = Directory.EnumerateFiles(dir, "*.txt").ToDictionary(f => Path.GetFileName(f), f => utf8.GetString(File.ReadAllBytes(f)), StringComparer.Ordinal);
                 var faults = ContentRules.Check(maps);
                 foreach (var f in faults) Console.WriteLine(f);
                 Console.WriteLine($"{maps.Count} maps, {faults.Count} fault(s)");

@@ -31,6 +31,19 @@ public class ContentRulesTests
         Assert.InRange(SlideSolver.Solve(map)!.SwipeCount, 3, 5);
     }
 
+    [Fact]
+    public void Every_shipped_maze_runs_from_a_dead_end_in_its_lower_half_to_a_dead_end_higher_up()
+    {
+        foreach (var (name, text) in ShippedMaps.Copy())
+        {
+            var map = MapText.Parse(text, out _)!;
+            // A dead-end goal ends the last slide on its centre, so the clear never hangs on the piece's speed.
+            Assert.True(map.Cells[map.Goal].WallCount == 3, name);
+            Assert.True(map.Cells[map.Start].WallCount == 3, name);
+            Assert.True(map.Start / map.Width <= (map.Height - 1) / 2 && map.Goal / map.Width >= map.Height / 2, name);
+        }
+    }
+
     public static TheoryData<string, Action<Dictionary<string, string>>> BrokenCopies => new()
     {
         { "Maze_250.txt: size: width 9 has no camera framing entry", m => m["Maze_250.txt"] = Generated(9, 14) },
