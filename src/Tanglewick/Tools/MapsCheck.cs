@@ -24,7 +24,8 @@ public static class MapsCheck
         {
             var name = Path.GetFileName(file);
             string text;
-            try { text = File.ReadAllText(file); }
+            // Decoded by hand: reading the file as text would drop a byte-order mark before the check could see it.
+            try { text = new System.Text.UTF8Encoding(false).GetString(File.ReadAllBytes(file)); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 output.WriteLine($"{name}: cannot be read: {e.Message}");

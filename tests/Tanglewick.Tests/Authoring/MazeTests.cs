@@ -1,0 +1,253 @@
+using Tanglewick.Authoring;
+using Tanglewick.Authoring.Content;
+using Tanglewick.Board;
+using Tanglewick.Engine.App;
+using Tanglewick.Engine.Hosting;
+using Tanglewick.Engine.Scene;
+
+namespace Tanglewick.Tests.Authoring;
+
+public class MazeTests
+{
+    static Runtime NewRuntime(int seed = 1) =>
+        new(new RuntimeOptions { AssetsFolder = Path.GetTempPath(), RandomSeed = seed, Log = new DebugLog { ToConsole = false } });
+
+    /// <summary>A generator set to run only when called, with a wall template and, optionally, floor templates.</summary>
+    static Maze NewMaze(Runtime runtime, int x, int y, Maze.FloorTypes floor = Maze.FloorTypes.None)
+    {
+        var o = runtime.CreateObject("Generator");
+        var maze = o.AddComponent<Maze>();
+        maze.use = Maze.uses.UseInGameTrigger;
+        maze.wall = MazeRun.WallTemplate();
+        maze.floorType = floor;
+        maze.cellFloor = MazeRun.FloorTemplate();
+        maze.planeFloor = SceneObject.CreateTemplate("Plane");
+        maze.xSize = x;
+        maze.ySize = y;
+        o.AddComponent<MazePathFinder>();
+        return maze;
+    }
+
+    static bool Turned(SceneObject wall) => MathF.Abs(wall.LocalRotation.W) < 0.99f;
+
+    static IEnumerable<SceneObject> AllWalls(Maze maze) =>
+        maze.cells.SelectMany(c => new[] { c.north!, c.east!, c.west!, c.south! }).Distinct();
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 6)]
+    [InlineData(6, 1)]
+    [InlineData(3, 2)]
+    [InlineData(7, 10)]
+    [InlineData(30, 50)]
+    public void Carves_a_perfect_maze_destroying_one_wall_per_cell_but_one(int x, int y)
+    {
+        using var run = MazeRun.Generate(Path.GetTempPath(), x, y, seed: 42);
+        var maze = run.Maze;
+        int total = x * y;
+        int created = y * (x + 1) + (y + 1) * x;
+
+        var walls = AllWalls(maze).ToList();
+        Assert.Equal(created, walls.Count);
+        Assert.Equal(total - 1, walls.Count(w => w.IsDestroyed));
+        Assert.Equal(created - (total - 1), run.Runtime.Find("Maze")!.ChildCount);
+        Assert.All(maze.cells, c => Assert.True(c.visited));
+        Assert.Equal(total, ReachableFrom(maze, 0));
+        Assert.Equal(1, run.Runtime.Log.Count("Finished"));
+        Assert.True(run.PathFinder.canFind);
+        Assert.Same(maze.cells, run.PathFinder.myMaze);
+    }
+
+    [Theory]
+    [InlineData(1, 6)]
+    [InlineData(6, 1)]
+    public void A_single_line_becomes_a_straight_corridor(int x, int y)
+    {
+        using var run = MazeRun.Generate(Path.GetTempPath(), x, y, seed: 7);
+        var cells = run.Maze.cells;
+        for (int k = 0; k < cells.Length; k++)
+        {
+            var c = cells[k];
+            bool vertical = x == 1;
+            // Along the line every inner side is open; across it every side keeps its wall.
+            Assert.Equal(vertical ? k < cells.Length - 1 : false, Cell.IsOpen(c.north));
+            Assert.Equal(vertical ? k > 0 : false, Cell.IsOpen(c.south));
+            Assert.Equal(vertical ? false : k < cells.Length - 1, Cell.IsOpen(c.west));
+            Assert.Equal(vertical ? false : k > 0, Cell.IsOpen(c.east));
+        }
+    }
+
+    [Fact]
+    public void Lays_out_the_3_by_2_grid_as_its_table_gives()
+    {
+        using var runtime = NewRuntime();
+        var maze = NewMaze(runtime, 3, 2, Maze.FloorTypes.SaparateFloorForEachCell);
+        maze.Generate();
+
+        Assert.Equal(new Vector3(-0.5f, 0.5f, 0f), maze.initialPos);
+        var walls = AllWalls(maze).ToList();
+        var columnWalls = walls.Where(w => !Turned(w)).Select(w => (w.Position.X, w.Position.Y, w.Position.Z)).OrderBy(p => p.Z).ThenBy(p => p.X).ToList();
+        var rowWalls = walls.Where(Turned).Select(w => (w.Position.X, w.Position.Y, w.Position.Z)).OrderBy(p => p.Z).ThenBy(p => p.X).ToList();
+        Assert.Equal(new[] { -1f, 0, 1, 2, -1, 0, 1, 2 }, columnWalls.Select(p => p.X));
+        Assert.Equal(new[] { -0.5f, -0.5f, -0.5f, -0.5f, 0.5f, 0.5f, 0.5f, 0.5f }, columnWalls.Select(p => p.Z));
+        Assert.Equal(new[] { -0.5f, 0.5f, 1.5f, -0.5f, 0.5f, 1.5f, -0.5f, 0.5f, 1.5f }, rowWalls.Select(p => p.X));
+        Assert.Equal(new[] { -1f, -1, -1, 0, 0, 0, 1, 1, 1 }, rowWalls.Select(p => p.Z));
+        Assert.All(walls, w => Assert.Equal(0.5f, w.Position.Y));
+        var quarterTurn = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, 0, 0);
+        Assert.All(walls.Where(Turned), w => Assert.True(Quaternion.Dot(w.LocalRotation, quarterTurn) > 0.9999f));
+
+        // The walls left standing keep their creation order: column walls row by row, then row walls.
+        var order = runtime.Find("Maze")!.Children.Select(w => (Turned(w) ? 1 : 0, w.Position.Z, w.Position.X)).ToList();
+        Assert.Equal(order.OrderBy(o => o.Item1).ThenBy(o => o.Z).ThenBy(o => o.X), order);
+
+        var floors = runtime.Find("FloorHolder")!.Children;
+        Assert.Equal(new[] { "Floor_0", "Floor_1", "Floor_2", "Floor_3", "Floor_4", "Floor_5" }, floors.Select(f => f.Name));
+        Assert.Equal(new[] { -0.5f, 0.5f, 1.5f, -0.5f, 0.5f, 1.5f }, floors.Select(f => f.Position.X));
+        Assert.Equal(new[] { -0.5f, -0.5f, -0.5f, 0.5f, 0.5f, 0.5f }, floors.Select(f => f.Position.Z));
+        Assert.All(floors, f => Assert.Equal(0f, f.Position.Y));
+    }
+
+    [Theory]
+    [InlineData(3, 2)]
+    [InlineData(7, 9)]
+    [InlineData(8, 12)]
+    [InlineData(10, 10)]
+    public void Wires_each_cell_to_the_walls_around_its_centre_which_is_the_map_layout(int x, int y)
+    {
+        using var run = MazeRun.Generate(Path.GetTempPath(), x, y, seed: 3, cellFloors: true);
+        var floors = run.Runtime.Find("FloorHolder")!.Children;
+        for (int k = 0; k < x * y; k++)
+        {
+            var (cx, cz) = MapText.CellCentre(k % x, k / x, x, y);
+            var floor = floors[k];
+            Assert.Equal("Floor_" + k, floor.Name);
+            Assert.Equal(new Vector3(cx, 0, cz), floor.Position);
+            var c = run.Maze.cells[k];
+            Assert.Equal(new Vector3(cx, 0.5f, cz + 0.5f), c.north!.Position);
+            Assert.Equal(new Vector3(cx, 0.5f, cz - 0.5f), c.south!.Position);
+            Assert.Equal(new Vector3(cx - 0.5f, 0.5f, cz), c.east!.Position); // east is the lower-x side
+            Assert.Equal(new Vector3(cx + 0.5f, 0.5f, cz), c.west!.Position); // west is the higher-x side
+            if (k % x > 0) Assert.Same(c.east, run.Maze.cells[k - 1].west);
+            if (k >= x) Assert.Same(c.south, run.Maze.cells[k - x].north);
+        }
+    }
+
+    [Theory]
+    [InlineData(3, 2, -0.5f, 0f)]
+    [InlineData(10, 10, -4.5f, -4f)]
+    public void Places_the_plane_floor_under_the_whole_maze(int x, int y, float ix, float iz)
+    {
+        using var runtime = NewRuntime();
+        var maze = NewMaze(runtime, x, y, Maze.FloorTypes.PlaneFloor);
+        maze.Generate();
+        Assert.Equal(new Vector3(ix, 0.5f, iz), maze.initialPos);
+        var plane = runtime.Roots.Single(r => r.Name == "Plane");
+        Assert.Equal(new Vector3(ix + x * 0.5f - 0.5f, 0, iz + y * 0.5f - 1), plane.Position);
+        Assert.Equal(new Vector3(x, 1, y), plane.LocalScale);
+    }
+
+    public static TheoryData<string, Action<Maze>> Refusals => new()
+    {
+        { "Please assign wall variable", m => m.wall = null },
+        { "X and Y values can't be smaller than 1", m => m.xSize = 0 },
+        { "X and Y values can't be smaller than 1", m => m.ySize = 0 },
+        { "X and Y values can't be smaller than 1", m => m.xSize = -3 },
+        { "Please assign PlaneFloor variable", m => { m.floorType = Maze.FloorTypes.PlaneFloor; m.planeFloor = null; } },
+        { "Please assign CellFloor variable", m => { m.floorType = Maze.FloorTypes.SaparateFloorForEachCell; m.cellFloor = null; } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void Refuses_missing_templates_and_empty_sizes_and_creates_nothing(string warning, Action<Maze> spoil)
+    {
+        using var runtime = NewRuntime();
+        var maze = NewMaze(runtime, 4, 4);
+        spoil(maze);
+        maze.Generate();
+        Assert.True(runtime.Log.Contains(LogLevel.Warning, warning));
+        Assert.Equal(new[] { "Generator" }, runtime.Roots.Select(r => r.Name));
+        Assert.False(runtime.Log.Contains("Finished"));
+        Assert.False(maze.GetComponent<MazePathFinder>()!.canFind);
+    }
+
+    [Fact]
+    public void Generates_at_startup_only_when_asked_to_and_breaks_walls_at_once()
+    {
+        using var runtime = NewRuntime();
+        var host = new HeadlessHost(runtime);
+        var onTrigger = NewMaze(runtime, 5, 5);
+        host.Step();
+        Assert.Null(runtime.Find("Maze"));
+
+        // Called outside a frame: the walls are gone without waiting for the frame's end.
+        onTrigger.Generate();
+        Assert.Equal(24, AllWalls(onTrigger).Count(w => w.IsDestroyed));
+
+        var atStartup = NewMaze(runtime, 2, 2);
+        atStartup.use = Maze.uses.GenerateAtStartup;
+        Assert.Empty(atStartup.cells);
+        host.Step();
+        Assert.Equal(4, atStartup.cells.Length);
+    }
+
+    [Fact]
+    public void The_global_generator_decides_the_maze()
+    {
+        static string Walls(Runtime runtime)
+        {
+            var maze = NewMaze(runtime, 12, 12);
+            maze.Generate();
+            return string.Concat(MazeWalls.Flags(maze.cells).Select(b => b ? '1' : '0'));
+        }
+        using var a = NewRuntime(5);
+        using var b = NewRuntime(5);
+        using var c = NewRuntime(6);
+        using var d = NewRuntime(99);
+        d.App.Random.Seed(5);
+        string first = Walls(a);
+        Assert.Equal(first, Walls(b));
+        Assert.Equal(first, Walls(d));
+        Assert.NotEqual(first, Walls(c));
+        // Each generation draws on, so the next maze from the same generator differs.
+        Assert.NotEqual(first, Walls(a));
+    }
+
+    [Fact]
+    public void Generating_again_replaces_the_first_maze_and_numbers_floors_afresh()
+    {
+        using var runtime = NewRuntime();
+        var maze = NewMaze(runtime, 4, 3, Maze.FloorTypes.SaparateFloorForEachCell);
+        maze.Generate();
+        var first = runtime.Find("Maze");
+        maze.xSize = 2;
+        maze.Generate();
+        Assert.True(first!.IsDestroyed);
+        Assert.Single(runtime.Roots, r => r.Name == "Maze");
+        Assert.Single(runtime.Roots, r => r.Name == "FloorHolder");
+        Assert.Equal(new[] { "Floor_0", "Floor_1", "Floor_2", "Floor_3", "Floor_4", "Floor_5" }, runtime.Find("FloorHolder")!.Children.Select(f => f.Name));
+        Assert.Equal(6, ReachableFrom(maze, 5));
+    }
+
+    /// <summary>Cells reached through open sides, counting each passage once: a tree has one passage fewer than cells.</summary>
+    static int ReachableFrom(Maze maze, int start)
+    {
+        var cells = maze.cells;
+        int x = maze.xSize;
+        var seen = new HashSet<int> { start };
+        var queue = new Queue<int>(seen);
+        int passages = 0;
+        while (queue.Count > 0)
+        {
+            int k = queue.Dequeue();
+            var c = cells[k];
+            foreach (var (open, next) in new[] { (Cell.IsOpen(c.north), k + x), (Cell.IsOpen(c.south), k - x), (Cell.IsOpen(c.west), k + 1), (Cell.IsOpen(c.east), k - 1) })
+            {
+                if (!open) continue;
+                passages++;
+                if (seen.Add(next)) queue.Enqueue(next);
+            }
+        }
+        Assert.Equal(2 * (seen.Count - 1), passages);
+        return seen.Count;
+    }
+}
