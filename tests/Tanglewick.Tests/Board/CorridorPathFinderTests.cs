@@ -100,6 +100,34 @@ public sealed class CorridorPathFinderTests
         Assert.True(board._pathPos.Count >= 2);
     }
 
+    [Theory]
+    [InlineData("Maze_1")]
+    [InlineData("Maze_137")]
+    [InlineData("Maze_500")]
+    [InlineData("MazeTimeMode_12")]
+    public void The_sliding_solver_agrees_with_the_board_on_every_slide_of_a_shipped_map(string file)
+    {
+        var text = File.ReadAllText(Path.Combine(Repo.Assets, "Resources", "MazeData", file + ".txt"));
+        var (g, board, piece) = Board(text);
+        using var _g = g;
+        var solver = SlideSolver.For(MapText.Parse(text, out _)!);
+        var points = new List<int>();
+        int slides = 0;
+        for (int cell = 0; cell < board._floors.Length; cell++)
+            for (int d = 0; d < 4; d++)
+            {
+                if (board._floors[cell]._wall[d] == 1) continue;
+                board._currentFloor = cell;
+                board.FindPathDir(d);
+                points.Clear();
+                int end = solver.Slide(cell, d, points);
+                Assert.Equal(end, board._currentFloor);
+                slides++;
+            }
+        Assert.True(slides > board._floors.Length);
+        Assert.Equal(slides, piece.Starts);
+    }
+
     [Fact]
     public void A_blocked_first_step_gives_the_piece_its_own_cell_twice()
     {
