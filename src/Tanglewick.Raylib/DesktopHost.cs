@@ -33,6 +33,11 @@ public sealed class DesktopHost
         if (options.Frames is <= 0) return 0;
 
         var log = runtime.Log;
+        if (!DisplayProbe.CanOpenWindow(out var reason))
+        {
+            log.Warning($"No window can be opened: {reason}");
+            return 0;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -40,7 +45,7 @@ public sealed class DesktopHost
         Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), Title);
         if (!Raylib.IsWindowReady())
         {
-            log.Warning("The window could not be opened (no display?)");
+            log.Warning("The window could not be opened");
             return 0;
         }
         // Escape is the game's back key, never a way to close the window.
