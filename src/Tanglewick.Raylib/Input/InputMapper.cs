@@ -1,0 +1,114 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Tanglewick.Engine;
+using Tanglewick.Engine.Input;
+using Tanglewick.Engine.Ui;
+
+namespace Tanglewick.Desktop.Input;
+
+/// <summary>
+/// Reads the window's mouse, wheel, keyboard, typed text and focus into the runtime's input for one frame. The left
+/// button is both the pointer's button and the first touch, so the game's swipe and tap code works with a mouse.
+/// </summary>
+internal sealed class InputMapper
+{
+    bool _wasDown;
+    Vector2 _lastTouch;
+    bool _focusKnown;
+    bool _focused;
+    MouseCursor _cursor = MouseCursor.Default;
+
+    /// <summary>Engine screen position (origin bottom-left, y up) of a window position (origin top-left, y down).</summary>
+    public static Vector2 ToScreen(Vector2 window, int height) => new(window.X, height - window.Y);
+
+    /// <summary>The touch phase of the first touch for a held button, from the previous and current state and movement.</summary>
+    public static TouchPhase PhaseOf(bool wasDown, bool down, bool moved) =>
+        (wasDown, down) switch
+        {
+            (false, true) => TouchPhase.Began,
+            (true, true) => moved ? TouchPhase.Moved : TouchPhase.Stationary,
+            (true, false) => TouchPhase.Ended,
+            _ => TouchPhase.None,
+        };
+
+    /// <summary>Maps this frame's input. With <paramref name="pointerHeld"/> a script owns pointer and touch, so the mouse is left out.</summary>
+    public void Apply(Runtime runtime, bool pointerHeld)
+    {
+        var input = runtime.Input;
+        if (!pointerHeld) MapPointer(runtime);
+        else _wasDown = false;
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.AddWheel(wheel);
+
+        foreach (var (key, rl) in KeyMap.All)
+        {
+            if (Raylib.IsKeyPressed(rl) || KeyMap.Repeats(key) && Raylib.IsKeyPressedRepeat(rl)) input.KeyPress(key);
+            if (Raylib.IsKeyReleased(rl)) input.KeyRelease(key);
+        }
+
+        Span<char> utf16 = stackalloc char[2];
+        for (int cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
+        {
+            if (!Rune.TryCreate(cp, out var rune)) continue;
+            int n = rune.EncodeToUtf16(utf16);
+            for (int i = 0; i < n; i++) input.Type(utf16[i]);
+        }
+
+        MapFocus(runtime);
+    }
+
+    void MapPointer(Runtime runtime)
+    {
+        var input = runtime.Input;
+        var pos = ToScreen(WindowMouse(), runtime.Screen.Height);
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var phase = PhaseOf(_wasDown, down, pos != _lastTouch);
+        if (phase != TouchPhase.None) input.SetTouch(phase, pos);
+        input.SetPointer(pos, down);
+        _wasDown = down;
+        _lastTouch = pos;
+    }
+
+    /// <summary>The mouse in render pixels (which differ from window units on a scaled display).</summary>
+    static Vector2 WindowMouse()
+    {
+        var m = Raylib.GetMousePosition();
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        if (sw <= 0 || sh <= 0) return m;
+        return new Vector2(m.X * Raylib.GetRenderWidth() / sw, m.Y * Raylib.GetRenderHeight() / sh);
+    }
+
+    void MapFocus(Runtime runtime)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        // A window that never had focus (hidden, or a display without a window manager) has not lost it: only
+        // changes after the first focus are the player switching away and back.
+        if (!_focusKnown)
+        {
+            if (!focused) return;
+            _focusKnown = true;
+            _focused = true;
+            return;
+        }
+        if (focused == _focused) return;
+        _focused = focused;
+        runtime.SetFocus(focused);
+    }
+
+    /// <summary>A hand over what can be clicked, a text cursor over a text field.</summary>
+    public void UpdateCursor(Runtime runtime)
+    {
+        var hit = runtime.Ui.HitTest(runtime.Input.PointerPosition);
+        var wanted = hit switch
+        {
+            TextInput => MouseCursor.IBeam,
+            Button { Interactable: true } or Toggle { Interactable: true } or Dropdown or Slider => MouseCursor.PointingHand,
+            _ => MouseCursor.Default,
+        };
+        if (wanted == _cursor) return;
+        _cursor = wanted;
+        Raylib.SetMouseCursor(wanted);
+    }
+}

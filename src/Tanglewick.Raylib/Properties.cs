@@ -1,0 +1,4 @@
+using System.Runtime.CompilerServices;
+
+[assembly: InternalsVisibleTo("Tanglewick.Tests")]
+[assembly: InternalsVisibleTo("Tanglewick.Bench")]

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Raylib_cs;
+using Tanglewick.Engine.App;
+
+namespace Tanglewick.Desktop.Text;
+
+/// <summary>
+/// The game's font as a glyph atlas of only the characters shown so far: ASCII and Latin-1 up front, and any further
+/// character the first time a text needs it (the atlas is then rebuilt once, before that frame's text is drawn).
+/// Glyphs are rendered large and filtered, so text stays smooth at every size.
+/// </summary>
+internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
+{
+    /// <summary>raylib's font size the glyphs are rendered at.</summary>
+    public const int BaseSize = 64;
+
+    readonly DebugLog _log;
+    readonly string? _path;
+    readonly FontFileMetrics _metrics;
+    readonly HashSet<int> _codepoints = new();
+    readonly List<int> _ordered = new();
+    readonly Dictionary<int, int> _glyphIndex = new();
+    Font _font;
+    bool _loaded, _ownsFont, _dirty = true, _warnedMissing;
+    int _fallbackGlyph = -1;
+    float _advanceScale;
+
+    public FontAtlas(string fontsFolder, DebugLog log)
+    {
+        _log = log;
+        _path = FindFont(fontsFolder);
+        _metrics = FontFileMetrics.Fallback;
+        if (_path == null)
+        {
+            log.Warning($"No font found in {fontsFolder}: texts use raylib's built-in font (Latin only)");
+        }
+        else
+        {
+            try
+            {
+                _metrics = FontFileMetrics.Read(File.ReadAllBytes(_path)) ?? FontFileMetrics.Fallback;
+            }
+            catch (IOException e)
+            {
+                log.Warning($"Font {_path} cannot be read: {e.Message}");
+                _path = null;
+            }
+        }
+        for (int c = 0x20; c < 0x7F; c++) Add(c);
+        for (int c = 0xA0; c <= 0xFF; c++) Add(c);
+    }
+
+    /// <summary>Rebuilds so far (for the log and tests).</summary>
+    public int Builds { get; private set; }
+    public int GlyphCount => _loaded ? _font.GlyphCount : 0;
+    public bool UsesShippedFont => _ownsFont;
+    public FontFileMetrics Metrics => _metrics;
+
+    static string? FindFont(string folder)
+    {
+        if (!Directory.Exists(folder)) return null;
+        var files = Directory.GetFiles(folder).Where(f => f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)
+            || f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase)).Order(StringComparer.Ordinal).ToList();
+        return files.Count > 0 ? files[0] : null;
+    }
+
+    void Add(int cp)
+    {
+        if (_codepoints.Add(cp))
+        {
+            _ordered.Add(cp);
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Makes sure every character of <paramref name="text"/> will be in the atlas at the next <see cref="Update"/>.</summary>
+    public void Require(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value >= 0x20 && !_codepoints.Contains(rune.Value)) Add(rune.Value);
+    }
+
+    /// <summary>Rebuilds the atlas when characters were added; true when it did (laid-out text is stale then).</summary>
+    public bool Update()
+    {
+        if (!_dirty && _loaded) return false;
+        _dirty = false;
+        Unload();
+        if (_path != null)
+        {
+            var cps = _ordered.ToArray();
+            var font = Raylib.LoadFontEx(_path, BaseSize, cps, cps.Length);
+            // A file raylib cannot read (a collection, a broken file) silently gives back the built-in font.
+            if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                _font = font;
+                _ownsFont = true;
+                Raylib.GenTextureMipmaps(ref _font.Texture);
+                Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+            }
+            else
+            {
+                _log.Warning($"Font {_path} could not be loaded: texts use raylib's built-in font (Latin only)");
+                _font = Raylib.GetFontDefault();
+                _ownsFont = false;
+            }
+        }
+        else
+        {
+            _font = Raylib.GetFontDefault();
+            _ownsFont = false;
+        }
+        _loaded = true;
+        Builds++;
+        IndexGlyphs();
+        return true;
+    }
+
+    void IndexGlyphs()
+    {
+        _glyphIndex.Clear();
+        for (int i = 0; i < _font.GlyphCount; i++) _glyphIndex.TryAdd(_font.Glyphs[i].Value, i);
+        _fallbackGlyph = _glyphIndex.TryGetValue('?', out var q) ? q : -1;
+        // Advances are in pixels at the base size; an em is SizePerEm of raylib's size for the shipped font.
+        _advanceScale = _ownsFont ? _metrics.SizePerEm / _font.BaseSize : 1f / Math.Max(1, _font.BaseSize);
+    }
+
+    int IndexOf(int cp)
+    {
+        if (_glyphIndex.TryGetValue(cp, out var i)) return i;
+        if (!_warnedMissing && _ownsFont)
+        {
+            _warnedMissing = true;
+            _log.Warning($"The font has no glyph for U+{cp:X4}: shown as '?'");
+        }
+        return _fallbackGlyph;
+    }
+
+    public float Advance(int codepoint)
+    {
+        if (!_loaded) return 0.5f;
+        int i = IndexOf(codepoint);
+        if (i < 0) return 0.5f;
+        var g = _font.Glyphs[i];
+        return (g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[i].Width) * _advanceScale;
+    }
+
+    /// <summary>
+    /// Draws a run of codepoints on a baseline (window pixels) at <paramref name="emSize"/> pixels per em, each glyph
+    /// placed from the atlas the way raylib does, with the baseline snapped to a whole pixel for crisper text.
+    /// </summary>
+    public void DrawRun(int[] codepoints, int start, int count, Vector2 baselineStart, float emSize, Raylib_cs.Color tint)
+    {
+        if (!_loaded || count <= 0 || emSize <= 0) return;
+        float rlSize = _ownsFont ? emSize * _metrics.SizePerEm : emSize;
+        float scale = rlSize / _font.BaseSize;
+        float ascent = _ownsFont ? rlSize * _metrics.AscentPart : rlSize * 0.8f;
+        float x = baselineStart.X;
+        float top = MathF.Round(baselineStart.Y) - ascent;
+        float pad = _font.GlyphPadding;
+        for (int k = start; k < start + count; k++)
+        {
+            int cp = codepoints[k];
+            int i = IndexOf(cp);
+            if (i < 0) { x += emSize * 0.5f; continue; }
+            var g = _font.Glyphs[i];
+            var rec = _font.Recs[i];
+            if (cp != ' ' && cp != 0x3000)
+            {
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var dst = new Rectangle(x + (g.OffsetX - pad) * scale, top + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
+                Raylib.DrawTexturePro(_font.Texture, src, dst, Vector2.Zero, 0, tint);
+            }
+            x += (g.AdvanceX != 0 ? g.AdvanceX : rec.Width) * scale;
+        }
+    }
+
+    void Unload()
+    {
+        if (_loaded && _ownsFont) Raylib.UnloadFont(_font);
+        _loaded = false;
+        _ownsFont = false;
+    }
+
+    public void Dispose() => Unload();
+}

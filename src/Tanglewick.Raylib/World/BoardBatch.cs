@@ -1,0 +1,71 @@
+using System.Numerics;
+using Tanglewick.Engine.Rendering;
+using Tanglewick.Engine.Scene;
+
+namespace Tanglewick.Desktop.World;
+
+/// <summary>
+/// The boxes under one batch root, merged into meshes in the root's own space: once built, the root can move (a row of
+/// the board flying in) and the meshes are drawn with its world matrix, costing nothing to rebuild.
+/// </summary>
+internal sealed class BoardBatch
+{
+    readonly HashSet<BoxKey> _seen = new();
+
+    public BoardBatch(SceneObject root) => Root = root;
+
+    public SceneObject Root { get; }
+    public readonly List<Box> Boxes = new();
+    public readonly List<MeshChunk> Chunks = new();
+
+    /// <summary>Boxes left out because an identical opaque box already covers them (a wall shared by two cells).</summary>
+    public int Duplicates { get; private set; }
+
+    /// <summary>The nearest object at or above <paramref name="o"/> that is a batch root, or null.</summary>
+    public static SceneObject? RootOf(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p.BatchRoot) return p;
+        return null;
+    }
+
+    /// <summary>The box's transform relative to the root, built from local matrices so no inverse is needed.</summary>
+    public static Matrix4x4 RootSpace(SceneObject boxObject, SceneObject root)
+    {
+        var m = Matrix4x4.Identity;
+        for (var o = boxObject; o != null && o != root; o = o.Parent) m *= o.LocalMatrix;
+        return m;
+    }
+
+    /// <summary>Turns the boxes into mesh chunks (CPU side only).</summary>
+    public void Build()
+    {
+        Chunks.Clear();
+        _seen.Clear();
+        Duplicates = 0;
+        var builder = new MeshChunkBuilder(Chunks);
+        foreach (var box in Boxes)
+        {
+            var m = RootSpace(box.Object, Root);
+            // Two cells often both show the wall between them: the same quad twice costs vertices and, when
+            // translucent, would darken the wall, so opaque twins are drawn once.
+            if (box.Color.A >= 1f && !_seen.Add(BoxKey.Of(m, box.Color, box.TopOnly)))
+            {
+                Duplicates++;
+                continue;
+            }
+            BoxGeometry.Emit(ref builder, m, box.Color, box.TopOnly);
+        }
+    }
+
+    readonly record struct BoxKey(int X, int Y, int Z, int A, int B, int C, int D, int E, int F, int G, int H, int I, int Rgba, bool TopOnly)
+    {
+        const float Grid = 1e4f;
+
+        static int Q(float v) => (int)MathF.Round(v * Grid);
+
+        public static BoxKey Of(in Matrix4x4 m, Color c, bool topOnly) =>
+            new(Q(m.M41), Q(m.M42), Q(m.M43), Q(m.M11), Q(m.M12), Q(m.M13), Q(m.M21), Q(m.M22), Q(m.M23),
+                Q(m.M31), Q(m.M32), Q(m.M33), c.R8 | c.G8 << 8 | c.B8 << 16 | c.A8 << 24, topOnly);
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tanglewick.Desktop.World;
+
+/// <summary>A mesh chunk uploaded to the GPU. Its CPU copies are raylib allocations that <see cref="Raylib.UnloadMesh"/> frees.</summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    Mesh _mesh;
+    bool _loaded;
+
+    public GpuMesh(MeshChunk chunk)
+    {
+        int vertices = chunk.VertexCount;
+        var mesh = new Mesh { VertexCount = vertices, TriangleCount = chunk.TriangleCount };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertices * 4));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(chunk.TriangleCount * 3 * sizeof(ushort)));
+        chunk.Positions.AsSpan(0, vertices * 3).CopyTo(new Span<float>(mesh.Vertices, vertices * 3));
+        chunk.Colors.AsSpan(0, vertices * 4).CopyTo(new Span<byte>(mesh.Colors, vertices * 4));
+        chunk.BuildIndices().CopyTo(new Span<ushort>(mesh.Indices, chunk.TriangleCount * 3));
+        Raylib.UploadMesh(ref mesh, false);
+        _mesh = mesh;
+        _loaded = true;
+        VertexCount = vertices;
+    }
+
+    public int VertexCount { get; }
+
+    /// <summary>Draws with a world matrix in System.Numerics' convention (raylib wants the transpose).</summary>
+    public void Draw(Material material, in Matrix4x4 world) => Raylib.DrawMesh(_mesh, material, Matrix4x4.Transpose(world));
+
+    public void Dispose()
+    {
+        if (!_loaded) return;
+        _loaded = false;
+        Raylib.UnloadMesh(_mesh);
+    }
+}

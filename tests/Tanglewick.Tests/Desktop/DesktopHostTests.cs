@@ -1,0 +1,147 @@
+using Raylib_cs;
+using Tanglewick.Desktop;
+using Tanglewick.Engine.Audio;
+using Tanglewick.Engine.Hosting;
+using Tanglewick.Engine.Rendering;
+using Tanglewick.Engine.Scene;
+using Tanglewick.Engine.Ui;
+using EngineColor = Tanglewick.Engine.Rendering.Color;
+
+namespace Tanglewick.Tests.Desktop;
+
+/// <summary>Draws real frames in a window and reads the screenshot back.</summary>
+public class DesktopHostTests
+{
+    const int Width = 540, Height = 960;
+    static readonly EngineColor Background = EngineColor.Hex("#102030");
+
+    /// <summary>Asks for a capture from game code in the middle of a frame, as the share button does.</summary>
+    sealed class CaptureOnFrame : Component
+    {
+        public string Path = "";
+        public long AtFrame;
+        public bool Accepted;
+
+        protected internal override void Frame()
+        {
+            if (Time.FrameCount == AtFrame && Runtime.ScreenCapture is { } capture) Accepted = capture.CapturePng(Path, out _);
+        }
+    }
+
+    static void Wall(Runtime rt, SceneObject parent, string name, Vector3 at, string color)
+    {
+        var o = rt.CreateObject(name, parent);
+        o.LocalPosition = at;
+        o.LocalScale = new Vector3(1, 0.1f, 1);
+        var box = o.AddComponent<Box>();
+        box.Color = EngineColor.Hex(color);
+        box.TopOnly = true;
+    }
+
+    [DisplayFact]
+    public void DrawsTheWorldRightWayRoundWithTextAndTakesInput()
+    {
+        var folder = Directory.CreateTempSubdirectory("tanglewick-desktop-").FullName;
+        try
+        {
+            using var rt = DesktopFixtures.NewRuntime();
+            var cam = rt.CreateObject("Main Camera");
+            cam.Tag = Camera.MainTag;
+            cam.LocalPosition = new Vector3(0, 4, 0);
+            var camera = cam.AddComponent<Camera>();
+            camera.OrthographicSize = 5;
+            camera.Background = Background;
+
+            var row = rt.CreateObject("SubGroup_0");
+            row.BatchRoot = true;
+            Wall(rt, row, "East", new Vector3(2, 0.1f, 0), "#FF2020");
+            Wall(rt, row, "North", new Vector3(0, 0.1f, 3), "#20FF20");
+            var line = rt.CreateObject("HintLine").AddComponent<Polyline>();
+            line.UseWorldSpace = true;
+            line.Width = 0.3f;
+            line.StartColor = line.EndColor = EngineColor.Hex("#2020FF");
+            line.Points.AddRange(new[] { new Vector3(-2, 0.5f, -3), new Vector3(2, 0.5f, -3) });
+
+            var canvas = rt.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var title = rt.CreateObject("Tx_Title", canvas);
+            title.AddComponent<UiRect>().At(0.5f, 1, 0, -20, 640, 100);
+            var label = title.AddComponent<Label>();
+            label.Text = "Hello 안녕 こんにちは";
+            label.FontSize = 48;
+            var button = rt.CreateObject("Bn_Play", canvas);
+            button.AddComponent<UiRect>().At(0.5f, 0, 0, 40, 300, 100);
+            button.AddComponent<Tanglewick.Engine.Ui.Image>();
+            int clicks = 0;
+            button.AddComponent<Button>().AddListener(() => clicks++);
+
+            var sound = rt.CreateObject("Sfx").AddComponent<AudioSource>();
+            sound.Clip = new AudioClip("beep", Enumerable.Range(0, 4410).Select(i => MathF.Sin(i * 0.1f) * 0.3f).ToArray(), 44100);
+            sound.Loop = true;
+            sound.Play();
+
+            var midFrame = Path.Combine(folder, "mid.png");
+            var capture = rt.CreateObject("Share").AddComponent<CaptureOnFrame>();
+            capture.Path = midFrame;
+            capture.AtFrame = 2;
+
+            // The button's centre in window pixels (from the top-left): canvas (360, 90) scaled by 0.75.
+            var script = new ScriptedInput(InputScript.Parse("1 click 270 892.5\n"));
+            var shot = Path.Combine(folder, "last.png");
+            long frames = new DesktopHost().Run(rt, new DesktopOptions { Frames = 4, Screenshot = shot, Script = script, Width = Width, Height = Height, Hidden = true });
+
+            Assert.Equal(4, frames);
+            Assert.Equal(1, clicks);
+            Assert.True(capture.Accepted);
+            Assert.True(File.Exists(midFrame));
+            Assert.Null(rt.ScreenCapture);
+            Assert.DoesNotContain(rt.Log.Lines, l => l.Text.Contains("font", StringComparison.OrdinalIgnoreCase));
+
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                Assert.Equal(Width, image.Width);
+                Assert.Equal(Height, image.Height);
+                var red = Centroid(image, c => c.R > 200 && c.G < 80 && c.B < 80);
+                var green = Centroid(image, c => c.G > 200 && c.R < 80 && c.B < 80);
+                var blue = Centroid(image, c => c.B > 200 && c.R < 80 && c.G < 80);
+                Assert.True(red.X > Width * 0.6f, $"the box at +x is at {red}");
+                Assert.InRange(red.Y, Height * 0.4f, Height * 0.6f);
+                Assert.True(green.Y < Height * 0.3f, $"the box at +z is at {green}");
+                Assert.InRange(green.X, Width * 0.4f, Width * 0.6f);
+                Assert.True(blue.Y > Height * 0.7f, $"the line at -z is at {blue}");
+
+                // The title's box: window pixels (30..510, 15..90); text is light on the dark background.
+                int lit = 0;
+                for (int y = 15; y < 90; y++)
+                    for (int x = 30; x < 510; x++)
+                        if (Raylib.GetImageColor(image, x, y).R > 150) lit++;
+                Assert.True(lit > 1500, $"only {lit} lit pixels where the title is");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    static Vector2 Centroid(Raylib_cs.Image image, Func<Raylib_cs.Color, bool> match)
+    {
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 0; y < image.Height; y += 2)
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                if (!match(Raylib.GetImageColor(image, x, y))) continue;
+                sx += x;
+                sy += y;
+                n++;
+            }
+        Assert.True(n > 20, "the colour is not on screen");
+        return new Vector2((float)(sx / n), (float)(sy / n));
+    }
+}
