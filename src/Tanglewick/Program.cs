@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Tanglewick.Desktop;
 using Tanglewick.Tools;
 
 namespace Tanglewick;
@@ -7,6 +8,15 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        GameLauncher.DesktopRunner = (runtime, options, script) => new DesktopHost().Run(runtime, new DesktopOptions
+        {
+            Frames = options.Frames,
+            Screenshot = options.Screenshot,
+            Script = script,
+            Width = options.ScreenWidth,
+            Height = options.ScreenHeight,
+        });
+
         var scene = new Option<string?>("--scene") { Description = "Start in this scene (\"1_Lobby\", \"2_Play\", \"3_TimeMode\", ...)" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the progress store, screenshots and logs live" };
         var headless = new Option<bool>("--headless") { Description = "No window: a fixed time step, as fast as it goes" };

@@ -202,9 +202,10 @@ public static class PlayHud
     static void BuildTutorial(Runtime rt, SceneObject canvas, PlayerMoving piece)
     {
         var tut = rt.CreateObject("TutorialMgr").AddComponent<TutorialMgr>();
-        var overlay = UiBuild.Node(canvas, "Ui_Tutorial", 0.5f, 0, 0, 150, 660, 250);
+        // Between the board and the bottom banner, so no cell of the tutorial maze is covered.
+        var overlay = UiBuild.Node(canvas, "Ui_Tutorial", 0.5f, 0, 0, 112, 660, 196);
         UiBuild.Paint(overlay, Palette.Panel.WithAlpha(0.9f), ImageShape.Rounded, 32, takesPointer: false);
-        UiBuild.Text(overlay, "Tx_Tutorial", "Swipe the way the hand shows", 32, Palette.Text, 0.5f, 1, 0, -18, 600, 46);
+        UiBuild.Text(overlay, "Tx_Tutorial", "Swipe the way the hand shows", 30, Palette.Text, 0.5f, 1, 0, -12, 600, 42);
         overlay.SetActive(false);
         tut._tutUi = overlay;
         tut._tutStep = TutorialSteps.For(rt);
@@ -212,10 +213,10 @@ public static class PlayHud
         for (int i = 0; i < tut._tutStep.Length; i++)
         {
             int dir = tut._tutStep[i];
-            var step = UiBuild.Node(overlay, "Tut_" + i, 0.5f, 0, 0, 100, 300, 160);
-            var arrow = UiBuild.Icon(step, "Arrow", Icons.Arrow(dir, 96), 0.5f, 0.5f, 0, 0, 80, 80);
+            var step = UiBuild.Node(overlay, "Tut_" + i, 0.5f, 0, 0, 10, 400, 130);
+            var arrow = UiBuild.Icon(step, "Arrow", Icons.Arrow(dir, 96), 0.5f, 0.5f, -120, 0, 72, 72);
             arrow.Color = Palette.Accent;
-            var hand = UiBuild.Icon(step, "Hand", Icons.Hand(128), 0.5f, 0.5f, 40, -30, 110, 110);
+            var hand = UiBuild.Icon(step, "Hand", Icons.Hand(128), 0.5f, 0.5f, 40, -6, 104, 104);
             hand.Object.AddComponent<HandSwipe>()._direction = dir;
             step.SetActive(false);
             tut._tutGroup[i] = step;

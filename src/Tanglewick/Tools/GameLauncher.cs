@@ -76,7 +76,12 @@ public static class GameLauncher
             error.WriteLine("this build has no desktop window; use --headless");
             return 2;
         }
-        DesktopRunner(runtime, options, script);
+        long ran = DesktopRunner(runtime, options, script);
+        if (ran == 0 && options.Frames != 0)
+        {
+            error.WriteLine("no window could be opened (is there a display? under Xvfb: xvfb-run -a ...); --headless runs without one");
+            return 1;
+        }
         return 0;
     }
 

@@ -22,7 +22,7 @@ public class DesktopHostTests
         public long AtFrame;
         public bool Accepted;
 
-        protected internal override void Frame()
+        protected override void Frame()
         {
             if (Time.FrameCount == AtFrame && Runtime.ScreenCapture is { } capture) Accepted = capture.CapturePng(Path, out _);
         }

@@ -46,9 +46,9 @@ public static class ContentPlan
     const int TimeModeMinSwipes = 6;
     const int TimeModeMaxSwipes = 9;
 
-    // Heights run from 1.45 to 1.55 times the width within each width: a portrait board that the framing table fits.
-    const double LowRatio = 1.45;
-    const double HighRatio = 1.55;
+    // Heights grow within each width over the range that shows whole between the play screen's top bar and its banner.
+    const double LowRatio = ContentRules.MinHeightRatio;
+    const double HighRatio = ContentRules.MaxHeightRatio;
 
     public static string StageName(int number) => StagePrefix + number;
     public static string TimeModeName(int number) => TimeModePrefix + number;
@@ -67,7 +67,8 @@ public static class ContentPlan
         while (index >= first + counts[group]) { first += counts[group]; group++; }
         int width = widths[group];
         double t = counts[group] == 1 ? 0 : (index - first) / (double)(counts[group] - 1);
-        int height = (int)Math.Round(width * (LowRatio + (HighRatio - LowRatio) * t), MidpointRounding.AwayFromZero);
+        var (lowest, highest) = GroupHeights(level, group);
+        int height = (int)Math.Round(lowest + (highest - lowest) * t, MidpointRounding.AwayFromZero);
 
         var (low, high) = LevelSwipes[level];
         int block = index / BlockSize;
@@ -81,7 +82,8 @@ public static class ContentPlan
     {
         if (number < 0 || number >= TimeModeCount) throw new ArgumentOutOfRangeException(nameof(number));
         int width = TimeModeWidths[number % TimeModeWidths.Length];
-        int height = (int)Math.Round(width * 1.5, MidpointRounding.AwayFromZero);
+        var (lowest, highest) = PlayFrame.FittingHeights(width, LowRatio, HighRatio);
+        int height = (lowest + highest + 1) / 2;
         double target = (TimeModeMinSwipes + TimeModeMaxSwipes) / 2.0;
         return new MapPlan(TimeModeName(number), true, number, -1, number, width, height, TimeModeMinSwipes, TimeModeMaxSwipes, target);
     }
@@ -93,6 +95,26 @@ public static class ContentPlan
         for (int n = 1; n <= StageCount; n++) all.Add(Stage(n));
         for (int n = 0; n < TimeModeCount; n++) all.Add(TimeMode(n));
         return all;
+    }
+
+    /// <summary>
+    /// The heights a width group of a level runs through: those that fit the play screen, starting no smaller in cells
+    /// than the group before it ended, so board sizes never shrink within a level.
+    /// </summary>
+    static (int Low, int High) GroupHeights(int level, int group)
+    {
+        int previousCells = 0;
+        (int Low, int High) range = default;
+        for (int g = 0; g <= group; g++)
+        {
+            int width = LevelWidths[level][g];
+            var (low, high) = PlayFrame.FittingHeights(width, LowRatio, HighRatio);
+            low = Math.Max(low, (previousCells + width - 1) / width);
+            if (low > high) throw new InvalidOperationException($"level {level}: width {width} cannot follow {previousCells} cells and fit the play screen");
+            range = (low, high);
+            previousCells = width * high;
+        }
+        return range;
     }
 
     static int BlockFloor(int low, int high, int block) => low + (high - low) * block / (MazesPerLevel / BlockSize);

@@ -117,6 +117,11 @@ public static class ContentRules
         double ratio = map.Height / (double)map.Width;
         if (ratio < MinHeightRatio || ratio > MaxHeightRatio)
             faults.Add($"{name}: size: a {map.Width} x {map.Height} board does not fit a portrait window (height {ratio:0.###} times the width, needs {MinHeightRatio} to {MaxHeightRatio})");
+        else if (CameraSetting.CallCameraSetting(map.Width).Length > 0 && !PlayFrame.Fits(map.Width, map.Height))
+        {
+            var (top, bottom) = PlayFrame.Gaps(map.Width, map.Height);
+            faults.Add($"{name}: size: a {map.Width} x {map.Height} board framed by the camera table leaves {top:0} units above it and {bottom:0} below, needs {PlayFrame.TopBar} for the top bar and {PlayFrame.BottomBanner} for the banner");
+        }
     }
 
     static void CheckLayout(string name, MapText map, List<string> faults)
