@@ -80,26 +80,27 @@ public static class PlayHud
 
     static void BuildTopBar(SceneObject canvas, PlayMgr mgr)
     {
-        var bar = UiBuild.Strip(canvas, "TopBar", 1, 190);
+        // As tall as the room the camera framing leaves above every shipped board.
+        var bar = UiBuild.Strip(canvas, "TopBar", 1, Authoring.Content.PlayFrame.TopBar);
         UiBuild.Paint(bar, Palette.BackgroundDeep.WithAlpha(0.92f), takesPointer: false);
 
-        var pause = UiBuild.IconButton(bar, BackKeyMgrPlay.ShowExitName, Icons.Pause(96), 0, 1, 28, -28, 92, Palette.PanelRaised);
+        var pause = UiBuild.IconButton(bar, BackKeyMgrPlay.ShowExitName, Icons.Pause(96), 0, 1, 24, -16, 84, Palette.PanelRaised);
         pause.AddListener(mgr.GamePause);
 
-        mgr._txMazeNum = UiBuild.Text(bar, "Tx_MazeNum", "No.", 56, Palette.Text, 0.5f, 1, 0, -24, 300, 70);
-        var level = UiBuild.Text(bar, "Tx_Level", "", 28, Palette.TextMuted, 0.5f, 1, 0, -92, 300, 36);
+        mgr._txMazeNum = UiBuild.Text(bar, "Tx_MazeNum", "No.", 50, Palette.Text, 0.5f, 1, 0, -10, 300, 62);
+        var level = UiBuild.Text(bar, "Tx_Level", "", 26, Palette.TextMuted, 0.5f, 1, 0, -70, 300, 32);
         level.Object.AddComponent<LevelNameLabel>();
 
-        var shop = UiBuild.IconButton(bar, "Bn_Shop", Icons.ShopBag(96), 1, 1, -28, -28, 92, Palette.PanelRaised);
+        var shop = UiBuild.IconButton(bar, "Bn_Shop", Icons.ShopBag(96), 1, 1, -24, -16, 84, Palette.PanelRaised);
         shop.AddListener(mgr.ShowShopUi);
-        var hint = UiBuild.IconButton(bar, "Bn_Hint", Icons.HintBulb(96), 1, 1, -136, -28, 92, Palette.Hint);
+        var hint = UiBuild.IconButton(bar, "Bn_Hint", Icons.HintBulb(96), 1, 1, -122, -16, 84, Palette.Hint);
         hint.AddListener(mgr.ShowAskSeeAds);
 
-        var balance = UiBuild.Node(bar, "HintBalance", 1, 1, -28, -128, 200, 44);
-        UiBuild.Icon(balance, "Icon", Icons.Gem(64), 1, 0.5f, 0, 0, 40, 40);
-        mgr._txUserHintCount = UiBuild.Text(balance, "Tx_HintCount", "0", 32, Palette.Gem, 1, 0.5f, -48, 0, 150, 44, TextAlign.Right);
+        var balance = UiBuild.Node(bar, "HintBalance", 1, 0, -24, 8, 150, 34);
+        UiBuild.Icon(balance, "Icon", Icons.Gem(64), 1, 0.5f, 0, 0, 32, 32);
+        mgr._txUserHintCount = UiBuild.Text(balance, "Tx_HintCount", "0", 28, Palette.Gem, 1, 0.5f, -40, 0, 100, 34, TextAlign.Right);
 
-        var gaugeObj = UiBuild.Node(bar, "Gauge", 0.5f, 0, 0, 14, 560, 18);
+        var gaugeObj = UiBuild.Node(bar, "Gauge", 0, 0, 40, 20, 480, 12);
         var gauge = gaugeObj.AddComponent<Slider>();
         gauge.TrackColor = Palette.Panel;
         gauge.FillColor = Palette.Success;
