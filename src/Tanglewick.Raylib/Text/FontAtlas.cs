@@ -14,9 +14,13 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
     /// <summary>raylib's font size the glyphs are rendered at.</summary>
     public const int BaseSize = 64;
 
+    /// <summary>Empty pixels around each glyph in the atlas, so filtering never bleeds a neighbour in.</summary>
+    const int Padding = 4;
+
     readonly DebugLog _log;
     readonly string? _path;
     readonly FontFileMetrics _metrics;
+    readonly byte[]? _fileData;
     readonly HashSet<int> _codepoints = new();
     readonly List<int> _ordered = new();
     readonly Dictionary<int, int> _glyphIndex = new();
@@ -38,9 +42,16 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         {
             try
             {
-                _metrics = FontFileMetrics.Read(File.ReadAllBytes(_path)) ?? FontFileMetrics.Fallback;
+                _fileData = File.ReadAllBytes(_path);
+                if (FontFileMetrics.Read(_fileData) is { } m) _metrics = m;
+                else
+                {
+                    // A collection or a damaged file: raylib would quietly substitute its own font.
+                    log.Warning($"Font {_path} is not a single OpenType/TrueType font: texts use raylib's built-in font (Latin only)");
+                    _fileData = null;
+                }
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log.Warning($"Font {_path} cannot be read: {e.Message}");
                 _path = null;
@@ -86,27 +97,14 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         if (!_dirty && _loaded) return false;
         _dirty = false;
         Unload();
-        if (_path != null)
+        if (_fileData != null && TryBuild(out var font))
         {
-            var cps = _ordered.ToArray();
-            var font = Raylib.LoadFontEx(_path, BaseSize, cps, cps.Length);
-            // A file raylib cannot read (a collection, a broken file) silently gives back the built-in font.
-            if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                _font = font;
-                _ownsFont = true;
-                Raylib.GenTextureMipmaps(ref _font.Texture);
-                Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
-            }
-            else
-            {
-                _log.Warning($"Font {_path} could not be loaded: texts use raylib's built-in font (Latin only)");
-                _font = Raylib.GetFontDefault();
-                _ownsFont = false;
-            }
+            _font = font;
+            _ownsFont = true;
         }
         else
         {
+            if (_fileData != null) _log.Warning($"Font {_path} could not be loaded: texts use raylib's built-in font (Latin only)");
             _font = Raylib.GetFontDefault();
             _ownsFont = false;
         }
@@ -114,6 +112,34 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         Builds++;
         IndexGlyphs();
         return true;
+    }
+
+    /// <summary>
+    /// Renders the glyphs into an atlas with its mipmaps made on the CPU (a software GL takes a tenth of a second to
+    /// make them on the GPU) so small text is filtered down smoothly.
+    /// </summary>
+    bool TryBuild(out Font font)
+    {
+        font = default;
+        var codepoints = _ordered.ToArray();
+        GlyphInfo* glyphs;
+        fixed (byte* data = _fileData)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, _fileData!.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return false;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return false;
+        }
+        Raylib.ImageMipmaps(ref atlas);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        return texture.Id != 0;
     }
 
     void IndexGlyphs()
