@@ -20,7 +20,7 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
     readonly DebugLog _log;
     readonly string? _path;
     readonly FontFileMetrics _metrics;
-    readonly byte[]? _fileData;
+    byte[]? _fileData;
     readonly HashSet<int> _codepoints = new();
     readonly List<int> _ordered = new();
     readonly Dictionary<int, int> _glyphIndex = new();
@@ -57,15 +57,9 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
                 _path = null;
             }
         }
-        for (int c = 0x20; c < 0x7F; c++) Add(c);
-        for (int c = 0xA0; c <= 0xFF; c++) Add(c);
+        AddRange(0x20, 0x7E);
+        AddRange(0xA0, 0xFF);
     }
-
-    /// <summary>Rebuilds so far (for the log and tests).</summary>
-    public int Builds { get; private set; }
-    public int GlyphCount => _loaded ? _font.GlyphCount : 0;
-    public bool UsesShippedFont => _ownsFont;
-    public FontFileMetrics Metrics => _metrics;
 
     static string? FindFont(string folder)
     {
@@ -88,7 +82,20 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
     public void Require(string text)
     {
         foreach (var rune in text.EnumerateRunes())
-            if (rune.Value >= 0x20 && !_codepoints.Contains(rune.Value)) Add(rune.Value);
+        {
+            int cp = rune.Value;
+            if (cp < 0x20 || _codepoints.Contains(cp)) continue;
+            // Kana, CJK punctuation and full-width forms come as whole blocks: Japanese text (and a player typing
+            // it) would otherwise grow the atlas one rebuild per new character.
+            if (cp is >= 0x3000 and <= 0x30FF) AddRange(0x3000, 0x30FF);
+            else if (cp is >= 0xFF00 and <= 0xFFEF) AddRange(0xFF00, 0xFFEF);
+            else Add(cp);
+        }
+    }
+
+    void AddRange(int first, int last)
+    {
+        for (int c = first; c <= last; c++) Add(c);
     }
 
     /// <summary>Rebuilds the atlas when characters were added; true when it did (laid-out text is stale then).</summary>
@@ -105,11 +112,11 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         else
         {
             if (_fileData != null) _log.Warning($"Font {_path} could not be loaded: texts use raylib's built-in font (Latin only)");
+            _fileData = null; // no point trying again with every new character
             _font = Raylib.GetFontDefault();
             _ownsFont = false;
         }
         _loaded = true;
-        Builds++;
         IndexGlyphs();
         return true;
     }
@@ -137,9 +144,15 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         Raylib.ImageMipmaps(ref atlas);
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            return false;
+        }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
-        return texture.Id != 0;
+        return true;
     }
 
     void IndexGlyphs()

@@ -31,9 +31,6 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>Vertices drawn for the batch roots: the whole settled board, or the rows on their own.</summary>
     public int BatchedVertices => _merged.IsBuilt ? _merged.VertexCount : _rowVertices;
-    public bool IsMerged => _merged.IsBuilt;
-    public int BatchCount => _batchList.Count;
-    public int MeshCount => _meshes.Count;
 
     public void Draw(Runtime runtime)
     {
