@@ -104,7 +104,12 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         if (!_dirty && _loaded) return false;
         _dirty = false;
         Unload();
-        if (_fileData != null && TryBuild(out var font))
+        Font font = default;
+        // raylib warns about glyphs taller than the line (vertical kana marks): expected, and no concern of the log.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        bool built = _fileData != null && TryBuild(out font);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (built)
         {
             _font = font;
             _ownsFont = true;
