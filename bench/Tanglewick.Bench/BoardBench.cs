@@ -22,7 +22,7 @@ public class BoardBench
     [Benchmark(Description = "build the board (LoadMap)")]
     public int Build()
     {
-        using var scene = new BoardScene(_text);
+        using var scene = new PlayBoardScene(_text);
         return scene.Board._floors.Length;
     }
 }

@@ -1,11 +1,35 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
 using Tanglewick.Bench;
 
-// `dotnet run -c Release --project bench/Tanglewick.Bench -- frame` for the frame probe; anything else goes to BenchmarkDotNet.
-if (args.Length > 0 && args[0] == "frame")
+const int Width = 540, Height = 960;
+string mode = args.Length > 0 ? args[0] : "help";
+int frames = args.Length > 1 && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var f) ? f : 600;
+
+switch (mode)
 {
-    FrameProbe.Run(Console.Out);
-    return 0;
+    case "desktop":
+        return DesktopBench.Run(frames, args.Length > 2 && int.TryParse(args[2], out var rounds) ? rounds : 5);
+    case "frame-host":
+        Console.WriteLine("report: " + HostRuns.FrameTimes(Width, Height, frames));
+        return 0;
+    case "frame-bare":
+        Console.WriteLine("report: " + BareRaylib.FrameTimes(Width, Height, frames));
+        return 0;
+    case "first-frame-host":
+        Console.WriteLine("report: " + HostRuns.FirstFrame(Width, Height));
+        return 0;
+    case "first-frame-bare":
+        Console.WriteLine("report: " + BareRaylib.FirstFrame(Width, Height));
+        return 0;
+    case "frame":
+        HeadlessFrameProbe.Run(Console.Out);
+        return 0;
+    case "micro":
+        BenchmarkSwitcher.FromAssembly(typeof(BatchBuildBenchmarks).Assembly).Run(args[1..]);
+        return 0;
+    default:
+        Console.WriteLine("usage: Tanglewick.Bench desktop [FRAMES [ROUNDS]] | frame | micro [BenchmarkDotNet options]");
+        Console.WriteLine("       (desktop needs a display: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...)");
+        return mode == "help" ? 0 : 2;
 }
-BenchmarkSwitcher.FromAssembly(typeof(BoardBench).Assembly).Run(args);
-return 0;

@@ -52,7 +52,7 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
 
-        var audio = AudioOutput.TryOpen(log);
+        AudioOutput? audio = null;
         var world = new WorldRenderer();
         var fontsFolder = Path.GetFullPath(Path.Combine(runtime.Resources.Root, "..", "fonts"));
         var ui = new UiRenderer(fontsFolder, log);
@@ -64,14 +64,15 @@ public sealed class DesktopHost
         long frame = 0;
         try
         {
-            int fps = 0;
+            int fps = -1;
             var clock = Stopwatch.StartNew();
             double previous = 0;
             while (true)
             {
                 // A close asked for during the last frame's events still gets this frame drawn (and captured).
                 bool closing = Raylib.WindowShouldClose();
-                int wanted = Math.Max(1, runtime.Time.TargetFrameRate);
+                // Zero or less asks for no limit, as fast as frames can be drawn.
+                int wanted = Math.Max(0, runtime.Time.TargetFrameRate);
                 if (wanted != fps)
                 {
                     fps = wanted;
@@ -81,7 +82,7 @@ public sealed class DesktopHost
                 runtime.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
                 runtime.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
                 double now = clock.Elapsed.TotalSeconds;
-                float delta = frame == 0 ? 1f / fps : (float)(now - previous);
+                float delta = frame == 0 ? 1f / (fps > 0 ? fps : 60) : (float)(now - previous);
                 previous = now;
 
                 runtime.Input.BeginFrame();
@@ -103,7 +104,13 @@ public sealed class DesktopHost
                 Raylib.EndDrawing();
                 BatchedVertices = world.BatchedVertices;
 
-                if (frame == 1) FirstFrameShown?.Invoke();
+                if (frame == 1)
+                {
+                    FirstFrameShown?.Invoke();
+                    // Opening the sound device can take a while: not before the window shows something. Voices
+                    // started in the first frame are still in the mixer and start now.
+                    if (!last) audio = AudioOutput.TryOpen(log);
+                }
                 if (last) break;
             }
         }

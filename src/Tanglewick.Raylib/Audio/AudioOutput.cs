@@ -42,8 +42,6 @@ internal sealed unsafe class AudioOutput : IDisposable
         return null;
     }
 
-    public int SoundCount => _clips.Count;
-
     public void Mirror(AudioMixer mixer)
     {
         _frame++;

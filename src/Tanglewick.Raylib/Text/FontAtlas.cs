@@ -14,9 +14,13 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
     /// <summary>raylib's font size the glyphs are rendered at.</summary>
     public const int BaseSize = 64;
 
+    /// <summary>Empty pixels around each glyph in the atlas, so filtering never bleeds a neighbour in.</summary>
+    const int Padding = 4;
+
     readonly DebugLog _log;
     readonly string? _path;
     readonly FontFileMetrics _metrics;
+    byte[]? _fileData;
     readonly HashSet<int> _codepoints = new();
     readonly List<int> _ordered = new();
     readonly Dictionary<int, int> _glyphIndex = new();
@@ -38,23 +42,24 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         {
             try
             {
-                _metrics = FontFileMetrics.Read(File.ReadAllBytes(_path)) ?? FontFileMetrics.Fallback;
+                _fileData = File.ReadAllBytes(_path);
+                if (FontFileMetrics.Read(_fileData) is { } m) _metrics = m;
+                else
+                {
+                    // A collection or a damaged file: raylib would quietly substitute its own font.
+                    log.Warning($"Font {_path} is not a single OpenType/TrueType font: texts use raylib's built-in font (Latin only)");
+                    _fileData = null;
+                }
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log.Warning($"Font {_path} cannot be read: {e.Message}");
                 _path = null;
             }
         }
-        for (int c = 0x20; c < 0x7F; c++) Add(c);
-        for (int c = 0xA0; c <= 0xFF; c++) Add(c);
+        AddRange(0x20, 0x7E);
+        AddRange(0xA0, 0xFF);
     }
-
-    /// <summary>Rebuilds so far (for the log and tests).</summary>
-    public int Builds { get; private set; }
-    public int GlyphCount => _loaded ? _font.GlyphCount : 0;
-    public bool UsesShippedFont => _ownsFont;
-    public FontFileMetrics Metrics => _metrics;
 
     static string? FindFont(string folder)
     {
@@ -77,7 +82,20 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
     public void Require(string text)
     {
         foreach (var rune in text.EnumerateRunes())
-            if (rune.Value >= 0x20 && !_codepoints.Contains(rune.Value)) Add(rune.Value);
+        {
+            int cp = rune.Value;
+            if (cp < 0x20 || _codepoints.Contains(cp)) continue;
+            // Kana, CJK punctuation and full-width forms come as whole blocks: Japanese text (and a player typing
+            // it) would otherwise grow the atlas one rebuild per new character.
+            if (cp is >= 0x3000 and <= 0x30FF) AddRange(0x3000, 0x30FF);
+            else if (cp is >= 0xFF00 and <= 0xFFEF) AddRange(0xFF00, 0xFFEF);
+            else Add(cp);
+        }
+    }
+
+    void AddRange(int first, int last)
+    {
+        for (int c = first; c <= last; c++) Add(c);
     }
 
     /// <summary>Rebuilds the atlas when characters were added; true when it did (laid-out text is stale then).</summary>
@@ -86,33 +104,59 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         if (!_dirty && _loaded) return false;
         _dirty = false;
         Unload();
-        if (_path != null)
+        Font font = default;
+        // raylib warns about glyphs taller than the line (vertical kana marks): expected, and no concern of the log.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        bool built = _fileData != null && TryBuild(out font);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (built)
         {
-            var cps = _ordered.ToArray();
-            var font = Raylib.LoadFontEx(_path, BaseSize, cps, cps.Length);
-            // A file raylib cannot read (a collection, a broken file) silently gives back the built-in font.
-            if (font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                _font = font;
-                _ownsFont = true;
-                Raylib.GenTextureMipmaps(ref _font.Texture);
-                Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
-            }
-            else
-            {
-                _log.Warning($"Font {_path} could not be loaded: texts use raylib's built-in font (Latin only)");
-                _font = Raylib.GetFontDefault();
-                _ownsFont = false;
-            }
+            _font = font;
+            _ownsFont = true;
         }
         else
         {
+            if (_fileData != null) _log.Warning($"Font {_path} could not be loaded: texts use raylib's built-in font (Latin only)");
+            _fileData = null; // no point trying again with every new character
             _font = Raylib.GetFontDefault();
             _ownsFont = false;
         }
         _loaded = true;
-        Builds++;
         IndexGlyphs();
+        return true;
+    }
+
+    /// <summary>
+    /// Renders the glyphs into an atlas with its mipmaps made on the CPU (a software GL takes a tenth of a second to
+    /// make them on the GPU) so small text is filtered down smoothly.
+    /// </summary>
+    bool TryBuild(out Font font)
+    {
+        font = default;
+        var codepoints = _ordered.ToArray();
+        GlyphInfo* glyphs;
+        fixed (byte* data = _fileData)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, _fileData!.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return false;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return false;
+        }
+        Raylib.ImageMipmaps(ref atlas);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            return false;
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
         return true;
     }
 

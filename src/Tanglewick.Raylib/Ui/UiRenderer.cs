@@ -36,8 +36,6 @@ internal sealed class UiRenderer : IDisposable
 
     public UiRenderer(string fontsFolder, DebugLog log) => _font = new FontAtlas(fontsFolder, log);
 
-    public FontAtlas Font => _font;
-
     public void Draw(Runtime runtime)
     {
         _runtime = runtime;

@@ -37,28 +37,39 @@ internal sealed class BoardBatch
         return m;
     }
 
-    /// <summary>Turns the boxes into mesh chunks (CPU side only).</summary>
+    /// <summary>Turns the boxes into mesh chunks in the root's space (CPU side only).</summary>
     public void Build()
     {
         Chunks.Clear();
         _seen.Clear();
-        Duplicates = 0;
         var builder = new MeshChunkBuilder(Chunks);
+        Duplicates = Emit(ref builder, _seen, Matrix4x4.Identity);
+    }
+
+    /// <summary>
+    /// Writes the boxes' quads through <paramref name="rootToTarget"/> (identity: the root's own space), leaving out
+    /// opaque boxes identical to one already in <paramref name="seen"/>; returns how many were left out.
+    /// </summary>
+    public int Emit(ref MeshChunkBuilder builder, HashSet<BoxKey> seen, in Matrix4x4 rootToTarget)
+    {
+        int duplicates = 0;
         foreach (var box in Boxes)
         {
-            var m = RootSpace(box.Object, Root);
+            var m = RootSpace(box.Object, Root) * rootToTarget;
             // Two cells often both show the wall between them: the same quad twice costs vertices and, when
             // translucent, would darken the wall, so opaque twins are drawn once.
-            if (box.Color.A >= 1f && !_seen.Add(BoxKey.Of(m, box.Color, box.TopOnly)))
+            if (box.Color.A >= 1f && !seen.Add(BoxKey.Of(m, box.Color, box.TopOnly)))
             {
-                Duplicates++;
+                duplicates++;
                 continue;
             }
             BoxGeometry.Emit(ref builder, m, box.Color, box.TopOnly);
         }
+        return duplicates;
     }
 
-    readonly record struct BoxKey(int X, int Y, int Z, int A, int B, int C, int D, int E, int F, int G, int H, int I, int Rgba, bool TopOnly)
+    /// <summary>A box's place, size, turn and colour, rounded to a tenth of a millimetre of world units.</summary>
+    internal readonly record struct BoxKey(int X, int Y, int Z, int A, int B, int C, int D, int E, int F, int G, int H, int I, int Rgba, bool TopOnly)
     {
         const float Grid = 1e4f;
 

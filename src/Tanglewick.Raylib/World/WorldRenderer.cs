@@ -22,15 +22,15 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly List<(BoardBatch Batch, GpuMesh Mesh)> _draws = new();
     readonly List<EngineCamera> _cameras = new();
     readonly PolylineStrip _strip = new();
+    readonly MergedBoard _merged = new();
     Vector3[] _points = new Vector3[64];
     Material _material;
     bool _hasMaterial;
     long _builtVersion = -1;
+    int _rowVertices;
 
-    /// <summary>Vertices in the merged meshes (for benchmarks and the log).</summary>
-    public int BatchedVertices { get; private set; }
-    public int BatchCount => _batchList.Count;
-    public int MeshCount => _meshes.Count;
+    /// <summary>Vertices drawn for the batch roots: the whole settled board, or the rows on their own.</summary>
+    public int BatchedVertices => _merged.IsBuilt ? _merged.VertexCount : _rowVertices;
 
     public void Draw(Runtime runtime)
     {
@@ -40,6 +40,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _hasMaterial = true;
         }
         if (runtime.Render.GeometryVersion != _builtVersion) Rebuild(runtime);
+        _merged.Update(_batchList, runtime.Time.UnscaledDeltaTime);
 
         _cameras.Clear();
         _cameras.AddRange(runtime.Render.Cameras);
@@ -127,7 +128,8 @@ internal sealed unsafe class WorldRenderer : IDisposable
         foreach (var m in _meshes) m.Dispose();
         _meshes.Clear();
         _draws.Clear();
-        BatchedVertices = 0;
+        _merged.Invalidate();
+        _rowVertices = 0;
         foreach (var batch in _batchList)
         {
             batch.Build();
@@ -137,7 +139,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 var mesh = new GpuMesh(chunk);
                 _meshes.Add(mesh);
                 _draws.Add((batch, mesh));
-                BatchedVertices += mesh.VertexCount;
+                _rowVertices += mesh.VertexCount;
             }
             batch.Chunks.Clear(); // the GPU holds them now
         }
@@ -145,6 +147,11 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     void DrawBatches()
     {
+        if (_merged.IsBuilt)
+        {
+            _merged.Draw(_material);
+            return;
+        }
         foreach (var (batch, mesh) in _draws)
         {
             if (!batch.Root.ActiveInHierarchy) continue;
@@ -210,6 +217,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        _merged.Dispose();
         foreach (var m in _meshes) m.Dispose();
         _meshes.Clear();
         _draws.Clear();

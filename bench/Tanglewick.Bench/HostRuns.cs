@@ -1,0 +1,43 @@
+using Tanglewick.Desktop;
+using Tanglewick.Engine.Rendering;
+using Tanglewick.Engine.Ui;
+
+namespace Tanglewick.Bench;
+
+/// <summary>The same measurements through the engine and <see cref="DesktopHost"/>.</summary>
+public static class HostRuns
+{
+    public static string FrameTimes(int width, int height, int frames)
+    {
+        using var rt = BoardScene.NewRuntime();
+        rt.Log.ToConsole = false;
+        rt.Screen.Width = width;
+        rt.Screen.Height = height;
+        BoardScene.Build(rt);
+        rt.Time.TargetFrameRate = 0; // no cap: the frame takes what drawing takes
+        var times = new FrameTimes(30);
+        rt.CreateObject("Probe").AddComponent<FrameProbe>().Times = times;
+        var host = new DesktopHost();
+        host.Run(rt, new DesktopOptions { Frames = frames + times.WarmUp + 1, Width = width, Height = height });
+        return times.Report() + $" boxes={rt.Render.Boxes.Count} vertices={host.BatchedVertices}";
+    }
+
+    /// <summary>A small scene with a title in the shipped font (so the font loads, as it does for the lobby).</summary>
+    public static string FirstFrame(int width, int height)
+    {
+        double shown = 0;
+        using var rt = BoardScene.NewRuntime();
+        rt.Log.ToConsole = false;
+        var camera = rt.CreateObject("Main Camera");
+        camera.Tag = Camera.MainTag;
+        camera.AddComponent<Camera>();
+        var canvas = rt.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var title = rt.CreateObject("Tx_Title", canvas);
+        title.AddComponent<UiRect>().At(0.5f, 0.5f, 0, 0, 600, 120);
+        title.AddComponent<Label>().Text = "Tanglewick";
+        var host = new DesktopHost { FirstFrameShown = () => shown = Startup.SinceProcessStart() };
+        host.Run(rt, new DesktopOptions { Frames = 1, Width = width, Height = height });
+        return FormattableString.Invariant($"first-frame={shown:F1}");
+    }
+}
