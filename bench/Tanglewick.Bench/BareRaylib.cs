@@ -11,19 +11,34 @@ namespace Tanglewick.Bench;
 /// </summary>
 public static unsafe class BareRaylib
 {
-    public static string FrameTimes(int width, int height, int frames)
+    public static string FrameTimes(int width, int height, int frames) => FrameTimes(width, height, frames, () =>
+    {
+        var rt = BoardScene.NewRuntime();
+        rt.Screen.Width = width;
+        rt.Screen.Height = height;
+        return (rt, BoardScene.Build(rt));
+    });
+
+    /// <summary>The play scene's revealed board on the largest shipped map, drawn the same way.</summary>
+    public static string PlayFrameTimes(int width, int height, int frames) =>
+        FrameTimes(width, height, frames, () => PlayRuns.RevealedBoard(width, height));
+
+    static string FrameTimes(int width, int height, int frames, Func<(Runtime, Tanglewick.Engine.Scene.SceneObject)> scene)
     {
         // The geometry only: the scene is built, merged into one batch and thrown away before the window opens.
         var chunks = new List<MeshChunk>();
         float size;
-        using (var rt = BoardScene.NewRuntime())
+        Vector3 at;
+        var (rt, group) = scene();
+        using (rt)
         {
-            rt.Screen.Width = width;
-            rt.Screen.Height = height;
-            var group = BoardScene.Build(rt);
-            size = rt.Render.MainCamera!.OrthographicSize;
+            var cam = rt.Render.MainCamera!;
+            size = cam.OrthographicSize;
+            at = cam.Object.Position;
             var batch = new BoardBatch(group);
-            batch.Boxes.AddRange(rt.Render.Boxes);
+            foreach (var box in rt.Render.Boxes)
+                for (var o = box.Object; o != null; o = o.Parent)
+                    if (o == group) { batch.Boxes.Add(box); break; }
             batch.Build();
             chunks.AddRange(batch.Chunks);
         }
@@ -50,8 +65,8 @@ public static unsafe class BareRaylib
         var material = Raylib.LoadMaterialDefault();
         var camera = new Camera3D
         {
-            Position = new Vector3(0, 4, 0),
-            Target = Vector3.Zero,
+            Position = new Vector3(at.X, 4, at.Z),
+            Target = new Vector3(at.X, 0, at.Z),
             Up = new Vector3(0, 0, -1),
             FovY = size * 2,
             Projection = CameraProjection.Orthographic,

@@ -19,6 +19,8 @@ public static class DesktopBench
         var bareFrames = new List<double>();
         var hostMeans = new List<double>();
         var bareMeans = new List<double>();
+        var hostPlay = new List<double>();
+        var barePlay = new List<double>();
         var hostStarts = new List<double>();
         var bareStarts = new List<double>();
         for (int i = 0; i < rounds; i++)
@@ -32,6 +34,12 @@ public static class DesktopBench
             bareFrames.Add(Value(bare, "median"));
             hostMeans.Add(Value(host, "mean"));
             bareMeans.Add(Value(bare, "mean"));
+            var playHost = Child("frame-play-host", frames);
+            var playBare = Child("frame-play-bare", frames);
+            Console.WriteLine($"  round {i + 1} play scene host: {playHost}");
+            Console.WriteLine($"  round {i + 1} play scene bare: {playBare}");
+            hostPlay.Add(Value(playHost, "median"));
+            barePlay.Add(Value(playBare, "median"));
             hostStarts.Add(Value(Child("first-frame-host", 0), "first-frame"));
             bareStarts.Add(Value(Child("first-frame-bare", 0), "first-frame"));
         }
@@ -44,9 +52,11 @@ public static class DesktopBench
         Row("frame time, 30 x 50 board, median (ms)", hostFrame, bareFrame, 1.2);
         Row("frame time, 30 x 50 board, mean (ms)", Median(hostMeans), Median(bareMeans), 1.2);
         Row("process start to first frame (ms)", hostStart, bareStart, 2.0);
-        bool ok = hostFrame <= bareFrame * 1.2 && hostStart <= bareStart * 2.0;
+        double playHostFrame = Median(hostPlay), playBareFrame = Median(barePlay);
+        Row("play scene, largest map, sliding (ms)", playHostFrame, playBareFrame, 1.5);
+        bool ok = hostFrame <= bareFrame * 1.2 && hostStart <= bareStart * 2.0 && playHostFrame <= playBareFrame * 1.5;
         Console.WriteLine();
-        Console.WriteLine(ok ? "Both targets met." : "A target was missed.");
+        Console.WriteLine(ok ? "Every target met." : "A target was missed.");
         return 0;
     }
 

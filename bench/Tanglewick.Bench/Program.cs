@@ -16,6 +16,12 @@ switch (mode)
     case "frame-bare":
         Console.WriteLine("report: " + BareRaylib.FrameTimes(Width, Height, frames));
         return 0;
+    case "frame-play-host":
+        Console.WriteLine("report: " + PlayRuns.HostFrameTimes(Width, Height, frames));
+        return 0;
+    case "frame-play-bare":
+        Console.WriteLine("report: " + BareRaylib.PlayFrameTimes(Width, Height, frames));
+        return 0;
     case "first-frame-host":
         Console.WriteLine("report: " + HostRuns.FirstFrame(Width, Height));
         return 0;
