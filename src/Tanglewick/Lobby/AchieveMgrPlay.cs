@@ -23,7 +23,7 @@ public sealed class AchieveMgrPlay : Component
     public void CheckAchieveMapClear()
     {
         var store = Runtime.Store;
-        store.SetInt("MazeClearCount", store.GetInt("MazeClearCount") + 1);
+        store.SetInt(StoreKeys.MazeClearCount, store.GetInt(StoreKeys.MazeClearCount) + 1);
     }
 
     /// <summary>The last maze of level <paramref name="value"/> was cleared for the first time.</summary>

@@ -51,7 +51,7 @@ public sealed class ShopMgr : Component
             return;
         }
         var store = Runtime.Store;
-        store.SetInt("Hint", (int)Math.Min((long)store.GetInt("Hint") + pack, int.MaxValue));
+        store.SetInt(StoreKeys.Hint, (int)Math.Min((long)store.GetInt(StoreKeys.Hint) + pack, int.MaxValue));
         StartRoutine(ShowPurchaseComplete());
         if (_gameState == GameState.Play) SceneControllers.Send(Runtime, SceneControllers.Play, "UpdateHintCount");
     }
@@ -63,7 +63,7 @@ public sealed class ShopMgr : Component
             StartRoutine(ShowPurchaseError());
             return;
         }
-        Runtime.Store.SetString("NoAds", "True");
+        Runtime.Store.SetString(StoreKeys.NoAds, StoreKeys.YesNo(true));
         AdMobManager.Find(Runtime)?.CheckNoAds();
         StartRoutine(ShowPurchaseComplete());
         CheckPurchased();
@@ -71,7 +71,7 @@ public sealed class ShopMgr : Component
 
     public void CheckPurchased()
     {
-        if (Runtime.Store.GetString("NoAds") == "True") _bnNoAds?.SetActive(false);
+        if (Runtime.Store.GetString(StoreKeys.NoAds) == StoreKeys.YesNo(true)) _bnNoAds?.SetActive(false);
     }
 
     public IEnumerator ShowPurchaseComplete()

@@ -1,3 +1,4 @@
+using Tanglewick.Lobby;
 using Tanglewick.Engine;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Services.Ads;
@@ -63,7 +64,7 @@ public sealed class AdMobManager : Component
     protected override void Started()
     {
         var store = Runtime.Store;
-        if (!store.HasKey("NoAds")) store.SetString("NoAds", "False");
+        if (!store.HasKey(StoreKeys.NoAds)) store.SetString(StoreKeys.NoAds, StoreKeys.YesNo(false));
         CheckShowAds();
 
         var ids = GameIds.Load(Runtime);
@@ -107,12 +108,12 @@ public sealed class AdMobManager : Component
     public void CheckShowAds()
     {
         var store = Runtime.Store;
-        if (store.HasKey("Maze_0_11") && store.GetInt("Maze_0_11") >= 0) _showAds = true;
+        if (store.HasKey(StoreKeys.Maze(0, 11)) && store.GetInt(StoreKeys.Maze(0, 11)) >= 0) _showAds = true;
     }
 
     public void CheckNoAds()
     {
-        var text = Runtime.Store.GetString("NoAds");
+        var text = Runtime.Store.GetString(StoreKeys.NoAds);
         if (!bool.TryParse(text, out noAds) && text.Length > 0)
         {
             Log.Warning($"NoAds holds '{text}', which is neither True nor False; ads stay on");

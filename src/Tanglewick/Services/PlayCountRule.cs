@@ -1,3 +1,4 @@
+using Tanglewick.Lobby;
 using Tanglewick.Engine;
 
 namespace Tanglewick.Services;
@@ -15,16 +16,16 @@ public static class PlayCountRule
     {
         if (mazeId < FirstCountedMaze) return false;
         var store = runtime.Store;
-        int count = store.GetInt("PlayCount") + 1;
+        int count = store.GetInt(StoreKeys.PlayCount) + 1;
         if (count < 2)
         {
-            store.SetInt("PlayCount", count);
+            store.SetInt(StoreKeys.PlayCount, count);
             return false;
         }
         var ads = AdMobManager.Find(runtime);
         if (ads == null) runtime.Log.Warning("No advertising manager to show an interstitial");
         else ads.ShowInterstitialAd();
-        store.SetInt("PlayCount", 0);
+        store.SetInt(StoreKeys.PlayCount, 0);
         return true;
     }
 }
