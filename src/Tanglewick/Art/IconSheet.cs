@@ -14,16 +14,18 @@ public static class IconSheet
         foreach (var icon in icons)
         {
             var file = Path.Combine(folder, icon.Name + ".png");
-            File.WriteAllBytes(file, PngWriter.Encode(icon));
+            File.WriteAllBytes(file, Png(icon));
             files.Add(file);
         }
         var sheet = Path.Combine(folder, "icons_sheet.png");
-        File.WriteAllBytes(sheet, PngWriter.Encode(Sheet(icons, 6)));
+        File.WriteAllBytes(sheet, Png(Sheet(icons, 6)));
         files.Add(sheet);
         return files;
     }
 
     /// <summary>The icons in a grid on the background colour, each on a raised tile so their edges show.</summary>
+    static byte[] Png(Sprite sprite) => Authoring.Content.PngEncoder.Encode(sprite.Width, sprite.Height, sprite.Pixels);
+
     public static Sprite Sheet(IReadOnlyList<Sprite> icons, int columns)
     {
         int cell = icons.Max(i => i.Width) + 16;
