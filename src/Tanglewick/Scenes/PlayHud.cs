@@ -62,6 +62,11 @@ public static class PlayHud
         mgr._uiLoading = LoadingCover.Build(rt);
         AdMobManager.Ensure(rt);
 
+        // A build without the lobby scene offers no way to it: the buttons would lead to a scene that does not exist.
+        if (!rt.Scenes.IsRegistered(SceneNames.Lobby))
+            foreach (var name in new[] { "Bn_Pause_Lobby", "Bn_Result_Lobby", "Bn_Fail_Lobby" })
+                rt.Find(name)?.SetActive(false);
+
         foreach (var button in rt.FindComponents<Button>())
             if (button.Object.GetComponent<BnSound_Play>() == null) button.Object.AddComponent<BnSound_Play>();
     }
