@@ -65,10 +65,21 @@ public static class PlayHud
         // A build without the lobby scene offers no way to it: the buttons would lead to a scene that does not exist.
         if (!rt.Scenes.IsRegistered(SceneNames.Lobby))
             foreach (var name in new[] { "Bn_Pause_Lobby", "Bn_Result_Lobby", "Bn_Fail_Lobby" })
-                rt.Find(name)?.SetActive(false);
+                Descendant(canvasObj, name)?.SetActive(false);
 
         foreach (var button in rt.FindComponents<Button>())
             if (button.Object.GetComponent<BnSound_Play>() == null) button.Object.AddComponent<BnSound_Play>();
+    }
+
+    /// <summary>A descendant by name, shown or hidden (panels are built hidden).</summary>
+    static SceneObject? Descendant(SceneObject root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.Name == name) return child;
+            if (Descendant(child, name) is { } found) return found;
+        }
+        return null;
     }
 
     /// <summary>Makes an object pop in from a smaller (or larger) size each time it is shown.</summary>
