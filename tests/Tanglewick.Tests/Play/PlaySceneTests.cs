@@ -62,6 +62,16 @@ public sealed class PlaySceneTests
     }
 
     [Fact]
+    public void Without_a_lobby_scene_no_button_leads_to_one()
+    {
+        using var g = Start(1, 2);
+        var pause = PlayMgr.instance!._uiPause!;
+        Assert.False(pause.FindPath("Card/Bn_Pause_Lobby")!.ActiveSelf);
+        Assert.True(pause.FindPath("Card/Bn_Pause_Retry")!.ActiveSelf);
+        Assert.False(PlayMgr.instance._uiResultClear!.FindPath("Buttons/Bn_Result_Lobby")!.ActiveSelf);
+    }
+
+    [Fact]
     public void Other_mazes_have_no_tutorial()
     {
         using var g = Start(0, 2);
