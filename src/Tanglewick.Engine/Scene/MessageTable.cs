@@ -7,7 +7,7 @@ namespace Tanglewick.Engine.Scene;
 /// <summary>Resolves message names to operations once per type and name, then reuses the answer.</summary>
 internal static class MessageTable
 {
-    sealed record Entry(MethodInfo? NoArg, MethodInfo? OneArg);
+    sealed record Entry(MethodInfo? NoArg, MethodInfo? OneArg, Type? ArgType);
 
     // Per (type, name): safe to share between runtimes because it depends only on the type.
     static readonly ConcurrentDictionary<(Type, string), Entry> Cache = new();
@@ -27,7 +27,7 @@ internal static class MessageTable
                 else if (n == 1) oneArg ??= m;
             }
         }
-        return new Entry(noArg, oneArg);
+        return new Entry(noArg, oneArg, oneArg?.GetParameters()[0].ParameterType);
     }
 
     public static bool TryInvoke(Component target, string name, object? argument)
@@ -35,7 +35,7 @@ internal static class MessageTable
         var entry = Cache.GetOrAdd((target.GetType(), name), static k => Resolve(k.Item1, k.Item2));
         MethodInfo? method;
         object?[]? args = null;
-        if (argument != null && entry.OneArg != null && entry.OneArg.GetParameters()[0].ParameterType.IsInstanceOfType(argument))
+        if (argument != null && entry.OneArg != null && entry.ArgType!.IsInstanceOfType(argument))
         {
             method = entry.OneArg;
             args = new[] { argument };
@@ -46,9 +46,8 @@ internal static class MessageTable
         }
         else if (argument == null && entry.OneArg != null)
         {
-            var p = entry.OneArg.GetParameters()[0];
             method = entry.OneArg;
-            args = new[] { p.ParameterType.IsValueType ? Activator.CreateInstance(p.ParameterType) : null };
+            args = new[] { entry.ArgType!.IsValueType ? Activator.CreateInstance(entry.ArgType) : null };
         }
         else
         {

@@ -39,10 +39,6 @@ public sealed class AutoPlayer : Component
         piece.SwipeControl(solution.Swipes[0]);
     }
 
-    bool InPlay()
-    {
-        foreach (var c in Runtime.FindComponents<IMazeModeController>())
-            if (c is PlayMgr stage) return stage._gameState == PlayMgr.GameState.Play;
-        return true;
-    }
+    // Stage mode counts a goal only in play; a scene without the stage controller (time mode) has no such wait.
+    static bool InPlay() => PlayMgr.instance is not { } stage || stage._gameState == PlayMgr.GameState.Play;
 }
