@@ -79,8 +79,7 @@ public sealed class DesktopHost
                     Raylib.SetTargetFPS(fps);
                 }
 
-                runtime.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
-                runtime.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+                GameArea.Fit(runtime.Screen, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 double now = clock.Elapsed.TotalSeconds;
                 float delta = frame == 0 ? 1f / (fps > 0 ? fps : 60) : (float)(now - previous);
                 previous = now;
@@ -96,8 +95,10 @@ public sealed class DesktopHost
                 input.UpdateCursor(runtime);
 
                 Raylib.BeginDrawing();
+                GameArea.Begin(runtime.Screen);
                 world.Draw(runtime);
                 ui.Draw(runtime);
+                GameArea.End();
                 if (last && options.Screenshot != null && !capture.CapturePng(options.Screenshot, out var error))
                     log.Warning($"Screenshot not written: {error}");
                 capture.Flush();

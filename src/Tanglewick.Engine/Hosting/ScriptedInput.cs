@@ -25,8 +25,9 @@ public sealed class ScriptedInput
     public bool Apply(long frame, Runtime runtime)
     {
         var input = runtime.Input;
-        float h = runtime.Screen.Height;
-        Vector2 Screen(float x, float y) => new(x, h - y);
+        var screen = runtime.Screen;
+        // Scripts speak window pixels from the top-left; the game area may sit inside a wider window.
+        Vector2 Screen(float x, float y) => new(x - screen.OffsetX, screen.Height - (y - screen.OffsetY));
         bool quit = false;
         foreach (var e in _script.Events)
         {

@@ -62,7 +62,8 @@ internal sealed class InputMapper
     void MapPointer(Runtime runtime)
     {
         var input = runtime.Input;
-        var pos = ToScreen(WindowMouse(), runtime.Screen.Height);
+        var screen = runtime.Screen;
+        var pos = ToScreen(WindowMouse() - new Vector2(screen.OffsetX, screen.OffsetY), screen.Height);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         var phase = PhaseOf(_wasDown, down, pos != _lastTouch);
         if (phase != TouchPhase.None) input.SetTouch(phase, pos);

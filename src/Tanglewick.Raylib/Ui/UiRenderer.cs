@@ -131,9 +131,10 @@ internal sealed class UiRenderer : IDisposable
         Apply(clip);
     }
 
-    static void Apply(PixelRect? clip)
+    void Apply(PixelRect? clip)
     {
-        if (clip is { } c) Raylib.BeginScissorMode(c.X, c.Y, c.Width, c.Height);
+        // Scissor rectangles are in window pixels; the game area may be inset in the window.
+        if (clip is { } c) Raylib.BeginScissorMode(c.X + _runtime!.Screen.OffsetX, c.Y + _runtime.Screen.OffsetY, c.Width, c.Height);
         else Raylib.EndScissorMode();
     }
 

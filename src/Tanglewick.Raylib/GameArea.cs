@@ -1,0 +1,55 @@
+using Raylib_cs;
+using Tanglewick.Engine.Rendering;
+
+namespace Tanglewick.Desktop;
+
+/// <summary>
+/// The game is laid out for a portrait screen. In a window wider than 9 : 16 it is drawn in a portrait area centred in
+/// the window, with the camera's background to either side, so the board's framing and the panels look as they do on
+/// the screen they were made for; a narrower window gets the whole window.
+/// </summary>
+public static class GameArea
+{
+    public const int AspectWidth = 9, AspectHeight = 16;
+
+    /// <summary>Sets the game area for a window of this many render pixels.</summary>
+    public static void Fit(ScreenInfo screen, int windowWidth, int windowHeight)
+    {
+        windowWidth = Math.Max(1, windowWidth);
+        windowHeight = Math.Max(1, windowHeight);
+        int width = windowWidth;
+        if ((long)windowWidth * AspectHeight > (long)windowHeight * AspectWidth)
+            width = Math.Max(1, (int)Math.Round(windowHeight * (double)AspectWidth / AspectHeight));
+        screen.Width = width;
+        screen.Height = windowHeight;
+        screen.OffsetX = (windowWidth - width) / 2;
+        screen.OffsetY = 0;
+    }
+
+    /// <summary>Draws from here on into the game area, with the area's own pixel coordinates.</summary>
+    public static void Begin(ScreenInfo screen)
+    {
+        if (screen.OffsetX == 0 && screen.OffsetY == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        int windowHeight = Raylib.GetRenderHeight();
+        Rlgl.Viewport(screen.OffsetX, windowHeight - screen.OffsetY - screen.Height, screen.Width, screen.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, screen.Width, screen.Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>Back to the whole window.</summary>
+    public static void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+}
