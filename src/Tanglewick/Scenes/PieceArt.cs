@@ -13,7 +13,7 @@ public static class PieceArt
     public static readonly Color PieceTop = Palette.AccentLight;
     public static readonly Color ArrowColor = Palette.AccentLight;
     public static readonly Color GoalColor = Palette.Success;
-    public static readonly Color TrailColor = Palette.Accent.WithAlpha(0.5f);
+    public static readonly Color TrailColor = Palette.Accent.WithAlpha(0.7f);
 
     public static SceneObject Box(Runtime rt, string name, SceneObject parent, Vector3 local, Vector3 scale, Color color)
     {
@@ -46,6 +46,17 @@ public static class PieceArt
             pts[i] = new Vector3(MathF.Cos(a) * radius, 0, MathF.Sin(a) * radius);
         }
         return pts;
+    }
+
+    /// <summary>The outline of a small pencil leaning up and to the right beside the piece: the sign of a slide in progress.</summary>
+    public static Vector3[] Pencil()
+    {
+        var u = Vector3.Normalize(new Vector3(1, 0, 1));
+        var v = new Vector3(-u.Z, 0, u.X) * 0.07f;
+        var tip = new Vector3(0.3f, 0.35f, 0.3f);
+        var shoulder = tip + u * 0.14f;
+        var end = tip + u * 0.5f;
+        return new[] { tip, shoulder + v, end + v, end - v, shoulder - v, tip, shoulder + v };
     }
 
     /// <summary>A chevron pointing in a direction (0 up, 1 right, 2 down, 3 left), centred half a cell from the piece.</summary>

@@ -37,7 +37,7 @@ public static class PlayScene
         piece._dirArrowGroup = arrows;
 
         var pencil = rt.CreateObject("Icon_Pencil", obj);
-        PieceArt.Line(rt, "Ring", pencil, PieceArt.PieceTop, 0.05f, PieceArt.Circle(0.38f, 24));
+        PieceArt.Line(rt, "Outline", pencil, PieceArt.PieceTop, 0.045f, PieceArt.Pencil());
         pencil.SetActive(false);
         piece._iconPencil = pencil;
 
