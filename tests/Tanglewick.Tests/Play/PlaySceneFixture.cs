@@ -6,19 +6,13 @@ using Tanglewick.Scenes;
 
 namespace Tanglewick.Tests.Play;
 
-/// <summary>Records the messages an object receives (stands in for the advertising manager, achievements, rating).</summary>
+/// <summary>Records the messages an object receives (stands in for the achievements and the rating prompt).</summary>
 public sealed class MessageRecorder : Component
 {
     public readonly List<string> Got = new();
-    public void CheckShowAds() => Got.Add("CheckShowAds");
-    public void ShowBannerAdB() => Got.Add("ShowBannerAdB");
-    public void HideBannerAdB() => Got.Add("HideBannerAdB");
-    public void ShowInterstitialAd() => Got.Add("ShowInterstitialAd");
-    public void ShowRewardAd() => Got.Add("ShowRewardAd");
     public void CheckAchieveMapClear() => Got.Add("CheckAchieveMapClear");
     public void CheckAchieveLvClear(int level) => Got.Add("CheckAchieveLvClear " + level);
     public void ShowRate() => Got.Add("ShowRate");
-    public void ShowShop() => Got.Add("ShowShop");
 }
 
 /// <summary>The play scene on a map of the test's choosing, run until the maze is in play.</summary>
