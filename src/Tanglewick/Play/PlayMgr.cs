@@ -209,6 +209,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         if (result.UnlockNext) store.SetInt(nextKey, 0);
         store.SetInt(StoreKeys.PlayerScore, result.Total);
 
+        if (Piece is { _tutorial: true }) TutorialMgr.instance?.HideForResult();
         ShowResult(result);
         if (result.LastMaze)
         {

@@ -59,6 +59,8 @@ public sealed class PlaySceneTests
         }
         Assert.True(swallowed > 0, "the tutorial maze offers no wrong way to try");
         Assert.Equal(PlayMgr.GameState.Clear, PlayMgr.instance!._gameState);
+        // Its words would show through the result panel.
+        Assert.False(tut._tutUi.ActiveSelf);
     }
 
     [Fact]
