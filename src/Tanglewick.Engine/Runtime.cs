@@ -14,7 +14,8 @@ namespace Tanglewick.Engine;
 
 /// <summary>
 /// Everything one run of the game holds: the live objects, time, input, the progress store and the services.
-/// A host drives it with <see cref="Step"/>, one call a frame, in this order: start pass, physics steps due (with contacts),
+/// A host drives it with <see cref="Step"/>, one call a frame, in this order: callbacks posted to <see cref="MainThread"/>,
+/// start pass, physics steps due (with contacts),
 /// per-frame calls, routines, the pointer's UI events, end-of-frame routines, destruction, store flush, pending scene load.
 /// Drawing happens after <see cref="Step"/> and reads state only.
 /// </summary>
@@ -43,6 +44,9 @@ public sealed class Runtime : IDisposable
     public AudioMixer Audio { get; } = new();
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
+
+    /// <summary>Callbacks of work finished off the main thread; run at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; } = new();
 
     /// <summary>Set by a host that can capture the window.</summary>
     public IScreenCapture? ScreenCapture { get; set; }
@@ -208,6 +212,7 @@ public sealed class Runtime : IDisposable
     {
         _inStep = true;
         Time.BeginFrame(unscaledDelta);
+        MainThread.RunPending();
         StartPass();
 
         float step = Time.PhysicsStepInterval;

@@ -56,10 +56,11 @@ public sealed class DesktopHost
         var world = new WorldRenderer();
         var fontsFolder = Path.GetFullPath(Path.Combine(runtime.Resources.Root, "..", "fonts"));
         var ui = new UiRenderer(fontsFolder, log);
-        var capture = new WindowCapture(log);
+        var capture = new WindowCapture(log, runtime.MainThread);
         var input = new InputMapper();
         var previousCapture = runtime.ScreenCapture;
         runtime.ScreenCapture = capture;
+        runtime.App.ClipboardWriter = Raylib.SetClipboardText;
 
         long frame = 0;
         try
@@ -119,6 +120,7 @@ public sealed class DesktopHost
         {
             capture.IsOpen = false;
             if (runtime.ScreenCapture == capture) runtime.ScreenCapture = previousCapture;
+            runtime.App.ClipboardWriter = null;
             ui.Dispose();
             world.Dispose();
             audio?.Dispose();

@@ -12,7 +12,8 @@ namespace Tanglewick.Engine.Scene;
 /// <item><see cref="Enabled"/> each time it becomes enabled on an active object (right after <see cref="Created"/> the first time).</item>
 /// <item><see cref="Started"/> once, at the next fixed point of the frame loop, before its first
 /// <see cref="PhysicsStep"/> or <see cref="Frame"/>; objects made in the same frame therefore all exist by then.</item>
-/// <item>Each frame: <see cref="PhysicsStep"/> for every physics step due (with <see cref="Contact"/> calls),
+/// <item>Each frame: first the callbacks that services finished off the main thread (<see cref="App.MainThreadQueue"/>),
+/// then <see cref="PhysicsStep"/> for every physics step due (with <see cref="Contact"/> calls),
 /// then <see cref="Frame"/>, then the routines it started, then the routines waiting for the end of the frame.</item>
 /// <item><see cref="FocusChanged"/> whenever the window gains or loses focus.</item>
 /// <item><see cref="Disabled"/> when it is disabled or its object deactivated; <see cref="Destroyed"/> once at the end.

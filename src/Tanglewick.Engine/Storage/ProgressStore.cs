@@ -142,6 +142,9 @@ public sealed class ProgressStore : IDisposable
     public void SetFloat(string key, float value) => Set(key, new Value(Kind.Float, 0, value, null));
     public void SetString(string key, string value) => Set(key, new Value(Kind.Text, 0, 0, value ?? ""));
 
+    /// <summary>The type of the value under <paramref name="key"/>, or null when the key is absent.</summary>
+    public StoreValueType? TypeOf(string key) => _values.TryGetValue(key, out var v) ? (StoreValueType)(int)v.Kind : null;
+
     public int Count => _values.Count;
     public IEnumerable<string> Keys => _values.Keys;
     public bool HasPendingWrites => _dirty.Count > 0;
