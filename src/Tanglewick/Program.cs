@@ -19,6 +19,7 @@ public static class Program
 
         var scene = new Option<string?>("--scene") { Description = "Start in this scene (\"1_Lobby\", \"2_Play\", \"3_TimeMode\", ...)" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the progress store, screenshots and logs live" };
+        var cloudDir = new Option<string?>("--cloud-dir") { Description = "Where the saved games of the game services live (default: cloud/ in the data folder)" };
         var headless = new Option<bool>("--headless") { Description = "No window: a fixed time step, as fast as it goes" };
         var frames = new Option<long?>("--frames") { Description = "Stop after N frames" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as PNG (needs a window)" };
@@ -28,11 +29,12 @@ public static class Program
         var maze = new Option<int?>("--maze") { Description = "Maze 1-100 within the level (with --level)" };
 
         var root = new RootCommand("Tanglewick: slide through the maze, one swipe at a time.");
-        foreach (var o in new Option[] { scene, dataDir, headless, frames, screenshot, input, autoplay, level, maze }) root.Options.Add(o);
+        foreach (var o in new Option[] { scene, dataDir, cloudDir, headless, frames, screenshot, input, autoplay, level, maze }) root.Options.Add(o);
         root.SetAction(r => GameLauncher.Run(new GameOptions
         {
             Scene = r.GetValue(scene),
             DataDir = r.GetValue(dataDir),
+            CloudDir = r.GetValue(cloudDir),
             Headless = r.GetValue(headless),
             Frames = r.GetValue(frames),
             Screenshot = r.GetValue(screenshot),

@@ -75,6 +75,11 @@ public static class GameLauncher
             runtime.Store.SetString(StoreKeys.Sfx, StoreKeys.YesNo(true));
             runtime.Store.SetString(StoreKeys.Music, StoreKeys.YesNo(true));
         }
+        if (options.CloudDir != null && !Services.GameServices.GameServicesClient.Of(runtime).UseCloudFolder(Path.GetFullPath(options.CloudDir), "--cloud-dir", out var cloudError))
+        {
+            error.WriteLine($"--cloud-dir {options.CloudDir}: {cloudError}");
+            return 2;
+        }
         if (options.Autoplay) runtime.Scenes.Loaded += _ => runtime.CreateObject("AutoPlayer").AddComponent<Play.AutoPlayer>();
         runtime.Log.Info($"Tanglewick {runtime.App.VersionText}: scene {scene}, data in {dataDir}");
         runtime.Scenes.LoadNow(scene);
@@ -82,6 +87,7 @@ public static class GameLauncher
         if (options.Headless)
         {
             new HeadlessHost(runtime, script).Run(options.Frames);
+            FinishWrites(runtime);
             return 0;
         }
         if (DesktopRunner == null)
@@ -90,6 +96,7 @@ public static class GameLauncher
             return 2;
         }
         long ran = DesktopRunner(runtime, options, script);
+        FinishWrites(runtime);
         if (ran == 0 && options.Frames != 0)
         {
             error.WriteLine("no window could be opened (is there a display? under Xvfb: xvfb-run -a ...); --headless runs without one");
@@ -97,6 +104,9 @@ public static class GameLauncher
         }
         return 0;
     }
+
+    // A cloud save under way when the game ends still reaches its folder.
+    static void FinishWrites(Runtime runtime) => Services.GameServices.GameServicesClient.Find(runtime)?.WaitForWrites(TimeSpan.FromSeconds(10));
 
     /// <summary>A runtime for the game with every scene registered and the player's log file open.</summary>
     public static Runtime CreateRuntime(string assets, string? dataDir)

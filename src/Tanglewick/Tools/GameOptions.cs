@@ -5,6 +5,7 @@ public sealed class GameOptions
 {
     public string? Scene;
     public string? DataDir;
+    public string? CloudDir;
     public bool Headless;
     public long? Frames;
     public string? Screenshot;
