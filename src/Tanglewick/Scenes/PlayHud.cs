@@ -182,6 +182,10 @@ public static class PlayHud
         UiBuild.Text(card, "Tx_TotalCaption", "Total", caption.Moved(120, -350), Caption);
         mgr._txPlayerScore = UiBuild.Text(card, "Tx_PlayerScore", "0", figure.Moved(120, -400), new TextStyle(52, Palette.Accent));
 
+        // Share the cleared board and its score with a challenge.
+        var share = SharePanel.Build(canvas);
+        UiBuild.Button(card, "Bn_Result_Share", "Share", Layout.Bottom.Sized(220, 64).Moved(0, 28), Looks.Secondary).AddListener(share.ButtonShare);
+
         var buttons = UiBuild.Node(root, "Buttons", Layout.Centre.Sized(620, 120).Moved(0, -330));
         var round = Layout.Centre.Square(110);
         UiBuild.IconButton(buttons, "Bn_Result_Retry", Icons.Retry(96), round.Moved(-200, 0), Palette.PanelRaised).AddListener(mgr.GameRetry);
