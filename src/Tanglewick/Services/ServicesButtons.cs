@@ -19,7 +19,7 @@ public sealed record ServicesButtons(SceneObject Root, GpgsMgr Mgr, Button Leade
     /// <summary>Builds the column in <paramref name="parent"/>, hanging from its top unless <paramref name="at"/> says otherwise.</summary>
     public static ServicesButtons Build(SceneObject parent, Layout? at = null)
     {
-        var mgr = Ensure(parent);
+        var mgr = PlaceMgr(parent);
         var root = UiBuild.Node(parent, "Ui_GameServices", at ?? Layout.Top.Sized(ButtonWidth, Height));
         int row = 0;
         Button Add(string name, string caption, ButtonLook look, Action action)
@@ -36,7 +36,8 @@ public sealed record ServicesButtons(SceneObject Root, GpgsMgr Mgr, Button Leade
         return new ServicesButtons(root, mgr, board, achievements, save, load, select);
     }
 
-    static GpgsMgr Ensure(SceneObject parent)
+    /// <summary>The scene's <see cref="GpgsMgr"/>, placed with its load confirmation on the canvas of <paramref name="parent"/> if there is none yet.</summary>
+    public static GpgsMgr PlaceMgr(SceneObject parent)
     {
         var runtime = parent.Runtime ?? throw new InvalidOperationException($"'{parent.Name}' is a template; panels are built in a live scene.");
         var existing = runtime.FindComponent<GpgsMgr>();

@@ -5,14 +5,14 @@ using Tanglewick.Ui;
 
 namespace Tanglewick.Services;
 
-/// <summary>The share component of a scene and its desktop note: a strip above the bottom banner saying where the picture went.</summary>
+/// <summary>The share component of a scene and its desktop note: a strip under the top bar saying where the picture went.</summary>
 public static class SharePanel
 {
     public static ShareScreenShot Build(SceneObject canvas)
     {
         var runtime = canvas.Runtime!;
         var share = runtime.CreateObject("ShareScreenShot").AddComponent<ShareScreenShot>();
-        var note = UiBuild.Node(canvas, "Ui_Shared", Layout.Bottom.Sized(660, 120).Moved(0, 120));
+        var note = UiBuild.Node(canvas, "Ui_Shared", Layout.Top.Sized(660, 120).Moved(0, -150));
         UiBuild.Paint(note, Palette.PanelRaised.WithAlpha(0.96f), ImageShape.Rounded, 24, takesPointer: false);
         var text = UiBuild.Text(note, "Tx_Shared", "", Layout.Centre.Sized(620, 100), new TextStyle(26, Palette.Text));
         note.SetActive(false);

@@ -357,6 +357,19 @@ public sealed class GameServicesClient : Component
 
     // ---- shared -----------------------------------------------------------------------------
 
+    /// <summary>
+    /// The back key while one of the service's screens is up: it closes that screen (a sign-in so closed is cancelled)
+    /// and the game beneath does not see the key. False when no screen of the service is showing.
+    /// </summary>
+    public bool TakeBackKey()
+    {
+        if (SavedGames.SelectionShowing) { SavedGames.CloseSelection(SelectionStatus.UserClosedScreen, null); return true; }
+        if (AchievementsShowing) { _achievementScreen!.Root.SetActive(false); return true; }
+        if (LeaderboardShowing) { _board.Root.SetActive(false); return true; }
+        if (SignInShowing) { FinishSignIn(false); return true; }
+        return false;
+    }
+
     /// <summary>The client's own debug lines, written only while its debug logging is on.</summary>
     internal void Say(string text)
     {

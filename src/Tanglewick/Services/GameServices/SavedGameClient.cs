@@ -183,7 +183,7 @@ public sealed class SavedGameClient
         return s;
     }
 
-    void CloseSelection(SelectionStatus status, SavedGameMetadata? game)
+    internal void CloseSelection(SelectionStatus status, SavedGameMetadata? game)
     {
         _selection?.Root.SetActive(false);
         var done = _selectionDone;

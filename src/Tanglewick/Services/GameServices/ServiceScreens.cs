@@ -53,7 +53,7 @@ internal static class ServiceScreens
 
     public static Board BuildBoard(SceneObject canvas)
     {
-        var (root, card, _) = Screen(canvas, "Gs_Leaderboard", "Leaderboard", 1080);
+        var (root, card, _) = Screen(canvas, "Gs_Leaderboard", "Leaderboard", 1040);
         var subtitle = UiBuild.Text(card, "Tx_Board", "Total score", Layout.Top.Sized(560, 44).Moved(0, -122), new TextStyle(32, Palette.TextMuted));
         var rows = new Row[BoardRows];
         for (int i = 0; i < BoardRows; i++)
@@ -96,7 +96,7 @@ internal static class ServiceScreens
 
     public static Selection BuildSelection(SceneObject canvas)
     {
-        var (root, card, title) = Screen(canvas, "Gs_SelectSavedGame", "", 1080);
+        var (root, card, title) = Screen(canvas, "Gs_SelectSavedGame", "", 1040);
         var rows = new SelectionRow[MaxSelectionRows];
         for (int i = 0; i < MaxSelectionRows; i++)
         {
