@@ -78,7 +78,8 @@ internal static class ServiceScreens
         var (root, card, _) = Screen(canvas, "Gs_Achievements", "Achievements", 1160);
         var summary = UiBuild.Text(card, "Tx_Summary", "", Layout.Top.Sized(560, 44).Moved(0, -122), new TextStyle(32, Palette.TextMuted));
         var rows = new AchievementRow[count];
-        float step = count > 0 ? MathF.Min(74, 870f / count) : 74;
+        // The rows fill the card between the summary and the close button.
+        float step = count > 0 ? MathF.Min(74, 830f / count) : 74;
         for (int i = 0; i < count; i++)
         {
             var row = UiBuild.Node(card, "Achieve_" + i, Layout.Top.Sized(600, step - 8).Moved(0, -176 - i * step));
@@ -86,8 +87,8 @@ internal static class ServiceScreens
             var medal = UiBuild.Icon(row, "Icon_Medal", Icons.StarFilled(96), Layout.Left.Square(step - 22).Moved(12, 0));
             medal.Color = Palette.Accent;
             var lockIcon = UiBuild.Icon(row, "Icon_Lock", Icons.Lock(96), Layout.Left.Square(step - 22).Moved(12, 0));
-            var title = UiBuild.Text(row, "Tx_Title", "", Layout.Left.Sized(330, step - 16).Moved(step, 0), new TextStyle(28, Palette.Text, TextAlign.Left));
-            var state = UiBuild.Text(row, "Tx_State", "", Layout.Right.Sized(190, step - 16).Moved(-14, 0), new TextStyle(22, Palette.TextMuted, TextAlign.Right));
+            var title = UiBuild.Text(row, "Tx_Title", "", Layout.Left.Sized(300, step - 16).Moved(step, 0), new TextStyle(26, Palette.Text, TextAlign.Left));
+            var state = UiBuild.Text(row, "Tx_State", "", Layout.Right.Sized(220, step - 16).Moved(-14, 0), new TextStyle(20, Palette.TextMuted, TextAlign.Right));
             rows[i] = new AchievementRow(row, title, state, medal, lockIcon, back);
         }
         var close = UiBuild.Button(card, "Bn_Achievements_Close", "Close", Layout.Bottom.Sized(Dialog.ButtonWidth, 90).Moved(0, 40), Looks.Secondary);
