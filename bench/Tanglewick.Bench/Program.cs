@@ -30,6 +30,7 @@ switch (mode)
         return 0;
     case "frame":
         HeadlessFrameProbe.Run(Console.Out);
+        AutoplayFrameProbe.Run(Console.Out);
         return 0;
     case "micro":
         BenchmarkSwitcher.FromAssembly(typeof(BatchBuildBenchmarks).Assembly).Run(args[1..]);
