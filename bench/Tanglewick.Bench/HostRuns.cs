@@ -1,3 +1,4 @@
+using Tanglewick.Engine.Hosting;
 using Tanglewick.Desktop;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Ui;
@@ -18,7 +19,7 @@ public static class HostRuns
         var times = new FrameTimes(30);
         rt.CreateObject("Probe").AddComponent<FrameProbe>().Times = times;
         var host = new DesktopHost();
-        host.Run(rt, new DesktopOptions { Frames = frames + times.WarmUp + 1, Width = width, Height = height });
+        host.Run(rt, new HostOptions { Frames = frames + times.WarmUp + 1, Width = width, Height = height });
         return times.Report() + $" boxes={rt.Render.Boxes.Count} vertices={host.BatchedVertices}";
     }
 
@@ -37,7 +38,7 @@ public static class HostRuns
         title.AddComponent<UiRect>().At(0.5f, 0.5f, 0, 0, 600, 120);
         title.AddComponent<Label>().Text = "Tanglewick";
         var host = new DesktopHost { FirstFrameShown = () => shown = Startup.SinceProcessStart() };
-        host.Run(rt, new DesktopOptions { Frames = 1, Width = width, Height = height });
+        host.Run(rt, new HostOptions { Frames = 1, Width = width, Height = height });
         return FormattableString.Invariant($"first-frame={shown:F1}");
     }
 }

@@ -57,7 +57,7 @@ public static class PlayRuns
         probe.Times = times;
         probe.Frames = frames;
         var host = new DesktopHost();
-        host.Run(rt, new DesktopOptions { Width = width, Height = height });
+        host.Run(rt, new HostOptions { Width = width, Height = height });
         return times.Report() + $" sliding={probe.Sliding} boxes={rt.Render.Boxes.Count} vertices={host.BatchedVertices}";
     }
 

@@ -88,7 +88,7 @@ public class DesktopHostTests
             // The button's centre in window pixels (from the top-left): canvas (360, 90) scaled by 0.75.
             var script = new ScriptedInput(InputScript.Parse("1 click 270 892.5\n"));
             var shot = Path.Combine(folder, "last.png");
-            long frames = new DesktopHost().Run(rt, new DesktopOptions { Frames = 4, Screenshot = shot, Script = script, Width = Width, Height = Height, Hidden = true });
+            long frames = new DesktopHost().Run(rt, new HostOptions { Frames = 4, Screenshot = shot, Script = script, Width = Width, Height = Height, Hidden = true });
 
             Assert.Equal(4, frames);
             Assert.Equal(1, clicks);

@@ -104,4 +104,25 @@ public sealed class SceneTreeTests
         Assert.Single(g.Runtime.Roots, r => r.Name == "Scenery");
         KeepFirst.First = null;
     }
+
+    [Fact]
+    public void A_descendant_search_finds_hidden_objects_depth_first_in_child_order_and_not_the_root_itself()
+    {
+        using var g = new TestGame();
+        var root = g.Runtime.CreateObject("Bn_Next");
+        var panel = g.Runtime.CreateObject("Panel", root);
+        var deep = g.Runtime.CreateObject("Bn_Next", g.Runtime.CreateObject("Row", panel));
+        var later = g.Runtime.CreateObject("Bn_Next", root);
+        var hidden = g.Runtime.CreateObject("Tx_Hidden", panel);
+        panel.SetActive(false);
+
+        Assert.Same(deep, root.FindDescendant("Bn_Next"));
+        Assert.Null(g.Runtime.Find("Tx_Hidden"));
+        Assert.Same(hidden, root.FindDescendant("Tx_Hidden"));
+        Assert.Null(root.FindDescendant("Missing"));
+        Assert.Null(hidden.FindDescendant("Tx_Hidden"));
+        deep.Destroy();
+        g.Frames(1);
+        Assert.Same(later, root.FindDescendant("Bn_Next"));
+    }
 }
