@@ -32,11 +32,16 @@ switch (mode)
         HeadlessFrameProbe.Run(Console.Out);
         AutoplayFrameProbe.Run(Console.Out);
         return 0;
+    case "script":
+        return ScriptBench.Run(args.Length > 1 ? frames : 200_000, Arg(2, 100_000), Arg(3, 3));
     case "micro":
         BenchmarkSwitcher.FromAssembly(typeof(BatchBuildBenchmarks).Assembly).Run(args[1..]);
         return 0;
     default:
-        Console.WriteLine("usage: Tanglewick.Bench desktop [FRAMES [ROUNDS]] | frame | micro [BenchmarkDotNet options]");
+        Console.WriteLine("usage: Tanglewick.Bench desktop [FRAMES [ROUNDS]] | frame | script [FRAMES [EVENTS [ROUNDS]]] | micro [BenchmarkDotNet options]");
         Console.WriteLine("       (desktop needs a display: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...)");
         return mode == "help" ? 0 : 2;
 }
+
+int Arg(int index, int fallback) =>
+    args.Length > index && int.TryParse(args[index], NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : fallback;
