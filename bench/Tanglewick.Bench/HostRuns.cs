@@ -17,10 +17,13 @@ public static class HostRuns
         BoardScene.Build(rt);
         rt.Time.TargetFrameRate = 0; // no cap: the frame takes what drawing takes
         var times = new FrameTimes(30);
-        rt.CreateObject("Probe").AddComponent<FrameProbe>().Times = times;
         var host = new DesktopHost();
+        var probe = rt.CreateObject("Probe").AddComponent<FrameProbe>();
+        probe.Times = times;
+        probe.Host = host;
         host.Run(rt, new HostOptions { Frames = frames + times.WarmUp + 1, Width = width, Height = height });
-        return times.Report() + $" boxes={rt.Render.Boxes.Count} vertices={host.BatchedVertices}";
+        return times.Report() + FormattableString.Invariant(
+            $" alloc={(double)host.FrameAllocatedBytes / Math.Max(1, host.FramesWeighed):F1} boxes={rt.Render.Boxes.Count} vertices={host.BatchedVertices}");
     }
 
     /// <summary>A small scene with a title in the shipped font (so the font loads, as it does for the lobby).</summary>

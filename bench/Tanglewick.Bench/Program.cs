@@ -34,11 +34,16 @@ switch (mode)
         return 0;
     case "script":
         return ScriptBench.Run(args.Length > 1 ? frames : 200_000, Arg(2, 100_000), Arg(3, 3));
+    case "build":
+        return BuildBench.Run(args.Length > 1 ? frames : 3);
+    case "build-one":
+        Console.WriteLine("report: " + BuildBench.Build(Arg(1, 30), Arg(2, 50)));
+        return 0;
     case "micro":
         BenchmarkSwitcher.FromAssembly(typeof(BatchBuildBenchmarks).Assembly).Run(args[1..]);
         return 0;
     default:
-        Console.WriteLine("usage: Tanglewick.Bench desktop [FRAMES [ROUNDS]] | frame | script [FRAMES [EVENTS [ROUNDS]]] | micro [BenchmarkDotNet options]");
+        Console.WriteLine("usage: Tanglewick.Bench desktop [FRAMES [ROUNDS]] | frame | script [FRAMES [EVENTS [ROUNDS]]] | build [ROUNDS] | micro [BenchmarkDotNet options]");
         Console.WriteLine("       (desktop needs a display: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...)");
         return mode == "help" ? 0 : 2;
 }

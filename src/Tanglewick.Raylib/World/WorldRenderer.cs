@@ -194,7 +194,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             int n = line.Points.Count;
             if (n < 2) continue;
-            if (_points.Length < n) Array.Resize(ref _points, Math.Max(n, _points.Length * 2));
+            if (_points.Length < Math.Max(n, line.Points.Capacity))
+            {
+                // A growing line (the trail) has its room reserved by the game: take all of it the first time it is
+                // drawn, not a doubling every few hundred frames in the middle of play.
+                int room = Math.Max(Math.Max(n, line.Points.Capacity), _points.Length * 2);
+                Array.Resize(ref _points, room);
+                _strip.Ensure(room);
+            }
             if (line.UseWorldSpace)
             {
                 for (int i = 0; i < n; i++) _points[i] = line.Points[i];
