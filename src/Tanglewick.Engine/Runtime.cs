@@ -20,7 +20,7 @@ namespace Tanglewick.Engine;
 public sealed class Runtime : IDisposable
 {
     // Every structural change costs O(1): the sets keep order and leave holes on removal, which the end of the frame
-    // closes, so building or tearing down a board costs time linear in its objects.
+    // closes, so building or tearing down a large scene costs time linear in its objects.
     readonly OrderedSet<SceneObject> _roots = new();
     readonly OrderedSet<Component> _components = new(compactOnRemove: false);
     // Only components whose class has a per-frame or per-step call are visited each frame: a board holds thousands

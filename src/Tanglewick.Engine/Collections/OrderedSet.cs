@@ -5,7 +5,7 @@ namespace Tanglewick.Engine.Collections;
 /// <summary>
 /// Distinct items in the order they were added, where adding and removing cost O(1) whatever the size: a removal leaves
 /// a hole in place, so the order of the rest stands, and the holes are closed in one pass once they outnumber the items
-/// (or, for index reads, before the read). A board of thousands of boxes or children is built and torn down in linear time.
+/// (or, for index reads, before the read). Thousands of boxes or children are added and removed in linear time.
 /// Small sets find an item by scanning; from <see cref="IndexedFrom"/> items on, a table of slots does it.
 /// </summary>
 public sealed class OrderedSet<T> : IReadOnlyList<T> where T : class

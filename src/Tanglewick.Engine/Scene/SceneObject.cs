@@ -10,7 +10,7 @@ namespace Tanglewick.Engine.Scene;
 public sealed class SceneObject
 {
     internal readonly List<Component> _components = new();
-    // Ordered, with O(1) removal: a board row holds hundreds of cells and a holder thousands of floors.
+    // Ordered, with O(1) removal: one parent may hold thousands of children that come and go together.
     internal readonly OrderedSet<SceneObject> _children = new();
     SceneObject? _parent;
     Vector3 _localPosition;
