@@ -44,4 +44,27 @@ public static class HostRuns
         host.Run(rt, new HostOptions { Frames = 1, Width = width, Height = height });
         return FormattableString.Invariant($"first-frame={shown:F1}");
     }
+
+    /// <summary>
+    /// Any of the game's scenes in the window, left to itself (no input), for the given frames: time and bytes allocated
+    /// per frame from the 120th frame on (after the scene's opening fades).
+    /// </summary>
+    public static string SceneFrames(string? scene, int width, int height, int frames)
+    {
+        using var rt = Tools.GameLauncher.CreateRuntime(Tools.AssetLocator.AssetsFolder(), null);
+        rt.Log.ToConsole = false;
+        rt.App.LaunchLinks = false;
+        rt.Screen.Width = width;
+        rt.Screen.Height = height;
+        rt.Scenes.LoadNow(scene ?? Scenes.GameScenes.Default(rt));
+        var times = new FrameTimes(120);
+        var host = new DesktopHost();
+        var probe = rt.CreateObject("Probe").AddComponent<FrameProbe>();
+        rt.KeepAcrossLoads(probe.Object);
+        probe.Times = times;
+        probe.Host = host;
+        host.Run(rt, new HostOptions { Frames = frames + times.WarmUp + 1, Width = width, Height = height });
+        return times.Report() + FormattableString.Invariant(
+            $" alloc={(double)host.FrameAllocatedBytes / Math.Max(1, host.FramesWeighed):F1} scene={rt.Scenes.ActiveScene}");
+    }
 }

@@ -22,6 +22,9 @@ switch (mode)
     case "frame-play-bare":
         Console.WriteLine("report: " + BareRaylib.PlayFrameTimes(Width, Height, frames));
         return 0;
+    case "frame-scene":
+        Console.WriteLine("report: " + HostRuns.SceneFrames(args.Length > 2 ? args[2] : null, Width, Height, frames));
+        return 0;
     case "first-frame-host":
         Console.WriteLine("report: " + HostRuns.FirstFrame(Width, Height));
         return 0;
