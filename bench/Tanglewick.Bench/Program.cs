@@ -47,7 +47,8 @@ switch (mode)
         return 0;
     default:
         Console.WriteLine("usage: Tanglewick.Bench desktop [FRAMES [ROUNDS]] | frame | script [FRAMES [EVENTS [ROUNDS]]] | build [ROUNDS] | micro [BenchmarkDotNet options]");
-        Console.WriteLine("       (desktop needs a display: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...)");
+        Console.WriteLine("       frame-scene [FRAMES [SCENE]] | frame-host, frame-bare, frame-play-host, frame-play-bare FRAMES | build-one WIDTH HEIGHT");
+        Console.WriteLine("       (desktop and the frame-* modes need a display: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...)");
         return mode == "help" ? 0 : 2;
 }
 
