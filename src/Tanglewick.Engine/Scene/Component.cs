@@ -94,4 +94,6 @@ public abstract class Component
     public T AddComponent<T>() where T : Component, new() => Object.AddComponent<T>();
 
     public bool SendMessage(string name, object? argument = null) => Object.SendMessage(name, argument);
+
+    public bool SendMessage<T>(string name, T argument) => Object.SendMessage(name, argument);
 }

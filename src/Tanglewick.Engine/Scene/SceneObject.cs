@@ -358,6 +358,26 @@ public sealed class SceneObject
         return received;
     }
 
+    /// <summary>
+    /// <see cref="SendMessage(string, object?)"/> for a typed argument: a value reaches operations that take exactly its
+    /// type without being boxed (other receivers get it boxed once, as before).
+    /// </summary>
+    public bool SendMessage<T>(string name, T argument)
+    {
+        if (!typeof(T).IsValueType) return SendMessage(name, (object?)argument);
+        bool received = false;
+        object? boxed = null;
+        bool isBoxed = false;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.IsDestroyed) continue;
+            if (MessageTable.TryInvoke(c, name, argument, ref boxed, ref isBoxed)) received = true;
+        }
+        if (!received) (Runtime?.Log)?.Warning($"SendMessage {name} has no receiver on '{Name}'");
+        return received;
+    }
+
     // ---- destruction ------------------------------------------------------------------------
 
     /// <summary>Destroys the object at the end of the frame.</summary>

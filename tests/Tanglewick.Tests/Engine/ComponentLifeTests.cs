@@ -186,6 +186,21 @@ public sealed class ComponentLifeTests
     }
 
     [Fact]
+    public void A_typed_value_argument_picks_the_same_operations_as_a_boxed_one()
+    {
+        using var g = new TestGame();
+        var r = g.Runtime.CreateObject("o").AddComponent<DerivedReceiver>();
+        var other = r.Object.AddComponent<Receiver>();
+        Assert.True(r.SendMessage("Flag", true));          // exactly the parameter's type
+        Assert.True(r.SendMessage("Both", 3));             // another type: the operation without one
+        Assert.True(r.SendMessage("Flag", (bool?)null));   // an empty nullable is no argument: the default
+        Assert.False(r.SendMessage("Flag", 2.5f));
+        Assert.True(r.Object.SendMessage("Take", 7));      // one receiver takes the int, the other has no such operation
+        Assert.Equal(new object?[] { true, "both, none", false }, r.Got);
+        Assert.Equal(new object?[] { 7 }, other.Got);
+    }
+
+    [Fact]
     public void A_receiver_that_throws_throws_its_own_exception_and_a_mismatched_argument_is_not_received()
     {
         using var g = new TestGame();
