@@ -50,7 +50,7 @@ public class ServiceScreensFrameTests
     static void Shoot(ServicesRig s, string name)
     {
         var shot = Path.Combine(Repo.TempFolder(), name);
-        long frames = new DesktopHost().Run(s.Runtime, new DesktopOptions { Frames = 20, Screenshot = shot, Hidden = true });
+        long frames = new DesktopHost().Run(s.Runtime, new Tanglewick.Engine.Hosting.HostOptions { Frames = 20, Screenshot = shot, Hidden = true });
         Assert.Equal(20, frames);
         Assert.True(new FileInfo(shot).Length > 10_000);
         if (Environment.GetEnvironmentVariable("TANGLEWICK_DOCS") is { Length: > 0 } docs) File.Copy(shot, Path.Combine(docs, name), overwrite: true);

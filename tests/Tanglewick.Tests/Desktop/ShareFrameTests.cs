@@ -31,7 +31,7 @@ public class ShareFrameTests
         var share = SharePanel.Build(canvas);
         rt.CreateObject("Presser").AddComponent<PressShare>().Share = share;
 
-        new DesktopHost().Run(rt, new DesktopOptions { Frames = 10, Width = 540, Height = 960, Hidden = true });
+        new DesktopHost().Run(rt, new Tanglewick.Engine.Hosting.HostOptions { Frames = 10, Width = 540, Height = 960, Hidden = true });
 
         var png = Assert.Single(Directory.GetFiles(folder, "*.png"));
         Assert.Matches(@"[/\\]\d{4}-\d{2}-\d{2}-\d{6}\.png$", png);

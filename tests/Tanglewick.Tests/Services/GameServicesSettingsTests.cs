@@ -51,7 +51,7 @@ public class GameServicesSettingsTests
         File.WriteAllText(blocker, "");
         var cloud = kind == "file" ? blocker : Path.Combine(Repo.TempFolder(), "cloud");
         var error = new StringWriter();
-        int code = GameLauncher.Run(new GameOptions { Headless = true, Frames = 2, DataDir = data, CloudDir = cloud, Level = 0, Maze = 1 }, TextWriter.Null, error);
+        int code = GameLauncher.Run(new GameOptions { Headless = true, Frames = 2, DataDir = data, CloudDir = cloud, Level = 0, Maze = 1 }, TextWriter.Null, error, window: null);
         if (kind == "file")
         {
             Assert.Equal(2, code);
