@@ -118,8 +118,11 @@ public sealed class GameServicesClient : Component
     {
         _leaderboards.Clear();
         _leaderboards.UnionWith(leaderboards);
+        var list = achievements.ToList();
+        // Each scene start defines them again; the screen is rebuilt only when they changed.
+        if (_achievementScreen != null && list.SequenceEqual(_achievements)) return;
         _achievements.Clear();
-        _achievements.AddRange(achievements);
+        _achievements.AddRange(list);
         _achievementScreen?.Root.Destroy();
         _achievementScreen = ServiceScreens.BuildAchievements(Canvas, _achievements.Count);
         _achievementScreen.Close.AddListener(() => _achievementScreen!.Root.SetActive(false));
