@@ -184,4 +184,41 @@ public sealed class PlaySceneTests
         Assert.Equal(PlayMgr.GameState.Pause, PlayMgr.instance!._gameState);
         Assert.True(PlayMgr.instance._uiPause!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_full_screen_ad_takes_the_back_key_from_the_game_beneath()
+    {
+        using var g = Start(0, 12);
+        g.Runtime.Store.SetInt("Maze_0_11", 0);
+        Assert.True(InPlay(g));
+        var mgr = PlayMgr.instance!;
+        var ads = AdMobManager.Find(g.Runtime)!;
+        ads.CheckShowAds();
+        Assert.True(g.RunUntil(() => ads.Interstitial!.IsLoaded() && ads.RewardedVideo!.IsLoaded(), 200));
+
+        // Before its close button shows, the key is swallowed; after, it closes the ad. The game stays in play.
+        var interstitial = ads.Interstitial!;
+        ads.ShowInterstitialAd();
+        g.ReleaseKey(Key.Escape);
+        Assert.True(interstitial.IsShowing);
+        Assert.Equal(PlayMgr.GameState.Play, mgr._gameState);
+        Assert.True(g.RunUntil(() => interstitial.CloseButton.Object.ActiveInHierarchy, 200));
+        g.ReleaseKey(Key.Escape);
+        Assert.False(interstitial.IsShowing);
+        Assert.Equal(PlayMgr.GameState.Play, mgr._gameState);
+
+        // The video closes early (no hint) and the offer beneath stays open.
+        mgr.ShowAskSeeAds();
+        mgr.OkSeeAds();
+        Assert.True(ads.RewardedVideo!.IsShowing);
+        g.ReleaseKey(Key.Escape);
+        Assert.False(ads.RewardedVideo.IsShowing);
+        Assert.False(mgr._onHint);
+        Assert.True(mgr._uiAskAds!.ActiveSelf);
+
+        // With no ad up the key is the game's again.
+        mgr.HideAskSeeAds();
+        g.ReleaseKey(Key.Escape);
+        Assert.Equal(PlayMgr.GameState.Pause, mgr._gameState);
+    }
 }
