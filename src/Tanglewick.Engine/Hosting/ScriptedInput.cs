@@ -57,6 +57,9 @@ public sealed class ScriptedInput
                 case FocusEvent f when f.Frame == frame:
                     runtime.SetFocus(f.Focused);
                     break;
+                case TypeEvent t when t.Frame == frame:
+                    input.Type(t.Text);
+                    break;
                 case QuitEvent q when q.Frame == frame:
                     quit = true;
                     break;
