@@ -64,7 +64,7 @@ public sealed class MapDataSaveLoadTests
         Assert.True(MapDataSaveLoad.SaveMapData(g.Runtime, second, "Maze_7.txt"));
 
         var path = MapDataSaveLoad.pathForDocumentsFile(g.Runtime.App, g.Runtime.Log, "Maze_7.txt")!;
-        Assert.Equal(second + Environment.NewLine, File.ReadAllText(path));
+        Assert.Equal(second + MapTextWriter.LineEnd, File.ReadAllText(path));
         Assert.Equal(second, MapDataSaveLoad.LoadMapTextData(g.Runtime, "Maze_7.txt"));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.tmp"));
     }
