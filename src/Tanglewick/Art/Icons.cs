@@ -18,12 +18,18 @@ public static class Icons
     // backend then uploads one texture per icon, not one per panel.
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int), Sprite> Painted = new();
 
-    // The painting runs on a worker thread, so building a scene never waits for it: the sprite is handed out at once
-    // and joins the frames when its pixels are there (reading them earlier waits for them).
+    // The painting runs on worker threads, so building a scene never waits for it: the sprite is handed out at once
+    // and joins the frames when its pixels are there (reading them earlier waits for them). It begins when the first
+    // icon is drawn, after the window has opened, and then covers every icon handed out so far, so a panel shown
+    // later finds its icons ready.
     static Sprite Cached(string name, int size, Func<Sprite> paint)
     {
         IconPainter.CheckSize(size);
-        return Painted.GetOrAdd((name, size), _ => new Sprite(name, size, size, Task.Run(() => paint().Pixels)));
+        return Painted.GetOrAdd((name, size), _ => new Sprite(name, size, size, () =>
+        {
+            foreach (var icon in Painted.Values) icon.Prepare();
+            return paint().Pixels;
+        }));
     }
 
     static string ArrowName(int direction) => $"icon_arrow_{direction}";

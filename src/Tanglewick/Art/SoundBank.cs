@@ -4,8 +4,8 @@ using static Tanglewick.Art.Synth;
 namespace Tanglewick.Art;
 
 /// <summary>
-/// The game's sounds, synthesised in code the first time each is asked for, on a worker thread (the music alone takes
-/// a good part of a second). One bank serves the whole run: the scene builders take their clip lists from it, so the
+/// The game's sounds, synthesised in code on worker threads once the first of them is wanted (the music alone takes a
+/// good part of a second). One bank serves the whole run: the scene builders take their clip lists from it, so the
 /// music is made once and not at every scene load.
 /// </summary>
 public sealed class SoundBank
@@ -13,28 +13,41 @@ public sealed class SoundBank
     /// <summary>The bank of the running game: every scene shares its clips, which are the same for every run.</summary>
     public static SoundBank Shared { get; } = new();
 
-    AudioClip? _click, _clear, _fail, _rowLand, _slide, _purchase, _music;
+    readonly AudioClip _click, _clear, _fail, _rowLand, _slide, _purchase, _music;
+    readonly AudioClip[] _all;
+
+    public SoundBank()
+    {
+        _click = Later("sfx_click", MakeClick);
+        _clear = Later("sfx_clear", MakeClear);
+        _fail = Later("sfx_fail", MakeFail);
+        _rowLand = Later("sfx_row_land", MakeRowLand);
+        _slide = Later("sfx_slide", MakeSlide);
+        _purchase = Later("sfx_purchase", MakePurchase);
+        _music = Later("music_loop", MakeMusic);
+        _all = new[] { _click, _clear, _fail, _rowLand, _slide, _purchase, _music };
+    }
 
     /// <summary>The button click: a short, soft wooden tick.</summary>
-    public AudioClip Click => _click ??= Later("sfx_click", MakeClick);
+    public AudioClip Click => _click;
 
     /// <summary>The clear fanfare: a rising major arpeggio that blooms into a chord with a sparkle on top.</summary>
-    public AudioClip Clear => _clear ??= Later("sfx_clear", MakeClear);
+    public AudioClip Clear => _clear;
 
     /// <summary>The fail motif: three falling notes with a sagging last one.</summary>
-    public AudioClip Fail => _fail ??= Later("sfx_fail", MakeFail);
+    public AudioClip Fail => _fail;
 
     /// <summary>A board row landing during the reveal: a low "thock".</summary>
-    public AudioClip RowLand => _rowLand ??= Later("sfx_row_land", MakeRowLand);
+    public AudioClip RowLand => _rowLand;
 
     /// <summary>The piece's slide: a soft airy swish.</summary>
-    public AudioClip Slide => _slide ??= Later("sfx_slide", MakeSlide);
+    public AudioClip Slide => _slide;
 
     /// <summary>The purchase chime of the shop: two bright coin notes.</summary>
-    public AudioClip Purchase => _purchase ??= Later("sfx_purchase", MakePurchase);
+    public AudioClip Purchase => _purchase;
 
     /// <summary>The background music: eight bars at 96 beats a minute that loop without a seam.</summary>
-    public AudioClip Music => _music ??= Later("music_loop", MakeMusic);
+    public AudioClip Music => _music;
 
     /// <summary>The stage play controller's effects by number: 0 button, 1 clear, 2 fail, 3 row landing.</summary>
     public AudioClip[] PlayClips() => new[] { Click, Clear, Fail, RowLand };
@@ -47,9 +60,15 @@ public sealed class SoundBank
 
     public IReadOnlyList<AudioClip> All() => new[] { Click, Clear, Fail, RowLand, Slide, Purchase, Music };
 
-    // Each clip is made on a worker thread the first time it is asked for, so building a scene never waits for the
-    // synthesiser: the clip plays once its samples are there, and reading them earlier waits for them.
-    static AudioClip Later(string name, Func<float[]> make) => new(name, Task.Run(make), Rate);
+    // Clips are made on worker threads, so building a scene never waits for the synthesiser; a clip plays once its
+    // samples are there, and reading them earlier waits for them. The work begins when the first clip is wanted (a
+    // voice starts, in the first frame) and then covers every clip, so none is late when it is first played. Not
+    // sooner: the window opens before the first frame, and it is left to open on a quiet machine.
+    AudioClip Later(string name, Func<float[]> make) => new(name, () =>
+    {
+        foreach (var clip in _all) clip.Prepare();
+        return make();
+    }, Rate);
 
     static float[] OneShot(float[] buffer, float peak, float fadeOut = 0.01f)
     {
