@@ -35,8 +35,16 @@ public sealed class PlayerMovement : Component
     /// <summary>False when the last route asked for could not be found; the walker then stays where it is.</summary>
     public bool HasRoute => path != null;
 
-    /// <summary>True once the current route has been walked to its end.</summary>
-    public bool Arrived => path != null && currentTarget == lastTarget && currentPoint >= path.Count;
+    /// <summary>True once the current route has been walked to its end and the walker stands on the goal's centre.</summary>
+    public bool Arrived => path is { Count: > 0 } && currentTarget == lastTarget && currentPoint >= path.Count && OnCentre(path[^1]);
+
+    bool OnCentre(int cell)
+    {
+        if (floorHolder == null || cell < 0 || cell >= floorHolder.ChildCount) return false;
+        var t = floorHolder.GetChild(cell).Position;
+        var p = Object.Position;
+        return t.X == p.X && t.Z == p.Z;
+    }
 
     protected override void Created()
     {
@@ -55,7 +63,10 @@ public sealed class PlayerMovement : Component
         }
         if (currentTarget == lastTarget)
         {
-            if (path != null && currentPoint < path.Count) Walk(path[currentPoint]);
+            if (path == null || path.Count == 0) return;
+            if (currentPoint < path.Count) Walk(path[currentPoint]);
+            // The last cell's point is laid a quarter cell short of its centre; the walker still steps onto it.
+            else Step(path[^1]);
             return;
         }
         path = Route(startPont, currentTarget);
@@ -63,18 +74,27 @@ public sealed class PlayerMovement : Component
         currentPoint = 0;
     }
 
-    void Walk(int cell)
+    /// <summary>Moves at most one step towards a cell's centre; returns the distance left, or −1 for no such cell.</summary>
+    float Step(int cell)
     {
-        if (cell < 0 || cell >= floorHolder!.ChildCount) return;
+        if (cell < 0 || cell >= floorHolder!.ChildCount) return -1;
         var t = floorHolder.GetChild(cell).Position;
         var pos = Object.Position;
         // The walker keeps its height above the floor: it walks the floor's plane, it does not sink into it.
         var target = new Vector3(t.X, pos.Y, t.Z);
         var to = target - pos;
         float d = to.Length();
+        if (d == 0) return 0;
         pos = d <= _speed ? target : pos + to / d * _speed;
         Object.Position = pos;
-        if (Vector3.Distance(pos, target) > TurnDistance) return;
+        return Vector3.Distance(pos, target);
+    }
+
+    void Walk(int cell)
+    {
+        float left = Step(cell);
+        if (left < 0 || left > TurnDistance) return;
+        var pos = Object.Position;
         currentPoint++;
         _pointCount++;
         if (_trailLine == null) return;
