@@ -268,6 +268,8 @@ public sealed class ToolMazeCreate : Component
         if (_floorHolder.Position.Y <= 1) return;
         _onFloorCheckMove = false;
         _floorHolder.Position -= new Vector3(0, 1, 0);
+        // Every wall has been passed through: sensors still armed face an open side.
+        foreach (var sensor in Runtime.FindComponents<Tool_FloorWallCheck>()) sensor.StopCheck();
         StartRoutine(SaveMapData());
     }
 
