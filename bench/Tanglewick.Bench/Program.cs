@@ -30,6 +30,8 @@ switch (mode)
         return 0;
     case "maze":
         return MazeBench.Run(args.Length > 1 ? frames : 5, args.Length > 2 && int.TryParse(args[2], out var side) ? side : 300);
+    case "tool":
+        return ToolBench.Run(args.Length > 1 ? frames : 3);
     case "frame":
         HeadlessFrameProbe.Run(Console.Out);
         return 0;
@@ -37,7 +39,7 @@ switch (mode)
         BenchmarkSwitcher.FromAssembly(typeof(BatchBuildBenchmarks).Assembly).Run(args[1..]);
         return 0;
     default:
-        Console.WriteLine("usage: Tanglewick.Bench desktop [FRAMES [ROUNDS]] | frame | maze [ROUNDS [SIZE]] | micro [BenchmarkDotNet options]");
+        Console.WriteLine("usage: Tanglewick.Bench desktop [FRAMES [ROUNDS]] | frame | maze [ROUNDS [SIZE]] | tool [ROUNDS] | micro [BenchmarkDotNet options]");
         Console.WriteLine("       (desktop needs a display: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...)");
         return mode == "help" ? 0 : 2;
 }

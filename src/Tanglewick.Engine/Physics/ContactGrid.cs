@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tanglewick.Engine.Physics;
 
@@ -25,6 +26,9 @@ internal sealed class ContactGrid
     int _pass;
 
     /// <summary>Adds to <paramref name="into"/> every overlapping pair with at least one mover, keyed (mover, other).</summary>
+    // Compiled fully optimised at once: the runtime's on-stack replacement of these loops, entered while they were still
+    // running unoptimised, corrupted memory on .NET 10.0 (an access violation in release builds on large mazes).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Find(List<BoxCollider> colliders, (Vector3 Min, Vector3 Max)[] bounds, int n, int[] stamp, HashSet<(BoxCollider, BoxCollider)> into)
     {
         foreach (var list in _filled) list.Clear();
@@ -68,30 +72,35 @@ internal sealed class ContactGrid
         return (float)Math.Max(mean, 1e-3);
     }
 
-    static bool Covers((Vector3 Min, Vector3 Max) b, float side, out int x0, out int x1, out int z0, out int z1)
+    /// <summary>The squares a box covers, inclusive; <see cref="Squares.Gridded"/> is false for one too large or too far out.</summary>
+    readonly record struct Squares(int X0, int X1, int Z0, int Z1, bool Gridded);
+
+    static Squares Covers((Vector3 Min, Vector3 Max) b, float side)
     {
-        x0 = x1 = z0 = z1 = 0;
         float fx0 = MathF.Floor(b.Min.X / side), fx1 = MathF.Floor(b.Max.X / side);
         float fz0 = MathF.Floor(b.Min.Z / side), fz1 = MathF.Floor(b.Max.Z / side);
-        if (!(MathF.Abs(fx0) < MaxSquareIndex && MathF.Abs(fx1) < MaxSquareIndex && MathF.Abs(fz0) < MaxSquareIndex && MathF.Abs(fz1) < MaxSquareIndex)) return false;
-        x0 = (int)fx0; x1 = (int)fx1; z0 = (int)fz0; z1 = (int)fz1;
-        return (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= MaxSquaresPerCollider;
+        if (!(MathF.Abs(fx0) < MaxSquareIndex && MathF.Abs(fx1) < MaxSquareIndex && MathF.Abs(fz0) < MaxSquareIndex && MathF.Abs(fz1) < MaxSquareIndex))
+            return default;
+        int x0 = (int)fx0, x1 = (int)fx1, z0 = (int)fz0, z1 = (int)fz1;
+        return new Squares(x0, x1, z0, z1, (long)(x1 - x0 + 1) * (z1 - z0 + 1) <= MaxSquaresPerCollider);
     }
 
     static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Insert(int i, (Vector3 Min, Vector3 Max) b, float side)
     {
-        if (!Covers(b, side, out int x0, out int x1, out int z0, out int z1))
+        var q = Covers(b, side);
+        if (!q.Gridded)
         {
             _isLoose[i] = true;
             _loose.Add(i);
             return;
         }
         _isLoose[i] = false;
-        for (int x = x0; x <= x1; x++)
+        for (int x = q.X0; x <= q.X1; x++)
         {
-            for (int z = z0; z <= z1; z++)
+            for (int z = q.Z0; z <= q.Z1; z++)
             {
                 long key = Key(x, z);
                 if (!_squares.TryGetValue(key, out var list))
@@ -106,6 +115,7 @@ internal sealed class ContactGrid
     }
 
     /// <summary>The colliders that may touch collider <paramref name="i"/>, each once, in collider order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Gather(int i, (Vector3 Min, Vector3 Max) b, float side, int n, int[] stamp)
     {
         _candidates.Clear();
@@ -116,9 +126,9 @@ internal sealed class ContactGrid
             for (int j = 0; j < n; j++) _candidates.Add(j);
             return;
         }
-        Covers(b, side, out int x0, out int x1, out int z0, out int z1);
-        for (int x = x0; x <= x1; x++)
-            for (int z = z0; z <= z1; z++)
+        var q = Covers(b, side);
+        for (int x = q.X0; x <= q.X1; x++)
+            for (int z = q.Z0; z <= q.Z1; z++)
                 if (_squares.TryGetValue(Key(x, z), out var list))
                     foreach (int j in list) Take(j, stamp);
         foreach (int j in _loose) Take(j, stamp);
