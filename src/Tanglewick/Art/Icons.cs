@@ -14,23 +14,8 @@ public static class Icons
 {
     public const int DefaultSize = 128;
 
-    // Icons depend only on their size, so each is painted once per run and shared by every image and scene; the
-    // backend then uploads one texture per icon, not one per panel.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int), Sprite> Painted = new();
-
-    // The painting runs on worker threads, so building a scene never waits for it: the sprite is handed out at once
-    // and joins the frames when its pixels are there (reading them earlier waits for them). It begins when the first
-    // icon is drawn, after the window has opened, and then covers every icon handed out so far, so a panel shown
-    // later finds its icons ready.
-    static Sprite Cached(string name, int size, Func<Sprite> paint)
-    {
-        IconPainter.CheckSize(size);
-        return Painted.GetOrAdd((name, size), _ => new Sprite(name, size, size, () =>
-        {
-            foreach (var icon in Painted.Values) icon.Prepare();
-            return paint().Pixels;
-        }));
-    }
+    // Icons depend only on their size: each is painted once per run, on a worker thread, and shared.
+    static Sprite Cached(string name, int size, Func<Sprite> paint) => PaintedSprites.Get(name, size, paint);
 
     static string ArrowName(int direction) => $"icon_arrow_{direction}";
 
