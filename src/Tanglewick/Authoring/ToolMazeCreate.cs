@@ -293,7 +293,7 @@ public sealed class ToolMazeCreate : Component
         }
         if (!MapDataSaveLoad.SaveMapData(Runtime, text, fileName))
         {
-            EndSave(ToolNotices.NotSaved("the file could not be written (see the log)"));
+            EndSave(ToolNotices.NotWritten);
             yield break;
         }
         SavedPath = MapDataSaveLoad.pathForDocumentsFile(Runtime.App, Log, fileName);

@@ -22,5 +22,7 @@ public static class ToolNotices
 
     public static ToolLine NotSaved(string why) => new("저장하지 않았습니다: 게임이 읽을 수 없는 맵입니다", "Not saved: " + why);
 
+    public static readonly ToolLine NotWritten = new("저장하지 않았습니다: 파일을 쓸 수 없습니다", "Not saved: the file could not be written (see the log)");
+
     public static ToolLine Saved(string path) => new("저장 완료", "Saved: " + path);
 }
