@@ -342,7 +342,7 @@ public sealed class ToolMazeCreate : Component
 
         var walker = _clicks?.player ?? Runtime.FindComponent<PlayerMovement>();
         int start = walker?.SpawnCell ?? 0, goal = walker?.currentTarget ?? 0;
-        var route = GetComponent<MazePathFinder>() is { } own ? own.FindPath(start, goal) : Runtime.FindComponent<MazePathFinder>()?.FindPath(start, goal);
+        var route = Runtime.FindComponent<MazePathFinder>()?.FindPath(start, goal);
         if (route == null) { error = $"no route from cell {start} to the goal cell {goal}"; return null; }
 
         var sb = new StringBuilder(floors.Count * 24 + route.Count * 8 + 32);

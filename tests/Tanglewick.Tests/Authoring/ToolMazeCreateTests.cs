@@ -263,4 +263,23 @@ public sealed class ToolMazeCreateTests
         Assert.Single(f.Trail.Points);
         Assert.Single(f.Runtime.Roots, r => r.Name == "FloorHolder");
     }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_is_reported_on_the_line_and_not_as_saved()
+    {
+        using var f = new ToolFixture();
+        // The data folder is a file, so the maps folder under it cannot be made.
+        var blocker = Path.Combine(Repo.TempFolder(), "not-a-folder");
+        File.WriteAllText(blocker, "");
+        f.Runtime.App.DataPath = blocker;
+        f.Create(7, 9);
+        f.ClickCell(62);
+        f.TypeMapNumber("9");
+        f.Save();
+        Assert.Equal(ToolNotices.NotWritten, f.Tool.Line);
+        Assert.False(f.Runtime.Log.Contains(LogLevel.Information, "Maze Saved!"));
+        Assert.True(f.Runtime.Log.Contains(LogLevel.Warning, "Cannot save map file"));
+        Assert.False(f.Runtime.FindComponent<Tanglewick.Engine.Ui.TextInput>()!.IsFocused);
+        Assert.False(f.Tool._uiLoading!.ActiveSelf);
+    }
 }
