@@ -262,6 +262,12 @@ public sealed class ToolMazeCreateTests
         Assert.Equal(96, f.FloorHolder.ChildCount);
         Assert.Single(f.Trail.Points);
         Assert.Single(f.Runtime.Roots, r => r.Name == "FloorHolder");
+
+        f.Click("Bn_Reset");
+        f.Frames(1);
+        Assert.Null(f.Runtime.Find("FloorHolder"));
+        Assert.Null(f.Walker);
+        Assert.Equal("맵 번호를 입력 / 맵 사이즈 설정 / 생성 버튼 클릭", f.Tool._txMessage!.Text);
     }
 
     [Fact]
