@@ -29,7 +29,7 @@ internal sealed class ContactGrid
     // Compiled fully optimised at once: the runtime's on-stack replacement of these loops, entered while they were still
     // running unoptimised, corrupted memory on .NET 10.0 (an access violation in release builds on large mazes).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Find(List<BoxCollider> colliders, (Vector3 Min, Vector3 Max)[] bounds, int n, int[] stamp, HashSet<(BoxCollider, BoxCollider)> into)
+    public void Find(BoxCollider[] colliders, (Vector3 Min, Vector3 Max)[] bounds, int n, int[] stamp, HashSet<(BoxCollider, BoxCollider)> into)
     {
         foreach (var list in _filled) list.Clear();
         _filled.Clear();

@@ -6,13 +6,14 @@ namespace Tanglewick.Engine.Physics;
 public sealed class PhysicsWorld
 {
     readonly Runtime _runtime;
-    readonly List<BoxCollider> _colliders = new();
+    readonly Collections.OrderedSet<BoxCollider> _colliders = new(); // thousands may come and go at once: O(1) each
     HashSet<(BoxCollider, BoxCollider)> _touching = new();
     HashSet<(BoxCollider, BoxCollider)> _next = new();
     readonly List<(BoxCollider, BoxCollider)> _ended = new();
     readonly ContactGrid _grid = new();
     (Vector3 Min, Vector3 Max)[] _bounds = new (Vector3, Vector3)[64];
     int[] _stamp = new int[64];
+    BoxCollider[] _live = new BoxCollider[64];
 
     internal PhysicsWorld(Runtime runtime) => _runtime = runtime;
 
@@ -33,14 +34,19 @@ public sealed class PhysicsWorld
         {
             _bounds = new (Vector3, Vector3)[Math.Max(n, _bounds.Length * 2)];
             _stamp = new int[_bounds.Length];
+            _live = new BoxCollider[_bounds.Length];
         }
+        // A snapshot: a contact call may switch colliders off while the step is being told.
         bool anyMover = false;
         for (int i = 0; i < n; i++)
         {
-            _bounds[i] = _colliders[i].WorldBounds;
-            anyMover |= _colliders[i].Moves;
+            var c = _colliders[i];
+            _live[i] = c;
+            _bounds[i] = c.WorldBounds;
+            anyMover |= c.Moves;
         }
-        if (anyMover) _grid.Find(_colliders, _bounds, n, _stamp, _next);
+        if (anyMover) _grid.Find(_live, _bounds, n, _stamp, _next);
+        Array.Clear(_live, 0, n);
         foreach (var pair in _next)
         {
             var phase = _touching.Contains(pair) ? ContactPhase.Stay : ContactPhase.Enter;
