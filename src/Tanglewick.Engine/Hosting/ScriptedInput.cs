@@ -57,11 +57,25 @@ public sealed class ScriptedInput
                 case FocusEvent f when f.Frame == frame:
                     runtime.SetFocus(f.Focused);
                     break;
+                case PressEvent p when p.Frame == frame:
+                    Press(runtime, p);
+                    break;
                 case QuitEvent q when q.Frame == frame:
                     quit = true;
                     break;
             }
         }
         return quit;
+    }
+
+    /// <summary>
+    /// Clicks the active button object named in the event, the way the back key reaches its button: its listeners run
+    /// as for a tap. The click happens when the frame's input is applied, before the frame runs.
+    /// </summary>
+    static void Press(Runtime runtime, PressEvent p)
+    {
+        var button = runtime.Find(p.Name)?.GetComponent<Ui.Button>();
+        if (button == null) runtime.Log.Warning($"Input script line {p.Line}: no active button named '{p.Name}' in frame {p.Frame}");
+        else button.Click();
     }
 }

@@ -108,6 +108,13 @@ public sealed class UiSystem
         return c;
     }
 
+    static ScrollView? ScrollViewAbove(Component c)
+    {
+        for (var o = c.Object.Parent; o != null; o = o.Parent)
+            if (o.GetComponent<ScrollView>() is { IsEnabled: true } sv) return sv;
+        return null;
+    }
+
     static bool Interactable(Component c)
     {
         for (var o = c.Object; o != null; o = o.Parent)
@@ -135,7 +142,17 @@ public sealed class UiSystem
         }
         else if (input.PointerDown && _pressed != null)
         {
-            if (Vector2.Distance(pos, _pressPoint) > 8) _dragged = true;
+            if (Vector2.Distance(pos, _pressPoint) > 8 && !_dragged)
+            {
+                _dragged = true;
+                // A drag that starts on a button in a list scrolls the list instead of pressing the button.
+                if (_pressed is Button held && ScrollViewAbove(held) is { } list)
+                {
+                    held.IsPressed = false;
+                    _pressed = list;
+                    _pressOffset = list.Offset;
+                }
+            }
             if (_pressed is Slider s) s.DragTo(CanvasPoint(s, pos));
             if (_pressed is ScrollView sv && _runtime.Ui.Canvases.Count > 0)
             {
