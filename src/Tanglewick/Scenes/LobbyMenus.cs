@@ -184,7 +184,7 @@ public static class LobbyMenus
         var count = UiBuild.Node(bar, "StarCount", Layout.Right.Sized(260, 70).Moved(-30, 0));
         UiBuild.Icon(count, "Icon_Star", Icons.StarFilled(96), Layout.Left.Square(60));
         mgr._txStarCount = UiBuild.Text(count, "Tx_StarCount", "0", Layout.Left.Sized(180, 64).Moved(72, 0), new TextStyle(48, Palette.Accent, TextAlign.Left));
-        LanguageState.On(UiBuild.Text(bar, "Tx_StarsCaption", "Stars earned", Layout.Right.Sized(300, 44).Moved(-250, 0), new TextStyle(30, Palette.TextMuted, TextAlign.Right)), TextIds.StarsEarned);
+        LanguageState.On(UiBuild.Text(bar, "Tx_StarsCaption", "Stars earned", Layout.Right.Sized(300, 44).Moved(-300, 0), new TextStyle(30, Palette.TextMuted, TextAlign.Right)), TextIds.StarsEarned);
         return close;
     }
 

@@ -154,7 +154,7 @@ public static class LobbyPanels
 
     static Button BuildInfo(SceneObject canvas, LobbyMgr mgr)
     {
-        var (root, card, close) = Panel(canvas, "Ui_Info", BackKeyMgrLobby.CloseInfoName, TextIds.PlayerInfo, "Player info", 760, mgr.HideInfoUi);
+        var (root, card, close) = Panel(canvas, "Ui_Info", BackKeyMgrLobby.CloseInfoName, TextIds.PlayerInfo, "Player info", 640, mgr.HideInfoUi);
         mgr._uiInfo = root;
         var info = card.AddComponent<PlayerInfoMgr>();
         UiBuild.Icon(card, "Icon_Person", LobbyIcons.Person(96), Layout.TopLeft.Square(64).Moved(34, -38)).Color = Palette.Accent;
