@@ -41,6 +41,17 @@ public static class LobbyPanels
         var keep = exit.AddButton(BackKeyMgrLobby.ContinueName, "Keep playing", Looks.Primary, mgr.HideExitUi);
         LanguageState.OnCaption(keep, TextIds.KeepPlaying);
         LanguageState.OnCaption(exit.AddButton("Bn_Quit", "Quit", Looks.Secondary.WithIcon(LobbyIcons.Door(96)), mgr.GameQuit), TextIds.Quit);
+        // The door on the card swings in each time the question comes up.
+        var door = UiBuild.Icon(exit.Card, "Icon_Door", LobbyIcons.Door(96), Layout.Top.Square(84).Moved(0, 96)).Object;
+        door.GetComponent<Image>()!.Color = Palette.Accent;
+        var swing = door.AddComponent<Tween>();
+        swing.Kind = TweenKind.Scale;
+        swing.From = new Vector3(0.2f, 0.2f, 1);
+        swing.To = Vector3.One;
+        swing.Ease = Ease.OutBack;
+        swing.Duration = 0.35f;
+        door.SetActive(false);
+        exit.Root.AddComponent<Bn_ShowBnImg>()._target = door;
         mgr._uiExit = exit.Root;
         return new Parts(options, keep, shop.CloseButton, hideOption, hideAchieve, hideInfo);
     }

@@ -60,3 +60,22 @@ public sealed class MenuWalkTests
         Assert.Throws<InputScriptException>(() => InputScript.Parse("3 press"));
     }
 }
+
+public sealed class TimeModeButtonTests
+{
+    [Fact]
+    public void The_time_mode_button_shows_only_with_the_scene_and_loads_it_a_tenth_of_a_second_after_a_tap()
+    {
+        using (var without = new LobbyFixture())
+            Assert.Null(without.Runtime.Find("Bn_TimeMode"));
+
+        using var lobby = new LobbyFixture(rt => rt.Scenes.Register(SceneNames.TimeMode, r => r.CreateObject("TimeModeStandIn")));
+        Assert.NotNull(lobby.Runtime.Find("Bn_TimeMode")!.FindPath("Slot_TimeModeBest/Tx_TimeModeBest"));
+        lobby.Find<Button>("Bn_TimeMode").Click();
+        lobby.Game.Frames(5);
+        Assert.Equal(SceneNames.Lobby, lobby.Runtime.Scenes.ActiveScene);
+        lobby.Game.Frames(3);
+        Assert.Equal(SceneNames.TimeMode, lobby.Runtime.Scenes.ActiveScene);
+        Assert.Equal(0, lobby.Runtime.Store.GetInt(StoreKeys.SelectMaze)); // the lobby hands nothing to time mode
+    }
+}
