@@ -25,10 +25,13 @@ public static class TextIds
     public const int PurchaseComplete = 52, PurchaseFailed = 53;
     public const int NeedHint = 54, NeedHintBody = 55, WatchVideo = 56, NoThanks = 57;
     public const int RateTitle = 58, RateBody = 59, RateNow = 60, NotNow = 61;
-    public const int GameTitle = 62, Tagline = 63, StarsEarned = 64;
+    public const int GameTitle = 62, Tagline = 63, StarsEarned = 64, Sorry = 65, LoadFailed = 66;
+
+    /// <summary>"Use a hint ({0} left)": a format with the number of hints left.</summary>
+    public const int UseHint = 67;
 
     /// <summary>The highest id of the table.</summary>
-    public const int Last = 64;
+    public const int Last = 67;
 
     /// <summary>The title of level <paramref name="level"/> (0 to 4).</summary>
     public static int LevelTitle(int level) => LevelTitle0 + level;

@@ -36,7 +36,7 @@ public static class LobbyPanels
         shop.CloseButton.AddListener(mgr.HideShopUi);
         mgr._uiShop = shop.Root;
 
-        var exit = Dialog.Build(canvas, "Ui_Exit", "Leave the game?", 480);
+        var exit = Dialog.Build(canvas, "Ui_Exit", "Leave the game?");
         LocaliseTitle(exit.Card, TextIds.LeaveGame);
         var keep = exit.AddButton(BackKeyMgrLobby.ContinueName, "Keep playing", Looks.Primary, mgr.HideExitUi);
         LanguageState.OnCaption(keep, TextIds.KeepPlaying);

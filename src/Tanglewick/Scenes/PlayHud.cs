@@ -30,7 +30,7 @@ public static class PlayHud
         BuildTutorial(rt, canvas);
         mgr._fxClear = BuildClearBurst(canvas);
 
-        var pause = Dialog.Build(canvas, "Ui_Pause", "Paused", 620);
+        var pause = Dialog.Build(canvas, "Ui_Pause", "Paused");
         Title(pause, TextIds.Paused);
         var resume = LanguageState.OnCaption(pause.AddButton(BackKeyMgrPlay.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Next(96)), mgr.HideGamePause), TextIds.Continue);
         LanguageState.OnCaption(pause.AddButton("Bn_Pause_Retry", "Retry", Looks.Secondary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.Retry);
@@ -39,16 +39,24 @@ public static class PlayHud
 
         var askAds = AskAdsPanel.Build(canvas);
         askAds.WatchButton.AddListener(mgr.OkSeeAds);
+        askAds.UseHintButton.AddListener(mgr.UseHint);
         askAds.CloseButton.AddListener(mgr.HideAskSeeAds);
         mgr._uiAskAds = askAds.Panel;
 
         toLobby.Add(BuildClear(canvas, mgr));
 
-        var fail = Dialog.Build(canvas, "Ui_ResultFail", "Out of time", 480);
+        var fail = Dialog.Build(canvas, "Ui_ResultFail", "Out of time");
         Title(fail, TextIds.OutOfTime);
         LanguageState.OnCaption(fail.AddButton("Bn_Fail_Retry", "Try again", Looks.Primary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.TryAgain);
         toLobby.Add(LanguageState.OnCaption(fail.AddButton("Bn_Fail_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
         mgr._uiResultFail = fail.Root;
+
+        // A maze whose map text cannot be read says so on the board, with the way back.
+        var failed = Dialog.Build(canvas, "Ui_LoadFailed", "Sorry");
+        Title(failed, TextIds.Sorry);
+        LanguageState.On(failed.AddNote("Tx_LoadFailed", "This maze could not be loaded", 90), TextIds.LoadFailed);
+        toLobby.Add(LanguageState.OnCaption(failed.AddButton("Bn_LoadFailed_Lobby", "Lobby", Looks.Primary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
+        mgr._uiLoadFailed = failed.Root;
 
         var shop = ShopPanel.Build(canvas, ShopMgr.GameState.Play);
         shop.CloseButton.AddListener(mgr.HideShopUi);
