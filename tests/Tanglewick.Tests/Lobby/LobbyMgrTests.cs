@@ -28,6 +28,8 @@ public sealed class LobbyMgrTests
             Assert.False(s.HasKey("Maze_0_101"));
             // Nothing but those: 500 mazes, 50 achievements and the seven others.
             Assert.Equal(500 + 50 + 7, s.Count);
+            // The advertising manager heard of the mazes only after they were set up: maze 11 is locked.
+            Assert.False(Tanglewick.Services.AdMobManager.Find(lobby.Runtime)!.ShowAds);
             first = Snapshot(new ProgressStoreView(s));
         }
         using (var again = new LobbyFixture(dataDir: dir))
@@ -148,6 +150,57 @@ public sealed class LobbyMgrTests
         lobby.Press(BackKeyMgrLobby.ShowExitName);
         lobby.Press("Bn_Quit");
         Assert.True(lobby.Runtime.App.QuitRequested);
+    }
+}
+
+public sealed class BnMazeSlotTests
+{
+    [Theory]
+    [InlineData(-1, true, false, false, "0")]
+    [InlineData(0, false, true, false, "0")]
+    [InlineData(3, false, true, true, "0")]
+    public void A_dark_mode_slot_shows_its_own_state_and_never_counts_scrolls_or_enters(int state, bool locked, bool number, bool star, string stars)
+    {
+        using var lobby = new LobbyFixture();
+        var slot = lobby.Find<BnMazeSlot>("Bn_Maze_50");
+        slot._bnState = BnMazeSlot.BnState.DarkMode;
+        slot._starCount = state;
+        lobby.Runtime.Store.SetInt(StoreKeys.Maze(0, 50), 2);
+        lobby.Mgr.ChooseLevel(0);
+        Assert.Equal(state, slot._starCount);
+        Assert.Equal((locked, number, star), (slot._iconLock!.ActiveSelf, slot._txNum!.Object.ActiveSelf, slot._iconStar[1].ActiveSelf));
+        Assert.Equal(stars, lobby.Mgr._txStarCount!.Text);
+        Assert.Equal(LobbyMgr.ScrollTop, lobby.StageScrollY);
+        slot.EnterMaze();
+        lobby.Game.Frames(40);
+        Assert.Equal(SceneNames.Lobby, lobby.Runtime.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void A_state_below_minus_one_leaves_the_slot_as_it_was()
+    {
+        using var lobby = new LobbyFixture();
+        lobby.Mgr.ChooseLevel(0);
+        var slot = lobby.Find<BnMazeSlot>("Bn_Maze_1");
+        lobby.Runtime.Store.SetInt(StoreKeys.Maze(1, 1), -7);
+        var colour = slot._bnImg!.Color;
+        lobby.Mgr.ChooseLevel(1);
+        Assert.Equal((false, true, colour), (slot._iconLock!.ActiveSelf, slot._txNum!.Object.ActiveSelf, slot._bnImg.Color));
+    }
+
+    [Fact]
+    public void Lobby_buttons_click_and_a_lobby_purchase_plays_the_purchase_sound()
+    {
+        using var lobby = new LobbyFixture();
+        var sfx = lobby.Mgr._audioSfx!;
+        lobby.Press("Bn_Option");
+        Assert.Same(lobby.Mgr._audioClips[0], sfx.Clip);
+        lobby.Press("Bn_Close_Option");
+        lobby.Press("Bn_Shop");
+        lobby.Runtime.FindComponent<ShopMgr>()!.BuyItem(1);
+        lobby.Game.Frames(10);
+        Assert.Same(lobby.Mgr._audioClips[1], sfx.Clip);
+        Assert.Equal(305, lobby.Runtime.Store.GetInt(StoreKeys.Hint));
     }
 }
 
