@@ -37,6 +37,21 @@ public sealed class LobbyMgrTests
     }
 
     [Fact]
+    public void The_lobby_starts_behind_its_cover_for_one_second()
+    {
+        using var g = new TestGame(frameRate: 60);
+        Tanglewick.Scenes.GameScenes.Register(g.Runtime);
+        g.Runtime.Scenes.LoadNow(SceneNames.Lobby);
+        g.Frames(1);
+        var cover = LobbyMgr.instance!._uiLoading!;
+        Assert.True(cover.ActiveSelf);
+        g.Frames(58);
+        Assert.True(cover.ActiveSelf);
+        g.Frames(2);
+        Assert.False(cover.ActiveSelf);
+    }
+
+    [Fact]
     public void A_fresh_lobby_shows_no_clear_anywhere_and_opens_maze_1_of_each_level()
     {
         using var lobby = new LobbyFixture();
