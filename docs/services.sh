@@ -20,3 +20,13 @@ JSON
 run --data-dir "$(prepare)" --level 1 --maze 7 --autoplay --input docs/sign-in.txt --frames 1000 --screenshot docs/sign-in.png
 run --data-dir "$(prepare)" --level 1 --maze 7 --autoplay --input docs/leaderboard.txt --frames 1070 --screenshot docs/leaderboard.png
 run --data-dir "$(prepare)" --level 1 --maze 7 --autoplay --input docs/share.txt --frames 1000 --screenshot docs/share.png
+
+# A cloud save made on another machine: the player's folder is the name's letters and a hash of the whole name.
+dir=$(prepare)
+player="ada-lovelace-$(printf '%s' 'Ada Lovelace' | sha256sum | cut -c1-8)"
+mkdir -p "$dir/cloud/$player"
+doc='{"format":"tanglewick-progress","version":1,"savedAt":"2026-12-22T18:30:00Z","keys":{"PlayerScore":{"type":"int","value":18240},"MazeClearCount":{"type":"int","value":143},"Hint":{"type":"int","value":12}}}'
+printf '{"format":1,"name":"game_save_name","description":"","playedMilliseconds":0,"savedAt":"2026-12-22T18:30:00Z","savedBy":"Ada Lovelace","content":"%s"}' \
+  "$(printf '%s' "$doc" | base64 -w0)" > "$dir/cloud/$player/game_save_name.save"
+run --data-dir "$dir" --input docs/cloud-load.txt --frames 230 --screenshot docs/cloud-load.png
+run --data-dir "$(prepare)" --input docs/achievements.txt --frames 230 --screenshot docs/achievements.png

@@ -17,15 +17,17 @@ public sealed record CloudFolderLine(SceneObject Root, TextInput Folder, Label N
 
     public static CloudFolderLine Build(SceneObject parent, GameServicesClient client, Layout? at = null)
     {
-        var root = UiBuild.Node(parent, "Ui_CloudFolder", at ?? Layout.Top.Sized(Width, Height));
-        UiBuild.Text(root, "Tx_CloudFolder", "Cloud folder", Layout.TopLeft.Sized(Width, 44), new TextStyle(32, Palette.Text, TextAlign.Left));
-        var field = UiBuild.Node(root, "In_CloudFolder", Layout.TopLeft.Sized(Width, 64).Moved(0, -50));
+        var layout = at ?? Layout.Top.Sized(Width, Height);
+        float w = layout.Width;
+        var root = UiBuild.Node(parent, "Ui_CloudFolder", layout);
+        UiBuild.Text(root, "Tx_CloudFolder", "Cloud folder", Layout.TopLeft.Sized(w, 44), new TextStyle(32, Palette.Text, TextAlign.Left));
+        var field = UiBuild.Node(root, "In_CloudFolder", Layout.TopLeft.Sized(w, 64).Moved(0, -50));
         var input = field.AddComponent<TextInput>();
         input.FontSize = 26;
         input.CharacterLimit = 1024;
         input.TextColor = Palette.TextDark;
         input.Placeholder = "A full path, e.g. a synced folder";
-        var note = UiBuild.Text(root, "Tx_CloudFolder_Note", "", Layout.TopLeft.Sized(Width, 44).Moved(0, -122), new TextStyle(24, Palette.TextMuted, TextAlign.Left));
+        var note = UiBuild.Text(root, "Tx_CloudFolder_Note", "", Layout.TopLeft.Sized(w, 44).Moved(0, -122), new TextStyle(24, Palette.TextMuted, TextAlign.Left));
         var line = new CloudFolderLine(root, input, note);
         line.Refresh(client);
         input.OnEndEdit.Add(text =>

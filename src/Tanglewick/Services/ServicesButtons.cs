@@ -28,8 +28,8 @@ public sealed record ServicesButtons(SceneObject Root, GpgsMgr Mgr, Button Leade
             b.AddListener(action);
             return b;
         }
-        var board = Add("Bn_Leaderboard", "Leaderboard", Looks.Secondary.WithIcon(Icons.StarFilled(96)), mgr.ShowLeaderboardUI);
-        var achievements = Add("Bn_ServiceAchievements", "Achievements", Looks.Secondary.WithIcon(Icons.Gem(96)), mgr.ShowAchievementUI);
+        var board = Add("Bn_Leaderboard", "Leaderboard", Looks.Secondary, mgr.ShowLeaderboardUI);
+        var achievements = Add("Bn_ServiceAchievements", "Achievements", Looks.Secondary, mgr.ShowAchievementUI);
         var save = Add("Bn_CloudSave", "Save to cloud", Looks.Secondary, mgr.SaveToCloud);
         var load = Add("Bn_CloudLoad", "Load from cloud", Looks.Secondary, mgr.LoadFromCloud);
         var select = Add("Bn_SavedGames", "Saved games", Looks.Secondary, mgr.ShowSavedGameSelectUI);
@@ -43,6 +43,8 @@ public sealed record ServicesButtons(SceneObject Root, GpgsMgr Mgr, Button Leade
         var existing = runtime.FindComponent<GpgsMgr>();
         if (existing != null) return existing;
         var mgr = runtime.CreateObject(GpgsMgr.ObjectName).AddComponent<GpgsMgr>();
+        // The achievement titles follow the language table, as the lobby's own list does.
+        mgr._text = id => Localisation.LanguageDataLoad.Find(runtime)?.Text(id);
         CloudLoadDialog.Build(CanvasOf(parent), mgr);
         return mgr;
     }

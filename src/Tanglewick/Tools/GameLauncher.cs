@@ -60,19 +60,6 @@ public static class GameLauncher
             runtime.Store.SetInt(StoreKeys.SelectMaze, n);
             runtime.Store.SetInt(StoreKeys.SelectMode, 0);
         }
-        else if (scene == PlayScene.Name && runtime.Store.GetInt(StoreKeys.SelectMaze) < 1)
-        {
-            // Nothing chosen yet: start where a new player starts.
-            runtime.Store.SetInt(StoreKeys.SelectLevel, 0);
-            runtime.Store.SetInt(StoreKeys.SelectMaze, 1);
-            runtime.Store.SetInt(StoreKeys.SelectMode, 0);
-        }
-        // The options' first-use values: sound on. The options panel writes them the same way when it first starts.
-        if (!runtime.Store.HasKey(StoreKeys.Sfx))
-        {
-            runtime.Store.SetString(StoreKeys.Sfx, StoreKeys.YesNo(true));
-            runtime.Store.SetString(StoreKeys.Music, StoreKeys.YesNo(true));
-        }
         if (options.CloudDir != null && !Services.GameServices.GameServicesClient.Of(runtime).UseCloudFolder(Path.GetFullPath(options.CloudDir), "--cloud-dir", out var cloudError))
         {
             error.WriteLine($"--cloud-dir {options.CloudDir}: {cloudError}");

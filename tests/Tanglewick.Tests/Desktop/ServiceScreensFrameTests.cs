@@ -4,11 +4,7 @@ using Tanglewick.Tests.Services;
 
 namespace Tanglewick.Tests.Desktop;
 
-/// <summary>
-/// The cloud load's confirmation and the achievements screen drawn in a real window. With TANGLEWICK_DOCS set to a
-/// folder the frames are also written there (the README's pictures: TANGLEWICK_DOCS=$PWD/docs xvfb-run -a dotnet test
-/// --filter ServiceScreensFrameTests).
-/// </summary>
+/// <summary>The cloud load's confirmation and the achievements screen drawn in a real window.</summary>
 public class ServiceScreensFrameTests
 {
     [DisplayFact]
@@ -53,6 +49,5 @@ public class ServiceScreensFrameTests
         long frames = new DesktopHost().Run(s.Runtime, new Tanglewick.Engine.Hosting.HostOptions { Frames = 20, Screenshot = shot, Hidden = true });
         Assert.Equal(20, frames);
         Assert.True(new FileInfo(shot).Length > 10_000);
-        if (Environment.GetEnvironmentVariable("TANGLEWICK_DOCS") is { Length: > 0 } docs) File.Copy(shot, Path.Combine(docs, name), overwrite: true);
     }
 }
