@@ -22,14 +22,13 @@ public sealed class CorridorPathFinderTests
         var g = new TestGame();
         var map = MapText.Parse(text, out var error) ?? throw new ArgumentException(error);
         var board = g.Runtime.CreateObject("MazeLoad").AddComponent<MazeLoad>();
-        board._xSize = map.Width;
-        board._ySize = map.Height;
-        board._floors = new Floor[map.CellCount];
+        board.UseMap(map);
         foreach (var c in map.Cells)
         {
             var o = g.Runtime.CreateObject("Floor_" + c.Id);
             o.Position = new Vector3(c.X, 0, c.Z);
             var f = o.AddComponent<Floor>();
+            f._record = c;
             f._id = c.Id;
             for (int d = 0; d < 4; d++) f._wall[d] = c.Wall(d) ? 1 : 0;
             f._wallSum = c.WallCount;
