@@ -73,6 +73,9 @@ public sealed class MazeLoad : Component
     public void LoadMap(int _mode)
     {
         MapFault? fault = null;
+        RefusedBecause = null;
+        Map = null;
+        Solver = null;
         if (_mode == 0) { _gameMode = 0; _originData = MapDataSaveLoad.LoadMapResouceData(Runtime, _mapNum, out fault) ?? ""; }
         else if (_mode == 1) { _gameMode = 1; _originData = MapDataSaveLoad.LoadMapResouceDataTimeMode(Runtime, _mapNum, out fault) ?? ""; }
 
