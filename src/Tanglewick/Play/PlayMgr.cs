@@ -90,7 +90,7 @@ public sealed class PlayMgr : Component, IMazeModeController
         CallSoundSetting();
         if (Piece is { } piece) piece._gamePlayMode = PlayerMoving.GamePlayMode.StageMode;
         UpdateHintCount();
-        _mazeMode = Runtime.Store.GetInt(StoreKeys.SelectMode);
+        _mazeMode = StoreKeys.ReadMode(Runtime.Store);
         if (_uiLoading != null) StartRoutine(Loading());
         Runtime.Find(Services.AdMobManager.ObjectName)?.SendMessage("CheckShowAds");
         GameStart();
@@ -101,8 +101,8 @@ public sealed class PlayMgr : Component, IMazeModeController
 
     public void CallSoundSetting()
     {
-        if (_audioMusic != null) _audioMusic.Volume = StoreKeys.IsYes(Runtime.Store.GetString(StoreKeys.Music)) ? 1 : 0;
-        if (_audioSfx != null) _audioSfx.Volume = StoreKeys.IsYes(Runtime.Store.GetString(StoreKeys.Sfx)) ? 1 : 0;
+        if (_audioMusic != null) _audioMusic.Volume = StoreKeys.IsYes(StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.Music)) ? 1 : 0;
+        if (_audioSfx != null) _audioSfx.Volume = StoreKeys.IsYes(StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.Sfx)) ? 1 : 0;
     }
 
     public void UpdateHintCount()
@@ -134,10 +134,10 @@ public sealed class PlayMgr : Component, IMazeModeController
     public void CallMaze()
     {
         var store = Runtime.Store;
-        _mazeId = store.GetInt(StoreKeys.SelectMaze);
-        _mazeLevel = store.GetInt(StoreKeys.SelectLevel);
+        _mazeId = StoreKeys.ReadMazeNumber(store);
+        _mazeLevel = StoreKeys.ReadLevel(store);
         _mazeScore = (10 * _mazeLevel + 10) * _mazeId;
-        _mazeStarLevel = store.GetInt(StoreKeys.Maze(_mazeLevel, _mazeId));
+        _mazeStarLevel = StoreKeys.ReadMazeState(store, _mazeLevel, _mazeId);
         if (_txMazeNum != null) _txMazeNum.Text = "No." + _mazeId;
         var board = MazeLoad.instance;
         if (board == null) { Log.Warning("The play scene has no board"); return; }
@@ -197,14 +197,14 @@ public sealed class PlayMgr : Component, IMazeModeController
         LastStars = stars;
         if (stars > _mazeStarLevel) store.SetInt(StoreKeys.Maze(_mazeLevel, _mazeId), stars);
         var nextKey = StoreKeys.Maze(_mazeLevel, _mazeId + 1);
-        if (store.GetInt(nextKey) == -1) store.SetInt(nextKey, 0);
+        if (StoreKeys.ReadMazeState(store, _mazeLevel, _mazeId + 1) == -1) store.SetInt(nextKey, 0);
         int total = store.GetInt(StoreKeys.PlayerScore) + _mazeScore;
         store.SetInt(StoreKeys.PlayerScore, total);
         if (_txMazeScore != null) _txMazeScore.Text = _mazeScore.ToString(CultureInfo.InvariantCulture);
         if (_txPlayerScore != null) _txPlayerScore.Text = total.ToString(CultureInfo.InvariantCulture);
         _uiResultClear?.SetActive(true);
         StartRoutine(Result(stars));
-        if (store.GetString(StoreKeys.Music) == "True" && _audioMusic != null) _audioMusic.Volume = 0.5f;
+        if (StoreKeys.ReadSwitch(store, StoreKeys.Music) == "True" && _audioMusic != null) _audioMusic.Volume = 0.5f;
         PlaySfx(1);
         if (_mazeId == 100)
         {

@@ -62,7 +62,7 @@ public static class GameLauncher
             runtime.Store.SetInt(StoreKeys.SelectMaze, n);
             runtime.Store.SetInt(StoreKeys.SelectMode, 0);
         }
-        else if (scene == PlayScene.Name && runtime.Store.GetInt(StoreKeys.SelectMaze) < 1)
+        else if (scene == PlayScene.Name && StoreKeys.ReadMazeNumber(runtime.Store) < 1)
         {
             // Nothing chosen yet: start where a new player starts.
             runtime.Store.SetInt(StoreKeys.SelectLevel, 0);
@@ -101,9 +101,10 @@ public static class GameLauncher
     /// <summary>A runtime for the game with every scene registered and the player's log file open.</summary>
     public static Runtime CreateRuntime(string assets, string? dataDir)
     {
-        var runtime = new Runtime(new RuntimeOptions { AssetsFolder = assets, DataFolder = dataDir });
-        if (dataDir != null) runtime.Log.OpenFile(Path.Combine(dataDir, "tanglewick.log"));
+        var logFile = dataDir != null ? Path.Combine(dataDir, "tanglewick.log") : null;
+        var runtime = new Runtime(new RuntimeOptions { AssetsFolder = assets, DataFolder = dataDir, LogFile = logFile });
         GameScenes.Register(runtime);
+        if (dataDir != null) runtime.Scenes.Loaded += _ => Ui.StoreNotice.AddTo(runtime);
         return runtime;
     }
 }
