@@ -140,6 +140,11 @@ internal sealed class StoreWriter
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
+        using (var sync = connection.CreateCommand())
+        {
+            sync.CommandText = "PRAGMA synchronous=NORMAL;";
+            sync.ExecuteNonQuery();
+        }
         _upsert = PrepareUpsert(connection);
         _connection = connection;
     }
