@@ -31,11 +31,15 @@ switch (mode)
     case "frame":
         HeadlessFrameProbe.Run(Console.Out);
         return 0;
+    case "store-lock":
+        return StoreLockRun.Run(Console.Out, args.Length > 1 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var hold) ? hold : 5);
+    case "hold-lock":
+        return StoreLockRun.Hold(args[1], double.Parse(args[2], CultureInfo.InvariantCulture));
     case "micro":
         BenchmarkSwitcher.FromAssembly(typeof(BatchBuildBenchmarks).Assembly).Run(args[1..]);
         return 0;
     default:
-        Console.WriteLine("usage: Tanglewick.Bench desktop [FRAMES [ROUNDS]] | frame | micro [BenchmarkDotNet options]");
+        Console.WriteLine("usage: Tanglewick.Bench desktop [FRAMES [ROUNDS]] | frame | store-lock [SECONDS] | micro [BenchmarkDotNet options]");
         Console.WriteLine("       (desktop needs a display: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...)");
         return mode == "help" ? 0 : 2;
 }
