@@ -115,7 +115,7 @@ public sealed class ProgressStore : IDisposable
         {
             connection?.Dispose();
             LoadSnapshot();
-            RunInMemory(StoreCondition.Unusable, $"{StoreWriter.Reason(e)}: {e.Message}");
+            RunInMemory(StoreCondition.Unusable, $"{StoreWriter.Reason(e)} ({e.Message.TrimEnd('.')})");
         }
     }
 
