@@ -226,8 +226,8 @@ public sealed class ProgressStore : IDisposable
         _writer = null;
         Condition = condition;
         Notice = condition == StoreCondition.InUse
-            ? $"The progress file {Path} is in use by another program. Progress made now will not be saved."
-            : $"The progress file {Path} cannot be used ({Short(reason)}). Progress made now will not be saved.";
+            ? $"Progress is not being saved: the progress file {Path} is in use by another program."
+            : $"Progress is not being saved: the progress file {Path} cannot be used ({Short(reason)}).";
         _log.Warning($"Progress store {Path}: {reason}; this run keeps its progress in memory and saves nothing");
     }
 
@@ -458,7 +458,7 @@ public sealed class ProgressStore : IDisposable
         if (_failing)
         {
             Condition = StoreCondition.NotSaving;
-            Notice = $"Progress is not being saved: {failure}. The game keeps trying.";
+            Notice = $"Progress is not being saved ({failure}). The game keeps trying to write {Path}.";
             _log.Warning($"Progress store: writing to {Path} failed ({failure}; {_writer.FailureDetail}); the changes wait in memory and are tried again every frame");
         }
         else

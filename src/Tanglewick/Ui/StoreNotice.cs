@@ -7,7 +7,7 @@ using Tanglewick.Engine.Ui;
 namespace Tanglewick.Ui;
 
 /// <summary>
-/// A small lasting line under the top bar while the player's progress is not being saved (the progress file is in use,
+/// A small lasting line just above the banner while the player's progress is not being saved (the progress file is in use,
 /// cannot be used, or cannot be written): the store's own notice, on a canvas of its own above every panel and ad. It
 /// lets the pointer through, and hides again as soon as the store can write.
 /// </summary>
@@ -25,9 +25,9 @@ public sealed class StoreNotice : Component
     {
         var root = runtime.CreateObject("Canvas_StoreNotice");
         root.AddComponent<Canvas>().SortOrder = SortOrder;
-        var panel = UiBuild.Node(root, "Ui_StoreNotice", 0.5f, 1, 0, -(Authoring.Content.PlayFrame.TopBar + 8), 680, 84);
-        UiBuild.Paint(panel, Palette.Shade, ImageShape.Rounded, 18, takesPointer: false);
-        var label = UiBuild.Text(panel, "Tx_StoreNotice", "", 24, Palette.AccentLight, 0.5f, 0.5f, 0, 0, 648, 72);
+        var panel = UiBuild.Node(root, "Ui_StoreNotice", 0.5f, 0, 0, Authoring.Content.PlayFrame.BottomBanner + 12, 680, 76);
+        UiBuild.Paint(panel, Palette.Panel, ImageShape.Rounded, 18, takesPointer: false);
+        var label = UiBuild.Text(panel, "Tx_StoreNotice", "", 22, Palette.AccentLight, 0.5f, 0.5f, 0, 0, 648, 64);
         label.Wrap = true;
         panel.SetActive(false);
         var notice = root.AddComponent<StoreNotice>();

@@ -118,7 +118,7 @@ public sealed class ProgressStoreConditionTests
             using var store = ProgressStore.Open(folder, log);
             Assert.Equal(StoreCondition.Unusable, store.Condition);
             Assert.Contains(PathIn(folder), store.Notice);
-            Assert.Contains("will not be saved", store.Notice);
+            Assert.Contains("not being saved", store.Notice);
             Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(PathIn(folder), StringComparison.Ordinal));
             store.SetInt("Install", 1);
             store.Flush();
