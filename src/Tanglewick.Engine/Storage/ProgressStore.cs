@@ -23,6 +23,9 @@ public sealed class ProgressStore : IDisposable
     /// <summary>On quit, how long to wait for a file another program holds before giving the pending changes up.</summary>
     static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(15);
 
+    /// <summary>On quit, how long to keep trying a file that fails for another reason (read-only, a full disk).</summary>
+    static readonly TimeSpan QuitWaitFailing = TimeSpan.FromSeconds(1);
+
     readonly Dictionary<string, StoreValue> _values = new(StringComparer.Ordinal);
     readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     readonly HashSet<string> _reported = new(StringComparer.Ordinal);
@@ -477,8 +480,7 @@ public sealed class ProgressStore : IDisposable
         if (_writer != null)
         {
             Flush();
-            var wait = _failing && !_writer.FailureIsBusy ? TimeSpan.FromSeconds(1) : QuitWait;
-            int left = _writer.Stop(wait);
+            int left = _writer.Stop(QuitWait, QuitWaitFailing);
             if (left < 0) _log.Warning($"Progress store: the writer for {Path} did not finish in time; the last changes may be lost");
             else if (left > 0) _log.Warning($"Progress store: {left} changed keys could not be written to {Path} before quitting ({_writer.Failure}; {_writer.FailureDetail})");
             _writer = null;

@@ -30,7 +30,7 @@ internal sealed class StoreWriter
     volatile string? _failureDetail;
     volatile bool _failureBusy;
     volatile bool _stopping;
-    long _deadlineTicks;
+    long _stopStartTicks, _busyWaitTicks, _failingWaitTicks;
 
     public StoreWriter(SqliteConnection connection, string connectionString)
     {
@@ -46,9 +46,6 @@ internal sealed class StoreWriter
 
     /// <summary>SQLite's own words for the last failure, for the log.</summary>
     public string? FailureDetail => _failureDetail;
-
-    /// <summary>Whether the last failure was only another program holding the file (waiting helps).</summary>
-    public bool FailureIsBusy => _failureBusy;
 
     /// <summary>Whether changes handed over have not reached the file yet.</summary>
     public bool HasUnwritten => Interlocked.Read(ref _handedSeq) != Interlocked.Read(ref _writtenSeq);
@@ -67,14 +64,20 @@ internal sealed class StoreWriter
     /// <summary>Asks for another try of a failed commit.</summary>
     public void Wake() => _wake.Set();
 
-    /// <summary>Stops the writer after it has written everything handed over, or once <paramref name="timeout"/> has passed.</summary>
-    /// <returns>The number of keys whose latest value did not reach the file.</returns>
-    public int Stop(TimeSpan timeout)
+    /// <summary>
+    /// Stops the writer after it has written everything handed over: it waits up to <paramref name="busyWait"/> for a file
+    /// another program holds, and only <paramref name="failingWait"/> for one that fails for another reason (read-only,
+    /// full), where waiting is unlikely to help.
+    /// </summary>
+    /// <returns>The number of keys whose latest value did not reach the file, or -1 if the writer did not stop in time.</returns>
+    public int Stop(TimeSpan busyWait, TimeSpan failingWait)
     {
-        Interlocked.Exchange(ref _deadlineTicks, DateTime.UtcNow.Add(timeout).Ticks);
+        _stopStartTicks = DateTime.UtcNow.Ticks;
+        _busyWaitTicks = busyWait.Ticks;
+        _failingWaitTicks = failingWait.Ticks;
         _stopping = true;
         _wake.Set();
-        if (!_thread.Join(timeout + TimeSpan.FromSeconds(2))) return -1;
+        if (!_thread.Join(busyWait + TimeSpan.FromSeconds(2))) return -1;
         _wake.Dispose();
         return _unwritten.Count + _handed.Count;
     }
@@ -87,9 +90,15 @@ internal sealed class StoreWriter
             long seq = TakeHanded();
             if (_unwritten.Count == 0) Interlocked.Exchange(ref _writtenSeq, seq);
             else if (TryCommit()) Interlocked.Exchange(ref _writtenSeq, seq);
-            if (_stopping && (_unwritten.Count == 0 && !HasUnwritten || DateTime.UtcNow.Ticks > Interlocked.Read(ref _deadlineTicks))) break;
+            if (_stopping && (_unwritten.Count == 0 && !HasUnwritten || StopWaitOver())) break;
         }
         Close();
+    }
+
+    bool StopWaitOver()
+    {
+        long limit = _failure != null && !_failureBusy ? _failingWaitTicks : _busyWaitTicks;
+        return DateTime.UtcNow.Ticks - _stopStartTicks > limit;
     }
 
     long TakeHanded()

@@ -145,7 +145,15 @@ public sealed class ProgressStoreConditionTests
             var notice = StoreNotice.AddTo(rt);
             var host = new HeadlessHost(rt);
             Assert.Equal(120, rt.Store.GetInt("PlayerScore"));
-            Assert.True(host.RunUntil(() => { rt.Store.SetInt("PlayerScore", (int)host.Frame); return rt.Store.Condition == StoreCondition.NotSaving; }, 2000));
+            // The writer works on its own thread: step frames (each one writing) until it has reported, for a while at most.
+            var until = DateTime.UtcNow.AddSeconds(20);
+            while (rt.Store.Condition != StoreCondition.NotSaving && DateTime.UtcNow < until)
+            {
+                rt.Store.SetInt("PlayerScore", (int)host.Frame);
+                host.Step();
+                Thread.Sleep(1);
+            }
+            Assert.True(rt.Store.Condition == StoreCondition.NotSaving, string.Join("\n", log.Lines));
             host.Run(300);
             for (int i = 0; i < 300; i++) { rt.Store.SetInt("Hint", i); host.Step(); }
 
