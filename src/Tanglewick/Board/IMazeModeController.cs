@@ -19,4 +19,7 @@ public interface IMazeModeController
 
     /// <summary>Receives the hint polyline (stage mode only).</summary>
     void TakeHintLine(Polyline line);
+
+    /// <summary>The piece has reached the goal; the controller decides whether it counts.</summary>
+    void GameClear();
 }

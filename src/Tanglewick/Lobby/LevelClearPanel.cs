@@ -19,18 +19,18 @@ public static class LevelClearPanel
         var achieve = runtime.CreateObject(AchieveMgrPlay.ObjectName).AddComponent<AchieveMgrPlay>();
 
         var panel = UiBuild.Shade(canvas, "Ui_LevelClear");
-        var card = UiBuild.Node(panel, "Card", 0.5f, 0.5f, 0, 0, 620, 720);
+        var card = UiBuild.Node(panel, "Card", Layout.Centre.Sized(620, 720));
         UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 32);
         var star = Icons.StarFilled(160);
         for (int i = 0; i < 3; i++)
         {
             float size = i == 1 ? 170 : 130;
-            UiBuild.Icon(card, $"Icon_Star_{i}", star, 0.5f, 1, (i - 1) * 160, i == 1 ? -40 : -80, size, size);
+            UiBuild.Icon(card, $"Icon_Star_{i}", star, Layout.Top.Square(size).Moved((i - 1) * 160, i == 1 ? -40 : -80));
         }
-        UiBuild.Text(card, "Tx_Title", "Level clear!", 60, Palette.Text, 0.5f, 1, 0, -250, 560, 80);
-        var name = UiBuild.Text(card, "Tx_LevelName", "", 72, Palette.Accent, 0.5f, 1, 0, -350, 560, 96);
-        UiBuild.Text(card, "Tx_Note", "Every maze of this level is behind you.", 30, Palette.TextMuted, 0.5f, 1, 0, -450, 520, 80);
-        var ok = UiBuild.Button(card, "Bn_Close_LevelClear", "Continue", 0.5f, 0, 0, 56, 320, 96, Palette.Accent, Palette.TextDark);
+        UiBuild.Text(card, "Tx_Title", "Level clear!", Layout.Top.Sized(560, 80).Moved(0, -250), new TextStyle(60, Palette.Text));
+        var name = UiBuild.Text(card, "Tx_LevelName", "", Layout.Top.Sized(560, 96).Moved(0, -350), new TextStyle(72, Palette.Accent));
+        UiBuild.Text(card, "Tx_Note", "Every maze of this level is behind you.", Layout.Top.Sized(520, 80).Moved(0, -450), new TextStyle(30, Palette.TextMuted));
+        var ok = UiBuild.Button(card, "Bn_Close_LevelClear", "Continue", Layout.Bottom.Sized(320, 96).Moved(0, 56), Looks.Primary);
         ok.AddListener(() => panel.SetActive(false));
         panel.SetActive(false);
 

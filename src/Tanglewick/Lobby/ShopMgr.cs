@@ -53,7 +53,7 @@ public sealed class ShopMgr : Component
         var store = Runtime.Store;
         store.SetInt(StoreKeys.Hint, (int)Math.Min((long)store.GetInt(StoreKeys.Hint) + pack, int.MaxValue));
         StartRoutine(ShowPurchaseComplete());
-        if (_gameState == GameState.Play) SceneControllers.Send(Runtime, SceneControllers.Play, "UpdateHintCount");
+        if (_gameState == GameState.Play) SceneControllers.Send(Runtime, SceneNames.Play, "UpdateHintCount");
     }
 
     public void BuyNoAds()
@@ -78,7 +78,7 @@ public sealed class ShopMgr : Component
     {
         _uiPurchaseComplete?.SetActive(true);
         yield return Wait.Seconds(ConfirmSoundDelay);
-        SceneControllers.Send(Runtime, _gameState == GameState.Play ? SceneControllers.Play : SceneControllers.Lobby, "PlaySfx", 1);
+        SceneControllers.Send(Runtime, _gameState == GameState.Play ? SceneNames.Play : SceneNames.Lobby, "PlaySfx", 1);
         yield return Wait.Seconds(ConfirmSeconds);
         _uiPurchaseComplete?.SetActive(false);
     }

@@ -24,12 +24,12 @@ public static class ShopPanel
         var shop = root.AddComponent<ShopMgr>();
         shop._gameState = scene;
 
-        var card = UiBuild.Node(root, "Card", 0.5f, 0.5f, 0, 20, 660, 960);
+        var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(660, 960).Moved(0, 20));
         UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 32);
-        UiBuild.Icon(card, "Icon_Shop", Icons.ShopBag(), 0, 1, 40, -36, 88, 88);
-        UiBuild.Text(card, "Tx_Title", "Shop", 56, Palette.Text, 0, 1, 144, -44, 340, 72, TextAlign.Left);
-        UiBuild.Text(card, "Tx_Sample", "Sample store \u00b7 no real payment is taken", 24, Palette.TextMuted, 0, 1, 144, -106, 460, 34, TextAlign.Left);
-        var close = UiBuild.IconButton(card, "Bn_Close_Shop", Icons.Close(64), 1, 1, -28, -28, 76, Palette.PanelRaised);
+        UiBuild.Icon(card, "Icon_Shop", Icons.ShopBag(), Layout.TopLeft.Square(88).Moved(40, -36));
+        UiBuild.Text(card, "Tx_Title", "Shop", Layout.TopLeft.Sized(340, 72).Moved(144, -44), new TextStyle(56, Palette.Text, TextAlign.Left));
+        UiBuild.Text(card, "Tx_Sample", "Sample store \u00b7 no real payment is taken", Layout.TopLeft.Sized(460, 34).Moved(144, -106), new TextStyle(24, Palette.TextMuted, TextAlign.Left));
+        var close = UiBuild.IconButton(card, "Bn_Close_Shop", Icons.Close(64), Layout.TopRight.Square(76).Moved(-28, -28), Palette.PanelRaised);
 
         var gem = Icons.Gem(96);
         var packs = new Button[ShopMgr.Packs.Count];
@@ -37,19 +37,19 @@ public static class ShopPanel
         {
             int what = i;
             var row = Row(card, $"Pack_{i}", -170 - i * 150);
-            UiBuild.Icon(row, "Icon", gem, 0, 0.5f, 24, 0, 84, 84);
-            UiBuild.Text(row, "Tx_Amount", $"{ShopMgr.Packs[i]} hints", 40, Palette.Text, 0, 0.5f, 128, PackNotes[i].Length > 0 ? 16 : 0, 280, 52, TextAlign.Left);
+            UiBuild.Icon(row, "Icon", gem, Layout.Left.Square(84).Moved(24, 0));
+            UiBuild.Text(row, "Tx_Amount", $"{ShopMgr.Packs[i]} hints", Layout.Left.Sized(280, 52).Moved(128, PackNotes[i].Length > 0 ? 16 : 0), new TextStyle(40, Palette.Text, TextAlign.Left));
             if (PackNotes[i].Length > 0)
-                UiBuild.Text(row, "Tx_Note", PackNotes[i], 24, Palette.Accent, 0, 0.5f, 128, -26, 280, 32, TextAlign.Left);
-            packs[i] = UiBuild.Button(row, $"Bn_Buy_{i}", "Get", 1, 0.5f, -20, 0, 150, 80, Palette.Accent, Palette.TextDark);
+                UiBuild.Text(row, "Tx_Note", PackNotes[i], Layout.Left.Sized(280, 32).Moved(128, -26), new TextStyle(24, Palette.Accent, TextAlign.Left));
+            packs[i] = UiBuild.Button(row, $"Bn_Buy_{i}", "Get", Layout.Right.Sized(150, 80).Moved(-20, 0), Looks.Primary);
             packs[i].AddListener(() => shop.BuyItem(what));
         }
 
         var noAdsRow = Row(card, "Bn_NoAds", -170 - packs.Length * 150 - 20);
-        UiBuild.Icon(noAdsRow, "Icon", Icons.Close(64), 0, 0.5f, 38, 0, 56, 56).Color = Palette.Danger;
-        UiBuild.Text(noAdsRow, "Tx_Title", "Remove ads", 40, Palette.Text, 0, 0.5f, 128, 16, 300, 52, TextAlign.Left);
-        UiBuild.Text(noAdsRow, "Tx_Note", "Hint videos stay available", 24, Palette.TextMuted, 0, 0.5f, 128, -26, 300, 32, TextAlign.Left);
-        var noAds = UiBuild.Button(noAdsRow, "Bn_Buy_NoAds", "Get", 1, 0.5f, -20, 0, 150, 80, Palette.Accent, Palette.TextDark);
+        UiBuild.Icon(noAdsRow, "Icon", Icons.Close(64), Layout.Left.Square(56).Moved(38, 0)).Color = Palette.Danger;
+        UiBuild.Text(noAdsRow, "Tx_Title", "Remove ads", Layout.Left.Sized(300, 52).Moved(128, 16), new TextStyle(40, Palette.Text, TextAlign.Left));
+        UiBuild.Text(noAdsRow, "Tx_Note", "Hint videos stay available", Layout.Left.Sized(300, 32).Moved(128, -26), new TextStyle(24, Palette.TextMuted, TextAlign.Left));
+        var noAds = UiBuild.Button(noAdsRow, "Bn_Buy_NoAds", "Get", Layout.Right.Sized(150, 80).Moved(-20, 0), Looks.Primary);
         noAds.AddListener(shop.BuyNoAds);
         shop._bnNoAds = noAdsRow;
 
@@ -60,19 +60,19 @@ public static class ShopPanel
 
     static SceneObject Row(SceneObject card, string name, float y)
     {
-        var row = UiBuild.Node(card, name, 0.5f, 1, 0, y, 600, 130);
+        var row = UiBuild.Node(card, name, Layout.Top.Sized(600, 130).Moved(0, y));
         UiBuild.Paint(row, Palette.PanelRaised, ImageShape.Rounded, 22);
         return row;
     }
 
     static SceneObject Toast(SceneObject root, string name, string text, Sprite icon, Color edge)
     {
-        var toast = UiBuild.Node(root, name, 0.5f, 0.5f, 0, 0, 520, 200);
+        var toast = UiBuild.Node(root, name, Layout.Centre.Sized(520, 200));
         var image = UiBuild.Paint(toast, Palette.BackgroundDeep, ImageShape.Rounded, 28);
         image.OutlineWidth = 4;
         image.OutlineColor = edge;
-        UiBuild.Icon(toast, "Icon", icon, 0, 0.5f, 36, 0, 96, 96);
-        UiBuild.Text(toast, "Tx_Message", text, 40, Palette.Text, 0, 0.5f, 150, 0, 340, 60, TextAlign.Left);
+        UiBuild.Icon(toast, "Icon", icon, Layout.Left.Square(96).Moved(36, 0));
+        UiBuild.Text(toast, "Tx_Message", text, Layout.Left.Sized(340, 60).Moved(150, 0), new TextStyle(40, Palette.Text, TextAlign.Left));
         toast.SetActive(false);
         return toast;
     }

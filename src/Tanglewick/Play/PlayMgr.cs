@@ -15,7 +15,7 @@ namespace Tanglewick.Play;
 /// Runs one stage maze: reads the lobby's choice, has the board built, brings in the piece and the ready banner, keeps the
 /// state of the play behind its panels, and on a clear rates it, records it and plays the result.
 /// </summary>
-public sealed class PlayMgr : Component, IMazeModeController
+public sealed class PlayMgr : Component, IMazeModeController, ISceneController
 {
     public enum GameState { Ready = 0, Play = 1, Clear = 2, Pause = 3, Fail = 4 }
 
@@ -60,12 +60,22 @@ public sealed class PlayMgr : Component, IMazeModeController
     public SceneObject? _rateMgr;
     public SceneObject? _backKeyMgr;
 
+    /// <summary>The board and the clear panel's next-maze button, handed over by the scene builder.</summary>
+    public MazeLoad? _board;
+    public SceneObject? _bnResultNext;
+
+    /// <summary>Shown instead of the maze when its map text could not be loaded.</summary>
+    public SceneObject? _uiLoadFailed;
+
+    PlayPanels _panels = null!;
+
     /// <summary>Stars of the last clear (0 before any).</summary>
     public int LastStars { get; private set; }
 
     /// <summary>The scene the exit routine is loading, once an exit has begun.</summary>
     public string? Leaving { get; private set; }
 
+    string ISceneController.SceneName => SceneNames.Play;
     int IMazeModeController.GameMode => 0;
     SceneObject? IMazeModeController.FxCamera => _fxCamera;
     void IMazeModeController.BoardReady() => StartRoutine(StartPlay());
@@ -77,6 +87,7 @@ public sealed class PlayMgr : Component, IMazeModeController
     {
         instance = this;
         Time.TargetFrameRate = 50;
+        _panels = new PlayPanels(Time, () => Piece, () => Ads);
     }
 
     protected override void Destroyed()
@@ -92,7 +103,7 @@ public sealed class PlayMgr : Component, IMazeModeController
         UpdateHintCount();
         _mazeMode = StoreKeys.ReadMode(Runtime.Store);
         if (_uiLoading != null) StartRoutine(Loading());
-        Runtime.Find(Services.AdMobManager.ObjectName)?.SendMessage("CheckShowAds");
+        Ads?.CheckShowAds();
         GameStart();
     }
 
@@ -136,13 +147,14 @@ public sealed class PlayMgr : Component, IMazeModeController
         var store = Runtime.Store;
         _mazeId = StoreKeys.ReadMazeNumber(store);
         _mazeLevel = StoreKeys.ReadLevel(store);
-        _mazeScore = (10 * _mazeLevel + 10) * _mazeId;
+        _mazeScore = StageResult.MazeScore(_mazeLevel, _mazeId);
         _mazeStarLevel = StoreKeys.ReadMazeState(store, _mazeLevel, _mazeId);
         if (_txMazeNum != null) _txMazeNum.Text = "No." + _mazeId;
-        var board = MazeLoad.instance;
+        var board = _board ?? MazeLoad.instance;
         if (board == null) { Log.Warning("The play scene has no board"); return; }
         board._mapNum = _mazeId + 100 * _mazeLevel;
         board.LoadMap(0);
+        if (board.RefusedBecause != null) _uiLoadFailed?.SetActive(true);
     }
 
     public IEnumerator StartPlay()
@@ -179,38 +191,42 @@ public sealed class PlayMgr : Component, IMazeModeController
 
     // ---- the result -------------------------------------------------------------------------
 
-    /// <summary>Stars for a clear with this much time left: 3 at or above the three-star limit, 2 at or above the two-star one.</summary>
-    public static int Stars(float playTime, float[] levels) => playTime >= levels[1] ? 3 : playTime >= levels[2] ? 2 : 1;
-
+    /// <summary>The piece has reached the goal: rate the clear, record it and play the result (only in play).</summary>
     public void GameClear()
     {
         if (_gameState != GameState.Play) return;
         _gameState = GameState.Clear;
-        if (Piece is { } piece) piece._gameState = PlayerMoving.GameState.GameOver;
+        _panels.End();
         var store = Runtime.Store;
-        if (_mazeStarLevel == 0)
-        {
-            _achieveMgr?.SendMessage("CheckAchieveMapClear");
-            if (_mazeLevel == 0 && _mazeId == 10) _rateMgr?.SendMessage("ShowRate");
-        }
-        int stars = Stars(_playTime, _playTimeLevel);
-        LastStars = stars;
-        if (stars > _mazeStarLevel) store.SetInt(StoreKeys.Maze(_mazeLevel, _mazeId), stars);
         var nextKey = StoreKeys.Maze(_mazeLevel, _mazeId + 1);
-        if (StoreKeys.ReadMazeState(store, _mazeLevel, _mazeId + 1) == -1) store.SetInt(nextKey, 0);
-        int total = store.GetInt(StoreKeys.PlayerScore) + _mazeScore;
-        store.SetInt(StoreKeys.PlayerScore, total);
-        if (_txMazeScore != null) _txMazeScore.Text = _mazeScore.ToString(CultureInfo.InvariantCulture);
-        if (_txPlayerScore != null) _txPlayerScore.Text = total.ToString(CultureInfo.InvariantCulture);
-        _uiResultClear?.SetActive(true);
-        StartRoutine(Result(stars));
-        if (StoreKeys.ReadSwitch(store, StoreKeys.Music) == "True" && _audioMusic != null) _audioMusic.Volume = 0.5f;
-        PlaySfx(1);
-        if (_mazeId == 100)
+        var result = StageResult.Of(_mazeLevel, _mazeId, _mazeStarLevel, StoreKeys.ReadMazeState(store, _mazeLevel, _mazeId + 1), _playTime, _playTimeLevel,
+            store.GetInt(StoreKeys.PlayerScore));
+        LastStars = result.Stars;
+
+        if (result.FirstClear) _achieveMgr?.SendMessage("CheckAchieveMapClear");
+        if (result.AskRating) _rateMgr?.SendMessage("ShowRate");
+        if (result.RaiseStars) store.SetInt(StoreKeys.Maze(_mazeLevel, _mazeId), result.Stars);
+        if (result.UnlockNext) store.SetInt(nextKey, 0);
+        store.SetInt(StoreKeys.PlayerScore, result.Total);
+
+        if (Piece is { _tutorial: true }) TutorialMgr.instance?.HideForResult();
+        ShowResult(result);
+        if (result.LastMaze)
         {
-            Runtime.Find("Bn_Result_Next")?.SetActive(false);
-            if (_mazeStarLevel == 0) _achieveMgr?.SendMessage("CheckAchieveLvClear", _mazeLevel);
+            // Hidden through the controller's own reference: the panel holding it is not shown yet at this moment.
+            _bnResultNext?.SetActive(false);
+            if (result.LevelCleared) _achieveMgr?.SendMessage("CheckAchieveLvClear", _mazeLevel);
         }
+    }
+
+    void ShowResult(StageResult result)
+    {
+        if (_txMazeScore != null) _txMazeScore.Text = result.Score.ToString(CultureInfo.InvariantCulture);
+        if (_txPlayerScore != null) _txPlayerScore.Text = result.Total.ToString(CultureInfo.InvariantCulture);
+        _uiResultClear?.SetActive(true);
+        StartRoutine(Result(result.Stars));
+        if (StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.Music) == "True" && _audioMusic != null) _audioMusic.Volume = 0.5f;
+        PlaySfx(1);
     }
 
     IEnumerator Result(int value)
@@ -231,7 +247,7 @@ public sealed class PlayMgr : Component, IMazeModeController
     {
         if (_gameState != GameState.Play) return;
         _gameState = GameState.Fail;
-        if (Piece is { } piece) piece._gameState = PlayerMoving.GameState.GameOver;
+        _panels.End();
         _uiResultFail?.SetActive(true);
         if (_audioMusic != null) _audioMusic.Volume = 0;
         PlaySfx(2);
@@ -241,34 +257,24 @@ public sealed class PlayMgr : Component, IMazeModeController
 
     bool Over => _gameState is GameState.Clear or GameState.Fail;
 
-    void SetStates(GameState state, PlayerMoving.GameState pieceState)
-    {
-        _gameState = state;
-        if (Piece is { } piece) piece._gameState = pieceState;
-    }
-
     public void GamePause()
     {
         if (_gameState != GameState.Play) return;
-        SetStates(GameState.Pause, PlayerMoving.GameState.Ready);
-        _uiPause?.SetActive(true);
-        Time.TimeScale = 0;
-        Ads?.ShowBannerAdB();
+        _gameState = GameState.Pause;
+        _panels.Pause(_uiPause);
     }
 
     public void HideGamePause()
     {
         if (_gameState != GameState.Pause) return;
-        SetStates(GameState.Play, PlayerMoving.GameState.Wait);
-        Ads?.HideBannerAdB();
-        _uiPause?.SetActive(false);
-        Time.TimeScale = 1;
+        _gameState = GameState.Play;
+        _panels.Resume(_uiPause);
     }
 
     public void ShowShopUi()
     {
         if (_gameState != GameState.Play) return;
-        SetStates(GameState.Pause, PlayerMoving.GameState.Ready);
+        Block();
         _uiShop?.SetActive(true);
         _backKeyMgr?.SendMessage("ShowShop");
     }
@@ -277,31 +283,60 @@ public sealed class PlayMgr : Component, IMazeModeController
     // cannot add the score twice.
     public void HideShopUi()
     {
-        if (!Over) SetStates(GameState.Play, PlayerMoving.GameState.Wait);
+        Unblock();
         _uiShop?.SetActive(false);
     }
 
     public void ShowAskSeeAds()
     {
         if (_onHint) return;
-        if (!Over) SetStates(GameState.Pause, PlayerMoving.GameState.Ready);
+        Block();
         _uiAskAds?.SetActive(true);
     }
 
     public void HideAskSeeAds()
     {
-        if (!Over) SetStates(GameState.Play, PlayerMoving.GameState.Wait);
+        Unblock();
         _uiAskAds?.SetActive(false);
     }
 
     public void OkSeeAds() => Ads?.ShowRewardAd();
 
+    /// <summary>
+    /// Spends one hint of the balance (bought in the shop) on this maze's hint, shown as the video's reward shows it. The
+    /// offer shows the button for it only while the balance is above 0.
+    /// </summary>
+    public void UseHint()
+    {
+        var store = Runtime.Store;
+        int left = store.GetInt(StoreKeys.Hint);
+        if (_onHint || left <= 0) return;
+        store.SetInt(StoreKeys.Hint, left - 1);
+        UpdateHintCount();
+        ShowHint();
+    }
+
     public void ShowHint()
     {
-        if (!Over) SetStates(GameState.Play, PlayerMoving.GameState.Wait);
+        Unblock();
         _uiAskAds?.SetActive(false);
         _onHint = true;
         StartRoutine(Hint());
+    }
+
+    /// <summary>A panel over the maze opens: the play pauses (its clock keeps running), unless the maze is over.</summary>
+    void Block()
+    {
+        if (Over) return;
+        _gameState = GameState.Pause;
+        _panels.Block();
+    }
+
+    void Unblock()
+    {
+        if (Over) return;
+        _gameState = GameState.Play;
+        _panels.Unblock();
     }
 
     IEnumerator Hint()

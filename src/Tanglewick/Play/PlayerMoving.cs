@@ -40,6 +40,9 @@ public sealed class PlayerMoving : Component, IMazePiece
     public Vector3 _goalPos;
     public AudioSource? _audio;
 
+    /// <summary>The controller told of the goal; the scene builder hands it over.</summary>
+    public IMazeModeController? _controller;
+
     bool IMazePiece.IsStageMode => _gamePlayMode == GamePlayMode.StageMode;
     void IMazePiece.TakeHintLine(Polyline line) => _hintLine = line;
 
@@ -133,8 +136,9 @@ public sealed class PlayerMoving : Component, IMazePiece
             MoveContinue();
         }
         // The goal counts when its centre lies on the stretch covered this frame, seen from above: a frame need not land
-        // on it, and the first leg still descends to the board.
-        if (PassesOver(from, now, _goalPos)) Goal();
+        // on it, and the first leg still descends to the board. A stretch that starts on the goal is the piece leaving
+        // it (it reached the goal while the goal did not count yet, behind the ready banner), not reaching it.
+        if (!StartsOn(from, _goalPos) && PassesOver(from, now, _goalPos)) Goal();
     }
 
     void ReadKeys()
@@ -145,6 +149,8 @@ public sealed class PlayerMoving : Component, IMazePiece
         if (input.IsKeyReleased(Key.S) || input.IsKeyReleased(Key.Down)) SwipeControl(2);
         if (input.IsKeyReleased(Key.A) || input.IsKeyReleased(Key.Left)) SwipeControl(3);
     }
+
+    static bool StartsOn(Vector3 from, Vector3 point) => new Vector2(from.X - point.X, from.Z - point.Z).Length() < Epsilon;
 
     /// <summary>Whether <paramref name="point"/> lies on the segment from <paramref name="a"/> to <paramref name="b"/> in the x-z plane.</summary>
     public static bool PassesOver(Vector3 a, Vector3 b, Vector3 point)
@@ -178,8 +184,16 @@ public sealed class PlayerMoving : Component, IMazePiece
         _onMove = false;
         Log.Info("Goal!!!");
         _dirArrowGroup?.SetActive(false);
+        Controller()?.GameClear();
+    }
+
+    /// <summary>The controller of the piece's mode: the one the scene handed over, else the live one of that mode.</summary>
+    IMazeModeController? Controller()
+    {
         int mode = (int)_gamePlayMode;
+        if (_controller != null && _controller.GameMode == mode) return _controller;
         foreach (var c in Runtime.FindComponents<IMazeModeController>())
-            if (c.GameMode == mode && c is Component component) component.SendMessage("GameClear");
+            if (c.GameMode == mode) return c;
+        return null;
     }
 }

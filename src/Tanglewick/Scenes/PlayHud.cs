@@ -1,9 +1,7 @@
-using System.Numerics;
 using Tanglewick.Art;
 using Tanglewick.Engine;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
-using Tanglewick.Engine.Tweening;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Lobby;
 using Tanglewick.Play;
@@ -17,44 +15,55 @@ public static class PlayHud
 {
     public const int SortOrder = 10;
 
-    public static void Build(Runtime rt, PlayMgr mgr, PlayerMoving piece)
+    static TextStyle Caption => new(30, Palette.TextMuted);
+
+    public static void Build(Runtime rt, PlayMgr mgr)
     {
-        var canvasObj = rt.CreateObject("Canvas_Play");
-        canvasObj.AddComponent<Canvas>().SortOrder = SortOrder;
+        var canvas = rt.CreateObject("Canvas_Play");
+        canvas.AddComponent<Canvas>().SortOrder = SortOrder;
+        var toLobby = new List<SceneObject>();
 
-        BuildDarkMask(canvasObj, mgr);
-        BuildTopBar(canvasObj, mgr);
-        BuildReady(canvasObj, mgr);
-        BuildTutorial(rt, canvasObj, piece);
+        mgr._darkMask = BuildDarkMask(canvas);
+        var showExit = BuildTopBar(canvas, mgr);
+        mgr._uiReady = BuildReady(canvas);
+        BuildTutorial(rt, canvas);
+        mgr._fxClear = BuildClearBurst(canvas);
 
-        var fx = UiBuild.Node(canvasObj, "Fx_Clear", 0.5f, 0.5f, 0, 120, 10, 10);
-        for (int i = 0; i < 14; i++)
-        {
-            var star = UiBuild.Icon(fx, "Spark_" + i, i % 3 == 0 ? Icons.StarFilled(96) : Icons.Gem(96), 0.5f, 0.5f, 0, 0, 54, 54);
-            star.Color = i % 2 == 0 ? Palette.Accent : Palette.AccentLight;
-        }
-        fx.AddComponent<ClearBurst>();
-        fx.SetActive(false);
-        mgr._fxClear = fx;
+        var pause = Dialog.Build(canvas, "Ui_Pause", "Paused");
+        var resume = pause.AddButton(BackKeyMgrPlay.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Next(96)), mgr.HideGamePause);
+        pause.AddButton("Bn_Pause_Retry", "Retry", Looks.Secondary.WithIcon(Icons.Retry(96)), mgr.GameRetry);
+        toLobby.Add(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby).Object);
+        mgr._uiPause = pause.Root;
 
-        mgr._uiPause = BuildPause(canvasObj, mgr);
-        var askAds = AskAdsPanel.Build(canvasObj);
+        var askAds = AskAdsPanel.Build(canvas);
         askAds.WatchButton.AddListener(mgr.OkSeeAds);
+        askAds.UseHintButton.AddListener(mgr.UseHint);
         askAds.CloseButton.AddListener(mgr.HideAskSeeAds);
         mgr._uiAskAds = askAds.Panel;
-        BuildClear(canvasObj, mgr);
-        mgr._uiResultFail = BuildFail(canvasObj, mgr);
 
-        var shop = ShopPanel.Build(canvasObj, ShopMgr.GameState.Play);
+        toLobby.Add(BuildClear(canvas, mgr));
+
+        var fail = Dialog.Build(canvas, "Ui_ResultFail", "Out of time");
+        fail.AddButton("Bn_Fail_Retry", "Try again", Looks.Primary.WithIcon(Icons.Retry(96)), mgr.GameRetry);
+        toLobby.Add(fail.AddButton("Bn_Fail_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby).Object);
+        mgr._uiResultFail = fail.Root;
+
+        // A maze whose map text cannot be read says so on the board, with the way back.
+        var failed = Dialog.Build(canvas, "Ui_LoadFailed", "Sorry");
+        failed.AddNote("Tx_LoadFailed", "This maze could not be loaded", 90);
+        toLobby.Add(failed.AddButton("Bn_LoadFailed_Lobby", "Lobby", Looks.Primary.WithIcon(Icons.Home(96)), mgr.GoLobby).Object);
+        mgr._uiLoadFailed = failed.Root;
+
+        var shop = ShopPanel.Build(canvas, ShopMgr.GameState.Play);
         shop.CloseButton.AddListener(mgr.HideShopUi);
         mgr._uiShop = shop.Root;
 
-        mgr._achieveMgr = LevelClearPanel.Build(canvasObj).Achieve.Object;
-        mgr._rateMgr = RatePanel.Build(canvasObj).Rate.Object;
+        mgr._achieveMgr = LevelClearPanel.Build(canvas).Achieve.Object;
+        mgr._rateMgr = RatePanel.Build(canvas).Rate.Object;
 
         var back = rt.CreateObject("BackKeyMgrPlay").AddComponent<BackKeyMgrPlay>();
-        back._showExit = rt.Find(BackKeyMgrPlay.ShowExitName)?.GetComponent<Button>();
-        back._hideExit = mgr._uiPause.FindPath("Card/" + BackKeyMgrPlay.ContinueName)?.GetComponent<Button>();
+        back._showExit = showExit;
+        back._hideExit = resume;
         back._hideShop = shop.CloseButton;
         back._inPlayOrPause = () => mgr._gameState is PlayMgr.GameState.Play or PlayMgr.GameState.Pause;
         mgr._backKeyMgr = back.Object;
@@ -64,79 +73,58 @@ public static class PlayHud
 
         // A build without the lobby scene offers no way to it: the buttons would lead to a scene that does not exist.
         if (!rt.Scenes.IsRegistered(SceneNames.Lobby))
-            foreach (var name in new[] { "Bn_Pause_Lobby", "Bn_Result_Lobby", "Bn_Fail_Lobby" })
-                Descendant(canvasObj, name)?.SetActive(false);
+            foreach (var button in toLobby) button.SetActive(false);
 
-        foreach (var button in rt.FindComponents<Button>())
-            if (button.Object.GetComponent<BnSound_Play>() == null) button.Object.AddComponent<BnSound_Play>();
+        ButtonSounds.Wire<BnSound_Play>(canvas);
     }
 
-    /// <summary>A descendant by name, shown or hidden (panels are built hidden).</summary>
-    static SceneObject? Descendant(SceneObject root, string name)
-    {
-        foreach (var child in root.Children)
-        {
-            if (child.Name == name) return child;
-            if (Descendant(child, name) is { } found) return found;
-        }
-        return null;
-    }
-
-    /// <summary>Makes an object pop in from a smaller (or larger) size each time it is shown.</summary>
-    static void Pop(SceneObject o, float from, float duration)
-    {
-        var pop = o.AddComponent<Tween>();
-        pop.Kind = TweenKind.Scale;
-        pop.From = new Vector3(from, from, 1);
-        pop.To = Vector3.One;
-        pop.Ease = Ease.OutBack;
-        pop.Duration = duration;
-        o.AddComponent<AutoTweenReplay>();
-    }
-
-    static void BuildTopBar(SceneObject canvas, PlayMgr mgr)
+    /// <summary>The top bar: pause, maze number and level, hint and shop, the hint balance and the time gauge. Returns the pause button.</summary>
+    static Button BuildTopBar(SceneObject canvas, PlayMgr mgr)
     {
         // As tall as the room the camera framing leaves above every shipped board.
         var bar = UiBuild.Strip(canvas, "TopBar", 1, Authoring.Content.PlayFrame.TopBar);
         UiBuild.Paint(bar, Palette.BackgroundDeep.WithAlpha(0.92f), takesPointer: false);
 
-        var pause = UiBuild.IconButton(bar, BackKeyMgrPlay.ShowExitName, Icons.Pause(96), 0, 1, 24, -16, 84, Palette.PanelRaised);
+        var pause = UiBuild.IconButton(bar, BackKeyMgrPlay.ShowExitName, Icons.Pause(96), Layout.TopLeft.Square(84).Moved(24, -16), Palette.PanelRaised);
         pause.AddListener(mgr.GamePause);
 
-        mgr._txMazeNum = UiBuild.Text(bar, "Tx_MazeNum", "No.", 50, Palette.Text, 0.5f, 1, 0, -10, 300, 62);
-        var level = UiBuild.Text(bar, "Tx_Level", "", 26, Palette.TextMuted, 0.5f, 1, 0, -70, 300, 32);
+        mgr._txMazeNum = UiBuild.Text(bar, "Tx_MazeNum", "No.", Layout.Top.Sized(300, 62).Moved(0, -10), new TextStyle(50, Palette.Text));
+        var level = UiBuild.Text(bar, "Tx_Level", "", Layout.Top.Sized(300, 32).Moved(0, -70), new TextStyle(26, Palette.TextMuted));
         level.Object.AddComponent<LevelNameLabel>();
 
-        var shop = UiBuild.IconButton(bar, "Bn_Shop", Icons.ShopBag(96), 1, 1, -24, -16, 84, Palette.PanelRaised);
+        var shop = UiBuild.IconButton(bar, "Bn_Shop", Icons.ShopBag(96), Layout.TopRight.Square(84).Moved(-24, -16), Palette.PanelRaised);
         shop.AddListener(mgr.ShowShopUi);
-        var hint = UiBuild.IconButton(bar, "Bn_Hint", Icons.HintBulb(96), 1, 1, -122, -16, 84, Palette.Hint);
+        var hint = UiBuild.IconButton(bar, "Bn_Hint", Icons.HintBulb(96), Layout.TopRight.Square(84).Moved(-122, -16), Palette.Hint);
         hint.AddListener(mgr.ShowAskSeeAds);
 
-        var balance = UiBuild.Node(bar, "HintBalance", 1, 0, -24, 8, 150, 34);
-        UiBuild.Icon(balance, "Icon", Icons.Gem(64), 1, 0.5f, 0, 0, 32, 32);
-        mgr._txUserHintCount = UiBuild.Text(balance, "Tx_HintCount", "0", 28, Palette.Gem, 1, 0.5f, -40, 0, 100, 34, TextAlign.Right);
+        var balance = UiBuild.Node(bar, "HintBalance", Layout.BottomRight.Sized(150, 34).Moved(-24, 8));
+        UiBuild.Icon(balance, "Icon", Icons.Gem(64), Layout.Right.Square(32));
+        mgr._txUserHintCount = UiBuild.Text(balance, "Tx_HintCount", "0", Layout.Right.Sized(100, 34).Moved(-40, 0),
+            new TextStyle(28, Palette.Gem, TextAlign.Right));
 
-        var gaugeObj = UiBuild.Node(bar, "Gauge", 0, 0, 40, 20, 480, 12);
+        var gaugeObj = UiBuild.Node(bar, "Gauge", Layout.BottomLeft.Sized(480, 12).Moved(40, 20));
         var gauge = gaugeObj.AddComponent<Slider>();
         gauge.TrackColor = Palette.Panel;
         gauge.FillColor = Palette.Success;
         gauge.HandleColor = Palette.Success.WithAlpha(0);
         gaugeObj.AddComponent<Group>().Interactable = false;
         mgr._playtimeGauge = gauge;
+        return pause;
     }
 
-    static void BuildReady(SceneObject canvas, PlayMgr mgr)
+    static SceneObject BuildReady(SceneObject canvas)
     {
-        var ready = UiBuild.Node(canvas, "Ui_Ready", 0.5f, 0.5f, 0, 40, 520, 170);
+        var ready = UiBuild.Node(canvas, "Ui_Ready", Layout.Centre.Sized(520, 170).Moved(0, 40));
         UiBuild.Paint(ready, Palette.Panel.WithAlpha(0.94f), ImageShape.Rounded, 40, takesPointer: false);
-        UiBuild.Text(ready, "Tx_Ready", "Ready?", 84, Palette.Accent, 0.5f, 0.5f, 0, 16, 480, 110);
-        UiBuild.Text(ready, "Tx_ReadyHint", "Swipe or use W A S D", 28, Palette.TextMuted, 0.5f, 0, 0, 14, 480, 40);
-        Pop(ready, 0.6f, 0.35f);
+        UiBuild.Text(ready, "Tx_Ready", "Ready?", Layout.Centre.Sized(480, 110).Moved(0, 16), new TextStyle(84, Palette.Accent));
+        UiBuild.Text(ready, "Tx_ReadyHint", "Swipe or use W A S D", Layout.Bottom.Sized(480, 40).Moved(0, 14), new TextStyle(28, Palette.TextMuted));
+        PopIn.Add(ready, 0.6f, 0.35f);
         ready.SetActive(false);
-        mgr._uiReady = ready;
+        return ready;
     }
 
-    static void BuildDarkMask(SceneObject canvas, PlayMgr mgr)
+    /// <summary>The dark-mode mask over the board, whose "Panel_BG" fades when dark mode begins.</summary>
+    static SceneObject BuildDarkMask(SceneObject canvas)
     {
         var mask = UiBuild.Fill(canvas, "Ui_DarkMask");
         var bg = UiBuild.Fill(mask, "Panel_BG");
@@ -144,85 +132,77 @@ public static class PlayHud
         bg.AddComponent<Group>();
         bg.AddComponent<AutoCanvasAlpha>()._speed = 0.5f;
         mask.SetActive(false);
-        mgr._darkMask = mask;
+        return mask;
     }
 
-    static SceneObject Dialog(SceneObject canvas, string name, string title, float height, out SceneObject card)
+    /// <summary>Stars and gems that burst from the middle of the screen on a clear.</summary>
+    static SceneObject BuildClearBurst(SceneObject canvas)
     {
-        var root = UiBuild.Shade(canvas, name);
-        card = UiBuild.Node(root, "Card", 0.5f, 0.5f, 0, 0, 600, height);
-        UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 36);
-        card.GetComponent<Image>()!.OutlineWidth = 3;
-        card.GetComponent<Image>()!.OutlineColor = Palette.Outline;
-        UiBuild.Text(card, "Tx_Title", title, 60, Palette.Text, 0.5f, 1, 0, -40, 540, 80);
-        Pop(card, 0.85f, 0.25f);
-        root.SetActive(false);
-        return root;
+        var fx = UiBuild.Node(canvas, "Fx_Clear", Layout.Centre.Square(10).Moved(0, 120));
+        for (int i = 0; i < 14; i++)
+        {
+            var star = UiBuild.Icon(fx, "Spark_" + i, i % 3 == 0 ? Icons.StarFilled(96) : Icons.Gem(96), Layout.Centre.Square(54));
+            star.Color = i % 2 == 0 ? Palette.Accent : Palette.AccentLight;
+        }
+        fx.AddComponent<ClearBurst>();
+        fx.SetActive(false);
+        return fx;
     }
 
-    static Button Wide(SceneObject card, string name, string caption, float y, Color fill, Color ink, Sprite icon, Action action)
-    {
-        var b = UiBuild.Button(card, name, caption, 0.5f, 1, 0, y, 420, 100, fill, ink, icon);
-        b.AddListener(action);
-        return b;
-    }
-
-    static SceneObject BuildPause(SceneObject canvas, PlayMgr mgr)
-    {
-        var root = Dialog(canvas, "Ui_Pause", "Paused", 620, out var card);
-        Wide(card, BackKeyMgrPlay.ContinueName, "Continue", -170, Palette.Accent, Palette.TextDark, Icons.Next(96), mgr.HideGamePause);
-        Wide(card, "Bn_Pause_Retry", "Retry", -300, Palette.PanelRaised, Palette.Text, Icons.Retry(96), mgr.GameRetry);
-        Wide(card, "Bn_Pause_Lobby", "Lobby", -430, Palette.PanelRaised, Palette.Text, Icons.Home(96), mgr.GoLobby);
-        return root;
-    }
-
-    static void BuildClear(SceneObject canvas, PlayMgr mgr)
+    /// <summary>
+    /// The clear panel: a card with three stars and the scores, and under it the retry, lobby and next buttons, which
+    /// come up last (the panel's second child). Returns the lobby button.
+    /// </summary>
+    static SceneObject BuildClear(SceneObject canvas, PlayMgr mgr)
     {
         var root = UiBuild.Fill(canvas, "Ui_ResultClear");
         UiBuild.Paint(root, Palette.Shade, takesPointer: true);
-        var card = UiBuild.Node(root, "Card", 0.5f, 0.5f, 0, 40, 620, 560);
+        var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(620, 560).Moved(0, 40));
         UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 36);
-        UiBuild.Text(card, "Tx_Title", "Clear!", 72, Palette.Accent, 0.5f, 1, 0, -36, 540, 90);
+        UiBuild.Text(card, "Tx_Title", "Clear!", Layout.Top.Sized(540, 90).Moved(0, -36), new TextStyle(72, Palette.Accent));
+
+        // The middle star sits higher and is larger.
         var stars = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {
-            float x = (i - 1) * 150, y = i == 1 ? -150 : -175, size = i == 1 ? 140 : 118;
-            UiBuild.Icon(card, "Icon_StarEmpty_" + i, Icons.StarEmpty(128), 0.5f, 1, x, y, size, size);
-            var star = UiBuild.Icon(card, "Icon_Star_" + i, Icons.StarFilled(128), 0.5f, 1, x, y, size, size).Object;
-            Pop(star, 1.6f, 0.3f);
+            var at = Layout.Top.Square(i == 1 ? 140 : 118).Moved((i - 1) * 150, i == 1 ? -150 : -175);
+            UiBuild.Icon(card, "Icon_StarEmpty_" + i, Icons.StarEmpty(128), at);
+            var star = UiBuild.Icon(card, "Icon_Star_" + i, Icons.StarFilled(128), at).Object;
+            PopIn.Add(star, 1.6f, 0.3f);
             star.SetActive(false);
             stars[i] = star;
         }
         mgr._iconStar = stars;
-        UiBuild.Text(card, "Tx_ScoreCaption", "Maze score", 30, Palette.TextMuted, 0.5f, 1, -120, -350, 240, 40);
-        mgr._txMazeScore = UiBuild.Text(card, "Tx_MazeScore", "0", 52, Palette.Text, 0.5f, 1, -120, -400, 240, 64);
-        UiBuild.Text(card, "Tx_TotalCaption", "Total", 30, Palette.TextMuted, 0.5f, 1, 120, -350, 240, 40);
-        mgr._txPlayerScore = UiBuild.Text(card, "Tx_PlayerScore", "0", 52, Palette.Accent, 0.5f, 1, 120, -400, 240, 64);
 
-        var buttons = UiBuild.Node(root, "Buttons", 0.5f, 0.5f, 0, -330, 620, 120);
-        UiBuild.IconButton(buttons, "Bn_Result_Retry", Icons.Retry(96), 0.5f, 0.5f, -200, 0, 110, Palette.PanelRaised).AddListener(mgr.GameRetry);
-        UiBuild.IconButton(buttons, "Bn_Result_Lobby", Icons.Home(96), 0.5f, 0.5f, 0, 0, 110, Palette.PanelRaised).AddListener(mgr.GoLobby);
-        UiBuild.IconButton(buttons, "Bn_Result_Next", Icons.Next(96), 0.5f, 0.5f, 200, 0, 110, Palette.Accent).AddListener(mgr.GameNextMaze);
+        // Two columns under the stars: this maze's score on the left, the new total on the right.
+        var caption = Layout.Top.Sized(240, 40);
+        var figure = Layout.Top.Sized(240, 64);
+        UiBuild.Text(card, "Tx_ScoreCaption", "Maze score", caption.Moved(-120, -350), Caption);
+        mgr._txMazeScore = UiBuild.Text(card, "Tx_MazeScore", "0", figure.Moved(-120, -400), new TextStyle(52, Palette.Text));
+        UiBuild.Text(card, "Tx_TotalCaption", "Total", caption.Moved(120, -350), Caption);
+        mgr._txPlayerScore = UiBuild.Text(card, "Tx_PlayerScore", "0", figure.Moved(120, -400), new TextStyle(52, Palette.Accent));
+
+        var buttons = UiBuild.Node(root, "Buttons", Layout.Centre.Sized(620, 120).Moved(0, -330));
+        var round = Layout.Centre.Square(110);
+        UiBuild.IconButton(buttons, "Bn_Result_Retry", Icons.Retry(96), round.Moved(-200, 0), Palette.PanelRaised).AddListener(mgr.GameRetry);
+        var lobby = UiBuild.IconButton(buttons, "Bn_Result_Lobby", Icons.Home(96), round, Palette.PanelRaised);
+        lobby.AddListener(mgr.GoLobby);
+        var next = UiBuild.IconButton(buttons, "Bn_Result_Next", Icons.Next(96), round.Moved(200, 0), Palette.Accent);
+        next.AddListener(mgr.GameNextMaze);
+        mgr._bnResultNext = next.Object;
         buttons.SetActive(false);
         root.SetActive(false);
         mgr._uiResultClear = root;
+        return lobby.Object;
     }
 
-    static SceneObject BuildFail(SceneObject canvas, PlayMgr mgr)
-    {
-        var root = Dialog(canvas, "Ui_ResultFail", "Out of time", 480, out var card);
-        Wide(card, "Bn_Fail_Retry", "Try again", -170, Palette.Accent, Palette.TextDark, Icons.Retry(96), mgr.GameRetry);
-        Wide(card, "Bn_Fail_Lobby", "Lobby", -300, Palette.PanelRaised, Palette.Text, Icons.Home(96), mgr.GoLobby);
-        return root;
-    }
-
-    static void BuildTutorial(Runtime rt, SceneObject canvas, PlayerMoving piece)
+    static void BuildTutorial(Runtime rt, SceneObject canvas)
     {
         var tut = rt.CreateObject("TutorialMgr").AddComponent<TutorialMgr>();
         // Between the board and the bottom banner, so no cell of the tutorial maze is covered.
-        var overlay = UiBuild.Node(canvas, "Ui_Tutorial", 0.5f, 0, 0, 112, 660, 196);
+        var overlay = UiBuild.Node(canvas, "Ui_Tutorial", Layout.Bottom.Sized(660, 196).Moved(0, 112));
         UiBuild.Paint(overlay, Palette.Panel.WithAlpha(0.9f), ImageShape.Rounded, 32, takesPointer: false);
-        UiBuild.Text(overlay, "Tx_Tutorial", "Swipe the way the hand shows", 30, Palette.Text, 0.5f, 1, 0, -12, 600, 42);
+        UiBuild.Text(overlay, "Tx_Tutorial", "Swipe the way the hand shows", Layout.Top.Sized(600, 42).Moved(0, -12), new TextStyle(30, Palette.Text));
         overlay.SetActive(false);
         tut._tutUi = overlay;
         tut._tutStep = TutorialSteps.For(rt);
@@ -230,10 +210,10 @@ public static class PlayHud
         for (int i = 0; i < tut._tutStep.Length; i++)
         {
             int dir = tut._tutStep[i];
-            var step = UiBuild.Node(overlay, "Tut_" + i, 0.5f, 0, 0, 10, 400, 130);
-            var arrow = UiBuild.Icon(step, "Arrow", Icons.Arrow(dir, 96), 0.5f, 0.5f, -120, 0, 72, 72);
+            var step = UiBuild.Node(overlay, "Tut_" + i, Layout.Bottom.Sized(400, 130).Moved(0, 10));
+            var arrow = UiBuild.Icon(step, "Arrow", Icons.Arrow(dir, 96), Layout.Centre.Square(72).Moved(-120, 0));
             arrow.Color = Palette.Accent;
-            var hand = UiBuild.Icon(step, "Hand", Icons.Hand(128), 0.5f, 0.5f, 40, -6, 104, 104);
+            var hand = UiBuild.Icon(step, "Hand", Icons.Hand(128), Layout.Centre.Square(104).Moved(40, -6));
             hand.Object.AddComponent<HandSwipe>()._direction = dir;
             step.SetActive(false);
             tut._tutGroup[i] = step;

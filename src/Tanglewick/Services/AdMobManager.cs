@@ -136,6 +136,20 @@ public sealed class AdMobManager : Component
 
     public void HideBannerAdB() => bannerViewB?.Hide();
 
+    /// <summary>
+    /// The back key belongs to a full-screen ad while one is up: it closes the ad where the ad's close button is showing
+    /// and is swallowed where it is not yet, so nothing under the ad pauses or closes. True when an ad took the key.
+    /// </summary>
+    public bool TakeBackKey()
+    {
+        Engine.Ui.Button? close = interstitialAd is { IsShowing: true } ad ? ad.CloseButton
+            : rewardBasedVideo is { IsShowing: true } video ? video.CloseButton
+            : null;
+        if (close == null) return false;
+        if (close.Object.ActiveInHierarchy) close.Click();
+        return true;
+    }
+
     public void ShowInterstitialAd()
     {
         if (_service == null) return;
@@ -202,5 +216,5 @@ public sealed class AdMobManager : Component
 
     /// <summary>The video was watched to the end: the stage play controller shows the maze's hint.</summary>
     public void HandleRewardBasedVideoRewarded(object? sender, AdReward reward) =>
-        SceneControllers.Send(Runtime, SceneControllers.Play, "ShowHint");
+        SceneControllers.Send(Runtime, SceneNames.Play, "ShowHint");
 }

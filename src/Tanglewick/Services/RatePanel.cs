@@ -16,14 +16,14 @@ public static class RatePanel
         var rate = runtime.CreateObject(RateMgr.ObjectName).AddComponent<RateMgr>();
 
         var panel = UiBuild.Shade(canvas, "Ui_Rate");
-        var card = UiBuild.Node(panel, "Card", 0.5f, 0.5f, 0, 0, 620, 640);
+        var card = UiBuild.Node(panel, "Card", Layout.Centre.Sized(620, 640));
         UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 32);
         var star = Icons.StarFilled(96);
-        for (int i = 0; i < 5; i++) UiBuild.Icon(card, $"Icon_Star_{i}", star, 0.5f, 1, (i - 2) * 96, -60, 88, 88);
-        UiBuild.Text(card, "Tx_Title", "Enjoying Tanglewick?", 50, Palette.Text, 0.5f, 1, 0, -200, 560, 70);
-        UiBuild.Text(card, "Tx_Body", "A rating in the store helps other puzzle fans find the game.", 30, Palette.TextMuted, 0.5f, 1, 0, -300, 520, 100);
-        var rateButton = UiBuild.Button(card, "Bn_Rate", "Rate now", 0.5f, 0, 0, 150, 360, 96, Palette.Accent, Palette.TextDark);
-        var closeButton = UiBuild.Button(card, "Bn_Close_Rate", "Not now", 0.5f, 0, 0, 40, 360, 84, Palette.PanelRaised, Palette.Text, fontSize: 30);
+        for (int i = 0; i < 5; i++) UiBuild.Icon(card, $"Icon_Star_{i}", star, Layout.Top.Square(88).Moved((i - 2) * 96, -60));
+        UiBuild.Text(card, "Tx_Title", "Enjoying Tanglewick?", Layout.Top.Sized(560, 70).Moved(0, -200), new TextStyle(50, Palette.Text));
+        UiBuild.Text(card, "Tx_Body", "A rating in the store helps other puzzle fans find the game.", Layout.Top.Sized(520, 100).Moved(0, -300), new TextStyle(30, Palette.TextMuted));
+        var rateButton = UiBuild.Button(card, "Bn_Rate", "Rate now", Layout.Bottom.Sized(360, 96).Moved(0, 150), Looks.Primary);
+        var closeButton = UiBuild.Button(card, "Bn_Close_Rate", "Not now", Layout.Bottom.Sized(360, 84).Moved(0, 40), Looks.Secondary with { FontSize = 30 });
         rateButton.AddListener(rate.RateIt);
         closeButton.AddListener(rate.HideRate);
         panel.SetActive(false);

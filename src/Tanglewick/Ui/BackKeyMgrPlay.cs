@@ -47,6 +47,7 @@ public sealed class BackKeyMgrPlay : Component
     protected override void Frame()
     {
         if (!Input.BackKeyReleased) return;
+        if (Services.AdMobManager.Find(Runtime)?.TakeBackKey() == true) return;
         if (_inPlayOrPause != null && !_inPlayOrPause()) return;
         BackKeyChange();
     }

@@ -1,23 +1,4 @@
-using Tanglewick.Engine.Scene;
-using Tanglewick.Engine.Ui;
-
 namespace Tanglewick.Ui;
 
-/// <summary>Makes the button on its object play the click sound (effect 0) of the lobby controller.</summary>
-public sealed class BnSound_Lobby : Component
-{
-    Button? _button;
-
-    protected override void Started()
-    {
-        _button = GetComponent<Button>();
-        if (_button == null)
-        {
-            Log.Warning($"BnSound_Lobby on '{Object.Name}' has no button beside it");
-            return;
-        }
-        _button.AddListener(PlaySound);
-    }
-
-    public void PlaySound() => SceneControllers.Send(Runtime, SceneControllers.Lobby, "PlaySfx", 0);
-}
+/// <summary>The click sound of the buttons of "1_Lobby".</summary>
+public sealed class BnSound_Lobby : BnSound { protected override string Scene => SceneNames.Lobby; }

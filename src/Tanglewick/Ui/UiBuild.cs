@@ -10,11 +10,11 @@ namespace Tanglewick.Ui;
 /// <summary>Short hands for building panels in code: placed rectangles, painted shapes, labels, buttons and icons.</summary>
 public static class UiBuild
 {
-    /// <summary>An object under <paramref name="parent"/> anchored at one point of it (0..1 each way) with an offset and a size.</summary>
-    public static SceneObject Node(SceneObject parent, string name, float ax, float ay, float x, float y, float w, float h)
+    /// <summary>An object under <paramref name="parent"/>, placed by <paramref name="layout"/>.</summary>
+    public static SceneObject Node(SceneObject parent, string name, Layout layout)
     {
         var o = RuntimeOf(parent).CreateObject(name, parent);
-        o.AddComponent<UiRect>().At(ax, ay, x, y, w, h);
+        layout.ApplyTo(o.AddComponent<UiRect>());
         return o;
     }
 
@@ -48,62 +48,59 @@ public static class UiBuild
         return image;
     }
 
-    public static Label Text(SceneObject parent, string name, string text, float size, Color color,
-        float ax, float ay, float x, float y, float w, float h, TextAlign align = TextAlign.Center)
+    public static Label Text(SceneObject parent, string name, string text, Layout layout, TextStyle style)
     {
-        var label = Node(parent, name, ax, ay, x, y, w, h).AddComponent<Label>();
+        var label = Node(parent, name, layout).AddComponent<Label>();
         label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Align = align;
+        label.FontSize = style.Size;
+        label.Color = style.Color;
+        label.Align = style.Align;
         return label;
     }
 
     /// <summary>A rounded button with a caption (and an icon to its left when given).</summary>
-    public static Button Button(SceneObject parent, string name, string caption, float ax, float ay, float x, float y, float w, float h,
-        Color fill, Color ink, Sprite? icon = null, float fontSize = 34)
+    public static Button Button(SceneObject parent, string name, string caption, Layout layout, ButtonLook look)
     {
-        var o = Node(parent, name, ax, ay, x, y, w, h);
-        Paint(o, fill, ImageShape.Rounded, MathF.Min(h * 0.5f, 28));
+        var o = Node(parent, name, layout);
+        float h = layout.Height;
+        Paint(o, look.Fill, ImageShape.Rounded, MathF.Min(h * 0.5f, 28));
         var button = o.AddComponent<Engine.Ui.Button>();
         float textLeft = 0;
-        if (icon != null)
+        if (look.Icon != null)
         {
             float side = h * 0.62f;
-            Icon(o, "Icon", icon, 0, 0.5f, h * 0.3f, 0, side, side);
+            Icon(o, "Icon", look.Icon, Layout.Left.Square(side).Moved(h * 0.3f, 0));
             textLeft = h * 0.3f + side;
         }
         if (caption.Length > 0)
         {
-            var label = Node(o, "Label", 0, 0, 0, 0, 0, 0);
+            // The caption fills the button right of the icon, with a small margin.
+            var label = Fill(o, "Label");
             var r = label.GetComponent<UiRect>()!;
-            r.AnchorMin = Vector2.Zero;
-            r.AnchorMax = Vector2.One;
-            r.Pivot = new Vector2(0.5f, 0.5f);
             r.Position = new Vector2(textLeft * 0.5f, 0);
             r.Size = new Vector2(-textLeft - 16, -8);
             var l = label.AddComponent<Label>();
             l.Text = caption;
-            l.FontSize = fontSize;
-            l.Color = ink;
+            l.FontSize = look.FontSize;
+            l.Color = look.Ink;
         }
         return button;
     }
 
     /// <summary>A round icon button (close, pause): a disc with the icon on it.</summary>
-    public static Button IconButton(SceneObject parent, string name, Sprite icon, float ax, float ay, float x, float y, float size, Color disc)
+    public static Button IconButton(SceneObject parent, string name, Sprite icon, Layout layout, Color disc)
     {
-        var o = Node(parent, name, ax, ay, x, y, size, size);
+        var o = Node(parent, name, layout);
         Paint(o, disc, ImageShape.Circle);
         var button = o.AddComponent<Engine.Ui.Button>();
-        Icon(o, "Icon", icon, 0.5f, 0.5f, 0, 0, size * 0.6f, size * 0.6f);
+        Icon(o, "Icon", icon, Layout.Centre.Square(layout.Width * 0.6f));
         return button;
     }
 
     /// <summary>A sprite that lets the pointer through to whatever it decorates.</summary>
-    public static Image Icon(SceneObject parent, string name, Sprite sprite, float ax, float ay, float x, float y, float w, float h)
+    public static Image Icon(SceneObject parent, string name, Sprite sprite, Layout layout)
     {
-        var image = Paint(Node(parent, name, ax, ay, x, y, w, h), Color.White, takesPointer: false);
+        var image = Paint(Node(parent, name, layout), Color.White, takesPointer: false);
         image.Sprite = sprite;
         return image;
     }

@@ -24,6 +24,7 @@ public sealed class MazeLoadTests
         public void PlaySfx(int _num) { if (_num == 3) Sounds.Add(Time.Elapsed - LoadedAt); }
         public void BoardReady() => ReadyAt = Time.Elapsed;
         public void TakeHintLine(Polyline line) => Hint = line;
+        public void GameClear() { }
 
         protected override void Started()
         {

@@ -11,7 +11,7 @@ public class ShopMgrTests
     {
         var rig = new Rig();
         rig.Runtime.Store.SetInt("Hint", hints);
-        var controller = rig.Controller(scene == ShopMgr.GameState.Play ? SceneControllers.Play : SceneControllers.Lobby);
+        var controller = rig.Controller(scene == ShopMgr.GameState.Play ? SceneNames.Play : SceneNames.Lobby);
         var parts = ShopPanel.Build(rig.Canvas(), scene);
         parts.Root.SetActive(true);
         rig.Frames(1);

@@ -74,6 +74,13 @@ public sealed class PlayMgrTests
         Assert.Equal(5000, f.Runtime.Store.GetInt(StoreKeys.PlayerScore));
         Assert.False(f.Runtime.Store.HasKey("Maze_4_101") && f.Runtime.Store.GetInt("Maze_4_101") != -1);
         Assert.Equal(new[] { "CheckAchieveMapClear", "CheckAchieveLvClear 4" }, f.Achieve.Got);
+
+        // The buttons come up last; there is no next maze to offer.
+        f.Game.Frames(150);
+        var buttons = f.Mgr._uiResultClear!.FindPath("Buttons")!;
+        Assert.True(buttons.ActiveInHierarchy);
+        Assert.True(buttons.FindChild("Bn_Result_Retry")!.ActiveInHierarchy);
+        Assert.False(buttons.FindChild("Bn_Result_Next")!.ActiveSelf);
         f.Mgr.GameNextMaze();
         Assert.Null(f.Mgr.Leaving);
         Assert.Equal(100, f.Runtime.Store.GetInt(StoreKeys.SelectMaze));

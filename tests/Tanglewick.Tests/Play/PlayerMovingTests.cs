@@ -119,4 +119,26 @@ public sealed class PlayerMovingTests
         f.Piece.SwipeControl(0);
         Assert.Equal(PlayerMoving.GameState.Move, f.Piece._gameState);
     }
+
+    [Fact]
+    public void A_goal_reached_behind_the_ready_banner_is_not_counted_when_the_piece_slides_away_from_it()
+    {
+        // Start 3, goal 6: the bottom row's right end, one slide away.
+        using var f = new PlaySceneFixture(TestMaps.Corridors(3, 6));
+        Assert.True(f.Game.RunUntil(() => f.Piece._gameState == PlayerMoving.GameState.Wait, 1000));
+        Assert.Equal(PlayMgr.GameState.Ready, f.Mgr._gameState);
+        f.Swipe(1);
+        Assert.Equal(6, f.Board._currentFloor);
+        Assert.Equal(PlayMgr.GameState.Ready, f.Mgr._gameState);
+
+        Assert.True(f.RunUntilPlay());
+        f.Swipe(3);
+        Assert.Equal(3, f.Board._currentFloor);
+        Assert.Equal(PlayMgr.GameState.Play, f.Mgr._gameState);
+        Assert.Equal(0, f.Runtime.Store.GetInt(Tanglewick.Lobby.StoreKeys.PlayerScore));
+
+        // Coming back onto it in play counts.
+        f.Swipe(1);
+        Assert.Equal(PlayMgr.GameState.Clear, f.Mgr._gameState);
+    }
 }

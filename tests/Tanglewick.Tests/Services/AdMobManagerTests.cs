@@ -104,7 +104,7 @@ public class AdMobManagerTests
     public void The_rewarded_video_grants_the_hint_only_when_watched_to_the_end_even_with_ads_removed()
     {
         using var rig = new Rig();
-        var play = rig.Controller(SceneControllers.Play);
+        var play = rig.Controller(SceneNames.Play);
         var ads = Start(rig, noAds: "True");
         var video = ads.RewardedVideo!;
 
@@ -129,7 +129,7 @@ public class AdMobManagerTests
     public void A_rewarded_video_that_failed_to_load_is_asked_for_again_when_the_player_wants_one()
     {
         using var rig = new Rig();
-        var play = rig.Controller(SceneControllers.Play);
+        var play = rig.Controller(SceneNames.Play);
         var ads = Start(rig, adsLoad: false, loadSeconds: 0.5f);
         var service = AdStandIn.Of(rig.Runtime);
         rig.Seconds(0.6f);

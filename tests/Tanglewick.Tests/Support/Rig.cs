@@ -62,8 +62,13 @@ public sealed class Rig : IDisposable
         return o;
     }
 
-    /// <summary>A stand-in scene controller that records the messages it receives.</summary>
-    public Recorder Controller(string objectName) => Runtime.CreateObject(objectName).AddComponent<Recorder>();
+    /// <summary>A stand-in controller of <paramref name="scene"/> that records the messages it receives.</summary>
+    public Recorder Controller(string scene)
+    {
+        var recorder = Runtime.CreateObject("Controller " + scene).AddComponent<Recorder>();
+        recorder.Scene = scene;
+        return recorder;
+    }
 
     public void Dispose() => Runtime.Dispose();
 
@@ -76,9 +81,12 @@ public sealed class Rig : IDisposable
 }
 
 /// <summary>Receives the messages the services send to a scene controller and keeps them in order.</summary>
-public sealed class Recorder : Component
+public sealed class Recorder : Component, Tanglewick.Ui.ISceneController
 {
     public readonly List<string> Messages = new();
+    public string Scene = "";
+
+    string Tanglewick.Ui.ISceneController.SceneName => Scene;
 
     public void PlaySfx(int num) => Messages.Add($"PlaySfx {num}");
     public void UpdateHintCount() => Messages.Add("UpdateHintCount");

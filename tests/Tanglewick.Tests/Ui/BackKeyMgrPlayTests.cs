@@ -19,9 +19,9 @@ public class BackKeyMgrPlayTests
             var canvas = Rig.Canvas();
             Exit = UiBuild.Fill(canvas, "Ui_Exit");
             Shop = UiBuild.Fill(canvas, "Ui_Shop");
-            var showExit = UiBuild.Button(canvas, BackKeyMgrPlay.ShowExitName, "Pause", 1, 1, 0, 0, 100, 100, default, default);
-            var hideExit = UiBuild.Button(Exit, BackKeyMgrPlay.ContinueName, "Continue", 0.5f, 0.5f, 0, 0, 100, 100, default, default);
-            var hideShop = UiBuild.Button(Shop, BackKeyMgrPlay.CloseShopName, "Close", 0.5f, 0.5f, 0, 0, 100, 100, default, default);
+            var showExit = UiBuild.Button(canvas, BackKeyMgrPlay.ShowExitName, "Pause", Layout.TopRight.Square(100), new ButtonLook(default, default));
+            var hideExit = UiBuild.Button(Exit, BackKeyMgrPlay.ContinueName, "Continue", Layout.Centre.Square(100), new ButtonLook(default, default));
+            var hideShop = UiBuild.Button(Shop, BackKeyMgrPlay.CloseShopName, "Close", Layout.Centre.Square(100), new ButtonLook(default, default));
             // The scene's own listeners, as the play controller would add them.
             showExit.AddListener(() => Exit.SetActive(true));
             hideExit.AddListener(() => Exit.SetActive(false));

@@ -75,9 +75,9 @@ public class SmallComponentTests
         rig.Frames(1);
 
         rig.Click(button.GetComponent<Button>()!);
-        Assert.Contains(rig.Log.Lines, l => l.Text == "No 'PlayMgr' in the scene to receive PlaySfx");
+        Assert.Contains(rig.Log.Lines, l => l.Text == "No controller of 2_Play in the scene to receive PlaySfx");
 
-        var controller = rig.Controller(SceneControllers.Play);
+        var controller = rig.Controller(SceneNames.Play);
         rig.Click(button.GetComponent<Button>()!);
         Assert.Equal(new[] { "PlaySfx 0" }, controller.Messages);
     }

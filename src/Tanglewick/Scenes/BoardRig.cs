@@ -1,0 +1,133 @@
+using System.Numerics;
+using Tanglewick.Art;
+using Tanglewick.Board;
+using Tanglewick.Engine;
+using Tanglewick.Engine.Audio;
+using Tanglewick.Engine.Rendering;
+using Tanglewick.Engine.Scene;
+using Tanglewick.Play;
+
+namespace Tanglewick.Scenes;
+
+/// <summary>
+/// The world of a maze scene, built with one call: the main camera, the "FloorGroup" the rows are built under, the
+/// hidden hint line, the board builder with its cell template, the effect camera object, the piece with its body,
+/// arrows and pencil, the goal marker, the piece's trail and the swipe input. The stage play scene and the time-mode
+/// scene each build one and hand its parts to their controller; a scene without a board (the authoring tool) builds the
+/// camera and the line alone with <see cref="BuildView"/>.
+/// </summary>
+public sealed class BoardRig
+{
+    /// <summary>World units the piece slides per frame: it moves a fixed distance per frame, not per second.</summary>
+    public const float PieceSpeedPerFrame = 0.25f;
+
+    public required Camera Camera { get; init; }
+    public required Polyline HintLine { get; init; }
+    public MazeLoad? Board { get; init; }
+    public SceneObject? FxCamera { get; init; }
+    public PlayerMoving? Piece { get; init; }
+    public SceneObject? Goal { get; init; }
+    public SceneObject? Trail { get; init; }
+
+    /// <summary>Everything a maze scene plays on.</summary>
+    public static BoardRig Build(Runtime rt)
+    {
+        var camera = MainCamera(rt);
+        rt.CreateObject("FloorGroup");
+        var hint = Line(rt, "HintLine", 0.18f, BoardArt.Hint);
+
+        var boardObj = rt.CreateObject("MazeLoad");
+        boardObj.AddComponent<CameraAspectRatio>();
+        var board = boardObj.AddComponent<MazeLoad>();
+        board._floor = BoardArt.CellTemplate();
+        board._hintLine = hint;
+
+        var fx = rt.CreateObject("FxCamera");
+        fx.SetActive(false);
+
+        var piece = BuildPiece(rt);
+        var goal = BuildGoal(rt);
+        piece._goal = goal;
+        var trail = BuildTrail(rt, piece);
+        piece._tailLine = trail;
+
+        rt.CreateObject("DragControl").AddComponent<DragControl>();
+        return new BoardRig { Camera = camera, HintLine = hint, Board = board, FxCamera = fx, Piece = piece, Goal = goal, Trail = trail };
+    }
+
+    /// <summary>The camera and the "HintLine" polyline alone, for a scene that makes its own maze.</summary>
+    public static BoardRig BuildView(Runtime rt, float lineWidth, Color lineColor) =>
+        new() { Camera = MainCamera(rt), HintLine = Line(rt, "HintLine", lineWidth, lineColor) };
+
+    static Camera MainCamera(Runtime rt)
+    {
+        var camObj = rt.CreateObject("Main Camera");
+        camObj.Tag = Camera.MainTag;
+        camObj.Position = new Vector3(0, 4, 0);
+        var cam = camObj.AddComponent<Camera>();
+        cam.Background = BoardArt.Background;
+        return cam;
+    }
+
+    static Polyline Line(Runtime rt, string name, float width, Color color)
+    {
+        var line = rt.CreateObject(name).AddComponent<Polyline>();
+        line.Width = width;
+        line.StartColor = line.EndColor = color;
+        return line;
+    }
+
+    /// <summary>The piece: its first child is the body, hidden until the piece is placed on the start cell.</summary>
+    static PlayerMoving BuildPiece(Runtime rt)
+    {
+        var obj = rt.CreateObject("Player");
+        obj.Position = new Vector3(0, 0.5f, 0);
+        obj.AddComponent<AudioSource>().Clip = SoundBank.Shared.Slide;
+        var piece = obj.AddComponent<PlayerMoving>();
+        piece._speed = PieceSpeedPerFrame;
+
+        var body = rt.CreateObject("Body", obj);
+        PieceArt.Box(rt, "Base", body, new Vector3(0, 0.2f, 0), new Vector3(0.56f, 0.1f, 0.56f), PieceArt.PieceColor);
+        PieceArt.Box(rt, "Top", body, new Vector3(0, 0.3f, 0), new Vector3(0.36f, 0.1f, 0.36f), PieceArt.PieceTop);
+        body.SetActive(false);
+
+        var arrows = rt.CreateObject("Arrows", obj);
+        for (int d = 0; d < 4; d++)
+        {
+            var line = PieceArt.Line(rt, "Arrow_" + d, arrows, PieceArt.ArrowColor, 0.07f, PieceArt.Chevron(d));
+            line.Object.SetActive(false);
+            piece._dirArrow[d] = line.Object;
+        }
+        arrows.SetActive(false);
+        piece._dirArrowGroup = arrows;
+
+        var pencil = rt.CreateObject("Icon_Pencil", obj);
+        PieceArt.Line(rt, "Outline", pencil, PieceArt.PieceTop, 0.045f, PieceArt.Pencil());
+        pencil.SetActive(false);
+        piece._iconPencil = pencil;
+        return piece;
+    }
+
+    /// <summary>The goal marker: a ring and a flag, its first child hidden until the goal is placed.</summary>
+    static SceneObject BuildGoal(Runtime rt)
+    {
+        var goal = rt.CreateObject("Goal");
+        var body = rt.CreateObject("Body", goal);
+        PieceArt.Line(rt, "Ring", body, PieceArt.GoalColor, 0.08f, PieceArt.Circle(0.34f, 32));
+        PieceArt.Box(rt, "Flag", body, new Vector3(0, 0.05f, 0), new Vector3(0.26f, 0.05f, 0.26f), PieceArt.GoalColor);
+        body.SetActive(false);
+        return goal;
+    }
+
+    static SceneObject BuildTrail(Runtime rt, PlayerMoving piece)
+    {
+        var trail = rt.CreateObject("TailLine");
+        var line = trail.AddComponent<Polyline>();
+        line.UseWorldSpace = true;
+        line.Width = 0.16f;
+        line.StartColor = line.EndColor = PieceArt.TrailColor;
+        trail.AddComponent<TrailLine>()._target = piece.Object;
+        trail.SetActive(false);
+        return trail;
+    }
+}
