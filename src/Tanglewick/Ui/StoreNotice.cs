@@ -25,9 +25,9 @@ public sealed class StoreNotice : Component
     {
         var root = runtime.CreateObject("Canvas_StoreNotice");
         root.AddComponent<Canvas>().SortOrder = SortOrder;
-        var panel = UiBuild.Node(root, "Ui_StoreNotice", 0.5f, 0, 0, Authoring.Content.PlayFrame.BottomBanner + 12, 680, 76);
+        var panel = UiBuild.Node(root, "Ui_StoreNotice", Layout.Bottom.Sized(680, 76).Moved(0, Authoring.Content.PlayFrame.BottomBanner + 12));
         UiBuild.Paint(panel, Palette.Panel, ImageShape.Rounded, 18, takesPointer: false);
-        var label = UiBuild.Text(panel, "Tx_StoreNotice", "", 22, Palette.AccentLight, 0.5f, 0.5f, 0, 0, 648, 64);
+        var label = UiBuild.Text(panel, "Tx_StoreNotice", "", Layout.Centre.Sized(648, 64), new TextStyle(22, Palette.AccentLight));
         label.Wrap = true;
         panel.SetActive(false);
         var notice = root.AddComponent<StoreNotice>();

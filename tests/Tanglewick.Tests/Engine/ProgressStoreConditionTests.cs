@@ -2,6 +2,7 @@ using Tanglewick.Engine.App;
 using Tanglewick.Engine.Hosting;
 using Tanglewick.Engine.Storage;
 using Tanglewick.Lobby;
+using Tanglewick.Scenes;
 using Tanglewick.Tools;
 using Tanglewick.Ui;
 using static Tanglewick.Tests.Engine.StoreFiles;
@@ -70,7 +71,7 @@ public sealed class ProgressStoreConditionTests
             rt.Log.ToConsole = false;
             rt.Store.SetInt(StoreKeys.SelectLevel, 0);
             rt.Store.SetInt(StoreKeys.SelectMaze, 1);
-            rt.Scenes.LoadNow(Scenes.PlayScene.Name);
+            rt.Scenes.LoadNow(PlayScene.Name);
             var host = new HeadlessHost(rt);
             Assert.True(host.RunUntil(() => rt.Log.Contains(LogLevel.Information, "Board ready"), 600));
 

@@ -1,6 +1,7 @@
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Storage;
 using Tanglewick.Lobby;
+using Tanglewick.Scenes;
 using Tanglewick.Tools;
 using static Tanglewick.Tests.Engine.StoreFiles;
 
@@ -88,7 +89,7 @@ public sealed class StoreKeysTests
     {
         var dir = Make("CREATE TABLE store (key TEXT PRIMARY KEY NOT NULL, kind INTEGER, value) WITHOUT ROWID;", $"INSERT INTO store VALUES {rows};");
         var output = new StringWriter();
-        int code = GameLauncher.Run(new GameOptions { Headless = true, Frames = 300, DataDir = dir, Scene = Scenes.PlayScene.Name }, output, output);
+        int code = GameLauncher.Run(new GameOptions { Headless = true, Frames = 300, DataDir = dir, Scene = PlayScene.Name }, output, output);
 
         Assert.Equal(0, code);
         var logged = File.ReadAllText(Path.Combine(dir, "tanglewick.log"));
