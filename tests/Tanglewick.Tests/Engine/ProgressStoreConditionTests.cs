@@ -146,15 +146,8 @@ public sealed class ProgressStoreConditionTests
             var notice = StoreNotice.AddTo(rt);
             var host = new HeadlessHost(rt);
             Assert.Equal(120, rt.Store.GetInt("PlayerScore"));
-            // The writer works on its own thread: step frames (each one writing) until it has reported, for a while at most.
-            var until = DateTime.UtcNow.AddSeconds(20);
-            while (rt.Store.Condition != StoreCondition.NotSaving && DateTime.UtcNow < until)
-            {
-                rt.Store.SetInt("PlayerScore", (int)host.Frame);
-                host.Step();
-                Thread.Sleep(1);
-            }
-            Assert.True(rt.Store.Condition == StoreCondition.NotSaving, string.Join("\n", log.Lines));
+            Assert.True(StepUntil(host, () => rt.Store.Condition == StoreCondition.NotSaving, () => rt.Store.SetInt("PlayerScore", (int)host.Frame)),
+                string.Join("\n", log.Lines));
             host.Run(300);
             for (int i = 0; i < 300; i++) { rt.Store.SetInt("Hint", i); host.Step(); }
 
@@ -167,7 +160,7 @@ public sealed class ProgressStoreConditionTests
 
             lockFile.Dispose();
             lockFile = null;
-            Assert.True(host.RunUntil(() => rt.Store.Condition == StoreCondition.Saving, 2000));
+            Assert.True(StepUntil(host, () => rt.Store.Condition == StoreCondition.Saving));
             Assert.True(rt.Store.WaitForWrites(TimeSpan.FromSeconds(10)));
             host.Step();
             Assert.False(notice._uiNotice.ActiveInHierarchy);
@@ -178,6 +171,22 @@ public sealed class ProgressStoreConditionTests
             lockFile?.Dispose();
         }
         Assert.Equal(299L, Rows(dir)["Hint"]);
+    }
+
+    /// <summary>
+    /// Steps frames until the condition holds, for some seconds at most: the writer reports from its own thread, so the
+    /// frames it takes depend on the machine, not the game.
+    /// </summary>
+    static bool StepUntil(HeadlessHost host, Func<bool> condition, Action? eachFrame = null)
+    {
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!condition() && DateTime.UtcNow < until)
+        {
+            eachFrame?.Invoke();
+            host.Step();
+            Thread.Sleep(1);
+        }
+        return condition();
     }
 
     [Fact]
