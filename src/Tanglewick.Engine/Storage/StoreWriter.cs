@@ -134,9 +134,10 @@ internal sealed class StoreWriter
             if (!IsBusy(e)) Close();
             return false;
         }
-        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            // Raised by a connection that could not be reopened; the thread must outlive it and try again.
+            // Nothing above this thread can take an exception, and one escaping it would end the game: note it as a
+            // failed write (a connection that could not be reopened, most likely) and try again.
             _failureDetail = e.Message;
             _failureBusy = false;
             _failure = "the file cannot be opened";
@@ -148,6 +149,7 @@ internal sealed class StoreWriter
     void Reopen()
     {
         var connection = new SqliteConnection(_connectionString);
+        _connection = connection; // closed by the caller's failure path if opening goes wrong
         connection.Open();
         using (var sync = connection.CreateCommand())
         {
@@ -155,14 +157,20 @@ internal sealed class StoreWriter
             sync.ExecuteNonQuery();
         }
         _upsert = PrepareUpsert(connection);
-        _connection = connection;
     }
 
     void Close()
     {
-        _upsert?.Dispose();
+        try
+        {
+            _upsert?.Dispose();
+            _connection?.Dispose();
+        }
+        catch (SqliteException)
+        {
+            // Closing a connection that has failed may report the failure again; the connection is dropped either way.
+        }
         _upsert = null;
-        _connection?.Dispose();
         _connection = null;
     }
 
