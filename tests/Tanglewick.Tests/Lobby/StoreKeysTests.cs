@@ -84,12 +84,12 @@ public sealed class StoreKeysTests
     [Theory]
     [InlineData("('SelectLevel', 0, 99), ('SelectMaze', 0, 3)", 3)]
     [InlineData("('SelectLevel', 0, NULL), ('SelectMaze', 0, 3)", 3)]
-    [InlineData("('SelectLevel', NULL, 2), ('SelectMaze', 2, NULL), ('Sfx', NULL, NULL), ('Maze_0_1', 0, 'x')", 1)]
+    [InlineData("('SelectLevel', NULL, 2), ('SelectMaze', 0, 4), ('Sfx', NULL, NULL), ('Music', 2, 7), ('Maze_0_4', 0, 'x')", 4)]
     public void A_start_on_a_store_with_bad_values_reaches_the_board_of_a_real_maze(string rows, int map)
     {
         var dir = Make("CREATE TABLE store (key TEXT PRIMARY KEY NOT NULL, kind INTEGER, value) WITHOUT ROWID;", $"INSERT INTO store VALUES {rows};");
         var output = new StringWriter();
-        int code = GameLauncher.Run(new GameOptions { Headless = true, Frames = 300, DataDir = dir, Scene = PlayScene.Name }, output, output);
+        int code = GameLauncher.Run(new GameOptions { Headless = true, Frames = 300, DataDir = dir, Scene = PlayScene.Name }, output, output, null);
 
         Assert.Equal(0, code);
         var logged = File.ReadAllText(Path.Combine(dir, "tanglewick.log"));
