@@ -1,0 +1,24 @@
+#!/usr/bin/env bash
+# Process start to first frame, whole process: the real game (default scene, --frames 1) against a bare Raylib-cs
+# window that opens and clears once, run alternately so neither side gets a quieter moment of the machine.
+# Run under a display:  xvfb-run -a -s "-screen 0 1280x1024x24" bench/startup-interleaved.sh [ROUNDS]
+# Build first:          dotnet build -c Release && dotnet build -c Release bench/BareWindow
+set -euo pipefail
+here="$(cd "$(dirname "$0")/.." && pwd)"
+rounds="${1:-20}"
+bare="${BARE:-$here/bench/BareWindow/bin/Release/net10.0/BareWindow}"
+game="${GAME:-$here/src/Tanglewick/bin/Release/net10.0/tanglewick}"
+data="$(mktemp -d)"
+trap 'rm -rf "$data"' EXIT
+ms() { local t0 t1; t0=$(date +%s%N); "$@" >/dev/null 2>&1 || echo "failed: $* (exit $?)" >&2; t1=$(date +%s%N); echo $(( (t1 - t0) / 1000 )); }
+# Warm the disk cache and the data folder (the first start creates the progress store).
+for _ in 1 2; do ms "$bare" >/dev/null; ms "$game" --frames 1 --data-dir "$data" >/dev/null; done
+b=(); g=()
+for ((i = 0; i < rounds; i++)); do
+  b+=("$(ms "$bare")")
+  g+=("$(ms "$game" --frames 1 --data-dir "$data")")
+done
+median() { printf '%s\n' "$@" | sort -n | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}'; }
+mb=$(median "${b[@]}"); mg=$(median "${g[@]}")
+awk -v b="$mb" -v g="$mg" -v n="$rounds" 'BEGIN {
+  printf "rounds=%d bare-median=%.1f ms game-median=%.1f ms ratio=%.2f (target <= 2.0)\n", n, b/1000, g/1000, g/b }'
