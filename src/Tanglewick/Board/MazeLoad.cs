@@ -113,6 +113,9 @@ public sealed class MazeLoad : Component
         _xSize = map.Width;
         _ySize = map.Height;
         _floors = new Floor[map.CellCount];
+        // A slide turns at most once per cell: room for the longest keeps every slide free of allocations.
+        _pathPos.Capacity = Math.Max(_pathPos.Capacity, map.CellCount + 1);
+        _slideCells.Capacity = Math.Max(_slideCells.Capacity, map.CellCount + 1);
     }
 
     /// <summary>Builds the row groups, then one cell per floor record in text order; the last, cell 0, starts the reveal.</summary>

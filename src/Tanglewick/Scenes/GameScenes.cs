@@ -8,7 +8,10 @@ public static class GameScenes
 {
     public static void Register(Runtime runtime)
     {
+        runtime.Scenes.Register(LobbyScene.Name, LobbyScene.Build);
         runtime.Scenes.Register(PlayScene.Name, PlayScene.Build);
+        runtime.Scenes.Register(ToolScene.Name, ToolScene.Build);
+        runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
     }
 
     /// <summary>The scene the game opens with when none is asked for.</summary>

@@ -52,7 +52,7 @@ public sealed class AdMobManager : Component
     protected override void Created()
     {
         Runtime.KeepAcrossLoads(Object);
-        foreach (var other in Runtime.FindComponents<AdMobManager>())
+        foreach (var other in Runtime.FindComponents<AdMobManager>(includeInactive: true))
         {
             if (other == this) continue;
             // A later scene's copy: the first manager keeps its banners and loaded ads.
@@ -108,12 +108,12 @@ public sealed class AdMobManager : Component
     public void CheckShowAds()
     {
         var store = Runtime.Store;
-        if (store.HasKey(StoreKeys.Maze(0, 11)) && store.GetInt(StoreKeys.Maze(0, 11)) >= 0) _showAds = true;
+        if (StoreKeys.TryReadMazeState(store, 0, 11, out var state) && state >= 0) _showAds = true;
     }
 
     public void CheckNoAds()
     {
-        var text = Runtime.Store.GetString(StoreKeys.NoAds);
+        var text = StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.NoAds);
         if (!bool.TryParse(text, out noAds) && text.Length > 0)
         {
             Log.Warning($"NoAds holds '{text}', which is neither True nor False; ads stay on");

@@ -8,10 +8,8 @@ namespace Tanglewick.Tools;
 /// <summary>Sets up a run of the game from the command line and hands it to the desktop or the headless host.</summary>
 public static class GameLauncher
 {
-    /// <summary>The desktop host, wired in by the executable; null where there is no window system.</summary>
-    public static Func<Runtime, GameOptions, ScriptedInput?, long>? DesktopRunner;
-
-    public static int Run(GameOptions options, TextWriter output, TextWriter error)
+    /// <summary>Runs the game as <paramref name="options"/> say; <paramref name="window"/> is the host for a windowed run, null in a build without one.</summary>
+    public static int Run(GameOptions options, TextWriter output, TextWriter error, IHost? window)
     {
         if (options.Headless && options.Screenshot != null)
         {
@@ -62,19 +60,6 @@ public static class GameLauncher
             runtime.Store.SetInt(StoreKeys.SelectMaze, n);
             runtime.Store.SetInt(StoreKeys.SelectMode, 0);
         }
-        else if (scene == PlayScene.Name && runtime.Store.GetInt(StoreKeys.SelectMaze) < 1)
-        {
-            // Nothing chosen yet: start where a new player starts.
-            runtime.Store.SetInt(StoreKeys.SelectLevel, 0);
-            runtime.Store.SetInt(StoreKeys.SelectMaze, 1);
-            runtime.Store.SetInt(StoreKeys.SelectMode, 0);
-        }
-        // The options' first-use values: sound on. The options panel writes them the same way when it first starts.
-        if (!runtime.Store.HasKey(StoreKeys.Sfx))
-        {
-            runtime.Store.SetString(StoreKeys.Sfx, StoreKeys.YesNo(true));
-            runtime.Store.SetString(StoreKeys.Music, StoreKeys.YesNo(true));
-        }
         if (options.Autoplay) runtime.Scenes.Loaded += _ => runtime.CreateObject("AutoPlayer").AddComponent<Play.AutoPlayer>();
         runtime.Log.Info($"Tanglewick {runtime.App.VersionText}: scene {scene}, data in {dataDir}");
         runtime.Scenes.LoadNow(scene);
@@ -84,12 +69,19 @@ public static class GameLauncher
             new HeadlessHost(runtime, script).Run(options.Frames);
             return 0;
         }
-        if (DesktopRunner == null)
+        if (window == null)
         {
             error.WriteLine("this build has no desktop window; use --headless");
             return 2;
         }
-        long ran = DesktopRunner(runtime, options, script);
+        long ran = window.Run(runtime, new HostOptions
+        {
+            Frames = options.Frames,
+            Screenshot = options.Screenshot,
+            Script = script,
+            Width = options.ScreenWidth,
+            Height = options.ScreenHeight,
+        });
         if (ran == 0 && options.Frames != 0)
         {
             error.WriteLine("no window could be opened (is there a display? under Xvfb: xvfb-run -a ...); --headless runs without one");
@@ -101,9 +93,10 @@ public static class GameLauncher
     /// <summary>A runtime for the game with every scene registered and the player's log file open.</summary>
     public static Runtime CreateRuntime(string assets, string? dataDir)
     {
-        var runtime = new Runtime(new RuntimeOptions { AssetsFolder = assets, DataFolder = dataDir });
-        if (dataDir != null) runtime.Log.OpenFile(Path.Combine(dataDir, "tanglewick.log"));
+        var logFile = dataDir != null ? Path.Combine(dataDir, "tanglewick.log") : null;
+        var runtime = new Runtime(new RuntimeOptions { AssetsFolder = assets, DataFolder = dataDir, LogFile = logFile });
         GameScenes.Register(runtime);
+        if (dataDir != null) runtime.Scenes.Loaded += _ => Ui.StoreNotice.AddTo(runtime);
         return runtime;
     }
 }

@@ -75,7 +75,10 @@ public static class MapsCheck
         return TextFaults(text);
     }
 
-    /// <summary>The faults of one decoded map text, as <see cref="FileFaults"/> gives them.</summary>
+    /// <summary>What is wrong with one decoded map text, each fault's detail without its rule name; empty when nothing is.</summary>
+    public static IEnumerable<string> FileFaults(string text) => TextFaults(text).Select(f => f.Detail);
+
+    /// <summary>The faults of one decoded map text, as <see cref="FileFaults(ReadOnlySpan{byte}, out string?)"/> gives them.</summary>
     public static List<MapFault> TextFaults(string text)
     {
         var map = MapText.ReadShowable(text, out var fault);
