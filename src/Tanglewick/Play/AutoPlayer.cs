@@ -39,6 +39,8 @@ public sealed class AutoPlayer : Component
         piece.SwipeControl(solution.Swipes[0]);
     }
 
-    // Stage mode counts a goal only in play; a scene without the stage controller (time mode) has no such wait.
-    static bool InPlay() => PlayMgr.instance is not { } stage || stage._gameState == PlayMgr.GameState.Play;
+    // Both modes count a goal only in play (time mode's clock runs only then); a scene without either controller has no such wait.
+    static bool InPlay() =>
+        (PlayMgr.instance is not { } stage || stage._gameState == PlayMgr.GameState.Play)
+        && (TimeMode.TimeModeMgr.instance is not { } timed || timed._gameState == TimeMode.TimeModeMgr.GameState.Play);
 }

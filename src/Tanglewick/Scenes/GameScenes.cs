@@ -9,6 +9,7 @@ public static class GameScenes
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(PlayScene.Name, PlayScene.Build);
+        runtime.Scenes.Register(TimeModeScene.Name, TimeModeScene.Build);
     }
 
     /// <summary>The scene the game opens with when none is asked for.</summary>

@@ -28,6 +28,11 @@ public static class GameLauncher
             error.WriteLine("--level takes 0 to 4 and --maze 1 to 100");
             return 2;
         }
+        if (TimeMazeError(options) is { } timeMazeError)
+        {
+            error.WriteLine(timeMazeError);
+            return 2;
+        }
 
         ScriptedInput? script = null;
         if (options.InputFile != null)
@@ -49,7 +54,7 @@ public static class GameLauncher
         runtime.Screen.Height = options.ScreenHeight;
         if (options.Headless) runtime.App.LaunchLinks = false;
 
-        var scene = options.Scene ?? (options.Level != null ? PlayScene.Name : GameScenes.Default(runtime));
+        var scene = options.Scene ?? (options.Level != null ? PlayScene.Name : options.TimeMaze != null ? TimeModeScene.Name : GameScenes.Default(runtime));
         if (!runtime.Scenes.IsRegistered(scene))
         {
             error.WriteLine($"no scene named '{scene}'; scenes: {string.Join(", ", runtime.Scenes.Names)}");
@@ -69,6 +74,7 @@ public static class GameLauncher
             runtime.Store.SetInt(StoreKeys.SelectMaze, 1);
             runtime.Store.SetInt(StoreKeys.SelectMode, 0);
         }
+        if (options.TimeMaze is int t) runtime.Store.SetInt(StoreKeys.TimeModeMaze, t);
         // The options' first-use values: sound on. The options panel writes them the same way when it first starts.
         if (!runtime.Store.HasKey(StoreKeys.Sfx))
         {
@@ -96,6 +102,15 @@ public static class GameLauncher
             return 1;
         }
         return 0;
+    }
+
+    static string? TimeMazeError(GameOptions options)
+    {
+        if (options.TimeMaze == null) return null;
+        if (options.TimeMaze is < 0 or > TimeMode.TimeModeRecord.LastMaze) return "--time-maze takes 0 to 30";
+        if (options.Level != null) return "--time-maze plays time mode; leave out --level and --maze";
+        if (options.Scene is { } s && s != TimeModeScene.Name) return $"--time-maze plays in {TimeModeScene.Name}, not in {s}";
+        return null;
     }
 
     /// <summary>A runtime for the game with every scene registered and the player's log file open.</summary>
