@@ -24,7 +24,7 @@ public static class TimeModeHud
     /// The fish tank is raised so that the fish's heights (430 to 599 above the screen's middle) fall in the room the
     /// camera framing leaves above every time-mode board, under the clock.
     /// </summary>
-    public const float FishTankRaise = 16;
+    public const float FishTankRaise = 30;
 
     static TextStyle Caption => new(26, Palette.TextMuted);
 
@@ -40,7 +40,9 @@ public static class TimeModeHud
         mgr._uiReady = BuildReady(canvas);
         mgr._fxClear = BuildClearBurst(canvas);
 
-        var pause = Dialog.Build(canvas, "Ui_Pause", "Paused", 490);
+        // Without the lobby scene the lobby buttons are hidden (below), and the pause card holds one button.
+        bool hasLobby = rt.Scenes.IsRegistered(SceneNames.Lobby);
+        var pause = Dialog.Build(canvas, "Ui_Pause", "Paused", hasLobby ? 490 : 360);
         var resume = pause.AddButton(BackKeyMgrTimeMode.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Play(96)), mgr.HideGamePause);
         toLobby.Add(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby).Object);
         mgr._uiPause = pause.Root;
@@ -56,7 +58,7 @@ public static class TimeModeHud
         AdMobManager.Ensure(rt);
 
         // A build without the lobby scene offers no way to it: the buttons would lead to a scene that does not exist.
-        if (!rt.Scenes.IsRegistered(SceneNames.Lobby))
+        if (!hasLobby)
             foreach (var button in toLobby) button.SetActive(false);
 
         ButtonSounds.Wire<BnSound_TimeMode>(canvas);
@@ -72,8 +74,8 @@ public static class TimeModeHud
         canvas.AddComponent<Canvas>().SortOrder = FishSortOrder;
         var tank = UiBuild.Fill(canvas, "FishTank");
         tank.GetComponent<UiRect>()!.Position = new Vector2(0, FishTankRaise);
-        var offLeft = new Layout(new Vector2(0, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(76, 76));
-        var offRight = new Layout(new Vector2(1, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(88, 88));
+        var offLeft = new Layout(new Vector2(0, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(66, 66));
+        var offRight = new Layout(new Vector2(1, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(78, 78));
         return new SceneObject?[]
         {
             Fish(tank, "Fish_0", FishArt.Round(), offLeft, +1),
@@ -85,7 +87,7 @@ public static class TimeModeHud
     {
         var fish = UiBuild.Icon(tank, name, sprite, at);
         // Quiet enough that a fish passing the top wall of a tall board does not hide it.
-        fish.Color = Color.White.WithAlpha(0.75f);
+        fish.Color = Color.White.WithAlpha(0.7f);
         fish.Object.AddComponent<FishSwim>()._direction = direction;
         fish.Object.SetActive(false);
         return fish.Object;

@@ -58,7 +58,7 @@ public sealed class TimeModeSceneTests
         // One fish of each kind every 1.7 to 3.5 s, each across the screen in at most about 12 s.
         Assert.InRange(seen.Count, 2 * 600 / 3.5, 2 * 600 / 1.7 + 2);
         Assert.InRange(most, 2, 20);
-        Assert.All(f.Fish(), x => Assert.True(x.Travelled <= 720 + 2 * 88 + 10));
+        Assert.All(f.Fish(), x => Assert.True(x.Travelled <= 720 + 2 * 78 + 10));
         // A fish is removed only once it has gone right across, from off one side to beyond the other.
         var gone = seen.Where(x => x.IsDestroyed).ToList();
         Assert.Equal(seen.Count - f.Fish().Count, gone.Count);
