@@ -119,6 +119,19 @@ public sealed class TimeModeMgrTests
     }
 
     [Fact]
+    public void A_map_the_board_refuses_builds_nothing_and_the_maze_can_still_be_paused_and_left()
+    {
+        using var f = new TimeModeFixture(maze: 8, map: "not a map");
+        Assert.True(f.RunUntilPlay());
+        Assert.NotNull(f.Board.RefusedBecause);
+        Assert.True(f.Runtime.Log.Contains(LogLevel.Warning, "Refused time-mode map 8"));
+        Assert.Equal(PlayerMoving.GameState.Ready, f.Piece._gameState);
+        f.Mgr.GamePause();
+        f.Mgr.GoLobby();
+        Assert.True(f.Game.RunUntil(() => f.Runtime.Find("Stand-in lobby") != null, 100));
+    }
+
+    [Fact]
     public void A_goal_reached_between_the_ends_of_the_two_ready_routines_stays_cleared_and_the_clock_stays_stopped()
     {
         using var f = new TimeModeFixture(maze: 2, map: OneSwipe);
