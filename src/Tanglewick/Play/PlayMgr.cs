@@ -64,6 +64,9 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
     public MazeLoad? _board;
     public SceneObject? _bnResultNext;
 
+    /// <summary>Shown instead of the maze when its map text could not be loaded.</summary>
+    public SceneObject? _uiLoadFailed;
+
     PlayPanels _panels = null!;
 
     /// <summary>Stars of the last clear (0 before any).</summary>
@@ -151,6 +154,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         if (board == null) { Log.Warning("The play scene has no board"); return; }
         board._mapNum = _mazeId + 100 * _mazeLevel;
         board.LoadMap(0);
+        if (board.RefusedBecause != null) _uiLoadFailed?.SetActive(true);
     }
 
     public IEnumerator StartPlay()
@@ -205,6 +209,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         if (result.UnlockNext) store.SetInt(nextKey, 0);
         store.SetInt(StoreKeys.PlayerScore, result.Total);
 
+        if (Piece is { _tutorial: true }) TutorialMgr.instance?.HideForResult();
         ShowResult(result);
         if (result.LastMaze)
         {
@@ -296,6 +301,20 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
     }
 
     public void OkSeeAds() => Ads?.ShowRewardAd();
+
+    /// <summary>
+    /// Spends one hint of the balance (bought in the shop) on this maze's hint, shown as the video's reward shows it. The
+    /// offer shows the button for it only while the balance is above 0.
+    /// </summary>
+    public void UseHint()
+    {
+        var store = Runtime.Store;
+        int left = store.GetInt(StoreKeys.Hint);
+        if (_onHint || left <= 0) return;
+        store.SetInt(StoreKeys.Hint, left - 1);
+        UpdateHintCount();
+        ShowHint();
+    }
 
     public void ShowHint()
     {

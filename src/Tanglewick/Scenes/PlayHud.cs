@@ -29,7 +29,7 @@ public static class PlayHud
         BuildTutorial(rt, canvas);
         mgr._fxClear = BuildClearBurst(canvas);
 
-        var pause = Dialog.Build(canvas, "Ui_Pause", "Paused", 620);
+        var pause = Dialog.Build(canvas, "Ui_Pause", "Paused");
         var resume = pause.AddButton(BackKeyMgrPlay.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Next(96)), mgr.HideGamePause);
         pause.AddButton("Bn_Pause_Retry", "Retry", Looks.Secondary.WithIcon(Icons.Retry(96)), mgr.GameRetry);
         toLobby.Add(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby).Object);
@@ -37,15 +37,22 @@ public static class PlayHud
 
         var askAds = AskAdsPanel.Build(canvas);
         askAds.WatchButton.AddListener(mgr.OkSeeAds);
+        askAds.UseHintButton.AddListener(mgr.UseHint);
         askAds.CloseButton.AddListener(mgr.HideAskSeeAds);
         mgr._uiAskAds = askAds.Panel;
 
         toLobby.Add(BuildClear(canvas, mgr));
 
-        var fail = Dialog.Build(canvas, "Ui_ResultFail", "Out of time", 480);
+        var fail = Dialog.Build(canvas, "Ui_ResultFail", "Out of time");
         fail.AddButton("Bn_Fail_Retry", "Try again", Looks.Primary.WithIcon(Icons.Retry(96)), mgr.GameRetry);
         toLobby.Add(fail.AddButton("Bn_Fail_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby).Object);
         mgr._uiResultFail = fail.Root;
+
+        // A maze whose map text cannot be read says so on the board, with the way back.
+        var failed = Dialog.Build(canvas, "Ui_LoadFailed", "Sorry");
+        failed.AddNote("Tx_LoadFailed", "This maze could not be loaded", 90);
+        toLobby.Add(failed.AddButton("Bn_LoadFailed_Lobby", "Lobby", Looks.Primary.WithIcon(Icons.Home(96)), mgr.GoLobby).Object);
+        mgr._uiLoadFailed = failed.Root;
 
         var shop = ShopPanel.Build(canvas, ShopMgr.GameState.Play);
         shop.CloseButton.AddListener(mgr.HideShopUi);

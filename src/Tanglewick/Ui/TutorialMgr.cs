@@ -47,6 +47,16 @@ public sealed class TutorialMgr : Component
         }
     }
 
+    /// <summary>
+    /// The maze is over: the overlay goes, so that its words do not show through the result panel that covers the
+    /// board. Nothing else of the tutorial changes.
+    /// </summary>
+    public void HideForResult()
+    {
+        AllHandHide();
+        _tutUi?.SetActive(false);
+    }
+
     public void AllHandHide()
     {
         foreach (var hand in _tutGroup) hand.SetActive(false);

@@ -59,6 +59,8 @@ public sealed class PlaySceneTests
         }
         Assert.True(swallowed > 0, "the tutorial maze offers no wrong way to try");
         Assert.Equal(PlayMgr.GameState.Clear, PlayMgr.instance!._gameState);
+        // Its words would show through the result panel.
+        Assert.False(tut._tutUi.ActiveSelf);
     }
 
     [Fact]
@@ -220,5 +222,53 @@ public sealed class PlaySceneTests
         mgr.HideAskSeeAds();
         g.ReleaseKey(Key.Escape);
         Assert.Equal(PlayMgr.GameState.Pause, mgr._gameState);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(0)]
+    public void A_hint_bought_in_the_shop_is_spent_from_the_offer_while_the_balance_lasts(int balance)
+    {
+        using var g = Start(1, 4);
+        g.Runtime.Store.SetInt(StoreKeys.Hint, balance);
+        Assert.True(InPlay(g));
+        var mgr = PlayMgr.instance!;
+        mgr.UpdateHintCount();
+        mgr.ShowAskSeeAds();
+        var offer = mgr._uiAskAds!.GetComponent<HintOffer>()!;
+        Assert.Equal(balance > 0, offer._bnUseHint!.ActiveSelf);
+        if (balance == 0)
+        {
+            mgr.UseHint();
+            Assert.False(mgr._onHint);
+            Assert.Equal(PlayMgr.GameState.Pause, mgr._gameState);
+            return;
+        }
+        Assert.Equal("Use a hint (2 left)", offer._txUseHint!.Text);
+        g.Runtime.Input.BeginFrame();
+        offer._bnUseHint.GetComponent<Tanglewick.Engine.Ui.Button>()!.Click();
+        Assert.Equal(1, g.Runtime.Store.GetInt(StoreKeys.Hint));
+        Assert.Equal("1", mgr._txUserHintCount!.Text);
+        Assert.True(mgr._onHint);
+        Assert.True(mgr._hintLine!.Object.ActiveSelf);
+        Assert.False(mgr._uiAskAds.ActiveSelf);
+        Assert.Equal(PlayMgr.GameState.Play, mgr._gameState);
+    }
+
+    [Fact]
+    public void A_maze_that_cannot_be_loaded_says_so_on_the_board()
+    {
+        using var g = new TestGame(frameRate: 50);
+        GameScenes.Register(g.Runtime);
+        g.Runtime.Resources.SetText("MazeData/Maze_105", "3_3＄not a maze");
+        g.Runtime.Store.SetInt(StoreKeys.SelectLevel, 1);
+        g.Runtime.Store.SetInt(StoreKeys.SelectMaze, 5);
+        g.Runtime.Scenes.LoadNow(PlayScene.Name);
+        g.Frames(60);
+        var mgr = PlayMgr.instance!;
+        Assert.True(mgr._uiLoadFailed!.ActiveSelf);
+        Assert.Equal("This maze could not be loaded", mgr._uiLoadFailed.FindPath("Card/Tx_LoadFailed")!.GetComponent<Tanglewick.Engine.Ui.Label>()!.Text);
+        Assert.Contains(g.Runtime.Log.Lines, l => l.Text.StartsWith("Refused map 105"));
+        Assert.Equal(PlayMgr.GameState.Ready, mgr._gameState);
     }
 }

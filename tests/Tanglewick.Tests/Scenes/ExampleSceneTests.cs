@@ -33,7 +33,7 @@ public static class PracticeScene
         // One panel: a pause dialog, opened from a round button in the top-left corner.
         var canvas = rt.CreateObject("Canvas_Practice");
         canvas.AddComponent<Canvas>().SortOrder = 10;
-        var pause = Dialog.Build(canvas, "Ui_Pause", "Paused", 360);
+        var pause = Dialog.Build(canvas, "Ui_Pause", "Paused");
         pause.AddButton("Bn_Continue", "Continue", Looks.Primary, mgr.HideGamePause);
         mgr._uiPause = pause.Root;
         var open = UiBuild.IconButton(canvas, "Bn_ShowExit", Icons.Pause(96), Layout.TopLeft.Square(84).Moved(24, -16), Palette.PanelRaised);
