@@ -40,14 +40,19 @@ public static class TimeModeHud
         mgr._uiReady = BuildReady(canvas);
         mgr._fxClear = BuildClearBurst(canvas);
 
-        // Without the lobby scene the lobby buttons are hidden (below), and the pause card holds one button.
-        bool hasLobby = rt.Scenes.IsRegistered(SceneNames.Lobby);
-        var pause = Dialog.Build(canvas, "Ui_Pause", "Paused", hasLobby ? 490 : 360);
+        var pause = Dialog.Build(canvas, "Ui_Pause", "Paused");
         var resume = pause.AddButton(BackKeyMgrTimeMode.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Play(96)), mgr.HideGamePause);
         toLobby.Add(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby).Object);
         mgr._uiPause = pause.Root;
 
         toLobby.Add(BuildClear(canvas, mgr));
+
+        // A maze whose map text cannot be read says so on the board, with the way on and the way back.
+        var failed = Dialog.Build(canvas, "Ui_LoadFailed", "Sorry");
+        failed.AddNote("Tx_LoadFailed", "This maze could not be loaded", 90);
+        failed.AddButton("Bn_LoadFailed_Next", "Next maze", Looks.Primary.WithIcon(Icons.Next(96)), mgr.GameRetry);
+        toLobby.Add(failed.AddButton("Bn_LoadFailed_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby).Object);
+        mgr._uiLoadFailed = failed.Root;
 
         var back = rt.CreateObject("BackKeyMgrTimeMode").AddComponent<BackKeyMgrTimeMode>();
         back._showExit = showExit;
@@ -58,7 +63,7 @@ public static class TimeModeHud
         AdMobManager.Ensure(rt);
 
         // A build without the lobby scene offers no way to it: the buttons would lead to a scene that does not exist.
-        if (!hasLobby)
+        if (!rt.Scenes.IsRegistered(SceneNames.Lobby))
             foreach (var button in toLobby) button.SetActive(false);
 
         ButtonSounds.Wire<BnSound_TimeMode>(canvas);

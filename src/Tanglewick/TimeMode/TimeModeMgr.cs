@@ -61,6 +61,9 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
     public Label? _txResultBestTime;
     public Label? _txMazeNum;
 
+    /// <summary>Shown instead of the maze when its map text could not be loaded.</summary>
+    public SceneObject? _uiLoadFailed;
+
     PlayPanels _panels = null!;
     bool _boardReady;
     bool _goalWhilePaused;
@@ -124,11 +127,11 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
     {
         CallMaze();
         yield return Wait.Seconds(2f);
-        _uiReady?.SetActive(true);
+        if (!NoMaze) _uiReady?.SetActive(true);
         yield return Wait.Seconds(1.8f);
         _uiReady?.SetActive(false);
         // A piece under way reaches Wait at the end of its slide; told now, it would take a swipe from the slide's end
-        // cell while still moving. A board that never came (a refused map) has no cell to wait on.
+        // cell while still moving. A board that was never handed over has no cell to wait on.
         if (_boardReady && Piece is { _onMove: false, _gameState: not PlayerMoving.GameState.Move })
             _player?.SendMessage("WaitMove");
         EnterPlay();
@@ -146,7 +149,11 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
         }
         board._mapNum = _mazeId;
         board.LoadMap(1);
+        if (board.RefusedBecause != null) _uiLoadFailed?.SetActive(true);
     }
+
+    /// <summary>The board refused the maze's map: there is nothing to play, and no clock to run.</summary>
+    bool NoMaze => Board is not { } board || board.RefusedBecause != null;
 
     /// <summary>The board has been revealed and knows its start and goal.</summary>
     public void ShowPlayerGoal()
@@ -174,11 +181,11 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
 
     /// <summary>
     /// The end of either ready routine starts the clock. Only from Ready: the later of the two must not put a cleared or
-    /// paused run back into play.
+    /// paused run back into play. Without a maze the clock does not start.
     /// </summary>
     void EnterPlay()
     {
-        if (_gameState == GameState.Ready) _gameState = GameState.Play;
+        if (_gameState == GameState.Ready && !NoMaze) _gameState = GameState.Play;
     }
 
     // ---- the clock ---------------------------------------------------------------------------

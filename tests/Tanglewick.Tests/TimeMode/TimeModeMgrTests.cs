@@ -119,16 +119,21 @@ public sealed class TimeModeMgrTests
     }
 
     [Fact]
-    public void A_map_the_board_refuses_builds_nothing_and_the_maze_can_still_be_paused_and_left()
+    public void A_map_the_board_refuses_says_so_starts_no_clock_and_offers_the_next_maze()
     {
         using var f = new TimeModeFixture(maze: 8, map: "not a map");
-        Assert.True(f.RunUntilPlay());
+        f.RunUntilTime(6);
         Assert.NotNull(f.Board.RefusedBecause);
         Assert.True(f.Runtime.Log.Contains(LogLevel.Warning, "Refused time-mode map 8"));
+        Assert.Equal(State.Ready, f.State);
+        Assert.Equal(0, f.Mgr._playTime);
         Assert.Equal(PlayerMoving.GameState.Ready, f.Piece._gameState);
-        f.Mgr.GamePause();
-        f.Mgr.GoLobby();
-        Assert.True(f.Game.RunUntil(() => f.Runtime.Find("Stand-in lobby") != null, 100));
+        Assert.True(f.Mgr._uiLoadFailed!.ActiveSelf);
+        Assert.False(f.Mgr._uiReady!.ActiveSelf);
+
+        f.Mgr._uiLoadFailed.FindPath("Card/Bn_LoadFailed_Next")!.GetComponent<Tanglewick.Engine.Ui.Button>()!.Click();
+        Assert.Equal(9, f.Runtime.Store.GetInt(StoreKeys.TimeModeMaze));
+        Assert.True(f.Game.RunUntil(() => f.Board._mapNum == 9 && f.Board.RefusedBecause == null, 100));
     }
 
     [Fact]
