@@ -1,5 +1,6 @@
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Ui;
 
 namespace Tanglewick.TimeMode;
 
@@ -15,6 +16,19 @@ public sealed class TimeModeBestLabel : Component
     public string _prefix = "";
 
     Label? _label;
+
+    /// <summary>
+    /// A label showing the best time, placed on <paramref name="parent"/> (the lobby's time-mode button, for one):
+    /// <c>TimeModeBestLabel.Build(button.Object, Layout.Bottom.Sized(260, 36).Moved(0, 10), new TextStyle(28, Palette.Accent), "Best ")</c>.
+    /// </summary>
+    public static TimeModeBestLabel Build(SceneObject parent, Layout layout, TextStyle style, string prefix = "")
+    {
+        var label = UiBuild.Text(parent, "Tx_TimeModeBest", "", layout, style);
+        var best = label.Object.AddComponent<TimeModeBestLabel>();
+        best._prefix = prefix;
+        best.Refresh();
+        return best;
+    }
 
     // Shown again later (a panel reopened): read again. Started covers settings made right after the label was added.
     protected override void Enabled() => Refresh();

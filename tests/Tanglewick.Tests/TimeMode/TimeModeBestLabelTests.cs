@@ -1,4 +1,6 @@
+using Tanglewick.Art;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Ui;
 using Tanglewick.Lobby;
 using Tanglewick.Tests.Support;
 using Tanglewick.TimeMode;
@@ -10,13 +12,9 @@ public sealed class TimeModeBestLabelTests
 {
     static (Label Label, TimeModeBestLabel Best) Build(Rig rig, string prefix = "")
     {
-        var canvas = rig.Canvas();
-        var o = rig.Runtime.CreateObject("Tx_TimeModeBest", canvas);
-        o.AddComponent<UiRect>();
-        var label = o.AddComponent<Label>();
-        var best = o.AddComponent<TimeModeBestLabel>();
-        best._prefix = prefix;
-        return (label, best);
+        var button = UiBuild.Button(rig.Canvas(), "Bn_TimeMode", "Time mode", Layout.Centre.Sized(400, 120), Looks.Primary);
+        var best = TimeModeBestLabel.Build(button.Object, Layout.Bottom.Sized(260, 36).Moved(0, 10), new TextStyle(28, Palette.Accent), prefix);
+        return (best.GetComponent<Label>()!, best);
     }
 
     [Theory]
@@ -39,6 +37,7 @@ public sealed class TimeModeBestLabelTests
     {
         using var rig = new Rig();
         var (label, best) = Build(rig, "Best ");
+        Assert.Equal("Best --:--", label.Text);
         rig.Frames(1);
         Assert.Equal("Best --:--", label.Text);
 
