@@ -22,6 +22,8 @@ public static class DesktopBench
         var hostPlay = new List<double>();
         var barePlay = new List<double>();
         var hostStarts = new List<double>();
+        var boardAlloc = new List<double>();
+        var playAlloc = new List<double>();
         var bareStarts = new List<double>();
         for (int i = 0; i < rounds; i++)
         {
@@ -31,6 +33,7 @@ public static class DesktopBench
             Console.WriteLine($"  round {i + 1} host: {host}");
             Console.WriteLine($"  round {i + 1} bare: {bare}");
             hostFrames.Add(Value(host, "median"));
+            boardAlloc.Add(Value(host, "alloc"));
             bareFrames.Add(Value(bare, "median"));
             hostMeans.Add(Value(host, "mean"));
             bareMeans.Add(Value(bare, "mean"));
@@ -39,6 +42,7 @@ public static class DesktopBench
             Console.WriteLine($"  round {i + 1} play scene host: {playHost}");
             Console.WriteLine($"  round {i + 1} play scene bare: {playBare}");
             hostPlay.Add(Value(playHost, "median"));
+            playAlloc.Add(Value(playHost, "alloc"));
             barePlay.Add(Value(playBare, "median"));
             hostStarts.Add(Value(Child("first-frame-host", 0), "first-frame"));
             bareStarts.Add(Value(Child("first-frame-bare", 0), "first-frame"));
@@ -53,8 +57,12 @@ public static class DesktopBench
         Row("frame time, 30 x 50 board, mean (ms)", Median(hostMeans), Median(bareMeans), 1.2);
         Row("process start to first frame (ms)", hostStart, bareStart, 2.0);
         double playHostFrame = Median(hostPlay), playBareFrame = Median(barePlay);
-        Row("play scene, largest map, sliding (ms)", playHostFrame, playBareFrame, 1.5);
-        bool ok = hostFrame <= bareFrame * 1.2 && hostStart <= bareStart * 2.0 && playHostFrame <= playBareFrame * 1.5;
+        Row("play scene, largest map, sliding (ms)", playHostFrame, playBareFrame, 1.2);
+        double boardBytes = boardAlloc.Max(), playBytes = playAlloc.Max();
+        Console.WriteLine(FormattableString.Invariant($"| allocated per frame, 30 x 50 board (B)    | {boardBytes,11:F1} |                |       |  0     |"));
+        Console.WriteLine(FormattableString.Invariant($"| allocated per frame, play scene (B)       | {playBytes,11:F1} |                |       |  0     |"));
+        bool ok = hostFrame <= bareFrame * 1.2 && hostStart <= bareStart * 2.0 && playHostFrame <= playBareFrame * 1.2
+            && boardBytes == 0 && playBytes == 0;
         Console.WriteLine();
         Console.WriteLine(ok ? "Every target met." : "A target was missed.");
         return 0;

@@ -1,3 +1,4 @@
+using Tanglewick.Desktop;
 using Tanglewick.Engine.Scene;
 
 namespace Tanglewick.Bench;
@@ -7,5 +8,12 @@ public sealed class FrameProbe : Component
 {
     public FrameTimes? Times;
 
-    protected override void Frame() => Times?.Tick();
+    /// <summary>When set, its allocation count starts over once the warm-up is done.</summary>
+    public DesktopHost? Host;
+
+    protected override void Frame()
+    {
+        Times?.Tick();
+        if (Times is { Count: 0 }) Host?.ResetAllocationCount();
+    }
 }

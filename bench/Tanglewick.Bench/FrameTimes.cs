@@ -5,7 +5,8 @@ namespace Tanglewick.Bench;
 /// <summary>Frame-to-frame times, with the first frames (mesh uploads, caches filling) left out.</summary>
 public sealed class FrameTimes
 {
-    readonly List<double> _ms = new();
+    // Room reserved up front: a list growing while frames are weighed would count as the host's allocation.
+    readonly List<double> _ms = new(1 << 16);
     long _last;
     int _seen;
 

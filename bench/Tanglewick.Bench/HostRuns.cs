@@ -1,3 +1,4 @@
+using Tanglewick.Engine.Hosting;
 using Tanglewick.Desktop;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Ui;
@@ -16,10 +17,13 @@ public static class HostRuns
         BoardScene.Build(rt);
         rt.Time.TargetFrameRate = 0; // no cap: the frame takes what drawing takes
         var times = new FrameTimes(30);
-        rt.CreateObject("Probe").AddComponent<FrameProbe>().Times = times;
         var host = new DesktopHost();
-        host.Run(rt, new DesktopOptions { Frames = frames + times.WarmUp + 1, Width = width, Height = height });
-        return times.Report() + $" boxes={rt.Render.Boxes.Count} vertices={host.BatchedVertices}";
+        var probe = rt.CreateObject("Probe").AddComponent<FrameProbe>();
+        probe.Times = times;
+        probe.Host = host;
+        host.Run(rt, new HostOptions { Frames = frames + times.WarmUp + 1, Width = width, Height = height });
+        return times.Report() + FormattableString.Invariant(
+            $" alloc={(double)host.FrameAllocatedBytes / Math.Max(1, host.FramesWeighed):F1} boxes={rt.Render.Boxes.Count} vertices={host.BatchedVertices}");
     }
 
     /// <summary>A small scene with a title in the shipped font (so the font loads, as it does for the lobby).</summary>
@@ -37,7 +41,30 @@ public static class HostRuns
         title.AddComponent<UiRect>().At(0.5f, 0.5f, 0, 0, 600, 120);
         title.AddComponent<Label>().Text = "Tanglewick";
         var host = new DesktopHost { FirstFrameShown = () => shown = Startup.SinceProcessStart() };
-        host.Run(rt, new DesktopOptions { Frames = 1, Width = width, Height = height });
+        host.Run(rt, new HostOptions { Frames = 1, Width = width, Height = height });
         return FormattableString.Invariant($"first-frame={shown:F1}");
+    }
+
+    /// <summary>
+    /// Any of the game's scenes in the window, left to itself (no input), for the given frames: time and bytes allocated
+    /// per frame from the 120th frame on (after the scene's opening fades).
+    /// </summary>
+    public static string SceneFrames(string? scene, int width, int height, int frames)
+    {
+        using var rt = Tools.GameLauncher.CreateRuntime(Tools.AssetLocator.AssetsFolder(), null);
+        rt.Log.ToConsole = false;
+        rt.App.LaunchLinks = false;
+        rt.Screen.Width = width;
+        rt.Screen.Height = height;
+        rt.Scenes.LoadNow(scene ?? Scenes.GameScenes.Default(rt));
+        var times = new FrameTimes(120);
+        var host = new DesktopHost();
+        var probe = rt.CreateObject("Probe").AddComponent<FrameProbe>();
+        rt.KeepAcrossLoads(probe.Object);
+        probe.Times = times;
+        probe.Host = host;
+        host.Run(rt, new HostOptions { Frames = frames + times.WarmUp + 1, Width = width, Height = height });
+        return times.Report() + FormattableString.Invariant(
+            $" alloc={(double)host.FrameAllocatedBytes / Math.Max(1, host.FramesWeighed):F1} scene={rt.Scenes.ActiveScene}");
     }
 }

@@ -17,11 +17,13 @@ namespace Tanglewick.Bench;
 public static class PlayRuns
 {
     public const int Level = 4, Maze = 100;
+    const int AllocationFrom = 100;
 
     /// <summary>Ticks while the maze is in play, and ends the run once enough frames are in.</summary>
     sealed class PlayProbe : Component
     {
         public FrameTimes? Times;
+        public DesktopHost? Host;
         public int Frames;
         public int Sliding;
 
@@ -29,6 +31,9 @@ public static class PlayRuns
         {
             if (PlayMgr.instance is not { _gameState: PlayMgr.GameState.Play }) return;
             Times!.Tick();
+            // Allocation is weighed in steady play: from the 100th timed frame on, when the backend has merged the
+            // settled board (a quarter of a second of real time after the reveal, once).
+            if (Times.Count == AllocationFrom) Host!.ResetAllocationCount();
             if (PlayerMoving.instance is { _onMove: true }) Sliding++;
             if (Times.Count >= Frames) Runtime.App.Quit();
         }
@@ -57,8 +62,10 @@ public static class PlayRuns
         probe.Times = times;
         probe.Frames = frames;
         var host = new DesktopHost();
-        host.Run(rt, new DesktopOptions { Width = width, Height = height });
-        return times.Report() + $" sliding={probe.Sliding} boxes={rt.Render.Boxes.Count} vertices={host.BatchedVertices}";
+        probe.Host = host;
+        host.Run(rt, new HostOptions { Width = width, Height = height });
+        return times.Report() + FormattableString.Invariant(
+            $" alloc={(double)host.FrameAllocatedBytes / Math.Max(1, host.FramesWeighed):F1} sliding={probe.Sliding} boxes={rt.Render.Boxes.Count} vertices={host.BatchedVertices}");
     }
 
     /// <summary>The revealed board's geometry: the play scene run on the headless host until the maze is in play.</summary>

@@ -22,6 +22,9 @@ switch (mode)
     case "frame-play-bare":
         Console.WriteLine("report: " + BareRaylib.PlayFrameTimes(Width, Height, frames));
         return 0;
+    case "frame-scene":
+        Console.WriteLine("report: " + HostRuns.SceneFrames(args.Length > 2 ? args[2] : null, Width, Height, frames));
+        return 0;
     case "first-frame-host":
         Console.WriteLine("report: " + HostRuns.FirstFrame(Width, Height));
         return 0;
@@ -30,12 +33,24 @@ switch (mode)
         return 0;
     case "frame":
         HeadlessFrameProbe.Run(Console.Out);
+        AutoplayFrameProbe.Run(Console.Out);
+        return 0;
+    case "script":
+        return ScriptBench.Run(args.Length > 1 ? frames : 200_000, Arg(2, 100_000), Arg(3, 3));
+    case "build":
+        return BuildBench.Run(args.Length > 1 ? frames : 3);
+    case "build-one":
+        Console.WriteLine("report: " + BuildBench.Build(Arg(1, 30), Arg(2, 50)));
         return 0;
     case "micro":
         BenchmarkSwitcher.FromAssembly(typeof(BatchBuildBenchmarks).Assembly).Run(args[1..]);
         return 0;
     default:
-        Console.WriteLine("usage: Tanglewick.Bench desktop [FRAMES [ROUNDS]] | frame | micro [BenchmarkDotNet options]");
-        Console.WriteLine("       (desktop needs a display: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...)");
+        Console.WriteLine("usage: Tanglewick.Bench desktop [FRAMES [ROUNDS]] | frame | script [FRAMES [EVENTS [ROUNDS]]] | build [ROUNDS] | micro [BenchmarkDotNet options]");
+        Console.WriteLine("       frame-scene [FRAMES [SCENE]] | frame-host, frame-bare, frame-play-host, frame-play-bare FRAMES | build-one WIDTH HEIGHT");
+        Console.WriteLine("       (desktop and the frame-* modes need a display: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...)");
         return mode == "help" ? 0 : 2;
 }
+
+int Arg(int index, int fallback) =>
+    args.Length > index && int.TryParse(args[index], NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : fallback;

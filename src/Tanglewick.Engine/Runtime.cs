@@ -1,5 +1,6 @@
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Audio;
+using Tanglewick.Engine.Collections;
 using Tanglewick.Engine.Input;
 using Tanglewick.Engine.Physics;
 using Tanglewick.Engine.Rendering;
@@ -14,18 +15,18 @@ namespace Tanglewick.Engine;
 
 /// <summary>
 /// Everything one run of the game holds: the live objects, time, input, the progress store and the services.
-/// A host drives it with <see cref="Step"/>, one call a frame, in this order: start pass, physics steps due (with contacts),
-/// per-frame calls, routines, the pointer's UI events, end-of-frame routines, destruction, store flush, pending scene load.
-/// Drawing happens after <see cref="Step"/> and reads state only.
+/// A host drives it with <see cref="Step"/>, one call a frame; the order inside a frame is written on <see cref="Component"/>.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    readonly List<SceneObject> _roots = new();
-    readonly List<Component> _components = new();
+    // Every structural change costs O(1): the sets keep order and leave holes on removal, which the end of the frame
+    // closes, so building or tearing down a large scene costs time linear in its objects.
+    readonly OrderedSet<SceneObject> _roots = new();
+    readonly OrderedSet<Component> _components = new(compactOnRemove: false);
     // Only components whose class has a per-frame or per-step call are visited each frame: a board holds thousands
     // of boxes and cells that have none.
-    readonly List<Component> _framers = new();
-    readonly List<Component> _steppers = new();
+    readonly OrderedSet<Component> _framers = new(compactOnRemove: false);
+    readonly OrderedSet<Component> _steppers = new(compactOnRemove: false);
     readonly List<Component> _toStart = new();
     readonly List<SceneObject> _toDestroy = new();
     bool _inStep;
@@ -71,8 +72,8 @@ public sealed class Runtime : IDisposable
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var o = new SceneObject(name, this);
-        _roots.Add(o);
-        if (parent != null) o.SetParent(parent, false);
+        if (parent == null) _roots.Add(o);
+        else o.SetParent(parent, false);
         return o;
     }
 
@@ -120,14 +121,26 @@ public sealed class Runtime : IDisposable
     public List<T> FindComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in _components)
-            if (c is T t && c.IsEnabledAndActive) list.Add(t);
+        FindComponents(list);
         return list;
+    }
+
+    /// <summary>Adds the enabled components of a type on active objects to <paramref name="into"/> (a list kept by the caller: no allocation).</summary>
+    public void FindComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && c.IsEnabledAndActive) into.Add(t);
     }
 
     internal void AddRoot(SceneObject o) { if (!o.IsDestroyed) _roots.Add(o); }
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
-    internal void QueueDestroy(SceneObject o) { if (!_toDestroy.Contains(o)) _toDestroy.Add(o); }
+
+    internal void QueueDestroy(SceneObject o)
+    {
+        if (o.QueuedForDestroy || o.IsDestroyed) return;
+        o.QueuedForDestroy = true;
+        _toDestroy.Add(o);
+    }
 
     // ---- component life ---------------------------------------------------------------------
 
@@ -153,7 +166,11 @@ public sealed class Runtime : IDisposable
         {
             c.IsEnabledAndActiveCached = true;
             c.Enabled();
-            if (!c.WasStarted && !_toStart.Contains(c)) _toStart.Add(c);
+            if (!c.WasStarted && !c.QueuedToStart)
+            {
+                c.QueuedToStart = true;
+                _toStart.Add(c);
+            }
         }
     }
 
@@ -229,52 +246,65 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Calls <paramref name="call"/> on the components live at the start of the call; later additions wait.</summary>
-    void ForEachActive(List<Component> list, Action<Component> call)
+    static void ForEachActive(OrderedSet<Component> set, Action<Component> call)
     {
-        int n = list.Count;
+        // Slots, not items: components destroyed meanwhile leave holes in place, so nobody is skipped or called twice.
+        int n = set.SlotCount;
         for (int i = 0; i < n; i++)
         {
-            var c = list[i];
-            if (c.WasStarted && c.IsEnabledAndActiveCached && !c.IsDestroyed) call(c);
+            var c = set.AtSlot(i);
+            if (c != null && c.WasStarted && c.IsEnabledAndActiveCached && !c.IsDestroyed) call(c);
         }
     }
 
     void StartPass()
     {
-        // Index loop: a start step may make objects whose components then start in the same pass.
+        if (_toStart.Count == 0) return;
+        // Index loop: a start step may make objects whose components then start in the same pass. A component disabled
+        // before its turn leaves the queue and joins it again when next enabled.
         for (int i = 0; i < _toStart.Count; i++)
         {
             var c = _toStart[i];
+            c.QueuedToStart = false;
             if (c.WasStarted || c.IsDestroyed || !c.IsEnabledAndActiveCached) continue;
             c.WasStarted = true;
             c.Started();
         }
-        _toStart.RemoveAll(static c => c.WasStarted || c.IsDestroyed);
+        _toStart.Clear();
     }
+
+    readonly List<SceneObject> _destroying = new();
 
     void EndOfFrame()
     {
         if (_toDestroy.Count > 0)
         {
-            var list = _toDestroy.ToArray();
+            _destroying.AddRange(_toDestroy);
             _toDestroy.Clear();
-            foreach (var o in list) o.DestroyNow();
+            foreach (var o in _destroying)
+            {
+                o.QueuedForDestroy = false;
+                o.DestroyNow();
+            }
+            _destroying.Clear();
         }
-        RemoveDestroyed();
+        CompactLists();
         Store.Flush();
         Scenes.ApplyPending();
     }
 
-    bool _anyDestroyed;
-    internal void NoteDestroyed() => _anyDestroyed = true;
-
-    void RemoveDestroyed()
+    internal void ComponentGone(Component c)
     {
-        if (!_anyDestroyed) return;
-        _anyDestroyed = false;
-        _components.RemoveAll(static c => c.IsDestroyed);
-        _framers.RemoveAll(static c => c.IsDestroyed);
-        _steppers.RemoveAll(static c => c.IsDestroyed);
+        _components.Remove(c);
+        _framers.Remove(c);
+        _steppers.Remove(c);
+    }
+
+    void CompactLists()
+    {
+        _components.CompactIfSparse();
+        _framers.CompactIfSparse();
+        _steppers.CompactIfSparse();
     }
 
     /// <summary>Tells every live component that the window gained or lost focus.</summary>
@@ -282,16 +312,21 @@ public sealed class Runtime : IDisposable
     {
         if (HasFocus == focused) return;
         HasFocus = focused;
-        ForEachActive(_components, c => c.FocusChanged(focused));
+        var call = focused ? FocusGained : FocusLost;
+        ForEachActive(_components, call);
     }
+
+    static readonly Action<Component> FocusGained = static c => c.FocusChanged(true);
+    static readonly Action<Component> FocusLost = static c => c.FocusChanged(false);
 
     /// <summary>Removes every object that is not kept across loads (a scene change).</summary>
     internal void ClearScene()
     {
         foreach (var root in _roots.ToArray())
             if (!root.KeptAcrossLoads) root.DestroyNow();
-        RemoveDestroyed();
+        CompactLists();
         _toStart.RemoveAll(static c => c.IsDestroyed);
+        foreach (var o in _toDestroy) o.QueuedForDestroy = false;
         _toDestroy.Clear();
         Render.BumpGeometry();
         Time.TimeScale = 1f;

@@ -8,15 +8,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        GameLauncher.DesktopRunner = (runtime, options, script) => new DesktopHost().Run(runtime, new DesktopOptions
-        {
-            Frames = options.Frames,
-            Screenshot = options.Screenshot,
-            Script = script,
-            Width = options.ScreenWidth,
-            Height = options.ScreenHeight,
-        });
-
         var scene = new Option<string?>("--scene") { Description = "Start in this scene (\"1_Lobby\", \"2_Play\", \"3_TimeMode\", ...)" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the progress store, screenshots and logs live" };
         var headless = new Option<bool>("--headless") { Description = "No window: a fixed time step, as fast as it goes" };
@@ -42,7 +33,7 @@ public static class Program
             Level = r.GetValue(level),
             Maze = r.GetValue(maze),
             TimeMaze = r.GetValue(timeMaze),
-        }, Console.Out, Console.Error));
+        }, Console.Out, Console.Error, new DesktopHost()));
 
         var maps = new Command("maps", "Tools for the map texts");
         var checkDir = new Argument<string?>("DIR") { Description = "Folder of map texts (default: the shipped maps)", Arity = ArgumentArity.ZeroOrOne };

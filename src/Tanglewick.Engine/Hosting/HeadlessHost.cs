@@ -1,36 +1,33 @@
 namespace Tanglewick.Engine.Hosting;
 
-/// <summary>Runs the game with no window: a fixed time step of one requested frame, as fast as it goes, with scripted input.</summary>
-public sealed class HeadlessHost
+/// <summary>
+/// Runs the game with no window: a fixed time step of one requested frame, as fast as it goes, with scripted input.
+/// The frame itself is the desktop host's (<see cref="FrameDriver"/>); only the clock and the absence of drawing differ.
+/// </summary>
+public sealed class HeadlessHost : IDeviceInput
 {
     readonly Runtime _runtime;
-    readonly ScriptedInput? _script;
+    readonly FrameDriver _driver;
 
     public HeadlessHost(Runtime runtime, ScriptedInput? script = null)
     {
         _runtime = runtime;
-        _script = script;
+        _driver = new FrameDriver(runtime, script);
     }
 
     /// <summary>The fixed frame delta: one frame of the requested rate.</summary>
     public float FrameDelta => 1f / Math.Max(1, _runtime.Time.TargetFrameRate);
 
-    /// <summary>Runs after the frame's input has been reset and scripted, before the frame: tests feed input here.</summary>
+    /// <summary>The headless stand-in for a device: runs after the frame's input has been reset, before the script plays and the frame runs. Tests feed input here.</summary>
     public Action<Runtime>? BeforeFrame { get; set; }
 
     /// <summary>Frames run so far by this host.</summary>
-    public long Frame { get; private set; }
+    public long Frame => _driver.Frame;
+
+    void IDeviceInput.Read(Runtime runtime, bool scriptHoldsPointer) => BeforeFrame?.Invoke(runtime);
 
     /// <summary>Runs one frame. Returns false once the game or the script asked to quit.</summary>
-    public bool Step()
-    {
-        _runtime.Input.BeginFrame();
-        bool quit = _script?.Apply(Frame, _runtime) ?? false;
-        BeforeFrame?.Invoke(_runtime);
-        _runtime.Step(FrameDelta);
-        Frame++;
-        return !quit && !_runtime.App.QuitRequested;
-    }
+    public bool Step() => _driver.Run(FrameDelta, this);
 
     /// <summary>Runs up to <paramref name="frames"/> frames (or until quit; null: until quit).</summary>
     public long Run(long? frames)

@@ -16,10 +16,29 @@ public sealed class InputScriptException(string message) : Exception(message);
 /// <summary>
 /// A script of input, one event a line: <c>FRAME key NAME</c>, <c>FRAME drag X0 Y0 X1 Y1 N</c>, <c>FRAME click X Y</c>,
 /// <c>FRAME focus true|false</c>, <c>FRAME quit</c>. Positions are window pixels from the top-left corner; lines starting
-/// with '#' and blank lines are skipped.
+/// with '#' and blank lines are skipped. A key is one name of <see cref="Key"/> in any case (never a number or a list);
+/// a drag lasts 1 frame to a day of frames; positions are finite numbers. Anything else is refused with its line number.
+/// Events are kept in frame order (lines of one frame in the order written).
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>The longest drag: a day of frames at 60 frames a second.</summary>
+    public const int MaxDragFrames = 24 * 60 * 60 * 60;
+
+    /// <summary>The last frame an event may name, so that the end of any event is still a frame number.</summary>
+    public const long MaxFrame = long.MaxValue / 2;
+
+    // The key table by name, whatever the case; numbers and the table's markers are not names.
+    static readonly Dictionary<string, Key> KeyNames = BuildKeyNames();
+
+    static Dictionary<string, Key> BuildKeyNames()
+    {
+        var names = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
+        foreach (var key in Enum.GetValues<Key>())
+            if (key is not (Key.None or Key.Count)) names[key.ToString()] = key;
+        return names;
+    }
+
     public List<ScriptEvent> Events { get; } = new();
 
     public static InputScript Parse(string text)
@@ -32,7 +51,8 @@ public sealed class InputScript
             if (line.Length == 0 || line.StartsWith('#')) continue;
             script.Events.Add(ParseLine(line, i + 1));
         }
-        script.Events.Sort((a, b) => a.Frame.CompareTo(b.Frame));
+        // By frame, then by line: the sort itself is not stable, and lines of one frame apply in the order written.
+        script.Events.Sort(static (a, b) => a.Frame != b.Frame ? a.Frame.CompareTo(b.Frame) : a.Line.CompareTo(b.Line));
         return script;
     }
 
@@ -41,20 +61,22 @@ public sealed class InputScript
         var f = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (f.Length < 2) throw new InputScriptException($"line {n}: expected 'FRAME EVENT ARGS', got '{line}'");
         long frame = Int(f[0], n, "frame");
+        if (frame > MaxFrame) throw new InputScriptException($"line {n}: frame {frame} is past the last frame a script can name ({MaxFrame})");
         string kind = f[1].ToLowerInvariant();
         void Need(int count) { if (f.Length != count) throw new InputScriptException($"line {n}: '{kind}' takes {count - 2} argument(s), got {f.Length - 2}"); }
         switch (kind)
         {
             case "key":
                 Need(3);
-                if (!Enum.TryParse<Key>(f[2], true, out var key) || key is Key.None or Key.Count)
-                    throw new InputScriptException($"line {n}: unknown key '{f[2]}'");
+                if (!KeyNames.TryGetValue(f[2], out var key))
+                    throw new InputScriptException($"line {n}: unknown key '{f[2]}' (one name of the key table, such as W or Escape)");
                 return new KeyEvent(frame, n, key);
             case "drag":
                 Need(7);
-                int frames = (int)Int(f[6], n, "frame count");
+                long frames = Int(f[6], n, "frame count");
                 if (frames < 1) throw new InputScriptException($"line {n}: a drag lasts at least 1 frame");
-                return new DragEvent(frame, n, Num(f[2], n), Num(f[3], n), Num(f[4], n), Num(f[5], n), frames);
+                if (frames > MaxDragFrames) throw new InputScriptException($"line {n}: a drag lasts at most {MaxDragFrames} frames (a day), got {frames}");
+                return new DragEvent(frame, n, Num(f[2], n), Num(f[3], n), Num(f[4], n), Num(f[5], n), (int)frames);
             case "click":
                 Need(4);
                 return new ClickEvent(frame, n, Num(f[2], n), Num(f[3], n));
@@ -73,6 +95,9 @@ public sealed class InputScript
     static long Int(string s, int n, string what) =>
         long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : throw new InputScriptException($"line {n}: bad {what} '{s}'");
 
+    // Finite only: "NaN", "Infinity" and numbers too large for a float are not positions.
     static float Num(string s, int n) =>
-        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : throw new InputScriptException($"line {n}: bad number '{s}'");
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v
+            : throw new InputScriptException($"line {n}: bad number '{s}' (a finite position in pixels)");
 }

@@ -6,7 +6,7 @@ namespace Tanglewick.Engine.Physics;
 public sealed class PhysicsWorld
 {
     readonly Runtime _runtime;
-    readonly List<BoxCollider> _colliders = new();
+    readonly Collections.OrderedSet<BoxCollider> _colliders = new(); // thousands may come and go at once: O(1) each
     HashSet<(BoxCollider, BoxCollider)> _touching = new();
     HashSet<(BoxCollider, BoxCollider)> _next = new();
     readonly List<(BoxCollider, BoxCollider)> _ended = new();

@@ -16,6 +16,17 @@ public sealed class Box : Component
     /// <summary>Draws only the top face: walls seen from straight above need nothing else, and it is a sixth of the vertices.</summary>
     public bool TopOnly;
 
-    protected internal override void Enabled() { Runtime.Render.Boxes.Add(this); Object.NotifyRenderChange(); }
-    protected internal override void Disabled() { Runtime.Render.Boxes.Remove(this); Object.NotifyRenderChange(); }
+    protected internal override void Enabled()
+    {
+        Runtime.Render.Boxes.Add(this);
+        Runtime.Render.BumpStructure();
+        Object.NotifyRenderChange();
+    }
+
+    protected internal override void Disabled()
+    {
+        Runtime.Render.Boxes.Remove(this);
+        Runtime.Render.BumpStructure();
+        Object.NotifyRenderChange();
+    }
 }

@@ -18,6 +18,27 @@ public sealed class Routine
     // keeps to its schedule instead of drifting by up to a frame per wait.
     internal float Overshoot;
 
+    // The routine whose body is running on this thread, so that a wait made inside it can be the routine's own.
+    // Set only for the length of one advance and restored after, so nothing is left behind between frames or tests.
+    [ThreadStatic] static Routine? _running;
+    internal static Routine? Running => _running;
+
+    WaitSeconds? _scaled, _unscaled;
+
+    internal WaitSeconds ScaledWait(float seconds)
+    {
+        _scaled ??= new WaitSeconds(seconds, false);
+        _scaled.Duration = seconds;
+        return _scaled;
+    }
+
+    internal WaitSeconds UnscaledWait(float seconds)
+    {
+        _unscaled ??= new WaitSeconds(seconds, true);
+        _unscaled.Duration = seconds;
+        return _unscaled;
+    }
+
     public Component Owner { get; }
     public bool IsFinished { get; private set; }
 
@@ -33,6 +54,20 @@ public sealed class Routine
 
     /// <summary>Runs until the next wait. Returns false once the routine has ended.</summary>
     internal bool Advance()
+    {
+        var outer = _running;
+        _running = this;
+        try
+        {
+            return AdvanceBody();
+        }
+        finally
+        {
+            _running = outer;
+        }
+    }
+
+    bool AdvanceBody()
     {
         Waiting = null;
         while (!IsFinished && _stack.Count > 0)

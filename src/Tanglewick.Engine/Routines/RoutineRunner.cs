@@ -2,7 +2,10 @@ using Tanglewick.Engine.Time;
 
 namespace Tanglewick.Engine.Routines;
 
-/// <summary>Resumes the runtime's routines once per frame, and the end-of-frame waiters after drawing.</summary>
+/// <summary>
+/// Resumes the runtime's routines once per frame, and the end-of-frame waiters later in the same step, before drawing
+/// (the frame order is on <see cref="Scene.Component"/>).
+/// </summary>
 public sealed class RoutineRunner
 {
     readonly List<Routine> _active = new();

@@ -1,14 +1,18 @@
 namespace Tanglewick.Engine.Routines;
 
-/// <summary>A wait of game time, frozen while the time scale is 0.</summary>
+/// <summary>
+/// A wait of game time, frozen while the time scale is 0 (or of real time when <see cref="Unscaled"/>). Inside a
+/// routine, <see cref="Wait.Seconds"/> hands out the routine's own instance with the new duration, so a routine that
+/// waits every second allocates nothing: the duration is read when the wait is yielded.
+/// </summary>
 public sealed class WaitSeconds
 {
-    public readonly float Duration;
+    public float Duration { get; internal set; }
     public readonly bool Unscaled;
     internal WaitSeconds(float duration, bool unscaled) { Duration = duration; Unscaled = unscaled; }
 }
 
-/// <summary>Resumes after drawing, at the end of the frame.</summary>
+/// <summary>Resumes at the end of the frame's step, before drawing (the frame order is on <see cref="Scene.Component"/>).</summary>
 public sealed class WaitEndOfFrame
 {
     internal static readonly WaitEndOfFrame Instance = new();
@@ -19,10 +23,12 @@ public sealed class WaitEndOfFrame
 public static class Wait
 {
     /// <summary>Waits <paramref name="seconds"/> of scaled game time; resumes in the first frame at or past it.</summary>
-    public static WaitSeconds Seconds(float seconds) => new(seconds, false);
+    /// <remarks>Yield it at once: inside a routine the object returned is the routine's own and the next call reuses it.</remarks>
+    public static WaitSeconds Seconds(float seconds) => Routine.Running?.ScaledWait(seconds) ?? new WaitSeconds(seconds, false);
 
     /// <summary>Waits real seconds, whatever the time scale.</summary>
-    public static WaitSeconds RealSeconds(float seconds) => new(seconds, true);
+    /// <remarks>As <see cref="Seconds"/>, the routine's own object.</remarks>
+    public static WaitSeconds RealSeconds(float seconds) => Routine.Running?.UnscaledWait(seconds) ?? new WaitSeconds(seconds, true);
 
     public static WaitEndOfFrame EndOfFrame => WaitEndOfFrame.Instance;
 }

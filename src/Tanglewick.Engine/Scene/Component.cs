@@ -11,13 +11,20 @@ namespace Tanglewick.Engine.Scene;
 /// an object built or copied in the scene; when a template copy or an inactive object first becomes active).</item>
 /// <item><see cref="Enabled"/> each time it becomes enabled on an active object (right after <see cref="Created"/> the first time).</item>
 /// <item><see cref="Started"/> once, at the next fixed point of the frame loop, before its first
-/// <see cref="PhysicsStep"/> or <see cref="Frame"/>; objects made in the same frame therefore all exist by then.</item>
-/// <item>Each frame: <see cref="PhysicsStep"/> for every physics step due (with <see cref="Contact"/> calls),
-/// then <see cref="Frame"/>, then the routines it started, then the routines waiting for the end of the frame.</item>
+/// <see cref="PhysicsStep"/> or <see cref="Frame"/>. The pass exists so that objects made in the same frame can find
+/// each other: by the time any of them starts, all of them exist.</item>
+/// <item>Each frame, the calls of the frame order below.</item>
 /// <item><see cref="FocusChanged"/> whenever the window gains or loses focus.</item>
 /// <item><see cref="Disabled"/> when it is disabled or its object deactivated; <see cref="Destroyed"/> once at the end.
 /// Routines end with the component's object.</item>
 /// </list>
+/// <para>The frame order, written here once (other comments point here). A host first resets the frame's input, reads
+/// its device and plays scripted input (<see cref="Hosting.FrameDriver"/>), then calls <see cref="Runtime.Step"/>, which
+/// runs: the start pass; every physics step due (<see cref="PhysicsStep"/> calls, then contacts, then a start pass for
+/// what they made); <see cref="Frame"/> calls; routines whose wait is over; the pointer's UI events; audio; routines
+/// waiting for <see cref="Routines.Wait.EndOfFrame"/>; destruction of the objects destroyed during the frame; the
+/// store's end-of-frame write; a pending scene load. Drawing comes after <see cref="Runtime.Step"/> and only reads state,
+/// so end-of-frame routines run before the frame is drawn, never after.</para>
 /// Update never draws: drawing only reads what components hold.
 /// </summary>
 public abstract class Component
@@ -30,6 +37,7 @@ public abstract class Component
     public bool IsDestroyed { get; internal set; }
     internal bool WasCreated;
     internal bool WasStarted;
+    internal bool QueuedToStart;
     internal bool IsEnabledAndActiveCached;
     internal readonly List<Routine> _routines = new();
 
@@ -86,4 +94,6 @@ public abstract class Component
     public T AddComponent<T>() where T : Component, new() => Object.AddComponent<T>();
 
     public bool SendMessage(string name, object? argument = null) => Object.SendMessage(name, argument);
+
+    public bool SendMessage<T>(string name, T argument) => Object.SendMessage(name, argument);
 }

@@ -4,10 +4,29 @@ using System.Reflection;
 
 namespace Tanglewick.Engine.Scene;
 
-/// <summary>Resolves message names to operations once per type and name, then reuses the answer.</summary>
+/// <summary>
+/// Resolves message names to operations once per type and name, then reuses the answer: each operation is compiled
+/// into a delegate once, so a send passes its argument straight through instead of packing it into a new array, and a
+/// value argument sent with <see cref="TryInvoke{T}"/> reaches an operation taking exactly its type without being boxed.
+/// </summary>
 internal static class MessageTable
 {
-    sealed record Entry(MethodInfo? NoArg, MethodInfo? OneArg, Type? ArgType);
+    // A receiver called with the component and the argument (ignored by operations without a parameter); returns what
+    // the operation returned, or null for one returning nothing.
+    delegate object? Call(Component target, object? argument);
+
+    sealed class Entry(Call? noArg, Call? oneArg, Delegate? oneArgTyped, Type? argType, object? argDefault)
+    {
+        public readonly Call? NoArg = noArg;
+        public readonly Call? OneArg = oneArg;
+
+        // The same operation as a Func<Component, ArgType, object?>: called with an unboxed argument.
+        public readonly Delegate? OneArgTyped = oneArgTyped;
+        public readonly Type? ArgType = argType;
+
+        // What an operation with a parameter receives when the message carries none.
+        public readonly object? ArgDefault = argDefault;
+    }
 
     // Per (type, name): safe to share between runtimes because it depends only on the type.
     static readonly ConcurrentDictionary<(Type, string), Entry> Cache = new();
@@ -27,43 +46,86 @@ internal static class MessageTable
                 else if (n == 1) oneArg ??= m;
             }
         }
-        return new Entry(noArg, oneArg, oneArg?.GetParameters()[0].ParameterType);
+        var argType = oneArg?.GetParameters()[0].ParameterType;
+        object? argDefault = argType is { IsValueType: true } ? Activator.CreateInstance(argType) : null;
+        var one = Compile(oneArg);
+        return new Entry(Compile(noArg).Call, one.Call, one.Typed, argType, argDefault);
+    }
+
+    // Built from open delegates over the operation (cheap to make, unlike compiled expressions): the wrappers below
+    // cast the component and the argument and call straight through.
+    static (Call? Call, Delegate? Typed) Compile(MethodInfo? method)
+    {
+        if (method == null) return (null, null);
+        var owner = method.DeclaringType!;
+        var parameters = method.GetParameters();
+        bool returns = method.ReturnType != typeof(void);
+        if (parameters.Any(p => p.ParameterType.IsByRef || p.ParameterType.IsPointer) || method.ReturnType.IsByRef || method.ReturnType.IsPointer)
+            return ((target, argument) => method.Invoke(target, parameters.Length == 0 ? null : new[] { argument }), null);
+        string helper = (parameters.Length == 0 ? "NoArg" : "OneArg") + (returns ? "Returning" : "");
+        var types = new List<Type> { owner };
+        if (parameters.Length == 1) types.Add(parameters[0].ParameterType);
+        if (returns) types.Add(method.ReturnType);
+        var make = typeof(MessageTable).GetMethod(helper, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(types.ToArray());
+        return ((Call, Delegate?))make.Invoke(null, new object[] { method })!;
+    }
+
+    static (Call, Delegate?) NoArg<TOwner>(MethodInfo m) where TOwner : class
+    {
+        var d = m.CreateDelegate<Action<TOwner>>();
+        return ((target, _) => { d((TOwner)(object)target); return null; }, null);
+    }
+
+    static (Call, Delegate?) NoArgReturning<TOwner, TResult>(MethodInfo m) where TOwner : class
+    {
+        var d = m.CreateDelegate<Func<TOwner, TResult>>();
+        return ((target, _) => d((TOwner)(object)target), null);
+    }
+
+    static (Call, Delegate?) OneArg<TOwner, TArg>(MethodInfo m) where TOwner : class
+    {
+        var d = m.CreateDelegate<Action<TOwner, TArg>>();
+        Func<Component, TArg, object?> typed = (target, argument) => { d((TOwner)(object)target, argument); return null; };
+        return ((target, argument) => typed(target, (TArg)argument!), typed);
+    }
+
+    static (Call, Delegate?) OneArgReturning<TOwner, TArg, TResult>(MethodInfo m) where TOwner : class
+    {
+        Func<TOwner, TArg, TResult> d = m.CreateDelegate<Func<TOwner, TArg, TResult>>();
+        Func<Component, TArg, object?> typed = (target, argument) => d((TOwner)(object)target, argument);
+        return ((target, argument) => typed(target, (TArg)argument!), typed);
+    }
+
+    static Entry EntryFor(Component target, string name) => Cache.GetOrAdd((target.GetType(), name), static k => Resolve(k.Item1, k.Item2));
+
+    /// <summary>
+    /// Sends a value argument: straight to an operation taking exactly <typeparamref name="T"/>; otherwise boxed once
+    /// (into <paramref name="boxed"/>, shared by the object's components) and sent as <see cref="TryInvoke(Component, string, object?)"/> does.
+    /// </summary>
+    public static bool TryInvoke<T>(Component target, string name, T argument, ref object? boxed, ref bool isBoxed)
+    {
+        var entry = EntryFor(target, name);
+        if (entry.OneArgTyped is Func<Component, T, object?> typed && typeof(T).IsValueType && Nullable.GetUnderlyingType(typeof(T)) == null)
+        {
+            if (typed(target, argument) is IEnumerator routine) target.StartRoutine(routine);
+            return true;
+        }
+        if (!isBoxed)
+        {
+            boxed = argument;
+            isBoxed = true;
+        }
+        return TryInvoke(target, name, boxed);
     }
 
     public static bool TryInvoke(Component target, string name, object? argument)
     {
-        var entry = Cache.GetOrAdd((target.GetType(), name), static k => Resolve(k.Item1, k.Item2));
-        MethodInfo? method;
-        object?[]? args = null;
-        if (argument != null && entry.OneArg != null && entry.ArgType!.IsInstanceOfType(argument))
-        {
-            method = entry.OneArg;
-            args = new[] { argument };
-        }
-        else if (entry.NoArg != null)
-        {
-            method = entry.NoArg;
-        }
-        else if (argument == null && entry.OneArg != null)
-        {
-            method = entry.OneArg;
-            args = new[] { entry.ArgType!.IsValueType ? Activator.CreateInstance(entry.ArgType) : null };
-        }
-        else
-        {
-            return false;
-        }
-
+        var entry = EntryFor(target, name);
         object? result;
-        try
-        {
-            result = method.Invoke(target, args);
-        }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            throw;
-        }
+        if (argument != null && entry.OneArg != null && entry.ArgType!.IsInstanceOfType(argument)) result = entry.OneArg(target, argument);
+        else if (entry.NoArg != null) result = entry.NoArg(target, null);
+        else if (argument == null && entry.OneArg != null) result = entry.OneArg(target, entry.ArgDefault);
+        else return false;
         if (result is IEnumerator routine) target.StartRoutine(routine);
         return true;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanglewick.Engine.Collections;
 
 namespace Tanglewick.Engine.Scene;
 
@@ -9,7 +10,8 @@ namespace Tanglewick.Engine.Scene;
 public sealed class SceneObject
 {
     internal readonly List<Component> _components = new();
-    internal readonly List<SceneObject> _children = new();
+    // Ordered, with O(1) removal: one parent may hold thousands of children that come and go together.
+    internal readonly OrderedSet<SceneObject> _children = new();
     SceneObject? _parent;
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
@@ -28,6 +30,8 @@ public sealed class SceneObject
 
     /// <summary>Set for objects kept across scene loads.</summary>
     public bool KeptAcrossLoads { get; internal set; }
+
+    internal bool QueuedForDestroy;
 
     internal SceneObject(string name, Runtime? runtime)
     {
@@ -84,6 +88,8 @@ public sealed class SceneObject
         var worldRot = Rotation;
         var worldScale = LossyScale;
         bool wasActive = ActiveInHierarchy;
+        // Leaving a batch root changes its merged mesh as much as joining one does.
+        if (_parent != null && Runtime != null && _parent.UnderBatchRoot) Runtime.Render.BumpGeometry();
         if (_parent != null) _parent._children.Remove(this);
         else Runtime?.RemoveRoot(this);
         _parent = parent;
@@ -108,6 +114,7 @@ public sealed class SceneObject
             }
         }
         GeometryChanged();
+        Runtime?.Render.BumpStructure();
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive && Runtime != null) Runtime.ActivationChanged(this, nowActive);
     }
@@ -119,6 +126,21 @@ public sealed class SceneObject
     {
         foreach (var c in _children)
             if (c.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>
+    /// The first object called <paramref name="name"/> below this one, depth first in child order, hidden objects
+    /// included (unlike <see cref="Runtime.Find"/>, which sees only active ones); null when there is none.
+    /// </summary>
+    public SceneObject? FindDescendant(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.Name == name) return c;
+            var found = c.FindDescendant(name);
+            if (found != null) return found;
+        }
         return null;
     }
 
@@ -140,7 +162,12 @@ public sealed class SceneObject
     public bool BatchRoot
     {
         get => _batchRoot;
-        set { _batchRoot = value; Runtime?.Render.BumpGeometry(); }
+        set
+        {
+            _batchRoot = value;
+            Runtime?.Render.BumpGeometry();
+            Runtime?.Render.BumpStructure();
+        }
     }
 
     public Vector3 LocalPosition
@@ -222,6 +249,17 @@ public sealed class SceneObject
     }
 
     static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    /// <summary>Whether this object or one above it is a batch root.</summary>
+    internal bool UnderBatchRoot
+    {
+        get
+        {
+            for (var p = this; p != null; p = p._parent)
+                if (p._batchRoot) return true;
+            return false;
+        }
+    }
 
     void GeometryChanged()
     {
@@ -320,6 +358,26 @@ public sealed class SceneObject
         return received;
     }
 
+    /// <summary>
+    /// <see cref="SendMessage(string, object?)"/> for a typed argument: a value reaches operations that take exactly its
+    /// type without being boxed (other receivers get it boxed once, as before).
+    /// </summary>
+    public bool SendMessage<T>(string name, T argument)
+    {
+        if (!typeof(T).IsValueType) return SendMessage(name, (object?)argument);
+        bool received = false;
+        object? boxed = null;
+        bool isBoxed = false;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.IsDestroyed) continue;
+            if (MessageTable.TryInvoke(c, name, argument, ref boxed, ref isBoxed)) received = true;
+        }
+        if (!received) (Runtime?.Log)?.Warning($"SendMessage {name} has no receiver on '{Name}'");
+        return received;
+    }
+
     // ---- destruction ------------------------------------------------------------------------
 
     /// <summary>Destroys the object at the end of the frame.</summary>
@@ -330,23 +388,32 @@ public sealed class SceneObject
     }
 
     /// <summary>Destroys the object and its children at once.</summary>
-    public void DestroyNow()
+    public void DestroyNow() => DestroyTree(detach: true);
+
+    // Children of an object being destroyed stay in its list until the end and it is cleared in one go: each of them
+    // leaving its parent on its own would cost a search per child.
+    void DestroyTree(bool detach)
     {
         if (IsDestroyed) return;
         bool wasActive = ActiveInHierarchy;
-        foreach (var child in _children.ToArray()) child.DestroyNow();
+        if (_children.Count > 0)
+            foreach (var child in _children.ToArray()) child.DestroyTree(detach: false);
         if (wasActive && Runtime != null)
             foreach (var c in _components) if (c.IsEnabledAndActive) Runtime.InvokeDisabled(c);
         foreach (var c in _components)
         {
             if (Runtime != null && c.WasCreated) Runtime.InvokeDestroyed(c);
             c.IsDestroyed = true;
-            Runtime?.NoteDestroyed();
+            Runtime?.ComponentGone(c);
         }
         GeometryChanged();
-        if (_parent != null) _parent._children.Remove(this);
-        else Runtime?.RemoveRoot(this);
+        if (detach)
+        {
+            if (_parent != null) _parent._children.Remove(this);
+            else Runtime?.RemoveRoot(this);
+        }
         IsDestroyed = true;
+        _children.Clear();
         Runtime?.Render.BumpGeometry();
         _parent = null;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Tanglewick.Engine;
+using Tanglewick.Engine.Hosting;
 using Tanglewick.Engine.Input;
 using Tanglewick.Engine.Ui;
 
@@ -11,7 +12,7 @@ namespace Tanglewick.Desktop.Input;
 /// Reads the window's mouse, wheel, keyboard, typed text and focus into the runtime's input for one frame. The left
 /// button is both the pointer's button and the first touch, so the game's swipe and tap code works with a mouse.
 /// </summary>
-internal sealed class InputMapper
+internal sealed class InputMapper : IDeviceInput
 {
     bool _wasDown;
     Vector2 _lastTouch;
@@ -33,7 +34,7 @@ internal sealed class InputMapper
         };
 
     /// <summary>Maps this frame's input. With <paramref name="pointerHeld"/> a script owns pointer and touch, so the mouse is left out.</summary>
-    public void Apply(Runtime runtime, bool pointerHeld)
+    public void Read(Runtime runtime, bool pointerHeld)
     {
         var input = runtime.Input;
         if (!pointerHeld) MapPointer(runtime);

@@ -20,7 +20,7 @@ internal sealed class TextCache
     }
 
     readonly Dictionary<(Component, int), Entry> _entries = new();
-    readonly List<(Component, int)> _stale = new();
+    readonly List<(Component, int)> _stale = new(16); // sized up front: the first sweep would otherwise allocate mid-play
     long _frame;
 
     public int Count => _entries.Count;

@@ -26,7 +26,8 @@ internal sealed class TextLayout
 
     public int[] Codepoints = new int[32];
     public int Count;
-    public readonly List<TextLine> Lines = new();
+    // Room for a few lines from the start: a label first drawn empty and filled in during play then costs nothing.
+    public readonly List<TextLine> Lines = new(4);
 
     /// <summary>The size the text ended up at, in pixels per em.</summary>
     public float EmSize;

@@ -9,7 +9,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     const int KeepFrames = 600;
 
     readonly Dictionary<Sprite, (Texture2D Texture, long LastUsed)> _textures = new(ReferenceEqualityComparer.Instance);
-    readonly List<Sprite> _stale = new();
+    readonly List<Sprite> _stale = new(16); // sized up front: the first sweep would otherwise allocate mid-play
     long _frame;
 
     public Texture2D Get(Sprite sprite)

@@ -62,7 +62,8 @@ internal sealed class PolylineStrip
         }
     }
 
-    void Ensure(int n)
+    /// <summary>Makes room for <paramref name="n"/> points at once, so a line that grows point by point costs one allocation.</summary>
+    public void Ensure(int n)
     {
         if (Left.Length >= n) return;
         int size = Math.Max(n, Left.Length * 2);

@@ -21,6 +21,9 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly List<GpuMesh> _meshes = new();
     readonly List<(BoardBatch Batch, GpuMesh Mesh)> _draws = new();
     readonly List<EngineCamera> _cameras = new();
+    // Boxes under no batch root, in draw order: sorted out when the tree or the box set changes, not every frame.
+    readonly List<Box> _loose = new();
+    long _sortedVersion = -1;
     readonly PolylineStrip _strip = new();
     readonly MergedBoard _merged = new();
     Vector3[] _points = new Vector3[64];
@@ -39,11 +42,13 @@ internal sealed unsafe class WorldRenderer : IDisposable
             _material = Raylib.LoadMaterialDefault();
             _hasMaterial = true;
         }
-        if (runtime.Render.GeometryVersion != _builtVersion) Rebuild(runtime);
+        bool geometry = runtime.Render.GeometryVersion != _builtVersion;
+        if (geometry || runtime.Render.StructureVersion != _sortedVersion) Sort(runtime);
+        if (geometry) Rebuild(runtime);
         _merged.Update(_batchList, runtime.Time.UnscaledDeltaTime);
 
         _cameras.Clear();
-        _cameras.AddRange(runtime.Render.Cameras);
+        foreach (var camera in runtime.Render.Cameras) _cameras.Add(camera);
         SortByDepth(_cameras);
         if (_cameras.Count == 0) Raylib.ClearBackground(ToRaylib(NoCameraBackground));
         foreach (var camera in _cameras)
@@ -51,7 +56,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
             if (camera.ClearsBackground) Raylib.ClearBackground(ToRaylib(camera.Background.WithAlpha(1f)));
             Begin(camera);
             DrawBatches();
-            DrawLooseBoxes(runtime);
+            DrawLooseBoxes();
             DrawPolylines(runtime);
             End();
         }
@@ -101,14 +106,20 @@ internal sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    void Rebuild(Runtime runtime)
+    /// <summary>Puts each box in its batch root's batch or among the loose ones.</summary>
+    void Sort(Runtime runtime)
     {
-        _builtVersion = runtime.Render.GeometryVersion;
+        _sortedVersion = runtime.Render.StructureVersion;
+        _loose.Clear();
         foreach (var b in _batchList) b.Boxes.Clear();
         foreach (var box in runtime.Render.Boxes)
         {
             var root = BoardBatch.RootOf(box.Object);
-            if (root == null) continue;
+            if (root == null)
+            {
+                _loose.Add(box);
+                continue;
+            }
             if (!_batches.TryGetValue(root, out var batch))
             {
                 batch = new BoardBatch(root);
@@ -117,6 +128,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
             }
             batch.Boxes.Add(box);
         }
+    }
+
+    /// <summary>Drops batches left empty and merges every batch's boxes into meshes again.</summary>
+    void Rebuild(Runtime runtime)
+    {
+        _builtVersion = runtime.Render.GeometryVersion;
         for (int i = _batchList.Count - 1; i >= 0; i--)
         {
             var b = _batchList[i];
@@ -159,13 +176,12 @@ internal sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    static void DrawLooseBoxes(Runtime runtime)
+    void DrawLooseBoxes()
     {
         var sink = new ImmediateQuads();
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var box in runtime.Render.Boxes)
+        foreach (var box in _loose)
         {
-            if (BoardBatch.RootOf(box.Object) != null) continue;
             var world = box.Object.WorldMatrix;
             BoxGeometry.Emit(ref sink, world, box.Color, box.TopOnly);
         }
@@ -178,7 +194,14 @@ internal sealed unsafe class WorldRenderer : IDisposable
         {
             int n = line.Points.Count;
             if (n < 2) continue;
-            if (_points.Length < n) Array.Resize(ref _points, Math.Max(n, _points.Length * 2));
+            if (_points.Length < Math.Max(n, line.Points.Capacity))
+            {
+                // A growing line (the trail) has its room reserved by the game: take all of it the first time it is
+                // drawn, not a doubling every few hundred frames in the middle of play.
+                int room = Math.Max(Math.Max(n, line.Points.Capacity), _points.Length * 2);
+                Array.Resize(ref _points, room);
+                _strip.Ensure(room);
+            }
             if (line.UseWorldSpace)
             {
                 for (int i = 0; i < n; i++) _points[i] = line.Points[i];

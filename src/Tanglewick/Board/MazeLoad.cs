@@ -230,7 +230,12 @@ public sealed class MazeLoad : Component
     {
         _pathPos.Clear();
         if (_floors.Length == 0) return;
-        if (_visited.Length != _floors.Length) _visited = new bool[_floors.Length];
+        if (_visited.Length != _floors.Length)
+        {
+            _visited = new bool[_floors.Length];
+            // A slide turns at most once per cell: room for the longest keeps later slides free of allocations.
+            _pathPos.Capacity = Math.Max(_pathPos.Capacity, _floors.Length + 1);
+        }
         else Array.Clear(_visited);
         _visited[_currentFloor] = true;
         _pathPos.Add(_floors[_currentFloor].Object.Position);

@@ -11,6 +11,7 @@ public sealed class AutoPlayer : Component
 {
     SlideSolver? _solver;
     MapText? _map;
+    SlideSolution? _solution;
     int _lastCell = -1;
     long _lastFrame = -1;
 
@@ -31,12 +32,19 @@ public sealed class AutoPlayer : Component
         }
         // One swipe per rest: a swipe the piece refused (a tutorial step not yet shown) is not repeated every frame.
         if (board._currentFloor == _lastCell && Time.FrameCount - _lastFrame < 25) return;
-        var solution = _solver.Solve(board._currentFloor, _map!.Goal);
-        if (solution == null || solution.SwipeCount == 0) return;
+        // A rest on the planned route takes the plan's next swipe; only a piece off the route searches again (a search
+        // allocates per cell, too much to do at every rest).
+        int step = _solution == null ? -1 : Array.IndexOf(_solution.Stops, board._currentFloor);
+        if (step < 0)
+        {
+            _solution = _solver.Solve(board._currentFloor, _map!.Goal);
+            step = 0;
+        }
+        if (_solution == null || _solution.SwipeCount == 0) return;
         _lastCell = board._currentFloor;
         _lastFrame = Time.FrameCount;
         Swipes++;
-        piece.SwipeControl(solution.Swipes[0]);
+        piece.SwipeControl(_solution.Swipes[step]);
     }
 
     PlayMgr? _stage;

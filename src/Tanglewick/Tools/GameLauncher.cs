@@ -8,10 +8,8 @@ namespace Tanglewick.Tools;
 /// <summary>Sets up a run of the game from the command line and hands it to the desktop or the headless host.</summary>
 public static class GameLauncher
 {
-    /// <summary>The desktop host, wired in by the executable; null where there is no window system.</summary>
-    public static Func<Runtime, GameOptions, ScriptedInput?, long>? DesktopRunner;
-
-    public static int Run(GameOptions options, TextWriter output, TextWriter error)
+    /// <summary>Runs the game as <paramref name="options"/> say; <paramref name="window"/> is the host for a windowed run, null in a build without one.</summary>
+    public static int Run(GameOptions options, TextWriter output, TextWriter error, IHost? window)
     {
         if (options.Headless && options.Screenshot != null)
         {
@@ -90,12 +88,19 @@ public static class GameLauncher
             new HeadlessHost(runtime, script).Run(options.Frames);
             return 0;
         }
-        if (DesktopRunner == null)
+        if (window == null)
         {
             error.WriteLine("this build has no desktop window; use --headless");
             return 2;
         }
-        long ran = DesktopRunner(runtime, options, script);
+        long ran = window.Run(runtime, new HostOptions
+        {
+            Frames = options.Frames,
+            Screenshot = options.Screenshot,
+            Script = script,
+            Width = options.ScreenWidth,
+            Height = options.ScreenHeight,
+        });
         if (ran == 0 && options.Frames != 0)
         {
             error.WriteLine("no window could be opened (is there a display? under Xvfb: xvfb-run -a ...); --headless runs without one");

@@ -88,7 +88,7 @@ public class DesktopHostTests
             // The button's centre in window pixels (from the top-left): canvas (360, 90) scaled by 0.75.
             var script = new ScriptedInput(InputScript.Parse("1 click 270 892.5\n"));
             var shot = Path.Combine(folder, "last.png");
-            long frames = new DesktopHost().Run(rt, new DesktopOptions { Frames = 4, Screenshot = shot, Script = script, Width = Width, Height = Height, Hidden = true });
+            long frames = new DesktopHost().Run(rt, new HostOptions { Frames = 4, Screenshot = shot, Script = script, Width = Width, Height = Height, Hidden = true });
 
             Assert.Equal(4, frames);
             Assert.Equal(1, clicks);
@@ -127,6 +127,88 @@ public class DesktopHostTests
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    [DisplayFact]
+    public void Boxes_moved_into_and_out_of_a_batch_root_are_drawn_where_they_are_between_frames_of_an_open_window()
+    {
+        var folder = Directory.CreateTempSubdirectory("tanglewick-desktop-").FullName;
+        try
+        {
+            using var rt = DesktopFixtures.NewRuntime();
+            var cam = rt.CreateObject("Main Camera");
+            cam.Tag = Camera.MainTag;
+            cam.LocalPosition = new Vector3(0, 4, 0);
+            cam.AddComponent<Camera>().OrthographicSize = 5;
+            var row = rt.CreateObject("SubGroup_0");
+            row.BatchRoot = true;
+            Wall(rt, row, "North", new Vector3(0, 0.1f, 3), "#20FF20");
+            var loose = rt.CreateObject("Loose");
+            Wall(rt, loose, "East", new Vector3(2, 0.1f, 0), "#FF2020");
+            var red = loose.GetChild(0);
+            var capture = rt.CreateObject("Share").AddComponent<CaptureOnFrame>();
+
+            var host = new DesktopHost();
+            Assert.True(host.Open(rt, new HostOptions { Width = Width, Height = Height, Hidden = true }));
+            var shots = new List<string>();
+            try
+            {
+                void Shoot()
+                {
+                    capture.Path = Path.Combine(folder, $"shot{shots.Count}.png");
+                    capture.AtFrame = rt.Time.FrameCount + 1;
+                    Assert.True(host.Frame());
+                    Assert.True(capture.Accepted);
+                    shots.Add(capture.Path);
+                }
+                Shoot();                             // loose red, batched green
+                red.SetParent(row);                  // red joins the batch; green goes
+                row.GetChild(0).SetActive(false);
+                Shoot();
+                red.SetParent(null);                 // red leaves the batch and moves to the left
+                red.Position = new Vector3(-2, 0.1f, 0);
+                Shoot();
+            }
+            finally
+            {
+                host.Close();
+            }
+            Assert.Throws<InvalidOperationException>(() => host.Frame());
+
+            var (r0, g0) = Colours(shots[0]);
+            Assert.True(r0!.Value.X > Width * 0.6f && g0!.Value.Y < Height * 0.3f, $"first frame: red {r0}, green {g0}");
+            var (r1, g1) = Colours(shots[1]);
+            Assert.True(r1!.Value.X > Width * 0.6f, $"batched red at {r1}");
+            Assert.Null(g1);
+            var (r2, _) = Colours(shots[2]);
+            Assert.True(r2!.Value.X < Width * 0.4f, $"red back out of the batch at {r2}");
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    static (Vector2? Red, Vector2? Green) Colours(string png)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            return (Find(image, c => c.R > 200 && c.G < 80 && c.B < 80), Find(image, c => c.G > 200 && c.R < 80 && c.B < 80));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    static Vector2? Find(Raylib_cs.Image image, Func<Raylib_cs.Color, bool> match)
+    {
+        int n = 0;
+        for (int y = 0; y < image.Height; y += 2)
+            for (int x = 0; x < image.Width; x += 2)
+                if (match(Raylib.GetImageColor(image, x, y))) n++;
+        return n > 20 ? Centroid(image, match) : null;
     }
 
     static Vector2 Centroid(Raylib_cs.Image image, Func<Raylib_cs.Color, bool> match)

@@ -1,3 +1,4 @@
+using Tanglewick.Engine.Hosting;
 using Raylib_cs;
 using Tanglewick.Board;
 using Tanglewick.Desktop;
@@ -20,7 +21,7 @@ public class PlaySceneFrameTests
         rt.Store.SetInt(StoreKeys.SelectLevel, 0);
         rt.Store.SetInt(StoreKeys.SelectMaze, 2);
         rt.Scenes.LoadNow(PlayScene.Name);
-        new DesktopHost().Run(rt, new DesktopOptions { Frames = 300, Screenshot = shot, Hidden = true });
+        new DesktopHost().Run(rt, new HostOptions { Frames = 300, Screenshot = shot, Hidden = true });
         Assert.Equal(PlayMgr.GameState.Play, PlayMgr.instance!._gameState);
 
         var map = MapText.Parse(rt.Resources.LoadText("MazeData/Maze_2"), out _)!;

@@ -153,6 +153,64 @@ public sealed class ComponentLifeTests
         Assert.Equal(0, c.Frames);
     }
 
+    class BaseReceiver : Component
+    {
+        public readonly List<object?> Got = new();
+        void Hidden(string text) => Got.Add("hidden " + text);
+        public void Flag(bool on) => Got.Add(on);
+        public void Both() => Got.Add("both, none");
+        public void Both(string text) => Got.Add("both " + text);
+        public void Fail() => throw new InvalidOperationException("from the receiver");
+    }
+
+    sealed class DerivedReceiver : BaseReceiver { }
+
+    public static TheoryData<string, object?, object?> Messages => new()
+    {
+        { "Hidden", "x", "hidden x" },      // private, declared on the base class
+        { "Flag", true, true },
+        { "Flag", null, false },            // no argument: the parameter's default
+        { "Both", "y", "both y" },
+        { "Both", 3, "both, none" },        // an argument of another type: the operation without one
+        { "Both", null, "both, none" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Messages))]
+    public void A_message_picks_the_operation_by_its_argument(string name, object? argument, object? expected)
+    {
+        using var g = new TestGame();
+        var r = g.Runtime.CreateObject("o").AddComponent<DerivedReceiver>();
+        for (int i = 0; i < 2; i++) Assert.True(r.SendMessage(name, argument)); // the second send takes the cached call
+        Assert.Equal(new[] { expected, expected }, r.Got);
+    }
+
+    [Fact]
+    public void A_typed_value_argument_picks_the_same_operations_as_a_boxed_one()
+    {
+        using var g = new TestGame();
+        var r = g.Runtime.CreateObject("o").AddComponent<DerivedReceiver>();
+        var other = r.Object.AddComponent<Receiver>();
+        Assert.True(r.SendMessage("Flag", true));          // exactly the parameter's type
+        Assert.True(r.SendMessage("Both", 3));             // another type: the operation without one
+        Assert.True(r.SendMessage("Flag", (bool?)null));   // an empty nullable is no argument: the default
+        Assert.False(r.SendMessage("Flag", 2.5f));
+        Assert.True(r.Object.SendMessage("Take", 7));      // one receiver takes the int, the other has no such operation
+        Assert.Equal(new object?[] { true, "both, none", false }, r.Got);
+        Assert.Equal(new object?[] { 7 }, other.Got);
+    }
+
+    [Fact]
+    public void A_receiver_that_throws_throws_its_own_exception_and_a_mismatched_argument_is_not_received()
+    {
+        using var g = new TestGame();
+        var r = g.Runtime.CreateObject("o").AddComponent<DerivedReceiver>();
+        var e = Assert.Throws<InvalidOperationException>(() => r.SendMessage("Fail"));
+        Assert.Equal("from the receiver", e.Message);
+        Assert.False(r.SendMessage("Flag", "not a bool"));
+        Assert.Empty(r.Got);
+    }
+
     [Fact]
     public void A_message_to_a_routine_starts_it_and_an_unreceived_message_is_a_warning()
     {

@@ -27,6 +27,21 @@ public sealed class InputScriptTests
     [Theory]
     [InlineData("x key W", "bad frame")]
     [InlineData("3 key Banana", "unknown key")]
+    [InlineData("10 key 999", "unknown key")]
+    [InlineData("10 key -1", "unknown key")]
+    [InlineData("10 key 28", "unknown key")]
+    [InlineData("10 key 0", "unknown key")]
+    [InlineData("10 key None", "unknown key")]
+    [InlineData("10 key Count", "unknown key")]
+    [InlineData("10 key W,A", "unknown key")]
+    [InlineData("10 key W A", "takes 1 argument")]
+    [InlineData("3 drag 1 2 3 4 5184001", "at most 5184000 frames")]
+    [InlineData("3 drag 1 2 3 4 99999999999", "at most 5184000 frames")]
+    [InlineData("3 drag NaN 2 3 4 5", "bad number 'NaN'")]
+    [InlineData("3 drag 1 Infinity 3 4 5", "bad number 'Infinity'")]
+    [InlineData("3 drag 1 2 -Infinity 4 5", "bad number")]
+    [InlineData("3 click 1e999 2", "bad number '1e999'")]
+    [InlineData("9223372036854775807 key W", "past the last frame")]
     [InlineData("3 drag 1 2 3", "takes 5 argument")]
     [InlineData("3 drag 1 2 3 4 0", "at least 1 frame")]
     [InlineData("3 focus maybe", "true or false")]
@@ -45,5 +60,46 @@ public sealed class InputScriptTests
         long ran = g.Host.Run(100);
         Assert.Equal(4, ran);
         Assert.False(g.Runtime.HasFocus);
+    }
+
+    [Theory]
+    [InlineData("w")]
+    [InlineData("ESCAPE")]
+    [InlineData("escape")]
+    [InlineData("F12")]
+    public void Key_names_are_read_whatever_their_case(string name)
+    {
+        var e = Assert.IsType<KeyEvent>(Assert.Single(InputScript.Parse("4 key " + name).Events));
+        Assert.Equal(name.ToUpperInvariant(), e.Key.ToString().ToUpperInvariant());
+    }
+
+    [Fact]
+    public void Events_out_of_order_overlapping_and_on_one_frame_play_as_written()
+    {
+        // Written out of frame order; a click inside a long drag takes the pointer in its frames; two keys share frame 5.
+        var script = new ScriptedInput(InputScript.Parse("5 key D\n1 drag 0 960 0 0 8\n5 key A\n4 click 100 100\n20 quit"));
+        using var g = new TestGame(script: script);
+        var seen = new List<string>();
+        g.Host.BeforeFrame = rt => seen.Add($"{g.Host.Frame}:{script.Holds(g.Host.Frame)}");
+        var released = new List<Key>();
+        var touches = new List<(TouchPhase, float)>();
+        while (g.Host.Step())
+        {
+            touches.Add((g.Runtime.Input.TouchPhase, g.Runtime.Input.TouchPosition.Y));
+            foreach (var k in new[] { Key.A, Key.D })
+                if (g.Runtime.Input.IsKeyReleased(k)) released.Add(k);
+        }
+        Assert.Equal(new[] { Key.A, Key.D }, released); // both in frame 5 (listed in key order here)
+        Assert.Equal(TouchPhase.None, touches[0].Item1);
+        Assert.Equal((TouchPhase.Began, 0f), touches[1]);
+        Assert.Equal((TouchPhase.Began, 860f), touches[4]); // the click, written after the drag, wins its frames
+        Assert.Equal((TouchPhase.Ended, 860f), touches[5]);
+        Assert.Equal((TouchPhase.Moved, 720f), touches[7]);
+        Assert.Equal((TouchPhase.Ended, 960f), touches[9]);
+        Assert.Equal(TouchPhase.None, touches[10].Item1);
+        Assert.Equal("0:False", seen[0]);
+        Assert.All(seen.Skip(1).Take(9), s => Assert.EndsWith(":True", s));
+        Assert.Equal("10:False", seen[10]);
+        Assert.Equal(20, touches.Count);
     }
 }

@@ -104,4 +104,61 @@ public sealed class SceneTreeTests
         Assert.Single(g.Runtime.Roots, r => r.Name == "Scenery");
         KeepFirst.First = null;
     }
+
+    [Fact]
+    public void A_descendant_search_finds_hidden_objects_depth_first_in_child_order_and_not_the_root_itself()
+    {
+        using var g = new TestGame();
+        var root = g.Runtime.CreateObject("Bn_Next");
+        var panel = g.Runtime.CreateObject("Panel", root);
+        var deep = g.Runtime.CreateObject("Bn_Next", g.Runtime.CreateObject("Row", panel));
+        var later = g.Runtime.CreateObject("Bn_Next", root);
+        var hidden = g.Runtime.CreateObject("Tx_Hidden", panel);
+        panel.SetActive(false);
+
+        Assert.Same(deep, root.FindDescendant("Bn_Next"));
+        Assert.Null(g.Runtime.Find("Tx_Hidden"));
+        Assert.Same(hidden, root.FindDescendant("Tx_Hidden"));
+        Assert.Null(root.FindDescendant("Missing"));
+        Assert.Null(hidden.FindDescendant("Tx_Hidden"));
+        deep.Destroy();
+        g.Frames(1);
+        Assert.Same(later, root.FindDescendant("Bn_Next"));
+    }
+
+    sealed class StartCounter : Component
+    {
+        public int Starts;
+        protected override void Started() => Starts++;
+    }
+
+    [Fact]
+    public void Destroying_and_moving_many_children_keeps_the_order_of_the_rest_and_starts_happen_once()
+    {
+        using var g = new TestGame();
+        var holder = g.Runtime.CreateObject("FloorHolder");
+        var floors = Enumerable.Range(0, 300).Select(i => g.Runtime.CreateObject("Floor_" + i, holder)).ToList();
+        var late = floors[7].AddComponent<StartCounter>();
+        floors[7].SetActive(false); // queued to start, then hidden before the start pass
+        g.Frames(1);
+        Assert.Equal(0, late.Starts);
+
+        var other = g.Runtime.CreateObject("Other");
+        for (int i = 0; i < 300; i += 2) floors[i].Destroy();
+        floors[3].SetParent(other);
+        g.Frames(1);
+        floors[7].SetActive(true);
+        floors[7].SetActive(false);
+        floors[7].SetActive(true);
+        g.Frames(2);
+
+        var expected = floors.Where((f, i) => i % 2 == 1 && i != 3).ToList();
+        Assert.Equal(expected, holder.Children);
+        Assert.Equal(expected.Count, holder.ChildCount);
+        Assert.Equal(9, floors[21].SiblingIndex);
+        Assert.Same(floors[21], holder.GetChild(9));
+        Assert.Same(floors[3], other.GetChild(0));
+        Assert.All(floors.Where((_, i) => i % 2 == 0), f => Assert.True(f.IsDestroyed));
+        Assert.Equal(1, late.Starts);
+    }
 }

@@ -16,7 +16,7 @@ public sealed class TimeMazeOptionTests
         options.Frames ??= 3;
         var output = new StringWriter();
         var error = new StringWriter();
-        int code = GameLauncher.Run(options, output, error);
+        int code = GameLauncher.Run(options, output, error, window: null);
         return (code, error.ToString(), folder);
     }
 

@@ -1,3 +1,4 @@
+using Tanglewick.Engine.Hosting;
 using Raylib_cs;
 using Tanglewick.Desktop;
 using Tanglewick.Engine.Ui;
@@ -22,7 +23,7 @@ public class TimeModeFrameTests
         rt.App.Random.Seed(5);
         rt.Store.SetInt(StoreKeys.TimeModeMaze, 3);
         rt.Scenes.LoadNow(TimeModeScene.Name);
-        new DesktopHost().Run(rt, new DesktopOptions { Frames = 320, Screenshot = shot, Hidden = true });
+        new DesktopHost().Run(rt, new HostOptions { Frames = 320, Screenshot = shot, Hidden = true });
         Assert.Equal(TimeModeMgr.GameState.Play, TimeModeMgr.instance!._gameState);
 
         var fish = rt.FindComponents<FishSwim>();

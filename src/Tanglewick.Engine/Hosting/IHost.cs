@@ -1,0 +1,28 @@
+namespace Tanglewick.Engine.Hosting;
+
+/// <summary>What a host is asked to do with a runtime whose first scene is loaded.</summary>
+public sealed class HostOptions
+{
+    /// <summary>Stop after this many frames; null runs until the game, the script or the window ends the run.</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>Write the last drawn frame to this PNG file (hosts that draw).</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Scripted input played over the host's own (it owns the pointer while it holds it).</summary>
+    public ScriptedInput? Script { get; init; }
+
+    /// <summary>The window's starting size in pixels: portrait, like the phone the game was made for.</summary>
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+
+    /// <summary>Keep the window off screen (benchmarks, tests under a virtual display).</summary>
+    public bool Hidden { get; init; }
+}
+
+/// <summary>Runs a loaded scene frame after frame until the run ends.</summary>
+public interface IHost
+{
+    /// <summary>Returns the frames run; 0 when the host could not start (no display, say) and nothing ran.</summary>
+    long Run(Runtime runtime, HostOptions options);
+}
