@@ -219,7 +219,8 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
         float t = float.IsFinite(floatTime) && floatTime > 0 ? floatTime : 0;
         int minutes = (int)MathF.Floor(t / 60);
         int seconds = (int)MathF.Floor(t - (float)(minutes * 60));
-        return string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
+        // The composite format "{0:0}:{1:00}", written without boxing the two numbers.
+        return string.Create(CultureInfo.InvariantCulture, $"{minutes:0}:{seconds:00}");
     }
 
     // ---- the result --------------------------------------------------------------------------
