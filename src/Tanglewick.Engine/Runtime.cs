@@ -118,6 +118,19 @@ public sealed class Runtime : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Every live component of a type; with <paramref name="includeInactive"/> also those on inactive objects or
+    /// disabled, as long as they have been created (a component on an object that was never active is not live yet).
+    /// That is how a keep-first object tells that a first copy exists while that copy is switched off.
+    /// </summary>
+    public List<T> FindComponents<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed && (includeInactive ? c.WasCreated : c.IsEnabledAndActive)) list.Add(t);
+        return list;
+    }
+
     public List<T> FindComponents<T>() where T : class
     {
         var list = new List<T>();

@@ -63,6 +63,9 @@ public sealed class ScriptedInput
                 case FocusEvent f:
                     runtime.SetFocus(f.Focused);
                     break;
+                case PressEvent p:
+                    Press(runtime, p);
+                    break;
                 case QuitEvent:
                     quit = true;
                     break;
@@ -95,5 +98,16 @@ public sealed class ScriptedInput
         _live.RemoveRange(kept, _live.Count - kept);
         for (; _next < _events.Count && _events[_next].Frame <= frame; _next++)
             if (LastFrame(_events[_next]) >= frame) _live.Add(_events[_next]);
+    }
+
+    /// <summary>
+    /// Clicks the active button object named in the event, the way the back key reaches its button: its listeners run
+    /// as for a tap. The click happens when the frame's input is applied, before the frame runs.
+    /// </summary>
+    static void Press(Runtime runtime, PressEvent p)
+    {
+        var button = runtime.Find(p.Name)?.GetComponent<Ui.Button>();
+        if (button == null) runtime.Log.Warning($"Input script line {p.Line}: no active button named '{p.Name}' in frame {p.Frame}");
+        else button.Click();
     }
 }

@@ -3,16 +3,22 @@ using Tanglewick.Engine.Scene;
 namespace Tanglewick.Engine.Ui;
 
 /// <summary>
-/// A viewport that clips its content and scrolls it vertically by dragging or with the wheel.
-/// The content is a child whose rectangle is anchored to the viewport's top.
+/// A viewport that clips its content and scrolls it vertically by dragging (also when the drag starts on a control in
+/// the content) or with the wheel. The content is a child whose rectangle is anchored to the viewport's top.
 /// </summary>
 public sealed class ScrollView : Component
 {
     public UiRect? Content;
     public float WheelStep = 80;
 
-    /// <summary>How far the content is scrolled down from its top, in canvas units.</summary>
-    public float Offset { get; private set; }
+    /// <summary>The content's position (its y offset) at which its top shows at the top of the viewport.</summary>
+    public float Origin;
+
+    /// <summary>
+    /// How far the content is scrolled down from its top, in canvas units. Read from the content itself, so code that
+    /// places the content directly and the pointer agree.
+    /// </summary>
+    public float Offset => Content == null ? 0 : Content.Position.Y - Origin;
 
     public float MaxOffset
     {
@@ -27,8 +33,8 @@ public sealed class ScrollView : Component
 
     public void ScrollTo(float offset)
     {
-        Offset = Math.Clamp(offset, 0, MaxOffset);
-        if (Content != null) Content.Position = new System.Numerics.Vector2(Content.Position.X, Offset);
+        if (Content == null) return;
+        Content.Position = new System.Numerics.Vector2(Content.Position.X, Origin + Math.Clamp(offset, 0, MaxOffset));
     }
 
     public void ScrollBy(float delta) => ScrollTo(Offset + delta);

@@ -108,6 +108,31 @@ public sealed class UiSystem
         return c;
     }
 
+    /// <summary>
+    /// The list the wheel or a drag moves at a screen position: the one holding the control under the pointer, or, where
+    /// nothing takes the pointer (a gap between rows), the topmost list whose viewport holds the point. Uses the draw
+    /// list <see cref="HitTest"/> just built.
+    /// </summary>
+    ScrollView? ListAt(Component? hit, Vector2 screen)
+    {
+        if (hit != null) return hit as ScrollView ?? ScrollViewAbove(hit);
+        for (int i = _hits.Count - 1; i >= 0; i--)
+        {
+            var item = _hits[i];
+            if (item.Alpha < 0 || item.Element is not ScrollView view) continue;
+            var p = item.Canvas.FromScreen(screen);
+            if (item.Rect.Contains(p) && (item.Clip is not { } clip || clip.Contains(p))) return view;
+        }
+        return null;
+    }
+
+    static ScrollView? ScrollViewAbove(Component c)
+    {
+        for (var o = c.Object.Parent; o != null; o = o.Parent)
+            if (o.GetComponent<ScrollView>() is { IsEnabled: true } sv) return sv;
+        return null;
+    }
+
     static bool Interactable(Component c)
     {
         for (var o = c.Object; o != null; o = o.Parent)
@@ -119,11 +144,13 @@ public sealed class UiSystem
     {
         var input = _runtime.Input;
         var pos = input.PointerPosition;
-        if (input.Wheel != 0 && HitTest(pos) is ScrollView wheelView) wheelView.ScrollBy(-input.Wheel * wheelView.WheelStep);
+        if (input.Wheel != 0 && ListAt(HitTest(pos), pos) is { } wheelView) wheelView.ScrollBy(-input.Wheel * wheelView.WheelStep);
 
         if (input.PointerPressed)
         {
             var hit = HitTest(pos);
+            // A press on a gap between a list's rows grabs the list, so it can be dragged from anywhere inside it.
+            if (hit == null && ListAt(null, pos) is { } list) hit = list;
             CloseDropdowns(hit);
             if (Focused != null && hit != Focused) { Focused.EndEdit(); Focused = null; }
             _pressed = hit != null && Interactable(hit) ? hit : null;
@@ -135,7 +162,17 @@ public sealed class UiSystem
         }
         else if (input.PointerDown && _pressed != null)
         {
-            if (Vector2.Distance(pos, _pressPoint) > 8) _dragged = true;
+            if (Vector2.Distance(pos, _pressPoint) > 8 && !_dragged)
+            {
+                _dragged = true;
+                // A drag that starts on a button in a list scrolls the list instead of pressing the button.
+                if (_pressed is Button held && ScrollViewAbove(held) is { } list)
+                {
+                    held.IsPressed = false;
+                    _pressed = list;
+                    _pressOffset = list.Offset;
+                }
+            }
             if (_pressed is Slider s) s.DragTo(CanvasPoint(s, pos));
             if (_pressed is ScrollView sv && _runtime.Ui.Canvases.Count > 0)
             {

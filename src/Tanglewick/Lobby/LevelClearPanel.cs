@@ -1,6 +1,7 @@
 using Tanglewick.Art;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Localisation;
 using Tanglewick.Ui;
 
 namespace Tanglewick.Lobby;
@@ -27,10 +28,10 @@ public static class LevelClearPanel
             float size = i == 1 ? 170 : 130;
             UiBuild.Icon(card, $"Icon_Star_{i}", star, Layout.Top.Square(size).Moved((i - 1) * 160, i == 1 ? -40 : -80));
         }
-        UiBuild.Text(card, "Tx_Title", "Level clear!", Layout.Top.Sized(560, 80).Moved(0, -250), new TextStyle(60, Palette.Text));
+        LanguageState.On(UiBuild.Text(card, "Tx_Title", "Level clear!", Layout.Top.Sized(560, 80).Moved(0, -250), new TextStyle(60, Palette.Text)), TextIds.LevelClear);
         var name = UiBuild.Text(card, "Tx_LevelName", "", Layout.Top.Sized(560, 96).Moved(0, -350), new TextStyle(72, Palette.Accent));
-        UiBuild.Text(card, "Tx_Note", "Every maze of this level is behind you.", Layout.Top.Sized(520, 80).Moved(0, -450), new TextStyle(30, Palette.TextMuted));
-        var ok = UiBuild.Button(card, "Bn_Close_LevelClear", "Continue", Layout.Bottom.Sized(320, 96).Moved(0, 56), Looks.Primary);
+        LanguageState.On(UiBuild.Text(card, "Tx_Note", "Every maze of this level is behind you.", Layout.Top.Sized(520, 80).Moved(0, -450), new TextStyle(30, Palette.TextMuted)), TextIds.LevelClearNote);
+        var ok = LanguageState.OnCaption(UiBuild.Button(card, "Bn_Close_LevelClear", "Continue", Layout.Bottom.Sized(320, 96).Moved(0, 56), Looks.Primary), TextIds.Continue);
         ok.AddListener(() => panel.SetActive(false));
         panel.SetActive(false);
 

@@ -2,6 +2,7 @@ using Tanglewick.Art;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Localisation;
 using Tanglewick.Ui;
 
 namespace Tanglewick.Lobby;
@@ -16,6 +17,7 @@ public static class ShopPanel
     public sealed record Parts(SceneObject Root, ShopMgr Shop, Button CloseButton, Button[] PackButtons, Button NoAdsButton);
 
     static readonly string[] PackNotes = { "Best value", "Popular", "", "" };
+    static readonly int[] PackNoteIds = { TextIds.BestValue, TextIds.Popular, 0, 0 };
 
     public static Parts Build(SceneObject canvas, ShopMgr.GameState scene)
     {
@@ -27,8 +29,8 @@ public static class ShopPanel
         var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(660, 960).Moved(0, 20));
         UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 32);
         UiBuild.Icon(card, "Icon_Shop", Icons.ShopBag(), Layout.TopLeft.Square(88).Moved(40, -36));
-        UiBuild.Text(card, "Tx_Title", "Shop", Layout.TopLeft.Sized(340, 72).Moved(144, -44), new TextStyle(56, Palette.Text, TextAlign.Left));
-        UiBuild.Text(card, "Tx_Sample", "Sample store \u00b7 no real payment is taken", Layout.TopLeft.Sized(460, 34).Moved(144, -106), new TextStyle(24, Palette.TextMuted, TextAlign.Left));
+        LanguageState.On(UiBuild.Text(card, "Tx_Title", "Shop", Layout.TopLeft.Sized(340, 72).Moved(144, -44), new TextStyle(56, Palette.Text, TextAlign.Left)), TextIds.Shop);
+        LanguageState.On(UiBuild.Text(card, "Tx_Sample", "Sample store \u00b7 no real payment is taken", Layout.TopLeft.Sized(460, 34).Moved(144, -106), new TextStyle(24, Palette.TextMuted, TextAlign.Left)), TextIds.ShopSample);
         var close = UiBuild.IconButton(card, "Bn_Close_Shop", Icons.Close(64), Layout.TopRight.Square(76).Moved(-28, -28), Palette.PanelRaised);
 
         var gem = Icons.Gem(96);
@@ -38,23 +40,23 @@ public static class ShopPanel
             int what = i;
             var row = Row(card, $"Pack_{i}", -170 - i * 150);
             UiBuild.Icon(row, "Icon", gem, Layout.Left.Square(84).Moved(24, 0));
-            UiBuild.Text(row, "Tx_Amount", $"{ShopMgr.Packs[i]} hints", Layout.Left.Sized(280, 52).Moved(128, PackNotes[i].Length > 0 ? 16 : 0), new TextStyle(40, Palette.Text, TextAlign.Left));
+            LanguageState.On(UiBuild.Text(row, "Tx_Amount", $"{ShopMgr.Packs[i]} hints", Layout.Left.Sized(280, 52).Moved(128, PackNotes[i].Length > 0 ? 16 : 0), new TextStyle(40, Palette.Text, TextAlign.Left)), TextIds.HintPack(i));
             if (PackNotes[i].Length > 0)
-                UiBuild.Text(row, "Tx_Note", PackNotes[i], Layout.Left.Sized(280, 32).Moved(128, -26), new TextStyle(24, Palette.Accent, TextAlign.Left));
-            packs[i] = UiBuild.Button(row, $"Bn_Buy_{i}", "Get", Layout.Right.Sized(150, 80).Moved(-20, 0), Looks.Primary);
+                LanguageState.On(UiBuild.Text(row, "Tx_Note", PackNotes[i], Layout.Left.Sized(280, 32).Moved(128, -26), new TextStyle(24, Palette.Accent, TextAlign.Left)), PackNoteIds[i]);
+            packs[i] = LanguageState.OnCaption(UiBuild.Button(row, $"Bn_Buy_{i}", "Get", Layout.Right.Sized(150, 80).Moved(-20, 0), Looks.Primary), TextIds.Get);
             packs[i].AddListener(() => shop.BuyItem(what));
         }
 
         var noAdsRow = Row(card, "Bn_NoAds", -170 - packs.Length * 150 - 20);
         UiBuild.Icon(noAdsRow, "Icon", Icons.Close(64), Layout.Left.Square(56).Moved(38, 0)).Color = Palette.Danger;
-        UiBuild.Text(noAdsRow, "Tx_Title", "Remove ads", Layout.Left.Sized(300, 52).Moved(128, 16), new TextStyle(40, Palette.Text, TextAlign.Left));
-        UiBuild.Text(noAdsRow, "Tx_Note", "Hint videos stay available", Layout.Left.Sized(300, 32).Moved(128, -26), new TextStyle(24, Palette.TextMuted, TextAlign.Left));
-        var noAds = UiBuild.Button(noAdsRow, "Bn_Buy_NoAds", "Get", Layout.Right.Sized(150, 80).Moved(-20, 0), Looks.Primary);
+        LanguageState.On(UiBuild.Text(noAdsRow, "Tx_Title", "Remove ads", Layout.Left.Sized(300, 52).Moved(128, 16), new TextStyle(40, Palette.Text, TextAlign.Left)), TextIds.RemoveAds);
+        LanguageState.On(UiBuild.Text(noAdsRow, "Tx_Note", "Hint videos stay available", Layout.Left.Sized(300, 32).Moved(128, -26), new TextStyle(24, Palette.TextMuted, TextAlign.Left)), TextIds.RemoveAdsNote);
+        var noAds = LanguageState.OnCaption(UiBuild.Button(noAdsRow, "Bn_Buy_NoAds", "Get", Layout.Right.Sized(150, 80).Moved(-20, 0), Looks.Primary), TextIds.Get);
         noAds.AddListener(shop.BuyNoAds);
         shop._bnNoAds = noAdsRow;
 
-        shop._uiPurchaseComplete = Toast(root, "Ui_PurchaseComplete", "Purchase complete", Icons.Coin(96), Palette.Success);
-        shop._uiPurchaseError = Toast(root, "Ui_PurchaseError", "Purchase failed", Icons.Close(64), Palette.Danger);
+        shop._uiPurchaseComplete = Toast(root, "Ui_PurchaseComplete", "Purchase complete", TextIds.PurchaseComplete, Icons.Coin(96), Palette.Success);
+        shop._uiPurchaseError = Toast(root, "Ui_PurchaseError", "Purchase failed", TextIds.PurchaseFailed, Icons.Close(64), Palette.Danger);
         return new Parts(root, shop, close, packs, noAds);
     }
 
@@ -65,14 +67,14 @@ public static class ShopPanel
         return row;
     }
 
-    static SceneObject Toast(SceneObject root, string name, string text, Sprite icon, Color edge)
+    static SceneObject Toast(SceneObject root, string name, string text, int textId, Sprite icon, Color edge)
     {
         var toast = UiBuild.Node(root, name, Layout.Centre.Sized(520, 200));
         var image = UiBuild.Paint(toast, Palette.BackgroundDeep, ImageShape.Rounded, 28);
         image.OutlineWidth = 4;
         image.OutlineColor = edge;
         UiBuild.Icon(toast, "Icon", icon, Layout.Left.Square(96).Moved(36, 0));
-        UiBuild.Text(toast, "Tx_Message", text, Layout.Left.Sized(340, 60).Moved(150, 0), new TextStyle(40, Palette.Text, TextAlign.Left));
+        LanguageState.On(UiBuild.Text(toast, "Tx_Message", text, Layout.Left.Sized(340, 60).Moved(150, 0), new TextStyle(40, Palette.Text, TextAlign.Left)), textId);
         toast.SetActive(false);
         return toast;
     }

@@ -11,6 +11,9 @@ public sealed class LevelNameLabel : Component
     {
         var label = GetComponent<Label>();
         int level = Runtime.Store.GetInt(StoreKeys.SelectLevel);
-        if (label != null && level >= 0 && level < GameString._levelName.Count) label.Text = GameString._levelName[level];
+        if (label == null || level < 0 || level >= GameString._levelName.Count) return;
+        label.Text = GameString._levelName[level];
+        // The level's title in the player's language, following a change of language like every label.
+        if (Localisation.LanguageDataLoad.Find(Runtime) != null) Localisation.LanguageState.On(label, Localisation.TextIds.LevelTitle(level));
     }
 }

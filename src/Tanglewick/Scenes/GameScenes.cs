@@ -8,6 +8,7 @@ public static class GameScenes
 {
     public static void Register(Runtime runtime)
     {
+        runtime.Scenes.Register(LobbyScene.Name, LobbyScene.Build);
         runtime.Scenes.Register(PlayScene.Name, PlayScene.Build);
         runtime.Scenes.Register(TimeModeScene.Name, TimeModeScene.Build);
     }

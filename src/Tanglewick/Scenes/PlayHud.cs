@@ -4,6 +4,7 @@ using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Lobby;
+using Tanglewick.Localisation;
 using Tanglewick.Play;
 using Tanglewick.Services;
 using Tanglewick.Ui;
@@ -30,9 +31,10 @@ public static class PlayHud
         mgr._fxClear = BuildClearBurst(canvas);
 
         var pause = Dialog.Build(canvas, "Ui_Pause", "Paused");
-        var resume = pause.AddButton(BackKeyMgrPlay.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Next(96)), mgr.HideGamePause);
-        pause.AddButton("Bn_Pause_Retry", "Retry", Looks.Secondary.WithIcon(Icons.Retry(96)), mgr.GameRetry);
-        toLobby.Add(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby).Object);
+        Title(pause, TextIds.Paused);
+        var resume = LanguageState.OnCaption(pause.AddButton(BackKeyMgrPlay.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Next(96)), mgr.HideGamePause), TextIds.Continue);
+        LanguageState.OnCaption(pause.AddButton("Bn_Pause_Retry", "Retry", Looks.Secondary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.Retry);
+        toLobby.Add(LanguageState.OnCaption(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
         mgr._uiPause = pause.Root;
 
         var askAds = AskAdsPanel.Build(canvas);
@@ -44,14 +46,16 @@ public static class PlayHud
         toLobby.Add(BuildClear(canvas, mgr));
 
         var fail = Dialog.Build(canvas, "Ui_ResultFail", "Out of time");
-        fail.AddButton("Bn_Fail_Retry", "Try again", Looks.Primary.WithIcon(Icons.Retry(96)), mgr.GameRetry);
-        toLobby.Add(fail.AddButton("Bn_Fail_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby).Object);
+        Title(fail, TextIds.OutOfTime);
+        LanguageState.OnCaption(fail.AddButton("Bn_Fail_Retry", "Try again", Looks.Primary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.TryAgain);
+        toLobby.Add(LanguageState.OnCaption(fail.AddButton("Bn_Fail_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
         mgr._uiResultFail = fail.Root;
 
         // A maze whose map text cannot be read says so on the board, with the way back.
         var failed = Dialog.Build(canvas, "Ui_LoadFailed", "Sorry");
-        failed.AddNote("Tx_LoadFailed", "This maze could not be loaded", 90);
-        toLobby.Add(failed.AddButton("Bn_LoadFailed_Lobby", "Lobby", Looks.Primary.WithIcon(Icons.Home(96)), mgr.GoLobby).Object);
+        Title(failed, TextIds.Sorry);
+        LanguageState.On(failed.AddNote("Tx_LoadFailed", "This maze could not be loaded", 90), TextIds.LoadFailed);
+        toLobby.Add(LanguageState.OnCaption(failed.AddButton("Bn_LoadFailed_Lobby", "Lobby", Looks.Primary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
         mgr._uiLoadFailed = failed.Root;
 
         var shop = ShopPanel.Build(canvas, ShopMgr.GameState.Play);
@@ -79,6 +83,11 @@ public static class PlayHud
     }
 
     /// <summary>The top bar: pause, maze number and level, hint and shop, the hint balance and the time gauge. Returns the pause button.</summary>
+    static void Title(Dialog dialog, int textId)
+    {
+        if (dialog.Card.FindChild("Tx_Title")?.GetComponent<Label>() is { } title) LanguageState.On(title, textId);
+    }
+
     static Button BuildTopBar(SceneObject canvas, PlayMgr mgr)
     {
         // As tall as the room the camera framing leaves above every shipped board.
@@ -116,8 +125,8 @@ public static class PlayHud
     {
         var ready = UiBuild.Node(canvas, "Ui_Ready", Layout.Centre.Sized(520, 170).Moved(0, 40));
         UiBuild.Paint(ready, Palette.Panel.WithAlpha(0.94f), ImageShape.Rounded, 40, takesPointer: false);
-        UiBuild.Text(ready, "Tx_Ready", "Ready?", Layout.Centre.Sized(480, 110).Moved(0, 16), new TextStyle(84, Palette.Accent));
-        UiBuild.Text(ready, "Tx_ReadyHint", "Swipe or use W A S D", Layout.Bottom.Sized(480, 40).Moved(0, 14), new TextStyle(28, Palette.TextMuted));
+        LanguageState.On(UiBuild.Text(ready, "Tx_Ready", "Ready?", Layout.Centre.Sized(480, 110).Moved(0, 16), new TextStyle(84, Palette.Accent)), TextIds.Ready);
+        LanguageState.On(UiBuild.Text(ready, "Tx_ReadyHint", "Swipe or use W A S D", Layout.Bottom.Sized(480, 40).Moved(0, 14), new TextStyle(28, Palette.TextMuted)), TextIds.ReadyHint);
         PopIn.Add(ready, 0.6f, 0.35f);
         ready.SetActive(false);
         return ready;
@@ -159,7 +168,7 @@ public static class PlayHud
         UiBuild.Paint(root, Palette.Shade, takesPointer: true);
         var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(620, 560).Moved(0, 40));
         UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 36);
-        UiBuild.Text(card, "Tx_Title", "Clear!", Layout.Top.Sized(540, 90).Moved(0, -36), new TextStyle(72, Palette.Accent));
+        LanguageState.On(UiBuild.Text(card, "Tx_Title", "Clear!", Layout.Top.Sized(540, 90).Moved(0, -36), new TextStyle(72, Palette.Accent)), TextIds.ClearTitle);
 
         // The middle star sits higher and is larger.
         var stars = new SceneObject[3];
@@ -177,9 +186,9 @@ public static class PlayHud
         // Two columns under the stars: this maze's score on the left, the new total on the right.
         var caption = Layout.Top.Sized(240, 40);
         var figure = Layout.Top.Sized(240, 64);
-        UiBuild.Text(card, "Tx_ScoreCaption", "Maze score", caption.Moved(-120, -350), Caption);
+        LanguageState.On(UiBuild.Text(card, "Tx_ScoreCaption", "Maze score", caption.Moved(-120, -350), Caption), TextIds.MazeScore);
         mgr._txMazeScore = UiBuild.Text(card, "Tx_MazeScore", "0", figure.Moved(-120, -400), new TextStyle(52, Palette.Text));
-        UiBuild.Text(card, "Tx_TotalCaption", "Total", caption.Moved(120, -350), Caption);
+        LanguageState.On(UiBuild.Text(card, "Tx_TotalCaption", "Total", caption.Moved(120, -350), Caption), TextIds.Total);
         mgr._txPlayerScore = UiBuild.Text(card, "Tx_PlayerScore", "0", figure.Moved(120, -400), new TextStyle(52, Palette.Accent));
 
         var buttons = UiBuild.Node(root, "Buttons", Layout.Centre.Sized(620, 120).Moved(0, -330));
@@ -202,7 +211,7 @@ public static class PlayHud
         // Between the board and the bottom banner, so no cell of the tutorial maze is covered.
         var overlay = UiBuild.Node(canvas, "Ui_Tutorial", Layout.Bottom.Sized(660, 196).Moved(0, 112));
         UiBuild.Paint(overlay, Palette.Panel.WithAlpha(0.9f), ImageShape.Rounded, 32, takesPointer: false);
-        UiBuild.Text(overlay, "Tx_Tutorial", "Swipe the way the hand shows", Layout.Top.Sized(600, 42).Moved(0, -12), new TextStyle(30, Palette.Text));
+        LanguageState.On(UiBuild.Text(overlay, "Tx_Tutorial", "Swipe the way the hand shows", Layout.Top.Sized(600, 42).Moved(0, -12), new TextStyle(30, Palette.Text)), TextIds.TutorialHint);
         overlay.SetActive(false);
         tut._tutUi = overlay;
         tut._tutStep = TutorialSteps.For(rt);

@@ -15,6 +15,7 @@ public static class PlayScene
 
     public static void Build(Runtime rt)
     {
+        Localisation.LanguageDataLoad.Place(rt);
         var rig = BoardRig.Build(rt);
         SceneMusic.Build(rt);
 

@@ -52,7 +52,7 @@ public sealed class AdMobManager : Component
     protected override void Created()
     {
         Runtime.KeepAcrossLoads(Object);
-        foreach (var other in Runtime.FindComponents<AdMobManager>())
+        foreach (var other in Runtime.FindComponents<AdMobManager>(includeInactive: true))
         {
             if (other == this) continue;
             // A later scene's copy: the first manager keeps its banners and loaded ads.

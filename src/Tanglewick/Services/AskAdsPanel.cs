@@ -23,11 +23,11 @@ public static class AskAdsPanel
         var card = UiBuild.Node(panel, "Card", Layout.Centre.Sized(620, PlainHeight));
         UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 32);
         UiBuild.Icon(card, "Icon_Hint", Icons.HintBulb(160), Layout.Top.Square(150).Moved(0, -30));
-        UiBuild.Text(card, "Tx_Title", "Need a hint?", Layout.Top.Sized(560, 70).Moved(0, -200), new TextStyle(54, Palette.Text));
-        UiBuild.Text(card, "Tx_Body", "Watch a short video and the way to the goal shows for a few seconds.", Layout.Top.Sized(520, 110).Moved(0, -300), new TextStyle(30, Palette.TextMuted));
-        var watch = UiBuild.Button(card, "Bn_WatchAd", "Watch video", Layout.Bottom.Sized(380, 96).Moved(0, 150), Looks.Primary.WithIcon(Icons.Play(64)));
+        Localisation.LanguageState.On(UiBuild.Text(card, "Tx_Title", "Need a hint?", Layout.Top.Sized(560, 70).Moved(0, -200), new TextStyle(54, Palette.Text)), Localisation.TextIds.NeedHint);
+        Localisation.LanguageState.On(UiBuild.Text(card, "Tx_Body", "Watch a short video and the way to the goal shows for a few seconds.", Layout.Top.Sized(520, 110).Moved(0, -300), new TextStyle(30, Palette.TextMuted)), Localisation.TextIds.NeedHintBody);
+        var watch = Localisation.LanguageState.OnCaption(UiBuild.Button(card, "Bn_WatchAd", "Watch video", Layout.Bottom.Sized(380, 96).Moved(0, 150), Looks.Primary.WithIcon(Icons.Play(64))), Localisation.TextIds.WatchVideo);
         var use = UiBuild.Button(card, "Bn_UseHint", "", Layout.Bottom.Sized(380, 96).Moved(0, 266), Looks.Secondary.WithIcon(Icons.HintBulb(64)));
-        var close = UiBuild.Button(card, "Bn_Close_AskAds", "No thanks", Layout.Bottom.Sized(380, 84).Moved(0, 40), Looks.Secondary with { FontSize = 30 });
+        var close = Localisation.LanguageState.OnCaption(UiBuild.Button(card, "Bn_Close_AskAds", "No thanks", Layout.Bottom.Sized(380, 84).Moved(0, 40), Looks.Secondary with { FontSize = 30 }), Localisation.TextIds.NoThanks);
 
         var offer = panel.AddComponent<HintOffer>();
         offer._card = card.GetComponent<Engine.Ui.UiRect>();

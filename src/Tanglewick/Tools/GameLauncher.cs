@@ -65,20 +65,7 @@ public static class GameLauncher
             runtime.Store.SetInt(StoreKeys.SelectMaze, n);
             runtime.Store.SetInt(StoreKeys.SelectMode, 0);
         }
-        else if (scene == PlayScene.Name && runtime.Store.GetInt(StoreKeys.SelectMaze) < 1)
-        {
-            // Nothing chosen yet: start where a new player starts.
-            runtime.Store.SetInt(StoreKeys.SelectLevel, 0);
-            runtime.Store.SetInt(StoreKeys.SelectMaze, 1);
-            runtime.Store.SetInt(StoreKeys.SelectMode, 0);
-        }
         if (options.TimeMaze is int t) runtime.Store.SetInt(StoreKeys.TimeModeMaze, t);
-        // The options' first-use values: sound on. The options panel writes them the same way when it first starts.
-        if (!runtime.Store.HasKey(StoreKeys.Sfx))
-        {
-            runtime.Store.SetString(StoreKeys.Sfx, StoreKeys.YesNo(true));
-            runtime.Store.SetString(StoreKeys.Music, StoreKeys.YesNo(true));
-        }
         if (options.Autoplay) runtime.Scenes.Loaded += _ => runtime.CreateObject("AutoPlayer").AddComponent<Play.AutoPlayer>();
         runtime.Log.Info($"Tanglewick {runtime.App.VersionText}: scene {scene}, data in {dataDir}");
         runtime.Scenes.LoadNow(scene);

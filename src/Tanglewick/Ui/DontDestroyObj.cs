@@ -12,7 +12,8 @@ public sealed class DontDestroyObj : Component
     protected override void Created()
     {
         Runtime.KeepAcrossLoads(Object);
-        foreach (var other in Runtime.FindComponents<DontDestroyObj>())
+        // The first copy counts while it is switched off too.
+        foreach (var other in Runtime.FindComponents<DontDestroyObj>(includeInactive: true))
         {
             if (other == this) continue;
             Object.DestroyNow();

@@ -64,13 +64,17 @@ public sealed class PlaySceneTests
     }
 
     [Fact]
-    public void Without_a_lobby_scene_no_button_leads_to_one()
+    public void The_lobby_buttons_show_and_lead_to_the_lobby()
     {
         using var g = Start(1, 2);
         var pause = PlayMgr.instance!._uiPause!;
-        Assert.False(pause.FindPath("Card/Bn_Pause_Lobby")!.ActiveSelf);
+        Assert.True(pause.FindPath("Card/Bn_Pause_Lobby")!.ActiveSelf);
         Assert.True(pause.FindPath("Card/Bn_Pause_Retry")!.ActiveSelf);
-        Assert.False(PlayMgr.instance._uiResultClear!.FindPath("Buttons/Bn_Result_Lobby")!.ActiveSelf);
+        Assert.True(PlayMgr.instance._uiResultClear!.FindPath("Buttons/Bn_Result_Lobby")!.ActiveSelf);
+        Assert.True(InPlay(g));
+        PlayMgr.instance.GoLobby();
+        Assert.True(g.RunUntil(() => g.Runtime.Scenes.ActiveScene == SceneNames.Lobby, 100));
+        Assert.NotNull(LobbyMgr.instance);
     }
 
     [Fact]

@@ -1,0 +1,134 @@
+using System.Globalization;
+using Tanglewick.Engine.App;
+using Tanglewick.Engine.Audio;
+using Tanglewick.Engine.Scene;
+using Tanglewick.Engine.Ui;
+using Tanglewick.Localisation;
+using Tanglewick.Services;
+
+namespace Tanglewick.Lobby;
+
+/// <summary>
+/// The lobby's options: the music and effects switches (kept in the store, applied at once), the language, the build
+/// version, the player's support code and the store links. It lives on an object that is always active, so the sound
+/// switches exist in the store from the lobby's first start, before any play scene reads them.
+/// </summary>
+public sealed class OptionMgr : Component
+{
+    public const string MusicObjectName = "Audio_Music";
+
+    /// <summary>The drop-down's options and the language codes they stand for.</summary>
+    public static readonly IReadOnlyList<string> LanguageCodesByOption = new[] { "en", "kr", "jp" };
+
+    public Toggle? _toggleSfx;
+    public Toggle? _toggleMusic;
+    public Label? _labelBuildVersions;
+    public Label? _labelUserId;
+    public AudioSource? _audioMusic;
+    public AudioSource? _audioSfx;
+    public Dropdown? _languageDropdown;
+    public string _publisherUrlAndroid = "";
+    public string _publisherUrlIos = "";
+
+    protected override void Created()
+    {
+        var ids = GameIds.Load(Runtime);
+        _publisherUrlAndroid = ids.publisherUrlAndroid;
+        _publisherUrlIos = ids.publisherUrlIos;
+    }
+
+    protected override void Started()
+    {
+        var store = Runtime.Store;
+        if (!store.HasKey(StoreKeys.Sfx))
+        {
+            store.SetString(StoreKeys.Sfx, StoreKeys.YesNo(true));
+            store.SetString(StoreKeys.Music, StoreKeys.YesNo(true));
+        }
+        _toggleSfx?.SetIsOnWithoutNotify(StoreKeys.IsYes(store.GetString(StoreKeys.Sfx)));
+        _toggleMusic?.SetIsOnWithoutNotify(StoreKeys.IsYes(store.GetString(StoreKeys.Music)));
+        ShowBuildVersions();
+        OnMusicChanged();
+        OnSfxChanged();
+        CallCurrentLanguage();
+        // The controls call back only after the stored state is shown, so setting them up writes nothing twice.
+        _toggleMusic?.OnValueChanged.Add(_ => OnMusicChanged());
+        _toggleSfx?.OnValueChanged.Add(_ => OnSfxChanged());
+        _languageDropdown?.OnValueChanged.Add(_ => ChangeLanguage());
+    }
+
+    public void OnMusicChanged()
+    {
+        bool on = _toggleMusic?.IsOn ?? StoreKeys.IsYes(Runtime.Store.GetString(StoreKeys.Music));
+        _audioMusic = Runtime.Find(MusicObjectName)?.GetComponent<AudioSource>();
+        Runtime.Store.SetString(StoreKeys.Music, StoreKeys.YesNo(on));
+        if (_audioMusic == null) Log.Warning($"No {MusicObjectName} in the scene; the music switch is stored only");
+        else _audioMusic.Volume = on ? 1 : 0;
+    }
+
+    public void OnSfxChanged()
+    {
+        bool on = _toggleSfx?.IsOn ?? StoreKeys.IsYes(Runtime.Store.GetString(StoreKeys.Sfx));
+        Runtime.Store.SetString(StoreKeys.Sfx, StoreKeys.YesNo(on));
+        if (_audioSfx != null) _audioSfx.Volume = on ? 1 : 0;
+    }
+
+    public void ShowBuildVersions()
+    {
+        if (_labelBuildVersions != null) _labelBuildVersions.Text = "Build Versions : " + Runtime.App.VersionText;
+    }
+
+    /// <summary>Shows the stored language in the drop-down; English while none is stored, whatever the texts are in.</summary>
+    public void CallCurrentLanguage()
+    {
+        int option = Runtime.Store.GetString(StoreKeys.CurrentLanguage) switch
+        {
+            LanguageCodes.Korean => 1,
+            LanguageCodes.Japanese => 2,
+            _ => 0,
+        };
+        _languageDropdown?.SetValueWithoutNotify(option);
+    }
+
+    public void ChangeLanguage()
+    {
+        int v = _languageDropdown?.Value ?? 0;
+        if (v < 0 || v >= LanguageCodesByOption.Count) return;
+        var table = LanguageDataLoad.Find(Runtime);
+        if (table == null) Log.Warning("No language table to switch");
+        else table.ChangeLanguage(LanguageCodesByOption[v]);
+    }
+
+    /// <summary>Makes the player's support code once ("Player" + 2000..9998 + day + month) and shows it.</summary>
+    public void CheckUserId()
+    {
+        var store = Runtime.Store;
+        if (!store.HasKey(StoreKeys.CsCode))
+        {
+            int number = Runtime.App.Random.Range(2000, 9999);
+            var now = Runtime.App.Now;
+            store.SetString(StoreKeys.CsCode, "Player" + number.ToString(CultureInfo.InvariantCulture)
+                + now.Day.ToString(CultureInfo.InvariantCulture) + now.Month.ToString(CultureInfo.InvariantCulture));
+        }
+        if (_labelUserId != null) _labelUserId.Text = "CsCode : " + store.GetString(StoreKeys.CsCode);
+    }
+
+    public void RateIt()
+    {
+        var ids = GameIds.Load(Runtime);
+        Open(ids.appUrlAndroid, ids.appUrlIos);
+    }
+
+    public void GoMoreGame() => Open(_publisherUrlAndroid, _publisherUrlIos);
+
+    void Open(string android, string ios)
+    {
+        string url = Runtime.App.Platform switch
+        {
+            Platform.Android => android,
+            Platform.IPhone => ios,
+            _ => "",
+        };
+        if (url.Length > 0) Runtime.App.OpenUrl(url);
+    }
+}
