@@ -4,6 +4,7 @@ using Tanglewick.Engine;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Localisation;
 using Tanglewick.Play;
 using Tanglewick.Services;
 using Tanglewick.TimeMode;
@@ -41,17 +42,19 @@ public static class TimeModeHud
         mgr._fxClear = BuildClearBurst(canvas);
 
         var pause = Dialog.Build(canvas, "Ui_Pause", "Paused");
-        var resume = pause.AddButton(BackKeyMgrTimeMode.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Play(96)), mgr.HideGamePause);
-        toLobby.Add(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby).Object);
+        Title(pause, TextIds.Paused);
+        var resume = LanguageState.OnCaption(pause.AddButton(BackKeyMgrTimeMode.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Play(96)), mgr.HideGamePause), TextIds.Continue);
+        toLobby.Add(LanguageState.OnCaption(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
         mgr._uiPause = pause.Root;
 
         toLobby.Add(BuildClear(canvas, mgr));
 
         // A maze whose map text cannot be read says so on the board, with the way on and the way back.
         var failed = Dialog.Build(canvas, "Ui_LoadFailed", "Sorry");
-        failed.AddNote("Tx_LoadFailed", "This maze could not be loaded", 90);
-        failed.AddButton("Bn_LoadFailed_Next", "Next maze", Looks.Primary.WithIcon(Icons.Next(96)), mgr.GameRetry);
-        toLobby.Add(failed.AddButton("Bn_LoadFailed_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby).Object);
+        Title(failed, TextIds.Sorry);
+        LanguageState.On(failed.AddNote("Tx_LoadFailed", "This maze could not be loaded", 90), TextIds.LoadFailed);
+        LanguageState.OnCaption(failed.AddButton("Bn_LoadFailed_Next", "Next maze", Looks.Primary.WithIcon(Icons.Next(96)), mgr.GameRetry), TextIds.NextMaze);
+        toLobby.Add(LanguageState.OnCaption(failed.AddButton("Bn_LoadFailed_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
         mgr._uiLoadFailed = failed.Root;
 
         var back = rt.CreateObject("BackKeyMgrTimeMode").AddComponent<BackKeyMgrTimeMode>();
@@ -67,6 +70,11 @@ public static class TimeModeHud
             foreach (var button in toLobby) button.SetActive(false);
 
         ButtonSounds.Wire<BnSound_TimeMode>(canvas);
+    }
+
+    static void Title(Dialog dialog, int textId)
+    {
+        if (dialog.Card.FindChild("Tx_Title")?.GetComponent<Label>() is { } title) LanguageState.On(title, textId);
     }
 
     /// <summary>
@@ -113,7 +121,7 @@ public static class TimeModeHud
 
         var best = UiBuild.Node(bar, "Best", Layout.TopRight.Sized(170, 84).Moved(-24, -16));
         UiBuild.Paint(best, Palette.Panel.WithAlpha(0.85f), ImageShape.Rounded, 24, takesPointer: false);
-        UiBuild.Text(best, "Tx_BestCaption", "BEST", Layout.Top.Sized(150, 28).Moved(0, -6), new TextStyle(22, Palette.TextMuted));
+        LanguageState.On(UiBuild.Text(best, "Tx_BestCaption", "Best", Layout.Top.Sized(150, 28).Moved(0, -6), new TextStyle(22, Palette.TextMuted)), TextIds.Best);
         mgr._txBestTime = UiBuild.Text(best, "Tx_BestTime", TimeModeMgr.FloatToTime(0), Layout.Bottom.Sized(150, 46).Moved(0, 6),
             new TextStyle(38, Palette.Accent));
         return pause;
@@ -123,8 +131,8 @@ public static class TimeModeHud
     {
         var ready = UiBuild.Node(canvas, "Ui_Ready", Layout.Centre.Sized(520, 170).Moved(0, 40));
         UiBuild.Paint(ready, Palette.Panel.WithAlpha(0.94f), ImageShape.Rounded, 40, takesPointer: false);
-        UiBuild.Text(ready, "Tx_Ready", "Ready?", Layout.Centre.Sized(480, 110).Moved(0, 16), new TextStyle(84, Palette.Accent));
-        UiBuild.Text(ready, "Tx_ReadyHint", "The clock starts when this goes", Layout.Bottom.Sized(480, 40).Moved(0, 14), Caption);
+        LanguageState.On(UiBuild.Text(ready, "Tx_Ready", "Ready?", Layout.Centre.Sized(480, 110).Moved(0, 16), new TextStyle(84, Palette.Accent)), TextIds.Ready);
+        LanguageState.On(UiBuild.Text(ready, "Tx_ReadyHint", "Swipe or use W A S D", Layout.Bottom.Sized(480, 40).Moved(0, 14), Caption), TextIds.ReadyHint);
         PopIn.Add(ready, 0.6f, 0.35f);
         ready.SetActive(false);
         return ready;
@@ -156,19 +164,19 @@ public static class TimeModeHud
         face.OutlineWidth = 3;
         face.OutlineColor = Palette.Outline;
         PopIn.Add(card, 0.85f, 0.25f);
-        UiBuild.Text(card, "Tx_Title", "Clear!", Layout.Top.Sized(540, 90).Moved(0, -34), new TextStyle(72, Palette.Accent));
+        LanguageState.On(UiBuild.Text(card, "Tx_Title", "Clear!", Layout.Top.Sized(540, 90).Moved(0, -34), new TextStyle(72, Palette.Accent)), TextIds.ClearTitle);
         mgr._txResultPlayTime = UiBuild.Text(card, "Tx_ResultPlayTime", TimeModeMgr.ClearTimeText + TimeModeMgr.FloatToTime(0),
             Layout.Top.Sized(560, 70).Moved(0, -140), new TextStyle(50, Palette.Text));
-        UiBuild.Text(card, "Tx_ResultBestCaption", "Best", Layout.Top.Sized(260, 36).Moved(0, -222), Caption);
+        LanguageState.On(UiBuild.Text(card, "Tx_ResultBestCaption", "Best", Layout.Top.Sized(260, 36).Moved(0, -222), Caption), TextIds.Best);
         mgr._txResultBestTime = UiBuild.Text(card, "Tx_ResultBestTime", TimeModeMgr.FloatToTime(0), Layout.Top.Sized(260, 56).Moved(0, -256),
             new TextStyle(46, Palette.Accent));
         mgr._fxBest = BuildBestBadge(card);
 
         var buttons = UiBuild.Node(root, "Buttons", Layout.Centre.Sized(Dialog.ButtonWidth, 230).Moved(0, -290));
-        UiBuild.Button(buttons, "Bn_Result_Next", "Next maze", Layout.Top.Sized(Dialog.ButtonWidth, Dialog.ButtonHeight),
-            Looks.Primary.WithIcon(Icons.Next(96))).AddListener(mgr.GameRetry);
-        var lobby = UiBuild.Button(buttons, "Bn_Result_Lobby", "Lobby", Layout.Bottom.Sized(Dialog.ButtonWidth, Dialog.ButtonHeight),
-            Looks.Secondary.WithIcon(Icons.Home(96)));
+        LanguageState.OnCaption(UiBuild.Button(buttons, "Bn_Result_Next", "Next maze", Layout.Top.Sized(Dialog.ButtonWidth, Dialog.ButtonHeight),
+            Looks.Primary.WithIcon(Icons.Next(96))), TextIds.NextMaze).AddListener(mgr.GameRetry);
+        var lobby = LanguageState.OnCaption(UiBuild.Button(buttons, "Bn_Result_Lobby", "Lobby", Layout.Bottom.Sized(Dialog.ButtonWidth, Dialog.ButtonHeight),
+            Looks.Secondary.WithIcon(Icons.Home(96))), TextIds.Lobby);
         lobby.AddListener(mgr.GoLobby);
         buttons.SetActive(false);
         root.SetActive(false);
@@ -181,7 +189,7 @@ public static class TimeModeHud
     {
         var badge = UiBuild.Node(card, "Fx_Best", Layout.Bottom.Sized(400, 86).Moved(0, 30));
         UiBuild.Paint(badge, Palette.Accent, ImageShape.Rounded, 43, takesPointer: false);
-        UiBuild.Text(badge, "Tx_NewBest", "New best!", Layout.Centre.Sized(260, 70), new TextStyle(46, Palette.TextDark));
+        LanguageState.On(UiBuild.Text(badge, "Tx_NewBest", "New best!", Layout.Centre.Sized(260, 70), new TextStyle(46, Palette.TextDark)), TextIds.NewBest);
         UiBuild.Icon(badge, "Icon_Star_L", Icons.StarFilled(96), Layout.Left.Square(62).Moved(18, 0));
         UiBuild.Icon(badge, "Icon_Star_R", Icons.StarFilled(96), Layout.Right.Square(62).Moved(-18, 0));
         PopIn.Add(badge, 1.6f, 0.35f);

@@ -15,6 +15,7 @@ public static class TimeModeScene
 
     public static void Build(Runtime rt)
     {
+        Localisation.LanguageDataLoad.Place(rt);
         var rig = BoardRig.Build(rt);
         var music = SceneMusic.Build(rt);
 

@@ -23,6 +23,9 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
 {
     public enum GameState { Ready = 0, Play = 1, Clear = 2, Pause = 3, Fail = 4 }
 
+    /// <summary>The maze's place in the series, when the language table has no text for it.</summary>
+    public const string MazeOfSeriesText = "Maze {0} of {1}";
+
     /// <summary>Text before the time on the clear panel.</summary>
     public const string ClearTimeText = "Clear Time    ";
 
@@ -140,7 +143,7 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
     public void CallMaze()
     {
         _mazeId = TimeModeRecord.ReadMaze(Runtime.Store, Log);
-        if (_txMazeNum != null) _txMazeNum.Text = $"Maze {_mazeId + 1} of {TimeModeRecord.MazeCount}";
+        if (_txMazeNum != null) _txMazeNum.Text = MazeOfSeries(_mazeId);
         var board = Board;
         if (board == null)
         {
@@ -154,6 +157,23 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
 
     /// <summary>The board refused the maze's map: there is nothing to play, and no clock to run.</summary>
     bool NoMaze => Board is not { } board || board.RefusedBecause != null;
+
+    /// <summary>"Maze 5 of 31" for maze 4, in the player's language when the table has the row (it must keep both numbers).</summary>
+    string MazeOfSeries(int maze)
+    {
+        var format = Localisation.LanguageDataLoad.Find(Runtime)?.Text(Localisation.TextIds.MazeOfSeries);
+        if (format == null || !format.Contains("{0}", StringComparison.Ordinal) || !format.Contains("{1}", StringComparison.Ordinal))
+            format = MazeOfSeriesText;
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, maze + 1, TimeModeRecord.MazeCount);
+        }
+        catch (FormatException)
+        {
+            Log.Warning($"The language table's text for the maze count is no format: '{format}'");
+            return string.Format(CultureInfo.InvariantCulture, MazeOfSeriesText, maze + 1, TimeModeRecord.MazeCount);
+        }
+    }
 
     /// <summary>The board has been revealed and knows its start and goal.</summary>
     public void ShowPlayerGoal()

@@ -111,3 +111,35 @@ public sealed class TimeModeSceneTests
         Assert.Equal(new System.Numerics.Vector3(0.5f, 4, 9.5f), camera.Object.Position);
     }
 }
+
+/// <summary>The time-mode screen in the player's language.</summary>
+public sealed class TimeModeLanguageTests
+{
+    [Theory]
+    [InlineData("English", "Maze 8 of 31", "Next maze", "New best!", "Paused")]
+    [InlineData("Korean", "미로 8 / 31", "다음 미로", "신기록!", null)]
+    [InlineData("Japanese", "迷路 8 / 31", "次の迷路", "ベスト更新！", null)]
+    public void The_labels_follow_the_language_table_and_the_clear_time_keeps_its_own_words(
+        string language, string mazeNum, string next, string newBest, string? paused)
+    {
+        using var f = new TimeModeFixture(maze: 7, map: Tanglewick.Tests.Fixtures.TestMaps.Corridors(0, 2),
+            before: rt => rt.App.SystemLanguage = language);
+        Assert.True(f.RunUntilPlay());
+        Assert.Equal(mazeNum, f.Mgr._txMazeNum!.Text);
+        static string Text(Tanglewick.Engine.Scene.SceneObject o, string path) => o.FindPath(path)!.GetComponent<Tanglewick.Engine.Ui.Label>()!.Text;
+
+        f.Mgr.GamePause();
+        f.Game.Frames(1);
+        string pauseTitle = Text(f.Mgr._uiPause!, "Card/Tx_Title");
+        if (paused != null) Assert.Equal(paused, pauseTitle);
+        else Assert.NotEqual("Paused", pauseTitle);
+        f.Mgr.HideGamePause();
+
+        f.Piece.SwipeControl(1);
+        Assert.True(f.Game.RunUntil(() => f.State == TimeModeMgr.GameState.Clear, 100));
+        f.Game.Frames(1);
+        Assert.Equal(next, Text(f.Mgr._uiResultClear!, "Buttons/Bn_Result_Next/Label"));
+        Assert.Equal(newBest, Text(f.Mgr._fxBest!, "Tx_NewBest"));
+        Assert.StartsWith(TimeModeMgr.ClearTimeText, f.Mgr._txResultPlayTime!.Text);
+    }
+}
