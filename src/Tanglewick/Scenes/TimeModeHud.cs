@@ -187,11 +187,11 @@ public static class TimeModeHud
     /// <summary>"New best!" between two stars along the card's bottom edge; it pops in when the clear beats the record.</summary>
     static SceneObject BuildBestBadge(SceneObject card)
     {
-        var badge = UiBuild.Node(card, "Fx_Best", Layout.Bottom.Sized(400, 86).Moved(0, 30));
+        var badge = UiBuild.Node(card, "Fx_Best", Layout.Bottom.Sized(440, 86).Moved(0, 30));
         UiBuild.Paint(badge, Palette.Accent, ImageShape.Rounded, 43, takesPointer: false);
-        LanguageState.On(UiBuild.Text(badge, "Tx_NewBest", "New best!", Layout.Centre.Sized(260, 70), new TextStyle(46, Palette.TextDark)), TextIds.NewBest);
-        UiBuild.Icon(badge, "Icon_Star_L", Icons.StarFilled(96), Layout.Left.Square(62).Moved(18, 0));
-        UiBuild.Icon(badge, "Icon_Star_R", Icons.StarFilled(96), Layout.Right.Square(62).Moved(-18, 0));
+        LanguageState.On(UiBuild.Text(badge, "Tx_NewBest", "New best!", Layout.Centre.Sized(296, 70), new TextStyle(46, Palette.TextDark)), TextIds.NewBest);
+        UiBuild.Icon(badge, "Icon_Star_L", Icons.StarFilled(96), Layout.Left.Square(56).Moved(14, 0));
+        UiBuild.Icon(badge, "Icon_Star_R", Icons.StarFilled(96), Layout.Right.Square(56).Moved(-14, 0));
         PopIn.Add(badge, 1.6f, 0.35f);
         badge.SetActive(false);
         return badge;
