@@ -54,6 +54,7 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions options)
     {
         Log = options.Log ?? new DebugLog();
+        if (options.LogFile != null) Log.OpenFile(options.LogFile);
         App = new AppServices(Log, options.DataFolder ?? Path.GetTempPath(), options.AssetsFolder);
         Store = options.DataFolder == null || options.InMemoryStore ? ProgressStore.InMemory(Log) : ProgressStore.Open(options.DataFolder, Log);
         Resources = new ResourceStore(Path.Combine(options.AssetsFolder, "Resources"), Log);

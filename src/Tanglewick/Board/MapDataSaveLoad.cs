@@ -49,8 +49,9 @@ public static partial class MapDataSaveLoad
     }
 
     /// <summary>
-    /// Saves a map text as the whole content of its file. The text goes to a temporary file beside it first and then
-    /// replaces the file, so a file always holds exactly one complete map text, even after a crash mid-write.
+    /// Saves a map text as the whole content of its file, ended by exactly one line end (a text that already ends in
+    /// one gets no second). The text goes to a temporary file beside it first and then replaces the file, so a file
+    /// always holds exactly one complete map text, even after a crash mid-write.
     /// </summary>
     public static bool SaveMapData(Runtime runtime, string _data, string filename)
     {
@@ -60,7 +61,8 @@ public static partial class MapDataSaveLoad
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(temp, _data + Environment.NewLine, new UTF8Encoding(false));
+            var body = _data.EndsWith(MapTextWriter.LineEnd, StringComparison.Ordinal) ? _data : _data + MapTextWriter.LineEnd;
+            File.WriteAllText(temp, body, new UTF8Encoding(false));
             File.Move(temp, path, overwrite: true);
             return true;
         }

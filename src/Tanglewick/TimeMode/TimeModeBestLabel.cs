@@ -43,7 +43,7 @@ public sealed class TimeModeBestLabel : Component
             Log.Warning($"TimeModeBestLabel on '{Object.Name}' has no label beside it");
             return;
         }
-        _label.Text = _prefix + Text(TimeModeRecord.ReadBest(Runtime.Store, Log));
+        _label.Text = _prefix + Text(TimeModeRecord.ReadBest(Runtime.Store));
     }
 
     /// <summary>The text for a stored best time: "--:--" for none (0), else the clock's format.</summary>

@@ -110,7 +110,7 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
         CallSoundSetting();
         if (Piece is { } piece) piece._gamePlayMode = PlayerMoving.GamePlayMode.TimeMode;
         _camera = Runtime.Render.MainCamera;
-        _bestPlayTime = TimeModeRecord.ReadBest(Runtime.Store, Log);
+        _bestPlayTime = TimeModeRecord.ReadBest(Runtime.Store);
         if (_txBestTime != null) _txBestTime.Text = FloatToTime(_bestPlayTime);
         StartRoutine(StartLoading());
         StartRoutine(GameStart());

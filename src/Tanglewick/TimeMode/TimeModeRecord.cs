@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Storage;
 using Tanglewick.Lobby;
@@ -12,17 +13,22 @@ namespace Tanglewick.TimeMode;
 public static class TimeModeRecord
 {
     /// <summary>The time-mode series: mazes 0 to 30.</summary>
-    public const int MazeCount = 31;
+    public const int MazeCount = StoreKeys.TimeModeMazes;
 
     public const int LastMaze = MazeCount - 1;
 
     /// <summary>
-    /// The maze to play, 0 when none is stored. A number outside the series would build no board while the clock runs,
-    /// so it is brought back into range (with a warning) instead.
+    /// The maze to play, 0 when none is stored (or the key holds no integer). A number outside the series would build no
+    /// board while the clock runs, so it is brought back into range (with a warning) instead.
     /// </summary>
     public static int ReadMaze(ProgressStore store, DebugLog log)
     {
-        int stored = store.GetInt(StoreKeys.TimeModeMaze);
+        if (!store.HasKey(StoreKeys.TimeModeMaze)) return 0;
+        if (!store.TryGetInt(StoreKeys.TimeModeMaze, out int stored))
+        {
+            store.ReportBadValue(StoreKeys.TimeModeMaze, "a value that is not an integer");
+            return 0;
+        }
         if (stored is >= 0 and <= LastMaze) return stored;
         int maze = Math.Clamp(stored, 0, LastMaze);
         log.Warning($"TimeModeMaze holds {stored}, outside 0 to {LastMaze}; playing time-mode maze {maze}");
@@ -33,14 +39,20 @@ public static class TimeModeRecord
     public static int NextMaze(int maze) => maze + 1 > LastMaze ? 0 : maze + 1;
 
     /// <summary>
-    /// The best time in seconds, 0 when there is none. A negative or non-finite value could never be beaten and would
-    /// lock the record for good; it reads as none (with a warning), and the next clear sets a real one.
+    /// The best time in seconds, 0 when there is none. A value that is no time (another kind, negative, not finite)
+    /// could never be beaten and would lock the record for good; it reads as none (with the store's warning), and the
+    /// next clear sets a real one.
     /// </summary>
-    public static float ReadBest(ProgressStore store, DebugLog log)
+    public static float ReadBest(ProgressStore store)
     {
-        float best = store.GetFloat(StoreKeys.TimeModeBest);
+        if (!store.HasKey(StoreKeys.TimeModeBest)) return 0;
+        if (!store.TryGetFloat(StoreKeys.TimeModeBest, out float best))
+        {
+            store.ReportBadValue(StoreKeys.TimeModeBest, "a value that is not a number of seconds");
+            return 0;
+        }
         if (float.IsFinite(best) && best >= 0) return best;
-        log.Warning($"TimeModeBest holds {best}, which is no time; treating it as no best yet");
+        store.ReportBadValue(StoreKeys.TimeModeBest, string.Create(CultureInfo.InvariantCulture, $"{best}, which is no time"));
         return 0;
     }
 

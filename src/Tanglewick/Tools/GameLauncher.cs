@@ -108,9 +108,10 @@ public static class GameLauncher
     /// <summary>A runtime for the game with every scene registered and the player's log file open.</summary>
     public static Runtime CreateRuntime(string assets, string? dataDir)
     {
-        var runtime = new Runtime(new RuntimeOptions { AssetsFolder = assets, DataFolder = dataDir });
-        if (dataDir != null) runtime.Log.OpenFile(Path.Combine(dataDir, "tanglewick.log"));
+        var logFile = dataDir != null ? Path.Combine(dataDir, "tanglewick.log") : null;
+        var runtime = new Runtime(new RuntimeOptions { AssetsFolder = assets, DataFolder = dataDir, LogFile = logFile });
         GameScenes.Register(runtime);
+        if (dataDir != null) runtime.Scenes.Loaded += _ => Ui.StoreNotice.AddTo(runtime);
         return runtime;
     }
 }

@@ -66,7 +66,20 @@ public sealed class TimeModeRecordTests
         using var log = new DebugLog { ToConsole = false };
         using var store = ProgressStore.InMemory(log);
         if (stored is float s) store.SetFloat(StoreKeys.TimeModeBest, s);
-        Assert.Equal(read, TimeModeRecord.ReadBest(store, log));
+        Assert.Equal(read, TimeModeRecord.ReadBest(store));
         Assert.Equal(warns, log.Contains(LogLevel.Warning, "TimeModeBest"));
+    }
+
+    [Fact]
+    public void Keys_of_the_wrong_kind_read_as_absent_with_a_warning()
+    {
+        using var log = new DebugLog { ToConsole = false };
+        using var store = ProgressStore.InMemory(log);
+        store.SetString(StoreKeys.TimeModeMaze, "7");
+        store.SetInt(StoreKeys.TimeModeBest, 42);
+        Assert.Equal(0, TimeModeRecord.ReadMaze(store, log));
+        Assert.Equal(0, TimeModeRecord.ReadBest(store));
+        Assert.True(log.Contains(LogLevel.Warning, "'TimeModeMaze' holds a value that is not an integer"));
+        Assert.True(log.Contains(LogLevel.Warning, "'TimeModeBest' holds a value that is not a number"));
     }
 }
