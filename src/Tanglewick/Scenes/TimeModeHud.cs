@@ -23,7 +23,8 @@ public static class TimeModeHud
 
     /// <summary>
     /// The fish tank is raised so that the fish's heights (430 to 599 above the screen's middle) fall in the room the
-    /// camera framing leaves above every time-mode board, under the clock.
+    /// camera framing leaves above the time-mode boards, under the clock; only the lowest fish over a 12 x 17 board
+    /// (165 canvas units of room) graze its top row, which is why they are drawn half transparent.
     /// </summary>
     public const float FishTankRaise = 30;
 
