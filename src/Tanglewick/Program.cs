@@ -18,9 +18,10 @@ public static class Program
         var autoplay = new Option<bool>("--autoplay") { Description = "A solver swipes through each maze the scene loads" };
         var level = new Option<int?>("--level") { Description = "Level 0-4 of the maze to play (with --maze)" };
         var maze = new Option<int?>("--maze") { Description = "Maze 1-100 within the level (with --level)" };
+        var timeMaze = new Option<int?>("--time-maze") { Description = "Time-mode maze 0-30 to play (starts in \"3_TimeMode\")" };
 
         var root = new RootCommand("Tanglewick: slide through the maze, one swipe at a time.");
-        foreach (var o in new Option[] { scene, dataDir, cloudDir, headless, frames, screenshot, input, autoplay, level, maze }) root.Options.Add(o);
+        foreach (var o in new Option[] { scene, dataDir, cloudDir, headless, frames, screenshot, input, autoplay, level, maze, timeMaze }) root.Options.Add(o);
         root.SetAction(r => GameLauncher.Run(new GameOptions
         {
             Scene = r.GetValue(scene),
@@ -33,6 +34,7 @@ public static class Program
             Autoplay = r.GetValue(autoplay),
             Level = r.GetValue(level),
             Maze = r.GetValue(maze),
+            TimeMaze = r.GetValue(timeMaze),
         }, Console.Out, Console.Error, new DesktopHost()));
 
         var maps = new Command("maps", "Tools for the map texts");

@@ -13,6 +13,7 @@ public sealed class GameOptions
     public bool Autoplay;
     public int? Level;
     public int? Maze;
+    public int? TimeMaze;
     public int ScreenWidth = 540;
     public int ScreenHeight = 960;
 }
