@@ -51,8 +51,11 @@ public static class TextIds
     /// <summary>Where a shared screenshot went, and the progress store's notices (each with the progress file's path).</summary>
     public const int ScreenshotSaved = 111, StoreInUse = 112, StoreUnusable = 113, StoreNotSaving = 114;
 
+    /// <summary>The clear panel's share button.</summary>
+    public const int Share = 115;
+
     /// <summary>The highest id of the table.</summary>
-    public const int Last = 114;
+    public const int Last = 115;
 
     /// <summary>The title of level <paramref name="level"/> (0 to 4).</summary>
     public static int LevelTitle(int level) => LevelTitle0 + level;

@@ -2,6 +2,7 @@ using Tanglewick.Engine.Input;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Lobby;
+using Tanglewick.Localisation;
 using Tanglewick.Scenes;
 using Tanglewick.Services;
 using Tanglewick.Services.GameServices;
@@ -99,6 +100,9 @@ public class LobbyServicesTests
             EndEdit(input, synced);
             Assert.Equal(synced, client.SavedGames.Folder);
             Assert.Equal("여기서 지정함 · 다음 실행에도 유지돼요", note.Text);
+            LanguageDataLoad.Find(g.Runtime)!.ChangeLanguage("jp");
+            Assert.Equal("ここで指定済み。次回以降も使われます", note.Text);
+            Assert.Equal("フルパス（例: 同期フォルダー）", input.Placeholder);
             Assert.True(client.WaitForWrites(TimeSpan.FromSeconds(10)));
         }
         using var again = Lobby("English", data);
@@ -127,7 +131,7 @@ public class LobbyServicesTests
         g.Frames(2);
         var client = GameServicesClient.Find(g.Runtime)!;
         var signIn = client.SignInScreen;
-        Assert.Equal("サインイン", signIn.Dialog.Card.FindChild("Tx_Title")!.GetComponent<Label>()!.Text);
+        Assert.Equal("ログイン", signIn.Dialog.Card.FindChild("Tx_Title")!.GetComponent<Label>()!.Text);
         Assert.Equal("プレイヤー名", signIn.Name.Placeholder);
         Assert.Equal("キャンセル", signIn.Cancel.Object.FindChild("Label")!.GetComponent<Label>()!.Text);
         signIn.Name.Text = new string('a', GameServicesClient.MaxNameLength + 1);
@@ -143,7 +147,7 @@ public class LobbyServicesTests
         var screen = client.AchievementScreen!;
         Assert.Equal("12件中0件を解除", screen.Summary.Text);
         Assert.Equal("迷路を5個クリア", screen.Rows[0].State.Text);
-        Assert.Equal("かんたんの100番目の迷路を開放", screen.Rows[7].State.Text);
+        Assert.Equal("かんたんの迷路100を開放", screen.Rows[7].State.Text);
         Assert.Equal("実績", screen.Root.FindPath("Card/Tx_Title")!.GetComponent<Label>()!.Text);
     }
 }
