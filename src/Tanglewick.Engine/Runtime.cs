@@ -146,6 +146,22 @@ public sealed class Runtime : IDisposable
             if (c is T t && c.IsEnabledAndActive) into.Add(t);
     }
 
+    // One map serves copy after copy; a copy started from inside another's start calls gets one of its own.
+    CopyMap? _spareCopyMap;
+
+    internal CopyMap RentCopyMap()
+    {
+        var map = _spareCopyMap ?? new CopyMap();
+        _spareCopyMap = null;
+        return map;
+    }
+
+    internal void ReturnCopyMap(CopyMap map)
+    {
+        map.Clear();
+        _spareCopyMap = map;
+    }
+
     internal void AddRoot(SceneObject o) { if (!o.IsDestroyed) _roots.Add(o); }
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
@@ -158,10 +174,11 @@ public sealed class Runtime : IDisposable
 
     // ---- component life ---------------------------------------------------------------------
 
-    internal void ComponentAdded(Component c)
+    internal void ComponentAdded(Component c) => ComponentAdded(c, CallTable.Of(c.GetType()));
+
+    internal void ComponentAdded(Component c, CallTable.Calls calls)
     {
         _components.Add(c);
-        var calls = CallTable.Of(c.GetType());
         if (calls.Frame) _framers.Add(c);
         if (calls.PhysicsStep) _steppers.Add(c);
         if (c.Object.ActiveInHierarchy) Activate(c);
@@ -227,8 +244,7 @@ public sealed class Runtime : IDisposable
 
     internal void InvokeDestroyed(Component c)
     {
-        foreach (var r in c._routines) r.Stop();
-        c._routines.Clear();
+        c.StopAllRoutines();
         c.Destroyed();
     }
 

@@ -39,7 +39,8 @@ public abstract class Component
     internal bool WasStarted;
     internal bool QueuedToStart;
     internal bool IsEnabledAndActiveCached;
-    internal readonly List<Routine> _routines = new();
+    // Made with the first routine: most components (every box of a board) never start one.
+    internal List<Routine>? _routines;
 
     public Runtime Runtime => Object.Runtime ?? throw new InvalidOperationException($"'{Object.Name}' is a template, not part of a scene.");
     public Time.GameTime Time => Runtime.Time;
@@ -76,7 +77,7 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator body)
     {
         var r = new Routine(this, body);
-        _routines.Add(r);
+        (_routines ??= new List<Routine>()).Add(r);
         Runtime.Routines.Start(r, !Runtime.InStep);
         return r;
     }
@@ -85,6 +86,7 @@ public abstract class Component
 
     public void StopAllRoutines()
     {
+        if (_routines == null) return;
         foreach (var r in _routines) r.Stop();
         _routines.Clear();
     }

@@ -9,7 +9,7 @@ namespace Tanglewick.Engine.Scene;
 /// </summary>
 public sealed class SceneObject
 {
-    internal readonly List<Component> _components = new();
+    internal readonly List<Component> _components;
     // Ordered, with O(1) removal: one parent may hold thousands of children that come and go together.
     internal readonly OrderedSet<SceneObject> _children = new();
     SceneObject? _parent;
@@ -33,10 +33,12 @@ public sealed class SceneObject
 
     internal bool QueuedForDestroy;
 
-    internal SceneObject(string name, Runtime? runtime)
+    internal SceneObject(string name, Runtime? runtime, int componentCapacity = 4)
     {
         Name = name;
         Runtime = runtime;
+        // A copy knows how many components it gets: a wall's single box needs no room for four.
+        _components = new List<Component>(componentCapacity);
     }
 
     /// <summary>Makes a detached object that is not part of any scene: the root of a template.</summary>
