@@ -179,6 +179,7 @@ public sealed class Runtime : IDisposable
     internal void ComponentAdded(Component c, CallTable.Calls calls)
     {
         _components.Add(c);
+        if (!calls.NeedsStart) c.WasStarted = true;
         if (calls.Frame) _framers.Add(c);
         if (calls.PhysicsStep) _steppers.Add(c);
         if (c.Object.ActiveInHierarchy) Activate(c);

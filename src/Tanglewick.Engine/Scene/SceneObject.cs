@@ -10,8 +10,11 @@ namespace Tanglewick.Engine.Scene;
 public sealed class SceneObject
 {
     internal readonly List<Component> _components;
-    // Ordered, with O(1) removal: one parent may hold thousands of children that come and go together.
-    internal readonly OrderedSet<SceneObject> _children = new();
+    // Ordered, with O(1) removal: one parent may hold thousands of children that come and go together. Made with the
+    // first child: most objects (every wall of a maze) never get one. Until then readers see an empty set nobody writes.
+    OrderedSet<SceneObject>? _childSet;
+    static readonly OrderedSet<SceneObject> NoChildren = new();
+    internal OrderedSet<SceneObject> _children => _childSet ?? NoChildren;
     SceneObject? _parent;
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
@@ -95,7 +98,7 @@ public sealed class SceneObject
         if (_parent != null) _parent._children.Remove(this);
         else Runtime?.RemoveRoot(this);
         _parent = parent;
-        if (parent != null) parent._children.Add(this);
+        if (parent != null) (parent._childSet ??= new()).Add(this);
         else Runtime?.AddRoot(this);
 
         if (keepWorldPosition)
@@ -278,7 +281,7 @@ public sealed class SceneObject
     internal void LocalPositionRaw(Vector3 p, Quaternion r, Vector3 s) { _localPosition = p; _localRotation = r; _localScale = s; }
     internal void SetActiveRaw(bool active) => _activeSelf = active;
     internal void BatchRootRaw(bool value) => _batchRoot = value;
-    internal void ParentRaw(SceneObject parent) { _parent = parent; parent._children.Add(this); }
+    internal void ParentRaw(SceneObject parent) { _parent = parent; (parent._childSet ??= new()).Add(this); }
 
     // ---- components -------------------------------------------------------------------------
 
@@ -415,7 +418,7 @@ public sealed class SceneObject
             else Runtime?.RemoveRoot(this);
         }
         IsDestroyed = true;
-        _children.Clear();
+        _childSet?.Clear();
         Runtime?.Render.BumpGeometry();
         _parent = null;
     }
