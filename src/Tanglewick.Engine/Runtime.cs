@@ -21,8 +21,8 @@ public sealed class Runtime : IDisposable
 {
     // Every structural change costs O(1): the sets keep order and leave holes on removal, which the end of the frame
     // closes, so building or tearing down a large scene costs time linear in its objects.
-    readonly OrderedSet<SceneObject> _roots = new();
-    readonly OrderedSet<Component> _components = new(compactOnRemove: false);
+    readonly OrderedSet<SceneObject> _roots = new(slotField: SceneObject.PlaceSlotOf);
+    readonly OrderedSet<Component> _components = new(compactOnRemove: false, slotField: Component.RuntimeSlotOf);
     // Only components whose class has a per-frame or per-step call are visited each frame: a board holds thousands
     // of boxes and cells that have none.
     readonly OrderedSet<Component> _framers = new(compactOnRemove: false);

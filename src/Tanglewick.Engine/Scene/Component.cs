@@ -1,4 +1,5 @@
 using System.Collections;
+using Tanglewick.Engine.Collections;
 using Tanglewick.Engine.Physics;
 using Tanglewick.Engine.Routines;
 
@@ -39,6 +40,12 @@ public abstract class Component
     internal bool WasStarted;
     internal bool QueuedToStart;
     internal bool IsEnabledAndActiveCached;
+    /// <summary>The component's slot in the runtime's list of components.</summary>
+    internal int RuntimeSlot = -1;
+    internal static readonly OrderedSet<Component>.SlotField RuntimeSlotOf = static c => ref c.RuntimeSlot;
+    /// <summary>The component's slot in the renderer's list of its kind (a box among the boxes). Kept here, below the
+    /// fields a template copy copies.</summary>
+    internal int RenderSlot = -1;
     // Made with the first routine: most components (every box of a board) never start one.
     internal List<Routine>? _routines;
 

@@ -14,6 +14,10 @@ public sealed class SceneObject
     // first child: most objects (every wall of a maze) never get one. Until then readers see an empty set nobody writes.
     OrderedSet<SceneObject>? _childSet;
     static readonly OrderedSet<SceneObject> NoChildren = new();
+
+    /// <summary>The object's slot among its parent's children or the runtime's roots (it is in one of them at most).</summary>
+    internal int PlaceSlot = -1;
+    internal static readonly OrderedSet<SceneObject>.SlotField PlaceSlotOf = static o => ref o.PlaceSlot;
     internal OrderedSet<SceneObject> _children => _childSet ?? NoChildren;
     SceneObject? _parent;
     Vector3 _localPosition;
@@ -98,7 +102,7 @@ public sealed class SceneObject
         if (_parent != null) _parent._children.Remove(this);
         else Runtime?.RemoveRoot(this);
         _parent = parent;
-        if (parent != null) (parent._childSet ??= new()).Add(this);
+        if (parent != null) (parent._childSet ??= new(slotField: PlaceSlotOf)).Add(this);
         else Runtime?.AddRoot(this);
 
         if (keepWorldPosition)
@@ -281,7 +285,7 @@ public sealed class SceneObject
     internal void LocalPositionRaw(Vector3 p, Quaternion r, Vector3 s) { _localPosition = p; _localRotation = r; _localScale = s; }
     internal void SetActiveRaw(bool active) => _activeSelf = active;
     internal void BatchRootRaw(bool value) => _batchRoot = value;
-    internal void ParentRaw(SceneObject parent) { _parent = parent; (parent._childSet ??= new()).Add(this); }
+    internal void ParentRaw(SceneObject parent) { _parent = parent; (parent._childSet ??= new(slotField: PlaceSlotOf)).Add(this); }
 
     // ---- components -------------------------------------------------------------------------
 
