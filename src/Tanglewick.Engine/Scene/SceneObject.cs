@@ -54,7 +54,7 @@ public sealed class SceneObject
     public bool IsTemplate => Runtime == null;
 
     public SceneObject? Parent => _parent;
-    public IReadOnlyList<SceneObject> Children => _children;
+    public IReadOnlyList<SceneObject> Children => _childSet ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>();
     public int ChildCount => _children.Count;
     public SceneObject GetChild(int index) => _children[index];
     public IReadOnlyList<Component> Components => _components;
