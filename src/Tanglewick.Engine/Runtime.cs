@@ -45,6 +45,9 @@ public sealed class Runtime : IDisposable
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
 
+    /// <summary>Callbacks of work finished off the main thread; run at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
     /// <summary>Set by a host that can capture the window.</summary>
     public IScreenCapture? ScreenCapture { get; set; }
 
@@ -256,6 +259,7 @@ public sealed class Runtime : IDisposable
     {
         _inStep = true;
         Time.BeginFrame(unscaledDelta);
+        MainThread.RunPending();
         StartPass();
 
         float step = Time.PhysicsStepInterval;

@@ -10,6 +10,7 @@ public static class Program
     {
         var scene = new Option<string?>("--scene") { Description = "Start in this scene (\"1_Lobby\", \"2_Play\", \"3_TimeMode\"; the authoring tool \"MazeTool\", the demo \"MazeDemo\")" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the progress store, screenshots and logs live" };
+        var cloudDir = new Option<string?>("--cloud-dir") { Description = "Where the saved games of the game services live (default: cloud/ in the data folder)" };
         var headless = new Option<bool>("--headless") { Description = "No window: a fixed time step, as fast as it goes" };
         var frames = new Option<long?>("--frames") { Description = "Stop after N frames" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as PNG (needs a window)" };
@@ -17,13 +18,15 @@ public static class Program
         var autoplay = new Option<bool>("--autoplay") { Description = "A solver swipes through each maze the scene loads" };
         var level = new Option<int?>("--level") { Description = "Level 0-4 of the maze to play (with --maze)" };
         var maze = new Option<int?>("--maze") { Description = "Maze 1-100 within the level (with --level)" };
+        var timeMaze = new Option<int?>("--time-maze") { Description = "Time-mode maze 0-30 to play (starts in \"3_TimeMode\")" };
 
         var root = new RootCommand("Tanglewick: slide through the maze, one swipe at a time.");
-        foreach (var o in new Option[] { scene, dataDir, headless, frames, screenshot, input, autoplay, level, maze }) root.Options.Add(o);
+        foreach (var o in new Option[] { scene, dataDir, cloudDir, headless, frames, screenshot, input, autoplay, level, maze, timeMaze }) root.Options.Add(o);
         root.SetAction(r => GameLauncher.Run(new GameOptions
         {
             Scene = r.GetValue(scene),
             DataDir = r.GetValue(dataDir),
+            CloudDir = r.GetValue(cloudDir),
             Headless = r.GetValue(headless),
             Frames = r.GetValue(frames),
             Screenshot = r.GetValue(screenshot),
@@ -31,6 +34,7 @@ public static class Program
             Autoplay = r.GetValue(autoplay),
             Level = r.GetValue(level),
             Maze = r.GetValue(maze),
+            TimeMaze = r.GetValue(timeMaze),
         }, Console.Out, Console.Error, new DesktopHost()));
 
         var maps = new Command("maps", "Tools for the map texts");

@@ -413,6 +413,9 @@ public sealed class ProgressStore : IDisposable
     public void SetFloat(string key, float value) => Set(key, StoreValue.OfFloat(value));
     public void SetString(string key, string value) => Set(key, StoreValue.OfText(value ?? ""));
 
+    /// <summary>The type of the value under <paramref name="key"/>, or null when the key is absent.</summary>
+    public StoreValueType? TypeOf(string key) => _values.TryGetValue(key, out var v) ? (StoreValueType)(int)v.Kind : null;
+
     public int Count => _values.Count;
     public IEnumerable<string> Keys => _values.Keys;
 

@@ -26,6 +26,11 @@ public static class GameLauncher
             error.WriteLine("--level takes 0 to 4 and --maze 1 to 100");
             return 2;
         }
+        if (TimeMazeError(options) is { } timeMazeError)
+        {
+            error.WriteLine(timeMazeError);
+            return 2;
+        }
 
         ScriptedInput? script = null;
         if (options.InputFile != null)
@@ -47,7 +52,7 @@ public static class GameLauncher
         runtime.Screen.Height = options.ScreenHeight;
         if (options.Headless) runtime.App.LaunchLinks = false;
 
-        var scene = options.Scene ?? (options.Level != null ? PlayScene.Name : GameScenes.Default(runtime));
+        var scene = options.Scene ?? (options.Level != null ? PlayScene.Name : options.TimeMaze != null ? TimeModeScene.Name : GameScenes.Default(runtime));
         if (!runtime.Scenes.IsRegistered(scene))
         {
             error.WriteLine($"no scene named '{scene}'; scenes: {string.Join(", ", runtime.Scenes.Names)}");
@@ -60,6 +65,12 @@ public static class GameLauncher
             runtime.Store.SetInt(StoreKeys.SelectMaze, n);
             runtime.Store.SetInt(StoreKeys.SelectMode, 0);
         }
+        if (options.CloudDir != null && !Services.GameServices.GameServicesClient.Of(runtime).UseCloudFolder(Path.GetFullPath(options.CloudDir), "--cloud-dir", out var cloudError))
+        {
+            error.WriteLine($"--cloud-dir {options.CloudDir}: {cloudError}");
+            return 2;
+        }
+        if (options.TimeMaze is int t) runtime.Store.SetInt(StoreKeys.TimeModeMaze, t);
         if (options.Autoplay) runtime.Scenes.Loaded += _ => runtime.CreateObject("AutoPlayer").AddComponent<Play.AutoPlayer>();
         runtime.Log.Info($"Tanglewick {runtime.App.VersionText}: scene {scene}, data in {dataDir}");
         runtime.Scenes.LoadNow(scene);
@@ -67,6 +78,7 @@ public static class GameLauncher
         if (options.Headless)
         {
             new HeadlessHost(runtime, script).Run(options.Frames);
+            FinishWrites(runtime);
             return 0;
         }
         if (window == null)
@@ -82,12 +94,25 @@ public static class GameLauncher
             Width = options.ScreenWidth,
             Height = options.ScreenHeight,
         });
+        FinishWrites(runtime);
         if (ran == 0 && options.Frames != 0)
         {
             error.WriteLine("no window could be opened (is there a display? under Xvfb: xvfb-run -a ...); --headless runs without one");
             return 1;
         }
         return 0;
+    }
+
+    // A cloud save under way when the game ends still reaches its folder.
+    static void FinishWrites(Runtime runtime) => Services.GameServices.GameServicesClient.Find(runtime)?.WaitForWrites(TimeSpan.FromSeconds(10));
+
+    static string? TimeMazeError(GameOptions options)
+    {
+        if (options.TimeMaze == null) return null;
+        if (options.TimeMaze is < 0 or > TimeMode.TimeModeRecord.LastMaze) return "--time-maze takes 0 to 30";
+        if (options.Level != null) return "--time-maze plays time mode; leave out --level and --maze";
+        if (options.Scene is { } s && s != TimeModeScene.Name) return $"--time-maze plays in {TimeModeScene.Name}, not in {s}";
+        return null;
     }
 
     /// <summary>A runtime for the game with every scene registered and the player's log file open.</summary>
