@@ -84,12 +84,18 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator body)
     {
         var r = new Routine(this, body);
-        (_routines ??= new List<Routine>()).Add(r);
+        var list = _routines ??= new List<Routine>();
+        // Finished routines are let go as new ones start, so a component that starts one per event keeps few.
+        if (list.Count >= 8) list.RemoveAll(static x => x.IsFinished);
+        list.Add(r);
         Runtime.Routines.Start(r, !Runtime.InStep);
         return r;
     }
 
     public void StopRoutine(Routine routine) => routine.Stop();
+
+    /// <summary>Routines this component still holds: the running ones, and finished ones not yet let go.</summary>
+    public int RoutineCount => _routines?.Count ?? 0;
 
     public void StopAllRoutines()
     {

@@ -55,4 +55,23 @@ public sealed class RoutineWaitTests
         Assert.Empty(s.Waits.Intersect(other.Waits));
         Assert.NotSame(Wait.Seconds(1), Wait.Seconds(1));
     }
+
+    sealed class Ticker : Component
+    {
+        public IEnumerator Once() { yield return Wait.Seconds(0.01f); }
+    }
+
+    [Fact]
+    public void A_component_that_starts_a_routine_per_event_does_not_keep_the_finished_ones()
+    {
+        using var rig = new Tanglewick.Tests.Support.Rig();
+        var ticker = rig.Runtime.CreateObject("Ticker").AddComponent<Ticker>();
+        rig.Frames(1);
+        for (int i = 0; i < 1000; i++)
+        {
+            ticker.StartRoutine(ticker.Once());
+            rig.Frames(2);
+        }
+        Assert.True(ticker.RoutineCount <= 9, $"{ticker.RoutineCount} routines kept");
+    }
 }
