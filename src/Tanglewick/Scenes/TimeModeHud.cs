@@ -39,8 +39,8 @@ public static class TimeModeHud
         var toLobby = new List<SceneObject>();
 
         var showExit = BuildTopBar(canvas, mgr);
-        mgr._uiReady = BuildReady(canvas);
-        mgr._fxClear = BuildClearBurst(canvas);
+        mgr._uiReady = MazeHudParts.ReadyBanner(canvas);
+        mgr._fxClear = MazeHudParts.ClearBurst(canvas);
 
         var pause = Dialog.Build(canvas, "Ui_Pause", "Paused");
         Title(pause, TextIds.Paused);
@@ -126,31 +126,6 @@ public static class TimeModeHud
         mgr._txBestTime = UiBuild.Text(best, "Tx_BestTime", TimeModeMgr.FloatToTime(0), Layout.Bottom.Sized(150, 46).Moved(0, 6),
             new TextStyle(38, Palette.Accent));
         return pause;
-    }
-
-    static SceneObject BuildReady(SceneObject canvas)
-    {
-        var ready = UiBuild.Node(canvas, "Ui_Ready", Layout.Centre.Sized(520, 170).Moved(0, 40));
-        UiBuild.Paint(ready, Palette.Panel.WithAlpha(0.94f), ImageShape.Rounded, 40, takesPointer: false);
-        LanguageState.On(UiBuild.Text(ready, "Tx_Ready", "Ready?", Layout.Centre.Sized(480, 110).Moved(0, 16), new TextStyle(84, Palette.Accent)), TextIds.Ready);
-        LanguageState.On(UiBuild.Text(ready, "Tx_ReadyHint", "Swipe or use W A S D", Layout.Bottom.Sized(480, 40).Moved(0, 14), Caption), TextIds.ReadyHint);
-        PopIn.Add(ready, 0.6f, 0.35f);
-        ready.SetActive(false);
-        return ready;
-    }
-
-    /// <summary>Stars and gems that burst from the middle of the screen on a clear.</summary>
-    static SceneObject BuildClearBurst(SceneObject canvas)
-    {
-        var fx = UiBuild.Node(canvas, "Fx_Clear", Layout.Centre.Square(10).Moved(0, 120));
-        for (int i = 0; i < 14; i++)
-        {
-            var spark = UiBuild.Icon(fx, "Spark_" + i, i % 3 == 0 ? Icons.StarFilled(96) : Icons.Gem(96), Layout.Centre.Square(54));
-            spark.Color = i % 2 == 0 ? Palette.Accent : Palette.AccentLight;
-        }
-        fx.AddComponent<ClearBurst>();
-        fx.SetActive(false);
-        return fx;
     }
 
     /// <summary>

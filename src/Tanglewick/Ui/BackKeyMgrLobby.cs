@@ -47,33 +47,27 @@ public sealed class BackKeyMgrLobby : Component
     {
         instance = this;
         _connectedBackKey = ShowExitName;
-        Listen(_showExit, nameof(_showExit), ShowExit);
-        Listen(_hideExit, nameof(_hideExit), DefultKey);
-        Listen(_showShop, nameof(_showShop), ShowShop);
-        Listen(_hideShop, nameof(_hideShop), DefultKey);
-        Listen(_showOption, nameof(_showOption), ShowOption);
-        Listen(_hideOption, nameof(_hideOption), DefultKey);
-        Listen(_showAchieve, nameof(_showAchieve), ShowAchieve);
-        Listen(_hideAchieve, nameof(_hideAchieve), DefultKey);
-        Listen(_showLevelList, nameof(_showLevelList), ShowLevelList);
-        Listen(_hideLevelList, nameof(_hideLevelList), DefultKey);
-        Listen(_showInfo, nameof(_showInfo), ShowPlayerInfo);
-        Listen(_hideInfo, nameof(_hideInfo), DefultKey);
-        for (int i = 0; i < _showStageList.Length; i++) Listen(_showStageList[i], $"{nameof(_showStageList)}[{i}]", ShowStageList);
-        Listen(_hideStageList, nameof(_hideStageList), ShowLevelList);
+        BackKeys.Listen(this, _showExit, nameof(_showExit), ShowExit);
+        BackKeys.Listen(this, _hideExit, nameof(_hideExit), DefultKey);
+        BackKeys.Listen(this, _showShop, nameof(_showShop), ShowShop);
+        BackKeys.Listen(this, _hideShop, nameof(_hideShop), DefultKey);
+        BackKeys.Listen(this, _showOption, nameof(_showOption), ShowOption);
+        BackKeys.Listen(this, _hideOption, nameof(_hideOption), DefultKey);
+        BackKeys.Listen(this, _showAchieve, nameof(_showAchieve), ShowAchieve);
+        BackKeys.Listen(this, _hideAchieve, nameof(_hideAchieve), DefultKey);
+        BackKeys.Listen(this, _showLevelList, nameof(_showLevelList), ShowLevelList);
+        BackKeys.Listen(this, _hideLevelList, nameof(_hideLevelList), DefultKey);
+        BackKeys.Listen(this, _showInfo, nameof(_showInfo), ShowPlayerInfo);
+        BackKeys.Listen(this, _hideInfo, nameof(_hideInfo), DefultKey);
+        for (int i = 0; i < _showStageList.Length; i++) BackKeys.Listen(this, _showStageList[i], $"{nameof(_showStageList)}[{i}]", ShowStageList);
+        BackKeys.Listen(this, _hideStageList, nameof(_hideStageList), ShowLevelList);
     }
 
-    void Listen(Button? button, string field, Action listener)
-    {
-        if (button == null) Log.Warning($"BackKeyMgrLobby: {field} is not set");
-        else button.AddListener(listener);
-    }
 
     protected override void Frame()
     {
         if (!Input.BackKeyReleased) return;
-        if (Services.AdMobManager.Find(Runtime)?.TakeBackKey() == true) return;
-        if (Services.ServicesMenu.TakeBackKey(Runtime)) return;
+        if (BackKeys.TakenAbove(Runtime)) return;
         BackKeyChange();
     }
 
@@ -87,5 +81,5 @@ public sealed class BackKeyMgrLobby : Component
     public void ShowPlayerInfo() => _connectedBackKey = CloseInfoName;
 
     /// <summary>Clicks the remembered button as a tap would; when no active object bears the name, nothing happens.</summary>
-    public void BackKeyChange() => Runtime.Find(_connectedBackKey)?.GetComponent<Button>()?.Click();
+    public void BackKeyChange() => BackKeys.Active(Runtime, _connectedBackKey)?.Click();
 }

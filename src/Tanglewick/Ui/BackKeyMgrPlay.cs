@@ -32,23 +32,17 @@ public sealed class BackKeyMgrPlay : Component
     protected override void Started()
     {
         _connectedBackKey = ShowExitName;
-        Listen(_showExit, nameof(_showExit), ShowExit);
-        Listen(_hideExit, nameof(_hideExit), DefultKey);
-        Listen(_hideShop, nameof(_hideShop), DefultKey);
+        BackKeys.Listen(this, _showExit, nameof(_showExit), ShowExit);
+        BackKeys.Listen(this, _hideExit, nameof(_hideExit), DefultKey);
+        BackKeys.Listen(this, _hideShop, nameof(_hideShop), DefultKey);
         if (_inPlayOrPause == null) Log.Warning("BackKeyMgrPlay has no game state to follow; the back key acts in every state");
     }
 
-    void Listen(Button? button, string field, Action listener)
-    {
-        if (button == null) Log.Warning($"BackKeyMgrPlay: {field} is not set");
-        else button.AddListener(listener);
-    }
 
     protected override void Frame()
     {
         if (!Input.BackKeyReleased) return;
-        if (Services.AdMobManager.Find(Runtime)?.TakeBackKey() == true) return;
-        if (Services.ServicesMenu.TakeBackKey(Runtime)) return;
+        if (BackKeys.TakenAbove(Runtime)) return;
         if (_inPlayOrPause != null && !_inPlayOrPause()) return;
         BackKeyChange();
     }
@@ -60,20 +54,6 @@ public sealed class BackKeyMgrPlay : Component
     /// <summary>The shop was opened (the play controller sends this message).</summary>
     public void ShowShop() => _connectedBackKey = CloseShopName;
 
-    /// <summary>
-    /// Clicks the remembered button. When it is not on screen (a panel was closed by a button that does not reset the
-    /// name), the key falls back to its resting button, so it never goes dead for the rest of the maze.
-    /// </summary>
-    public void BackKeyChange()
-    {
-        var button = ActiveButton(_connectedBackKey);
-        if (button == null && _connectedBackKey != ShowExitName)
-        {
-            _connectedBackKey = ShowExitName;
-            button = ActiveButton(ShowExitName);
-        }
-        button?.Click();
-    }
-
-    Button? ActiveButton(string name) => Runtime.Find(name)?.GetComponent<Button>();
+    /// <summary>Clicks the remembered button, falling back to the resting one when it is not on screen.</summary>
+    public void BackKeyChange() => _connectedBackKey = BackKeys.ClickOrRest(Runtime, _connectedBackKey, ShowExitName);
 }

@@ -35,20 +35,15 @@ public sealed class BackKeyMgrTimeMode : Component
     {
         instance = this;
         _connectedBackKey = ShowExitName;
-        Listen(_showExit, nameof(_showExit), ShowExit);
-        Listen(_hideExit, nameof(_hideExit), DefultKey);
+        BackKeys.Listen(this, _showExit, nameof(_showExit), ShowExit);
+        BackKeys.Listen(this, _hideExit, nameof(_hideExit), DefultKey);
     }
 
-    void Listen(Button? button, string field, Action listener)
-    {
-        if (button == null) Log.Warning($"BackKeyMgrTimeMode: {field} is not set");
-        else button.AddListener(listener);
-    }
 
     protected override void Frame()
     {
         if (!Input.BackKeyReleased) return;
-        if (Services.AdMobManager.Find(Runtime)?.TakeBackKey() == true) return;
+        if (BackKeys.TakenAbove(Runtime)) return;
         if (Mgr is not { _gameState: TimeModeMgr.GameState.Play or TimeModeMgr.GameState.Pause }) return;
         BackKeyChange();
     }
@@ -73,20 +68,6 @@ public sealed class BackKeyMgrTimeMode : Component
 
     public void ShowExit() => _connectedBackKey = ContinueName;
 
-    /// <summary>
-    /// Clicks the remembered button. When it is not on screen (the pause button was tapped before play began, so no
-    /// panel opened), the key falls back to its resting button, so it never goes dead for the rest of the maze.
-    /// </summary>
-    public void BackKeyChange()
-    {
-        var button = ActiveButton(_connectedBackKey);
-        if (button == null && _connectedBackKey != ShowExitName)
-        {
-            _connectedBackKey = ShowExitName;
-            button = ActiveButton(ShowExitName);
-        }
-        button?.Click();
-    }
-
-    Button? ActiveButton(string name) => Runtime.Find(name)?.GetComponent<Button>();
+    /// <summary>Clicks the remembered button, falling back to the resting one when it is not on screen.</summary>
+    public void BackKeyChange() => _connectedBackKey = BackKeys.ClickOrRest(Runtime, _connectedBackKey, ShowExitName);
 }

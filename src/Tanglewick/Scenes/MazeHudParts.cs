@@ -1,0 +1,38 @@
+using Tanglewick.Art;
+using Tanglewick.Engine.Scene;
+using Tanglewick.Engine.Ui;
+using Tanglewick.Localisation;
+using Tanglewick.Play;
+using Tanglewick.Ui;
+
+namespace Tanglewick.Scenes;
+
+/// <summary>The parts the screens of both maze scenes share: the ready banner and the burst of a clear.</summary>
+public static class MazeHudParts
+{
+    /// <summary>"Ready?" with the controls under it, popping in when shown; built hidden.</summary>
+    public static SceneObject ReadyBanner(SceneObject canvas)
+    {
+        var ready = UiBuild.Node(canvas, "Ui_Ready", Layout.Centre.Sized(520, 170).Moved(0, 40));
+        UiBuild.Paint(ready, Palette.Panel.WithAlpha(0.94f), ImageShape.Rounded, 40, takesPointer: false);
+        LanguageState.On(UiBuild.Text(ready, "Tx_Ready", "Ready?", Layout.Centre.Sized(480, 110).Moved(0, 16), new TextStyle(84, Palette.Accent)), TextIds.Ready);
+        LanguageState.On(UiBuild.Text(ready, "Tx_ReadyHint", "Swipe or use W A S D", Layout.Bottom.Sized(480, 40).Moved(0, 14), new TextStyle(28, Palette.TextMuted)), TextIds.ReadyHint);
+        PopIn.Add(ready, 0.6f, 0.35f);
+        ready.SetActive(false);
+        return ready;
+    }
+
+    /// <summary>Stars and gems that burst from the middle of the screen on a clear; built hidden.</summary>
+    public static SceneObject ClearBurst(SceneObject canvas)
+    {
+        var fx = UiBuild.Node(canvas, "Fx_Clear", Layout.Centre.Square(10).Moved(0, 120));
+        for (int i = 0; i < 14; i++)
+        {
+            var spark = UiBuild.Icon(fx, "Spark_" + i, i % 3 == 0 ? Icons.StarFilled(96) : Icons.Gem(96), Layout.Centre.Square(54));
+            spark.Color = i % 2 == 0 ? Palette.Accent : Palette.AccentLight;
+        }
+        fx.AddComponent<Play.ClearBurst>();
+        fx.SetActive(false);
+        return fx;
+    }
+}

@@ -1,0 +1,43 @@
+using Tanglewick.Engine;
+using Tanglewick.Engine.Scene;
+using Tanglewick.Engine.Ui;
+
+namespace Tanglewick.Ui;
+
+/// <summary>What the back-key components of the three scenes share: who takes the key first, wiring, and the click.</summary>
+public static class BackKeys
+{
+    /// <summary>
+    /// Whether something drawn over the scene took this press: a full-screen ad first, then the game services'
+    /// screens. The scene's own remembered button is pressed only when neither did.
+    /// </summary>
+    public static bool TakenAbove(Runtime runtime) =>
+        Services.AdMobManager.Find(runtime)?.TakeBackKey() == true || Services.ServicesMenu.TakeBackKey(runtime);
+
+    /// <summary>Adds a listener to a button the scene handed over; a button left unset is a warning, not a crash.</summary>
+    public static void Listen(Component owner, Button? button, string field, Action listener)
+    {
+        if (button == null) owner.Log.Warning($"{owner.GetType().Name}: {field} is not set");
+        else button.AddListener(listener);
+    }
+
+    /// <summary>The button on the active object named <paramref name="name"/>, if any.</summary>
+    public static Button? Active(Runtime runtime, string name) => runtime.Find(name)?.GetComponent<Button>();
+
+    /// <summary>
+    /// Clicks the remembered button as a tap would. When it is not on screen (a panel was closed by a button that does
+    /// not reset the name), the key falls back to the resting button, so it never goes dead for the rest of the maze.
+    /// Returns the name remembered from now on.
+    /// </summary>
+    public static string ClickOrRest(Runtime runtime, string remembered, string resting)
+    {
+        var button = Active(runtime, remembered);
+        if (button == null && remembered != resting)
+        {
+            remembered = resting;
+            button = Active(runtime, resting);
+        }
+        button?.Click();
+        return remembered;
+    }
+}
