@@ -69,5 +69,5 @@ public sealed class BackKeyMgrTimeMode : Component
     public void ShowExit() => _connectedBackKey = ContinueName;
 
     /// <summary>Clicks the remembered button, falling back to the resting one when it is not on screen.</summary>
-    public void BackKeyChange() => _connectedBackKey = BackKeys.ClickOrRest(Runtime, _connectedBackKey, ShowExitName);
+    public void BackKeyChange() => BackKeys.RememberedOrRest(Runtime, ref _connectedBackKey, ShowExitName)?.Click();
 }

@@ -25,19 +25,15 @@ public static class BackKeys
     public static Button? Active(Runtime runtime, string name) => runtime.Find(name)?.GetComponent<Button>();
 
     /// <summary>
-    /// Clicks the remembered button as a tap would. When it is not on screen (a panel was closed by a button that does
-    /// not reset the name), the key falls back to the resting button, so it never goes dead for the rest of the maze.
-    /// Returns the name remembered from now on.
+    /// The remembered button to click. When it is not on screen (a panel was closed by a button that does not reset the
+    /// name), the key falls back to the resting button, so it never goes dead for the rest of the maze. The click is the
+    /// caller's, after this returns: the button's listeners may point the key at a new name.
     /// </summary>
-    public static string ClickOrRest(Runtime runtime, string remembered, string resting)
+    public static Button? RememberedOrRest(Runtime runtime, ref string remembered, string resting)
     {
         var button = Active(runtime, remembered);
-        if (button == null && remembered != resting)
-        {
-            remembered = resting;
-            button = Active(runtime, resting);
-        }
-        button?.Click();
-        return remembered;
+        if (button != null || remembered == resting) return button;
+        remembered = resting;
+        return Active(runtime, resting);
     }
 }
