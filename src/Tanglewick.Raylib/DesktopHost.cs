@@ -102,6 +102,8 @@ public sealed class DesktopHost : IHost
         var fontsFolder = Path.GetFullPath(Path.Combine(runtime.Resources.Root, "..", "fonts"));
         _ui = new UiRenderer(fontsFolder, log);
         _capture = new WindowCapture(log);
+        var shot = options.Screenshot != null ? Path.GetFullPath(options.Screenshot) : null;
+        _capture.Failed = path => { if (path == shot) options.ScreenshotFailed?.Invoke("the picture could not be saved (the log says more)"); };
         _input = new InputMapper();
         _previousCapture = runtime.ScreenCapture;
         runtime.ScreenCapture = _capture;
@@ -163,7 +165,10 @@ public sealed class DesktopHost : IHost
         _ui!.Draw(runtime);
         GameArea.End();
         if (last && _options!.Screenshot != null && !_capture!.CapturePng(_options.Screenshot, out var error))
+        {
             runtime.Log.Warning($"Screenshot not written: {error}");
+            _options.ScreenshotFailed?.Invoke(error ?? "the window could not be captured");
+        }
         _capture!.Flush();
         Raylib.EndDrawing();
         BatchedVertices = _world.BatchedVertices;

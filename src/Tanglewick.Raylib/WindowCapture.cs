@@ -16,6 +16,9 @@ internal sealed class WindowCapture : IScreenCapture
     public WindowCapture(DebugLog log) => _log = log;
 
     public bool IsOpen { get; set; } = true;
+
+    /// <summary>Told the full path of each capture that could not be written.</summary>
+    public Action<string>? Failed { get; set; }
     public int PendingCount => _pending.Count;
 
     /// <summary>Queues the capture; false with a reason when the path is unusable or the window is gone.</summary>
@@ -56,7 +59,11 @@ internal sealed class WindowCapture : IScreenCapture
             foreach (var path in _pending)
             {
                 if (Raylib.ExportImage(image, path)) _log.Info($"Screen captured to {path}");
-                else _log.Warning($"Screen capture could not be written to {path}");
+                else
+                {
+                    _log.Warning($"Screen capture could not be written to {path}");
+                    Failed?.Invoke(path);
+                }
             }
         }
         finally

@@ -9,6 +9,9 @@ public sealed class HostOptions
     /// <summary>Write the last drawn frame to this PNG file (hosts that draw).</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Told why, when the screenshot asked for could not be written.</summary>
+    public Action<string>? ScreenshotFailed { get; init; }
+
     /// <summary>Scripted input played over the host's own (it owns the pointer while it holds it).</summary>
     public ScriptedInput? Script { get; init; }
 
