@@ -81,7 +81,7 @@ public sealed class DesktopHost : IHost
             log.Warning($"No window can be opened: {reason}");
             return false;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Attach(log);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
@@ -89,6 +89,7 @@ public sealed class DesktopHost : IHost
         if (!Raylib.IsWindowReady())
         {
             log.Warning("The window could not be opened");
+            RaylibLog.Detach();
             return false;
         }
         // Escape is the game's back key, never a way to close the window.
@@ -186,5 +187,6 @@ public sealed class DesktopHost : IHost
         _audio = null;
         _runtime = null;
         Raylib.CloseWindow();
+        RaylibLog.Detach();
     }
 }
