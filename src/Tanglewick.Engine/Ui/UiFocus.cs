@@ -1,0 +1,172 @@
+using System.Numerics;
+using Tanglewick.Engine.Input;
+using Tanglewick.Engine.Scene;
+
+namespace Tanglewick.Engine.Ui;
+
+/// <summary>
+/// Keyboard focus: a ring on one button (or toggle) of the topmost panel, moved with Tab / Shift+Tab and, while a
+/// panel is open, the arrow keys; Enter or Space presses it as a click would. The first key shows the ring where it
+/// stands (on the panel's first control) without moving it; the pointer hides it again. A panel is a layer that takes
+/// the pointer over the whole canvas (a dialog's shade, a full-screen card): while one is open it takes the keys
+/// that would steer what lies under it, as it takes the pointer, so the arrows and W/A/S/D reach the game only when
+/// no panel is open. Escape is never taken: it stays the back key. Nothing happens while a text field is edited.
+/// </summary>
+public sealed class UiFocus
+{
+    readonly UiSystem _ui;
+    readonly List<UiDrawItem> _items = new();
+    readonly List<UiDrawItem> _candidates = new();
+    Vector2 _lastPointer;
+
+    internal UiFocus(UiSystem ui) => _ui = ui;
+
+    /// <summary>The focused control; meaningful while <see cref="RingVisible"/>.</summary>
+    public Component? Current { get; private set; }
+
+    /// <summary>Whether the ring shows (after a navigation key, until the pointer moves).</summary>
+    public bool RingVisible { get; private set; }
+
+    /// <summary>Whether a panel was open over the scene when the keys were last read.</summary>
+    public bool PanelOpen { get; private set; }
+
+    /// <summary>The controls the ring visits now, in reading order (top to bottom, then left to right).</summary>
+    public IReadOnlyList<UiDrawItem> Candidates => _candidates;
+
+    /// <summary>Hides the ring (a scene load starts afresh).</summary>
+    public void Reset()
+    {
+        Current = null;
+        RingVisible = false;
+        PanelOpen = false;
+        _candidates.Clear();
+    }
+
+    internal void Process(InputState input)
+    {
+        if (input.PointerPressed || input.PointerPosition != _lastPointer) RingVisible = false;
+        _lastPointer = input.PointerPosition;
+        if (_ui.Focused != null) return;
+
+        bool tab = input.IsKeyPressed(Key.Tab);
+        bool press = input.IsKeyReleased(Key.Enter) || input.IsKeyReleased(Key.Space);
+        bool steer = AnySteeringKey(input);
+        // Finding the panel walks the UI tree: only in frames that have a key for it, or a ring to keep on its panel.
+        if (!tab && !press && !steer && !RingVisible) return;
+        Collect();
+        if (RingVisible && !IsCandidate(Current)) Current = null;
+
+        if (tab) Move(input.IsKeyDown(Key.Shift) ? -1 : 1);
+        if (PanelOpen)
+        {
+            if (input.IsKeyPressed(Key.Up)) Steer(new Vector2(0, 1));
+            if (input.IsKeyPressed(Key.Down)) Steer(new Vector2(0, -1));
+            if (input.IsKeyPressed(Key.Left)) Steer(new Vector2(-1, 0));
+            if (input.IsKeyPressed(Key.Right)) Steer(new Vector2(1, 0));
+            foreach (var k in SteeringKeys) input.Consume(k);
+        }
+        if (press && (RingVisible || PanelOpen) && _candidates.Count > 0)
+        {
+            input.Consume(Key.Enter);
+            input.Consume(Key.Space);
+            if (!Show()) Activate(Current!);
+        }
+        if (tab) input.Consume(Key.Tab);
+    }
+
+    static readonly Key[] SteeringKeys = { Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D };
+
+    static bool AnySteeringKey(InputState input)
+    {
+        foreach (var k in SteeringKeys)
+            if (input.IsKeyPressed(k) || input.IsKeyReleased(k)) return true;
+        return false;
+    }
+
+    /// <summary>Shows the ring where it stands (or on the first control). True when it was hidden, so this key only showed it.</summary>
+    bool Show()
+    {
+        if (RingVisible && Current != null) return false;
+        if (!IsCandidate(Current)) Current = _candidates.Count > 0 ? _candidates[0].Element : null;
+        RingVisible = Current != null;
+        return true;
+    }
+
+    void Move(int by)
+    {
+        if (_candidates.Count == 0 || Show()) return;
+        int at = IndexOf(Current);
+        Current = _candidates[((at < 0 ? 0 : at + by) % _candidates.Count + _candidates.Count) % _candidates.Count].Element;
+    }
+
+    /// <summary>To the nearest control in a direction, favouring those in line with the current one.</summary>
+    void Steer(Vector2 direction)
+    {
+        if (_candidates.Count == 0 || Show()) return;
+        var from = _candidates[IndexOf(Current)].Rect.Center;
+        Component? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var c in _candidates)
+        {
+            var d = c.Rect.Center - from;
+            float ahead = Vector2.Dot(d, direction);
+            if (ahead <= 1f) continue;
+            float aside = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            float score = ahead + 2f * aside;
+            if (score < bestScore) { bestScore = score; best = c.Element; }
+        }
+        if (best != null) Current = best;
+    }
+
+    static void Activate(Component c)
+    {
+        switch (c)
+        {
+            case Button b: b.Click(); break;
+            case Toggle t: t.Click(); break;
+        }
+    }
+
+    int IndexOf(Component? c)
+    {
+        for (int i = 0; i < _candidates.Count; i++)
+            if (_candidates[i].Element == c) return i;
+        return -1;
+    }
+
+    bool IsCandidate(Component? c) => c != null && IndexOf(c) >= 0;
+
+    /// <summary>Finds the topmost panel and the controls on it that the pointer could click.</summary>
+    void Collect()
+    {
+        _ui.BuildDrawList(_items);
+        int panel = -1;
+        for (int i = _items.Count - 1; i >= 0 && panel < 0; i--)
+            if (CoversCanvas(_items[i])) panel = i;
+        PanelOpen = panel >= 0;
+        _candidates.Clear();
+        for (int i = panel + 1; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item.Element is not (Button or Toggle) || item.Alpha < 0.01f || !UiSystem.IsInteractable(item.Element)) continue;
+            if (item.Element is Button { Interactable: false } or Toggle { Interactable: false }) continue;
+            if (item.Clip is { } clip && !clip.Contains(item.Rect.Center)) continue;
+            _candidates.Add(item);
+        }
+        _candidates.Sort(static (a, b) =>
+        {
+            // Rows first (y grows upwards, so higher comes first), with a little slack for controls on one line.
+            float dy = b.Rect.Center.Y - a.Rect.Center.Y;
+            if (MathF.Abs(dy) > 8f) return dy > 0 ? 1 : -1;
+            return a.Rect.Center.X.CompareTo(b.Rect.Center.X);
+        });
+    }
+
+    static bool CoversCanvas(in UiDrawItem item)
+    {
+        if (item.Element is not Image { PointerTarget: true } || item.Alpha < 0) return false;
+        var bounds = item.Canvas.Bounds;
+        var r = item.Rect;
+        return r.X <= bounds.X + 1 && r.Y <= bounds.Y + 1 && r.X + r.Width >= bounds.X + bounds.Width - 1 && r.Y + r.Height >= bounds.Y + bounds.Height - 1;
+    }
+}
