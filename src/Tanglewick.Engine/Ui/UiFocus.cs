@@ -6,7 +6,8 @@ namespace Tanglewick.Engine.Ui;
 
 /// <summary>
 /// Keyboard focus: a ring on one button (or toggle) of the topmost panel, moved with Tab / Shift+Tab and, while a
-/// panel is open, the arrow keys; Enter or Space presses it as a click would. The first key shows the ring where it
+/// panel is open, the arrow keys; Enter or Space presses it as a click would. Keys act when released, as the game's
+/// own keys do. The first key shows the ring where it
 /// stands (on the panel's first control) without moving it; the pointer hides it again. A panel is a layer that takes
 /// the pointer over the whole canvas (a dialog's shade, a full-screen card): while one is open it takes the keys
 /// that would steer what lies under it, as it takes the pointer, so the arrows and W/A/S/D reach the game only when
@@ -48,7 +49,7 @@ public sealed class UiFocus
         _lastPointer = input.PointerPosition;
         if (_ui.Focused != null) return;
 
-        bool tab = input.IsKeyPressed(Key.Tab);
+        bool tab = input.IsKeyReleased(Key.Tab);
         bool press = input.IsKeyReleased(Key.Enter) || input.IsKeyReleased(Key.Space);
         bool steer = AnySteeringKey(input);
         // Finding the panel walks the UI tree: only in frames that have a key for it, or a ring to keep on its panel.
@@ -59,10 +60,10 @@ public sealed class UiFocus
         if (tab) Move(input.IsKeyDown(Key.Shift) ? -1 : 1);
         if (PanelOpen)
         {
-            if (input.IsKeyPressed(Key.Up)) Steer(new Vector2(0, 1));
-            if (input.IsKeyPressed(Key.Down)) Steer(new Vector2(0, -1));
-            if (input.IsKeyPressed(Key.Left)) Steer(new Vector2(-1, 0));
-            if (input.IsKeyPressed(Key.Right)) Steer(new Vector2(1, 0));
+            if (input.IsKeyReleased(Key.Up)) Steer(new Vector2(0, 1));
+            if (input.IsKeyReleased(Key.Down)) Steer(new Vector2(0, -1));
+            if (input.IsKeyReleased(Key.Left)) Steer(new Vector2(-1, 0));
+            if (input.IsKeyReleased(Key.Right)) Steer(new Vector2(1, 0));
             foreach (var k in SteeringKeys) input.Consume(k);
         }
         if (press && (RingVisible || PanelOpen) && _candidates.Count > 0)

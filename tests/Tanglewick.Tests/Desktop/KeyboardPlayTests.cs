@@ -1,0 +1,69 @@
+using Tanglewick.Engine.Input;
+using Tanglewick.Lobby;
+using Tanglewick.Play;
+using Tanglewick.Scenes;
+
+namespace Tanglewick.Tests.Desktop;
+
+/// <summary>The play scene driven by the keyboard alone, as a desktop player without a mouse would.</summary>
+public class KeyboardPlayTests
+{
+    static TestGame Start(int level, int maze, bool autoplay)
+    {
+        var g = new TestGame(frameRate: 50);
+        GameScenes.Register(g.Runtime);
+        g.Runtime.Store.SetInt(StoreKeys.SelectLevel, level);
+        g.Runtime.Store.SetInt(StoreKeys.SelectMaze, maze);
+        g.Runtime.Store.SetInt(StoreKeys.Maze(level, maze), 0);
+        if (autoplay) g.Runtime.Scenes.Loaded += _ => g.Runtime.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+        g.Runtime.Scenes.LoadNow(PlayScene.Name);
+        return g;
+    }
+
+    static string Focused(TestGame g) => g.Runtime.Ui.Focus is { RingVisible: true, Current: { } c } ? c.Object.Name : "-";
+
+    [Fact]
+    public void On_the_clear_panel_the_ring_walks_retry_lobby_next_and_enter_goes_to_the_next_maze()
+    {
+        using var g = Start(1, 7, autoplay: true);
+        Assert.True(g.RunUntil(() => PlayMgr.instance!._gameState == PlayMgr.GameState.Clear, 3000));
+        g.Frames(100); // the result panel pops in
+        g.ReleaseKey(Key.Tab);
+        Assert.Equal("Bn_Result_Retry", Focused(g));
+        g.ReleaseKey(Key.Right);
+        Assert.Equal("Bn_Result_Lobby", Focused(g));
+        g.ReleaseKey(Key.Right);
+        Assert.Equal("Bn_Result_Next", Focused(g));
+        g.ReleaseKey(Key.Enter);
+        g.Frames(5);
+        Assert.Equal(8, g.Runtime.Store.GetInt(StoreKeys.SelectMaze));
+    }
+
+    [Fact]
+    public void While_paused_the_arrows_move_the_ring_not_the_piece_and_enter_continues()
+    {
+        using var g = Start(1, 3, autoplay: false);
+        Assert.True(g.RunUntil(() => PlayMgr.instance!._gameState == PlayMgr.GameState.Play, 1000));
+        var at = PlayerMoving.instance!.Object.Position;
+        g.ReleaseKey(Key.Escape);
+        g.Frames(30);
+        Assert.Equal(PlayMgr.GameState.Pause, PlayMgr.instance!._gameState);
+        g.ReleaseKey(Key.Down);
+        Assert.Equal(Tanglewick.Ui.BackKeyMgrPlay.ContinueName, Focused(g));
+        g.ReleaseKey(Key.Down);
+        Assert.Equal("Bn_Pause_Retry", Focused(g));
+        g.ReleaseKey(Key.Up);
+        g.ReleaseKey(Key.Space);
+        g.Frames(30);
+        Assert.Equal(PlayMgr.GameState.Play, PlayMgr.instance._gameState);
+        Assert.Equal(at, PlayerMoving.instance.Object.Position);
+
+        // With the panel gone the arrows slide the piece again.
+        g.ReleaseKey(Key.Right);
+        g.ReleaseKey(Key.Up);
+        g.ReleaseKey(Key.Left);
+        g.ReleaseKey(Key.Down);
+        g.Frames(200);
+        Assert.NotEqual(at, PlayerMoving.instance.Object.Position);
+    }
+}
