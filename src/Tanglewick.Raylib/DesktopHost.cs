@@ -30,6 +30,7 @@ public sealed class DesktopHost : IHost
     WindowCapture? _capture;
     InputMapper? _input;
     AudioOutput? _audio;
+    WindowKeeper? _window;
     Engine.Rendering.IScreenCapture? _previousCapture;
     readonly Stopwatch _clock = new();
     double _previous;
@@ -85,7 +86,9 @@ public sealed class DesktopHost : IHost
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), Title);
+        var window = new WindowKeeper(runtime, options.KeepPlacement && !options.Hidden);
+        var (width, height) = window.OpeningSize(options.Width, options.Height);
+        Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), Title);
         if (!Raylib.IsWindowReady())
         {
             log.Warning("The window could not be opened");
@@ -95,6 +98,8 @@ public sealed class DesktopHost : IHost
         // Escape is the game's back key, never a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        window.Restore(MinWidth, MinHeight);
+        _window = window;
 
         _runtime = runtime;
         _options = options;
@@ -135,10 +140,12 @@ public sealed class DesktopHost : IHost
         _previous = now;
 
         bool goOn = _driver.Run(delta, _input);
+        if (_input!.FullscreenAsked) _window!.Toggle();
         long frame = _driver.Frame;
         bool last = closing || !goOn || frame >= (_options!.Frames ?? long.MaxValue);
 
         _audio?.Mirror(runtime.Audio);
+        _window!.Record();
         _input!.UpdateCursor(runtime);
         Draw(runtime, last);
 

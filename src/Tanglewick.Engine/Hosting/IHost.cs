@@ -19,6 +19,9 @@ public sealed class HostOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
+    /// <summary>Open the window as the store says the player left it, and keep its size, place and fullscreen there (the game's own runs, not tests or benchmarks).</summary>
+    public bool KeepPlacement { get; init; }
+
     /// <summary>Keep the window off screen (benchmarks, tests under a virtual display).</summary>
     public bool Hidden { get; init; }
 }

@@ -28,6 +28,9 @@ internal sealed class InputMapper : IDeviceInput
     /// <summary>Alt is held this frame (Alt+Enter is the window's, not the game's).</summary>
     public bool AltDown => _keyboard.AltDown;
 
+    /// <summary>F11 or Alt+Enter this frame (the window's, not the game's).</summary>
+    public bool FullscreenAsked => _keyboard.FullscreenAsked;
+
     /// <summary>Engine screen position (origin bottom-left, y up) of a window position (origin top-left, y down).</summary>
     public static Vector2 ToScreen(Vector2 window, int height) => new(window.X, height - window.Y);
 

@@ -16,16 +16,25 @@ internal sealed class KeyboardReader
     /// <summary>Alt is held (Alt+Enter belongs to the window, not the game).</summary>
     public bool AltDown { get; private set; }
 
+    /// <summary>F11 or Alt+Enter was pressed this frame: the window asks to go fullscreen or back.</summary>
+    public bool FullscreenAsked { get; private set; }
+
     public void Read(IRawDevices devices, InputState input)
     {
         var pairs = KeyMap.All;
         Array.Clear(_queued);
-        // The queue holds a bounded number of presses; anything else it returns is a key the game does not read.
+        AltDown = devices.IsKeyDown(KeyboardKey.LeftAlt) || devices.IsKeyDown(KeyboardKey.RightAlt);
+        FullscreenAsked = false;
+        // The queue holds a bounded number of presses, in order; a whole Alt+Enter can fit between two frames.
+        bool altQueued = false;
         for (var k = devices.NextPressedKey(); k != KeyboardKey.Null; k = devices.NextPressedKey())
+        {
+            if (k is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) altQueued = true;
+            if (k == KeyboardKey.F11 || k is KeyboardKey.Enter or KeyboardKey.KpEnter && (AltDown || altQueued)) FullscreenAsked = true;
             for (int i = 0; i < pairs.Length; i++)
                 if (pairs[i].Raylib == k) _queued[i] = true;
-
-        AltDown = devices.IsKeyDown(KeyboardKey.LeftAlt) || devices.IsKeyDown(KeyboardKey.RightAlt);
+        }
+        AltDown |= altQueued;
         for (int i = 0; i < pairs.Length; i++)
         {
             var (key, rl) = pairs[i];

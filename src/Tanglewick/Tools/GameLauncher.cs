@@ -112,6 +112,7 @@ public static class GameLauncher
             Script = script,
             Width = options.ScreenWidth,
             Height = options.ScreenHeight,
+            KeepPlacement = true,
         });
         if (ran == 0 && options.Frames != 0)
         {

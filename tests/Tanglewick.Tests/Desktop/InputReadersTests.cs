@@ -69,6 +69,23 @@ public class InputReadersTests
     }
 
     [Theory]
+    [InlineData(new[] { KeyboardKey.F11 }, true)]
+    [InlineData(new[] { KeyboardKey.LeftAlt, KeyboardKey.Enter }, true)]
+    [InlineData(new[] { KeyboardKey.RightAlt, KeyboardKey.KpEnter }, true)]
+    [InlineData(new[] { KeyboardKey.Enter, KeyboardKey.LeftAlt }, false)]
+    [InlineData(new[] { KeyboardKey.Enter }, false)]
+    public void F11_or_Alt_and_Enter_within_one_frame_ask_for_fullscreen(KeyboardKey[] queue, bool asked)
+    {
+        var devices = new Recording();
+        var mapper = new InputMapper(devices);
+        var input = new InputState();
+        devices.Show(new DeviceFrame(Queue: queue));
+        mapper.ReadButtons(input);
+        Assert.Equal(asked, mapper.FullscreenAsked);
+        Assert.Equal(!asked && queue.Contains(KeyboardKey.Enter) && queue.Length == 1, input.IsKeyReleased(Key.Enter));
+    }
+
+    [Theory]
     [InlineData(GamepadButton.LeftFaceUp, "Up")]
     [InlineData(GamepadButton.LeftFaceRight, "Right")]
     [InlineData(GamepadButton.LeftFaceDown, "Down")]
