@@ -16,8 +16,6 @@ namespace Tanglewick.Desktop;
 /// </summary>
 public sealed class DesktopHost : IHost
 {
-    public const string Title = "Tanglewick";
-
     /// <summary>Smallest window the player can resize to.</summary>
     const int MinWidth = 180, MinHeight = 320;
 
@@ -88,7 +86,7 @@ public sealed class DesktopHost : IHost
         Raylib.SetConfigFlags(flags);
         var window = new WindowKeeper(runtime, options.KeepPlacement && !options.Hidden);
         var (width, height) = window.OpeningSize(options.Width, options.Height);
-        Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), Title);
+        Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), runtime.App.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             log.Warning("The window could not be opened");
@@ -98,6 +96,7 @@ public sealed class DesktopHost : IHost
         // Escape is the game's back key, never a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        if (runtime.App.WindowIcon is { } icon) SetIcon(icon);
         window.Restore(MinWidth, MinHeight);
         _window = window;
 
@@ -117,6 +116,15 @@ public sealed class DesktopHost : IHost
         _previous = 0;
         _clock.Restart();
         return true;
+    }
+
+    /// <summary>Hands the game's icon to the window system (which copies the pixels).</summary>
+    static unsafe void SetIcon(Engine.Ui.Sprite icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     /// <summary>Runs and draws one frame. Returns false once it was the last: the window closes, the game or script quit, or enough frames ran.</summary>

@@ -163,6 +163,8 @@ public static class GameLauncher
     public static Runtime CreateRuntime(string assets, string? dataDir)
     {
         var runtime = new Runtime(new RuntimeOptions { AssetsFolder = assets, DataFolder = dataDir });
+        runtime.App.WindowTitle = "Tanglewick";
+        runtime.App.WindowIcon = Art.AppIcon.Paint();
         if (dataDir != null) runtime.Log.OpenFile(Path.Combine(dataDir, "tanglewick.log"));
         GameScenes.Register(runtime);
         return runtime;
