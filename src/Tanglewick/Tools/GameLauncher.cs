@@ -82,7 +82,10 @@ public static class GameLauncher
             error.WriteLine($"tanglewick: no scene named '{UsageParsers.Quote(scene)}'; scenes: {string.Join(", ", runtime.Scenes.Names)}");
             return 2;
         }
-        if (options.Level is int l && options.Maze is int n)
+        var (level, maze) = (options.Level, options.Maze);
+        // Nothing chosen yet (a first start straight into play): the first maze, as the lobby offers it first.
+        if (scene == PlayScene.Name && level == null && !runtime.Store.HasKey(StoreKeys.SelectMaze)) (level, maze) = (0, 1);
+        if (level is int l && maze is int n)
         {
             // As the lobby does before it loads the play scene.
             runtime.Store.SetInt(StoreKeys.SelectLevel, l);

@@ -92,8 +92,11 @@ public class CommandLineTests
         foreach (var scene in scenes) Assert.Contains($"\"{scene}\"", help);
         foreach (var scene in scenes)
         {
-            var (ran, _, error) = Run("--scene", scene, "--headless", "--frames", "60", "--data-dir", Repo.TempFolder());
+            var dir = Repo.TempFolder();
+            var (ran, _, error) = Run("--scene", scene, "--headless", "--frames", "60", "--data-dir", dir);
             Assert.True(ran == 0, $"{scene}: {error}");
+            var log = File.ReadAllLines(Path.Combine(dir, "tanglewick.log"));
+            Assert.DoesNotContain(log, l => l.Contains("warning:", StringComparison.Ordinal));
         }
     }
 
