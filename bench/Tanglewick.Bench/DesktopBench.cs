@@ -44,8 +44,8 @@ public static class DesktopBench
             hostPlay.Add(Value(playHost, "median"));
             playAlloc.Add(Value(playHost, "alloc"));
             barePlay.Add(Value(playBare, "median"));
-            hostStarts.Add(Value(Child("first-frame-host", 0), "first-frame"));
-            bareStarts.Add(Value(Child("first-frame-bare", 0), "first-frame"));
+            hostStarts.Add(StartupRuns.Game());
+            bareStarts.Add(StartupRuns.Bare());
         }
 
         double hostFrame = Median(hostFrames), bareFrame = Median(bareFrames);
@@ -55,7 +55,7 @@ public static class DesktopBench
         Console.WriteLine("|-------------------------------------------|-------------|----------------|-------|--------|");
         Row("frame time, 30 x 50 board, median (ms)", hostFrame, bareFrame, 1.2);
         Row("frame time, 30 x 50 board, mean (ms)", Median(hostMeans), Median(bareMeans), 1.2);
-        Row("process start to first frame (ms)", hostStart, bareStart, 2.0);
+        Row("game --frames 1, whole process (ms)", hostStart, bareStart, 2.0);
         double playHostFrame = Median(hostPlay), playBareFrame = Median(barePlay);
         Row("play scene, largest map, sliding (ms)", playHostFrame, playBareFrame, 1.2);
         double boardBytes = boardAlloc.Max(), playBytes = playAlloc.Max();

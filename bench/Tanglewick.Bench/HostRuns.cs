@@ -1,7 +1,6 @@
 using Tanglewick.Engine.Hosting;
 using Tanglewick.Desktop;
 using Tanglewick.Engine.Rendering;
-using Tanglewick.Engine.Ui;
 
 namespace Tanglewick.Bench;
 
@@ -26,20 +25,14 @@ public static class HostRuns
             $" alloc={(double)host.FrameAllocatedBytes / Math.Max(1, host.FramesWeighed):F1} boxes={rt.Render.Boxes.Count} vertices={host.BatchedVertices}");
     }
 
-    /// <summary>A small scene with a title in the shipped font (so the font loads, as it does for the lobby).</summary>
+    /// <summary>The game's default scene, built by the game's own launcher code, shown for one frame.</summary>
     public static string FirstFrame(int width, int height)
     {
         double shown = 0;
-        using var rt = BoardScene.NewRuntime();
+        var data = Directory.CreateTempSubdirectory("tanglewick-first-frame-").FullName;
+        using var rt = Tanglewick.Tools.GameLauncher.CreateRuntime(Tanglewick.Tools.AssetLocator.AssetsFolder(), data);
         rt.Log.ToConsole = false;
-        var camera = rt.CreateObject("Main Camera");
-        camera.Tag = Camera.MainTag;
-        camera.AddComponent<Camera>();
-        var canvas = rt.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var title = rt.CreateObject("Tx_Title", canvas);
-        title.AddComponent<UiRect>().At(0.5f, 0.5f, 0, 0, 600, 120);
-        title.AddComponent<Label>().Text = "Tanglewick";
+        rt.Scenes.LoadNow(Tanglewick.Scenes.GameScenes.Default(rt));
         var host = new DesktopHost { FirstFrameShown = () => shown = Startup.SinceProcessStart() };
         host.Run(rt, new HostOptions { Frames = 1, Width = width, Height = height });
         return FormattableString.Invariant($"first-frame={shown:F1}");

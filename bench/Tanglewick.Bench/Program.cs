@@ -31,6 +31,10 @@ switch (mode)
     case "first-frame-bare":
         Console.WriteLine("report: " + BareRaylib.FirstFrame(Width, Height));
         return 0;
+    case "maze":
+        return MazeBench.Run(args.Length > 1 ? frames : 5, args.Length > 2 && int.TryParse(args[2], out var side) ? side : 300);
+    case "tool":
+        return ToolBench.Run(args.Length > 1 ? frames : 3);
     case "frame":
         HeadlessFrameProbe.Run(Console.Out);
         AutoplayFrameProbe.Run(Console.Out);
@@ -42,11 +46,15 @@ switch (mode)
     case "build-one":
         Console.WriteLine("report: " + BuildBench.Build(Arg(1, 30), Arg(2, 50)));
         return 0;
+    case "store-lock":
+        return StoreLockRun.Run(Console.Out, args.Length > 1 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var hold) ? hold : 5);
+    case "hold-lock":
+        return StoreLockRun.Hold(args[1], double.Parse(args[2], CultureInfo.InvariantCulture));
     case "micro":
         BenchmarkSwitcher.FromAssembly(typeof(BatchBuildBenchmarks).Assembly).Run(args[1..]);
         return 0;
     default:
-        Console.WriteLine("usage: Tanglewick.Bench desktop [FRAMES [ROUNDS]] | frame | script [FRAMES [EVENTS [ROUNDS]]] | build [ROUNDS] | micro [BenchmarkDotNet options]");
+        Console.WriteLine("usage: Tanglewick.Bench desktop [FRAMES [ROUNDS]] | frame | script [FRAMES [EVENTS [ROUNDS]]] | build [ROUNDS] | maze [ROUNDS [SIZE]] | tool [ROUNDS] | store-lock [SECONDS] | micro [BenchmarkDotNet options]");
         Console.WriteLine("       frame-scene [FRAMES [SCENE]] | frame-host, frame-bare, frame-play-host, frame-play-bare FRAMES | build-one WIDTH HEIGHT");
         Console.WriteLine("       (desktop and the frame-* modes need a display: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...)");
         return mode == "help" ? 0 : 2;

@@ -45,6 +45,9 @@ public sealed class Runtime : IDisposable
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
 
+    /// <summary>Callbacks of work finished off the main thread; run at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
     /// <summary>Set by a host that can capture the window.</summary>
     public IScreenCapture? ScreenCapture { get; set; }
 
@@ -54,6 +57,7 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions options)
     {
         Log = options.Log ?? new DebugLog();
+        if (options.LogFile != null) Log.OpenFile(options.LogFile);
         App = new AppServices(Log, options.DataFolder ?? Path.GetTempPath(), options.AssetsFolder);
         Store = options.DataFolder == null || options.InMemoryStore ? ProgressStore.InMemory(Log) : ProgressStore.Open(options.DataFolder, Log);
         Resources = new ResourceStore(Path.Combine(options.AssetsFolder, "Resources"), Log);
@@ -238,6 +242,7 @@ public sealed class Runtime : IDisposable
     {
         _inStep = true;
         Time.BeginFrame(unscaledDelta);
+        MainThread.RunPending();
         StartPass();
 
         float step = Time.PhysicsStepInterval;

@@ -14,6 +14,9 @@ public sealed class RuntimeOptions
     /// <summary>Keeps the progress store in memory even with a data folder (tests).</summary>
     public bool InMemoryStore { get; init; }
 
+    /// <summary>A log file to append to, opened before the progress store so that what the store finds at start is in it.</summary>
+    public string? LogFile { get; init; }
+
     public int? RandomSeed { get; init; }
     public DebugLog? Log { get; init; }
 }

@@ -106,12 +106,13 @@ public sealed class DesktopHost : IHost
         _world = new WorldRenderer();
         var fontsFolder = Path.GetFullPath(Path.Combine(runtime.Resources.Root, "..", "fonts"));
         _ui = new UiRenderer(fontsFolder, log);
-        _capture = new WindowCapture(log);
+        _capture = new WindowCapture(log, runtime.MainThread);
         var shot = options.Screenshot != null ? Path.GetFullPath(options.Screenshot) : null;
         _capture.Failed = path => { if (path == shot) options.ScreenshotFailed?.Invoke("the picture could not be saved (the log says more)"); };
         _input = new InputMapper();
         _previousCapture = runtime.ScreenCapture;
         runtime.ScreenCapture = _capture;
+        runtime.App.ClipboardWriter = Raylib.SetClipboardText;
         _fps = -1;
         _previous = 0;
         _clock.Restart();
@@ -196,6 +197,7 @@ public sealed class DesktopHost : IHost
         if (_runtime == null) return;
         _capture!.IsOpen = false;
         if (_runtime.ScreenCapture == _capture) _runtime.ScreenCapture = _previousCapture;
+        _runtime.App.ClipboardWriter = null;
         _ui!.Dispose();
         _world!.Dispose();
         _audio?.Dispose();

@@ -11,15 +11,42 @@ namespace Tanglewick.Desktop;
 internal sealed class WindowCapture : IScreenCapture
 {
     readonly DebugLog _log;
+    readonly MainThreadQueue _mainThread;
     readonly List<string> _pending = new();
+    readonly List<Action<CapturedFrame>> _pendingFrames = new();
 
-    public WindowCapture(DebugLog log) => _log = log;
+    public WindowCapture(DebugLog log, MainThreadQueue mainThread)
+    {
+        _log = log;
+        _mainThread = mainThread;
+    }
 
-    public bool IsOpen { get; set; } = true;
+    bool _isOpen = true;
+
+    /// <summary>False once the window is gone; frames still waiting are told so.</summary>
+    public bool IsOpen
+    {
+        get => _isOpen;
+        set
+        {
+            _isOpen = value;
+            if (value) return;
+            foreach (var done in _pendingFrames) _mainThread.Post(() => done(CapturedFrame.Failed("the window is closed")));
+            _pendingFrames.Clear();
+        }
+    }
 
     /// <summary>Told the full path of each capture that could not be written.</summary>
     public Action<string>? Failed { get; set; }
-    public int PendingCount => _pending.Count;
+
+    public int PendingCount => _pending.Count + _pendingFrames.Count;
+
+    public void CaptureFrame(Action<CapturedFrame> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (!IsOpen) _mainThread.Post(() => done(CapturedFrame.Failed("the window is closed")));
+        else _pendingFrames.Add(done);
+    }
 
     /// <summary>Queues the capture; false with a reason when the path is unusable or the window is gone.</summary>
     public bool CapturePng(string path, out string? error)
@@ -50,7 +77,7 @@ internal sealed class WindowCapture : IScreenCapture
     /// <summary>Writes the pending captures from the frame just drawn (call inside the frame, before it is shown).</summary>
     public void Flush()
     {
-        if (_pending.Count == 0) return;
+        if (_pending.Count == 0 && _pendingFrames.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
@@ -65,11 +92,34 @@ internal sealed class WindowCapture : IScreenCapture
                     Failed?.Invoke(path);
                 }
             }
+            if (_pendingFrames.Count > 0)
+            {
+                var frame = Encode(image);
+                // Drawing must not change the game: the callbacks run at the start of the next frame.
+                foreach (var done in _pendingFrames) _mainThread.Post(() => done(frame));
+            }
         }
         finally
         {
             Raylib.UnloadImage(image);
             _pending.Clear();
+            _pendingFrames.Clear();
+        }
+    }
+
+    static unsafe CapturedFrame Encode(Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data == null || size <= 0) return CapturedFrame.Failed("the frame could not be encoded as PNG");
+        try
+        {
+            return new CapturedFrame(new ReadOnlySpan<byte>(data, size).ToArray(), image.Width, image.Height, null);
+        }
+        finally
+        {
+            Raylib.MemFree(data);
         }
     }
 }

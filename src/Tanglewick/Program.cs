@@ -18,6 +18,7 @@ public static class Program
         var scenes = GameLauncher.SceneNames();
         var scene = new Option<string?>("--scene") { Description = $"Start in this scene ({string.Join(", ", scenes.Select(s => $"\"{s}\""))})" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the progress store, screenshots and logs live" };
+        var cloudDir = new Option<string?>("--cloud-dir") { Description = "Where the saved games of the game services live (default: cloud/ in the data folder)" };
         var headless = new Option<bool>("--headless") { Description = "No window: a fixed time step, as fast as it goes" };
         var frames = UsageParsers.WholeNumber("--frames", 0, long.MaxValue, "Stop after N frames (0: set up the scene and stop before the first frame)");
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as PNG (needs a window and at least one frame)" };
@@ -25,13 +26,15 @@ public static class Program
         var autoplay = new Option<bool>("--autoplay") { Description = "A solver swipes through each maze the scene loads" };
         var level = UsageParsers.WholeNumber("--level", 0, 4, "Level 0-4 of the maze to play (with --maze)");
         var maze = UsageParsers.WholeNumber("--maze", 1, 100, "Maze 1-100 within the level (with --level)");
+        var timeMaze = UsageParsers.WholeNumber("--time-maze", 0, 30, "Time-mode maze 0-30 to play (starts in \"3_TimeMode\")");
 
         var root = new RootCommand("Tanglewick: slide through the maze, one swipe at a time.");
-        foreach (var o in new Option[] { scene, dataDir, headless, frames, screenshot, input, autoplay, level, maze }) root.Options.Add(o);
+        foreach (var o in new Option[] { scene, dataDir, cloudDir, headless, frames, screenshot, input, autoplay, level, maze, timeMaze }) root.Options.Add(o);
         root.SetAction(r => GameLauncher.Run(new GameOptions
         {
             Scene = r.GetValue(scene),
             DataDir = r.GetValue(dataDir),
+            CloudDir = r.GetValue(cloudDir),
             Headless = r.GetValue(headless),
             Frames = r.GetValue(frames),
             Screenshot = r.GetValue(screenshot),
@@ -39,6 +42,7 @@ public static class Program
             Autoplay = r.GetValue(autoplay),
             Level = (int?)r.GetValue(level),
             Maze = (int?)r.GetValue(maze),
+            TimeMaze = (int?)r.GetValue(timeMaze),
         }, output, error, window));
 
         var maps = new Command("maps", "Tools for the map texts");

@@ -74,6 +74,18 @@ public sealed class AppServices
         return true;
     }
 
+    /// <summary>The text last put on the clipboard (kept here also where there is no system clipboard).</summary>
+    public string ClipboardText { get; private set; } = "";
+
+    /// <summary>Hands a text to the system clipboard; the desktop host connects it to the window's while it is open.</summary>
+    public Action<string>? ClipboardWriter { get; set; }
+
+    public void SetClipboardText(string text)
+    {
+        ClipboardText = text ?? "";
+        ClipboardWriter?.Invoke(ClipboardText);
+    }
+
     /// <summary>The English name of a culture's language; the invariant culture ("C") counts as English.</summary>
     public static string LanguageOf(CultureInfo culture)
     {

@@ -29,9 +29,11 @@ public sealed class AudioMixer : IDisposable
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             var v = _voices[i];
-            v.Elapsed += seconds;
-            if (!v.Loop && v.Elapsed >= v.Clip.Length) v.Finished = true;
             if (v.Source.IsDestroyed) v.Finished = true;
+            // A clip whose samples are still being made holds its voice at the start until they arrive.
+            if (!v.Finished && !v.Clip.IsReady) continue;
+            v.Elapsed += seconds;
+            if (!v.Finished && !v.Loop && v.Elapsed >= v.Clip.Length) v.Finished = true;
             if (v.Finished)
             {
                 _voices.RemoveAt(i);

@@ -10,17 +10,18 @@ public sealed record DragEvent(long Frame, int Line, float X0, float Y0, float X
 public sealed record ClickEvent(long Frame, int Line, float X, float Y) : ScriptEvent(Frame, Line);
 public sealed record FocusEvent(long Frame, int Line, bool Focused) : ScriptEvent(Frame, Line);
 public sealed record QuitEvent(long Frame, int Line) : ScriptEvent(Frame, Line);
+public sealed record TypeEvent(long Frame, int Line, string Text) : ScriptEvent(Frame, Line);
 public sealed record PressEvent(long Frame, int Line, string Name) : ScriptEvent(Frame, Line);
 
 public sealed class InputScriptException(string message) : Exception(message);
 
 /// <summary>
 /// A script of input, one event a line: <c>FRAME key NAME</c>, <c>FRAME drag X0 Y0 X1 Y1 N</c>, <c>FRAME click X Y</c>,
-/// <c>FRAME focus true|false</c>, <c>FRAME quit</c>, <c>FRAME press NAME</c> (clicks the active button object of that
-/// name, as a tap would). Positions are window pixels from the top-left corner; lines starting with '#' and blank lines
-/// are skipped. A key is one name of <see cref="Key"/> in any case (never a number or a list); a drag lasts 1 frame to a
-/// day of frames; positions are finite numbers. Anything else is refused with its line number. Events are kept in frame
-/// order (lines of one frame in the order written).
+/// <c>FRAME focus true|false</c>, <c>FRAME type TEXT</c> (typed into the focused text field), <c>FRAME quit</c>,
+/// <c>FRAME press NAME</c> (clicks the active button object of that name, as a tap would). Positions are window pixels
+/// from the top-left corner; lines starting with '#' and blank lines are skipped. A key is one name of <see cref="Key"/>
+/// in any case (never a number or a list); a drag lasts 1 frame to a day of frames; positions are finite numbers.
+/// Anything else is refused with its line number. Events are kept in frame order (lines of one frame in the order written).
 /// </summary>
 public sealed class InputScript
 {
@@ -86,6 +87,14 @@ public sealed class InputScript
                 Need(3);
                 if (!bool.TryParse(f[2], out var focused)) throw new InputScriptException($"line {n}: focus takes true or false, got '{f[2]}'");
                 return new FocusEvent(frame, n, focused);
+            case "type":
+            {
+                // The text is the rest of the line, as typed into the focused text field (inner spaces kept).
+                var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
+                var text = parts.Length == 3 ? parts[2].Trim() : "";
+                if (text.Length == 0) throw new InputScriptException($"line {n}: 'type' needs the text to type");
+                return new TypeEvent(frame, n, text);
+            }
             case "press":
                 Need(3);
                 return new PressEvent(frame, n, f[2]);

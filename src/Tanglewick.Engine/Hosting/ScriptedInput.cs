@@ -63,6 +63,9 @@ public sealed class ScriptedInput
                 case FocusEvent f:
                     runtime.SetFocus(f.Focused);
                     break;
+                case TypeEvent t:
+                    input.Type(t.Text);
+                    break;
                 case PressEvent p:
                     Press(runtime, p);
                     break;

@@ -10,6 +10,10 @@ public sealed class PhysicsWorld
     HashSet<(BoxCollider, BoxCollider)> _touching = new();
     HashSet<(BoxCollider, BoxCollider)> _next = new();
     readonly List<(BoxCollider, BoxCollider)> _ended = new();
+    readonly ContactGrid _grid = new();
+    (Vector3 Min, Vector3 Max)[] _bounds = new (Vector3, Vector3)[64];
+    int[] _stamp = new int[64];
+    BoxCollider[] _live = new BoxCollider[64];
 
     internal PhysicsWorld(Runtime runtime) => _runtime = runtime;
 
@@ -18,7 +22,7 @@ public sealed class PhysicsWorld
     internal void Add(BoxCollider c) => _colliders.Add(c);
     internal void Remove(BoxCollider c) => _colliders.Remove(c);
 
-    static bool Overlap((Vector3 Min, Vector3 Max) a, (Vector3 Min, Vector3 Max) b) =>
+    internal static bool Overlap((Vector3 Min, Vector3 Max) a, (Vector3 Min, Vector3 Max) b) =>
         a.Min.X < b.Max.X && a.Max.X > b.Min.X && a.Min.Y < b.Max.Y && a.Max.Y > b.Min.Y && a.Min.Z < b.Max.Z && a.Max.Z > b.Min.Z;
 
     /// <summary>Finds the overlapping pairs and tells both sides (enter, stay, exit).</summary>
@@ -26,18 +30,23 @@ public sealed class PhysicsWorld
     {
         _next.Clear();
         int n = _colliders.Count;
+        if (_bounds.Length < n)
+        {
+            _bounds = new (Vector3, Vector3)[Math.Max(n, _bounds.Length * 2)];
+            _stamp = new int[_bounds.Length];
+            _live = new BoxCollider[_bounds.Length];
+        }
+        // A snapshot: a contact call may switch colliders off while the step is being told.
+        bool anyMover = false;
         for (int i = 0; i < n; i++)
         {
-            var a = _colliders[i];
-            if (!a.Moves) continue;
-            var ab = a.WorldBounds;
-            for (int j = 0; j < n; j++)
-            {
-                var b = _colliders[j];
-                if (b == a || (b.Moves && j < i)) continue;
-                if (Overlap(ab, b.WorldBounds)) _next.Add((a, b));
-            }
+            var c = _colliders[i];
+            _live[i] = c;
+            _bounds[i] = c.WorldBounds;
+            anyMover |= c.Moves;
         }
+        if (anyMover) _grid.Find(_live, _bounds, n, _stamp, _next);
+        Array.Clear(_live, 0, n);
         foreach (var pair in _next)
         {
             var phase = _touching.Contains(pair) ? ContactPhase.Stay : ContactPhase.Enter;
@@ -65,15 +74,18 @@ public sealed class PhysicsWorld
             if (comps[i].IsEnabledAndActive) comps[i].Contact(contact);
     }
 
-    /// <summary>The nearest collider the ray enters (slab test), if any within the distance.</summary>
-    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    /// <summary>
+    /// The nearest collider the ray enters (slab test), if any within the distance. With <paramref name="hitTriggers"/>
+    /// false the ray passes through trigger colliders (sensors), as a click on what lies under them should.
+    /// </summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool hitTriggers = true)
     {
         hit = default;
         float best = maxDistance;
         bool found = false;
         foreach (var c in _colliders)
         {
-            if (!c.IsEnabledAndActive) continue;
+            if (!c.IsEnabledAndActive || (!hitTriggers && c.IsTrigger)) continue;
             var (min, max) = c.WorldBounds;
             if (Slab(ray, min, max, out float t) && t <= best)
             {

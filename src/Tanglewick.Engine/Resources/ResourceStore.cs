@@ -44,6 +44,26 @@ public sealed class ResourceStore
         }
     }
 
+    /// <summary>
+    /// The bytes of a text resource as stored, for readers that decode by their own rules (a text served in place of the
+    /// file comes as UTF-8), or null when there is none.
+    /// </summary>
+    public byte[]? LoadBytes(string path)
+    {
+        if (_overrides.TryGetValue(path, out var text)) return System.Text.Encoding.UTF8.GetBytes(text);
+        var file = FileOf(path);
+        if (file == null) return null;
+        try
+        {
+            return File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Resource {path} cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
     string? FileOf(string path)
     {
         if (string.IsNullOrEmpty(path) || path.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(path)) return null;

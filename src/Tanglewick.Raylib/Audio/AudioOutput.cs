@@ -115,10 +115,14 @@ internal sealed unsafe class AudioOutput : IDisposable
         _inUse[voice.Clip] = Math.Max(0, _inUse.GetValueOrDefault(voice.Clip) - 1);
     }
 
-    /// <summary>The clip's sound, made on first use from its samples as 16-bit mono; null for a clip that cannot play.</summary>
+    /// <summary>
+    /// The clip's sound, made on first use from its samples as 16-bit mono; null for a clip that cannot play, or not yet
+    /// (its samples are still being made: the voice is tried again next frame).
+    /// </summary>
     Sound? SoundOf(AudioClip clip)
     {
         if (_clips.TryGetValue(clip, out var cached)) return cached;
+        if (!clip.IsReady) return null;
         Sound? sound = null;
         if (clip.Samples.Length == 0 || clip.SampleRate <= 0)
         {

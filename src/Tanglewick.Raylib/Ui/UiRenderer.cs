@@ -192,8 +192,8 @@ internal sealed class UiRenderer : IDisposable
         var c = Paint.Rl(color, alpha);
         if (c.A > 0 && fill > 0)
         {
-            if (img.Sprite != null) DrawSprite(img, r, c, fill);
-            else DrawShape(img, r, c, fill, k);
+            if (img.Sprite == null) DrawShape(img, r, c, fill, k);
+            else if (img.Sprite.IsReady) DrawSprite(img, r, c, fill); // one still being painted joins a later frame
         }
         if (img.OutlineWidth > 0)
         {

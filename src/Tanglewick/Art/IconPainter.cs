@@ -15,9 +15,14 @@ internal sealed class IconPainter
 
     public IconPainter(int size)
     {
-        if (size < 8) throw new ArgumentOutOfRangeException(nameof(size), "icons are at least 8 pixels");
+        CheckSize(size);
         _size = size;
         _rgba = new float[size * size * 4];
+    }
+
+    public static void CheckSize(int size)
+    {
+        if (size < 8) throw new ArgumentOutOfRangeException(nameof(size), "icons are at least 8 pixels");
     }
 
     /// <summary>Fills a shape with a colour.</summary>

@@ -8,34 +8,33 @@ namespace Tanglewick.Art;
 /// <summary>
 /// The game's icons, drawn in code. Glyphs for buttons (pause, retry, home, next, close, arrow) are white so an image's
 /// colour tints them; pictures (stars, lock, hand, pencil, bulb, bag, coin, gem) carry the palette's colours.
-/// Each call paints a fresh sprite: a scene builds the ones it needs once and shares them between its images.
+/// Each icon is painted once per size and run, on a worker thread, and shared by every image that shows it.
 /// </summary>
 public static class Icons
 {
     public const int DefaultSize = 128;
 
-    // Icons depend only on their size, so each is painted once per run and shared by every image and scene; the
-    // backend then uploads one texture per icon, not one per panel.
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int), Sprite> Painted = new();
+    // Icons depend only on their size: each is painted once per run, on a worker thread, and shared.
+    static Sprite Cached(string name, int size, Func<Sprite> paint) => PaintedSprites.Get(name, size, paint);
 
-    static Sprite Cached(string name, int size, Func<Sprite> paint) => Painted.GetOrAdd((name, size), _ => paint());
+    static string ArrowName(int direction) => $"icon_arrow_{direction}";
 
-    public static Sprite StarFilled(int size = DefaultSize) => Cached("StarFilled", size, () => PaintStarFilled(size));
-    public static Sprite StarEmpty(int size = DefaultSize) => Cached("StarEmpty", size, () => PaintStarEmpty(size));
-    public static Sprite Lock(int size = DefaultSize) => Cached("Lock", size, () => PaintLock(size));
-    public static Sprite Hand(int size = DefaultSize) => Cached("Hand", size, () => PaintHand(size));
-    public static Sprite Pencil(int size = DefaultSize) => Cached("Pencil", size, () => PaintPencil(size));
-    public static Sprite Arrow(int direction = 0, int size = DefaultSize) => Cached("Arrow" + direction, size, () => PaintArrow(direction, size));
-    public static Sprite HintBulb(int size = DefaultSize) => Cached("HintBulb", size, () => PaintHintBulb(size));
-    public static Sprite Pause(int size = DefaultSize) => Cached("Pause", size, () => PaintPause(size));
-    public static Sprite Retry(int size = DefaultSize) => Cached("Retry", size, () => PaintRetry(size));
-    public static Sprite Home(int size = DefaultSize) => Cached("Home", size, () => PaintHome(size));
-    public static Sprite Next(int size = DefaultSize) => Cached("Next", size, () => PaintNext(size));
-    public static Sprite Play(int size = DefaultSize) => Cached("Play", size, () => PaintPlay(size));
-    public static Sprite ShopBag(int size = DefaultSize) => Cached("ShopBag", size, () => PaintShopBag(size));
-    public static Sprite Close(int size = DefaultSize) => Cached("Close", size, () => PaintClose(size));
-    public static Sprite Coin(int size = DefaultSize) => Cached("Coin", size, () => PaintCoin(size));
-    public static Sprite Gem(int size = DefaultSize) => Cached("Gem", size, () => PaintGem(size));
+    public static Sprite StarFilled(int size = DefaultSize) => Cached("icon_star", size, () => PaintStarFilled(size));
+    public static Sprite StarEmpty(int size = DefaultSize) => Cached("icon_star_empty", size, () => PaintStarEmpty(size));
+    public static Sprite Lock(int size = DefaultSize) => Cached("icon_lock", size, () => PaintLock(size));
+    public static Sprite Hand(int size = DefaultSize) => Cached("icon_hand", size, () => PaintHand(size));
+    public static Sprite Pencil(int size = DefaultSize) => Cached("icon_pencil", size, () => PaintPencil(size));
+    public static Sprite Arrow(int direction = 0, int size = DefaultSize) => Cached(ArrowName(direction), size, () => PaintArrow(direction, size));
+    public static Sprite HintBulb(int size = DefaultSize) => Cached("icon_hint", size, () => PaintHintBulb(size));
+    public static Sprite Pause(int size = DefaultSize) => Cached("icon_pause", size, () => PaintPause(size));
+    public static Sprite Retry(int size = DefaultSize) => Cached("icon_retry", size, () => PaintRetry(size));
+    public static Sprite Home(int size = DefaultSize) => Cached("icon_home", size, () => PaintHome(size));
+    public static Sprite Next(int size = DefaultSize) => Cached("icon_next", size, () => PaintNext(size));
+    public static Sprite Play(int size = DefaultSize) => Cached("icon_play", size, () => PaintPlay(size));
+    public static Sprite ShopBag(int size = DefaultSize) => Cached("icon_shop", size, () => PaintShopBag(size));
+    public static Sprite Close(int size = DefaultSize) => Cached("icon_close", size, () => PaintClose(size));
+    public static Sprite Coin(int size = DefaultSize) => Cached("icon_coin", size, () => PaintCoin(size));
+    public static Sprite Gem(int size = DefaultSize) => Cached("icon_gem", size, () => PaintGem(size));
 
     static readonly Vector2 Mid = new(0.5f, 0.5f);
     static Vector2 V(float x, float y) => new(x, y);
@@ -126,7 +125,7 @@ public static class Icons
             var q = Rotate(p, Mid, -angle);
             return Union(Polygon(q, head) - 0.04f, Box(q, V(0.5f, 0.62f), V(0.085f, 0.22f), 0.05f));
         }
-        return new IconPainter(size).Fill(Shape, Color.White).ToSprite($"icon_arrow_{direction}");
+        return new IconPainter(size).Fill(Shape, Color.White).ToSprite(ArrowName(direction));
     }
 
     static Sprite PaintHintBulb(int size = DefaultSize)

@@ -12,16 +12,13 @@ namespace Tanglewick.Art;
 /// </summary>
 public static class LobbyIcons
 {
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int), Sprite> Painted = new();
-
-    static Sprite Cached(string name, int size, Func<Sprite> paint) => Painted.GetOrAdd((name, size), _ => paint());
-
-    public static Sprite Medal(int size = Icons.DefaultSize) => Cached("Medal", size, () => PaintMedal(size));
-    public static Sprite Gear(int size = Icons.DefaultSize) => Cached("Gear", size, () => PaintGear(size));
-    public static Sprite Trophy(int size = Icons.DefaultSize) => Cached("Trophy", size, () => PaintTrophy(size));
-    public static Sprite Person(int size = Icons.DefaultSize) => Cached("Person", size, () => PaintPerson(size));
-    public static Sprite Clock(int size = Icons.DefaultSize) => Cached("Clock", size, () => PaintClock(size));
-    public static Sprite Door(int size = Icons.DefaultSize) => Cached("Door", size, () => PaintDoor(size));
+    // Painted once per size and run, on a worker thread, and shared, as the other icons are.
+    public static Sprite Medal(int size = Icons.DefaultSize) => PaintedSprites.Get("icon_medal", size, () => PaintMedal(size));
+    public static Sprite Gear(int size = Icons.DefaultSize) => PaintedSprites.Get("icon_gear", size, () => PaintGear(size));
+    public static Sprite Trophy(int size = Icons.DefaultSize) => PaintedSprites.Get("icon_trophy", size, () => PaintTrophy(size));
+    public static Sprite Person(int size = Icons.DefaultSize) => PaintedSprites.Get("icon_person", size, () => PaintPerson(size));
+    public static Sprite Clock(int size = Icons.DefaultSize) => PaintedSprites.Get("icon_clock", size, () => PaintClock(size));
+    public static Sprite Door(int size = Icons.DefaultSize) => PaintedSprites.Get("icon_door", size, () => PaintDoor(size));
 
     static readonly Vector2 Mid = new(0.5f, 0.5f);
     static Vector2 V(float x, float y) => new(x, y);

@@ -1,4 +1,3 @@
-using Tanglewick.Engine.Audio;
 using static Tanglewick.Art.Synth;
 
 namespace Tanglewick.Art;
@@ -40,7 +39,8 @@ internal sealed class MusicLoop
 
     static float At(int bar, float beat) => (bar * 4 + beat - 1) * Beat;
 
-    public AudioClip Render()
+    /// <summary>The loop's samples at the synthesiser's rate.</summary>
+    public float[] Render()
     {
         int loop = Samples(Length);
         var music = new float[loop + Samples(Tail)];
@@ -72,7 +72,7 @@ internal sealed class MusicLoop
         var samples = new float[loop];
         Array.Copy(twice, loop, samples, 0, loop);
         Normalise(samples, 0.5f);
-        return new AudioClip("music_loop", samples, Rate);
+        return samples;
     }
 
     static float[] Fold(float[] buffer, int loop)

@@ -4,36 +4,50 @@ using static Tanglewick.Art.Synth;
 namespace Tanglewick.Art;
 
 /// <summary>
-/// The game's sounds, synthesised in code the first time each is asked for. One bank serves the whole run: the scene
-/// builders take their clip lists from it, so the music is made once and not at every scene load.
+/// The game's sounds, synthesised in code on worker threads once the first of them is wanted (the music alone takes a
+/// good part of a second). One bank serves the whole run: the scene builders take their clip lists from it, so the
+/// music is made once and not at every scene load.
 /// </summary>
 public sealed class SoundBank
 {
     /// <summary>The bank of the running game: every scene shares its clips, which are the same for every run.</summary>
     public static SoundBank Shared { get; } = new();
 
-    AudioClip? _click, _clear, _fail, _rowLand, _slide, _purchase, _music;
+    readonly AudioClip _click, _clear, _fail, _rowLand, _slide, _purchase, _music;
+    readonly AudioClip[] _all;
+
+    public SoundBank()
+    {
+        _click = Later("sfx_click", MakeClick);
+        _clear = Later("sfx_clear", MakeClear);
+        _fail = Later("sfx_fail", MakeFail);
+        _rowLand = Later("sfx_row_land", MakeRowLand);
+        _slide = Later("sfx_slide", MakeSlide);
+        _purchase = Later("sfx_purchase", MakePurchase);
+        _music = Later("music_loop", MakeMusic);
+        _all = new[] { _click, _clear, _fail, _rowLand, _slide, _purchase, _music };
+    }
 
     /// <summary>The button click: a short, soft wooden tick.</summary>
-    public AudioClip Click => _click ??= MakeClick();
+    public AudioClip Click => _click;
 
     /// <summary>The clear fanfare: a rising major arpeggio that blooms into a chord with a sparkle on top.</summary>
-    public AudioClip Clear => _clear ??= MakeClear();
+    public AudioClip Clear => _clear;
 
     /// <summary>The fail motif: three falling notes with a sagging last one.</summary>
-    public AudioClip Fail => _fail ??= MakeFail();
+    public AudioClip Fail => _fail;
 
     /// <summary>A board row landing during the reveal: a low "thock".</summary>
-    public AudioClip RowLand => _rowLand ??= MakeRowLand();
+    public AudioClip RowLand => _rowLand;
 
     /// <summary>The piece's slide: a soft airy swish.</summary>
-    public AudioClip Slide => _slide ??= MakeSlide();
+    public AudioClip Slide => _slide;
 
     /// <summary>The purchase chime of the shop: two bright coin notes.</summary>
-    public AudioClip Purchase => _purchase ??= MakePurchase();
+    public AudioClip Purchase => _purchase;
 
     /// <summary>The background music: eight bars at 96 beats a minute that loop without a seam.</summary>
-    public AudioClip Music => _music ??= MakeMusic();
+    public AudioClip Music => _music;
 
     /// <summary>The stage play controller's effects by number: 0 button, 1 clear, 2 fail, 3 row landing.</summary>
     public AudioClip[] PlayClips() => new[] { Click, Clear, Fail, RowLand };
@@ -46,15 +60,25 @@ public sealed class SoundBank
 
     public IReadOnlyList<AudioClip> All() => new[] { Click, Clear, Fail, RowLand, Slide, Purchase, Music };
 
-    static AudioClip OneShot(string name, float[] buffer, float peak, float fadeOut = 0.01f)
+    // Clips are made on worker threads, so building a scene never waits for the synthesiser; a clip plays once its
+    // samples are there, and reading them earlier waits for them. The work begins when the first clip is wanted (a
+    // voice starts, in the first frame) and then covers every clip, so none is late when it is first played. Not
+    // sooner: the window opens before the first frame, and it is left to open on a quiet machine.
+    AudioClip Later(string name, Func<float[]> make) => new(name, () =>
+    {
+        foreach (var clip in _all) clip.Prepare();
+        return make();
+    }, Rate);
+
+    static float[] OneShot(float[] buffer, float peak, float fadeOut = 0.01f)
     {
         RemoveDc(buffer);
         FadeEdges(buffer, 0.001f, fadeOut);
         Normalise(buffer, peak);
-        return new AudioClip(name, buffer, Rate);
+        return buffer;
     }
 
-    static AudioClip MakeClick()
+    static float[] MakeClick()
     {
         var b = new float[Samples(0.09f)];
         Voice(b, 0, 0.06f, t => 1500 - 7000 * MathF.Min(t, 0.01f), static (p, _) => Sine(p), t => Hit(t, 0.0008f, 0.06f), 0.8f);
@@ -63,10 +87,10 @@ public sealed class SoundBank
         var filter = new Filter(0.6f);
         int n = Samples(0.012f);
         for (int i = 0; i < n; i++) b[i] += filter.BandPass(noise.Next(), 4000) * (1 - (float)i / n) * 0.5f;
-        return OneShot("sfx_click", b, 0.45f);
+        return OneShot(b, 0.45f);
     }
 
-    static AudioClip MakeClear()
+    static float[] MakeClear()
     {
         var b = new float[Samples(2.4f)];
         float[] arpeggio = { 72, 76, 79, 84 };
@@ -82,10 +106,10 @@ public sealed class SoundBank
         Mallet(b, chord + 0.24f, 96, 0.12f, 0.9f);
         Mallet(b, chord, 48, 0.35f, 1.2f, 0.4f);
         Reverb(b, 0.3f);
-        return OneShot("sfx_clear", b, 0.8f, 0.05f);
+        return OneShot(b, 0.8f, 0.05f);
     }
 
-    static AudioClip MakeFail()
+    static float[] MakeFail()
     {
         var b = new float[Samples(1.5f)];
         (float start, float note, float length)[] notes = { (0, 67, 0.2f), (0.22f, 63, 0.2f), (0.46f, 60, 0.6f) };
@@ -99,10 +123,10 @@ public sealed class SoundBank
         }
         LowPass(b, 2400);
         Reverb(b, 0.18f);
-        return OneShot("sfx_fail", b, 0.55f, 0.05f);
+        return OneShot(b, 0.55f, 0.05f);
     }
 
-    static AudioClip MakeRowLand()
+    static float[] MakeRowLand()
     {
         var b = new float[Samples(0.26f)];
         Voice(b, 0, 0.22f, t => 110 + 170 * MathF.Exp(-t * 45), static (p, _) => Sine(p), t => Hit(t, 0.001f, 0.22f), 0.9f);
@@ -111,10 +135,10 @@ public sealed class SoundBank
         var filter = new Filter(0.45f);
         int n = Samples(0.04f);
         for (int i = 0; i < n; i++) b[i] += filter.BandPass(noise.Next(), 1800) * Hit((float)i / Rate, 0.0005f, 0.04f) * 0.6f;
-        return OneShot("sfx_row_land", b, 0.55f);
+        return OneShot(b, 0.55f);
     }
 
-    static AudioClip MakeSlide()
+    static float[] MakeSlide()
     {
         const float length = 0.3f;
         var b = new float[Samples(length)];
@@ -127,10 +151,10 @@ public sealed class SoundBank
             float centre = 700 + 2300 * MathF.Sin(MathF.PI * MathF.Min(1, x * 1.1f));
             b[i] = filter.BandPass(noise.Next(), centre) * Adsr(t, length * 0.35f, 0.06f, 0.1f, 0.8f, length * 0.6f);
         }
-        return OneShot("sfx_slide", b, 0.3f);
+        return OneShot(b, 0.3f);
     }
 
-    static AudioClip MakePurchase()
+    static float[] MakePurchase()
     {
         var b = new float[Samples(0.9f)];
         Voice(b, 0, 0.12f, _ => Midi(83), static (p, s) => 0.6f * Square(p, s) + 0.4f * Sine(p), t => Adsr(t, 0.07f, 0.003f, 0.05f, 0.6f, 0.05f), 0.3f);
@@ -138,8 +162,8 @@ public sealed class SoundBank
         Mallet(b, 0.08f, 100, 0.15f, 0.5f);
         LowPass(b, 6000);
         Reverb(b, 0.2f);
-        return OneShot("sfx_purchase", b, 0.6f, 0.03f);
+        return OneShot(b, 0.6f, 0.03f);
     }
 
-    static AudioClip MakeMusic() => new MusicLoop().Render();
+    static float[] MakeMusic() => new MusicLoop().Render();
 }

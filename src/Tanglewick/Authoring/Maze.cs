@@ -6,6 +6,7 @@ namespace Tanglewick.Authoring;
 /// <summary>
 /// Builds a random perfect maze as scene objects: the full grid of wall segments under "Maze" first, then a randomised
 /// depth-first walk with backtracking that destroys one wall between each newly reached cell and the cell it came from.
+/// The walk itself runs on plain wall flags (<see cref="MazeGrid"/>); the wall objects it broke are destroyed after it.
 /// Optionally lays one floor plane, or one floor per cell under "FloorHolder". Hands its cells to the path finder on the
 /// same object when done. Randomness comes from the application's global generator, so a seeded generator gives a
 /// reproducible maze.
@@ -43,6 +44,9 @@ public sealed class Maze : Component
     public int backingUp;
     public SceneObject? floorHolder;
     int _floorNumber;
+
+    /// <summary>The last generation's walls as plain flags, as the walk left them; null before the first.</summary>
+    public MazeGrid? Grid { get; private set; }
 
     // The plane floor of the last run: it has no parent and no name of its own, so a new run needs the reference to clear it.
     SceneObject? _plane;
@@ -144,73 +148,32 @@ public sealed class Maze : Component
         CreateMaze();
     }
 
+    /// <summary>
+    /// Runs the carving walk on plain wall flags, then destroys the wall objects it broke, in the order it broke them,
+    /// and takes over the walk's final state.
+    /// </summary>
     public void CreateMaze()
     {
-        var random = Runtime.App.Random;
-        while (visitedCells < totalCells)
+        var grid = MazeGrid.Carve(xSize, ySize, Runtime.App.Random);
+        foreach (var (cell, code) in grid.Breaks)
         {
-            if (!startedBuilding)
-            {
-                currentCell = random.Range(0, cells.Length);
-                startedBuilding = true;
-                cells[currentCell].visited = true;
-                visitedCells++;
-                continue;
-            }
-            if (!GiveMeNieghbour())
-            {
-                // Cannot happen on a grid: every cell with an unvisited neighbour is in the history.
-                Log.Warning("The maze walk ran out of history before reaching every cell");
-                break;
-            }
-            if (!cells[currentNeighbour].visited && cells[currentCell].visited)
-            {
-                BreakWall();
-                cells[currentNeighbour].visited = true;
-                visitedCells++;
-                lastCell.Add(currentCell);
-                currentCell = currentNeighbour;
-                backingUp = lastCell.Count - 1;
-            }
+            currentCell = cell;
+            wallToBreak = code;
+            BreakWall();
         }
+        for (int k = 0; k < totalCells; k++) cells[k].visited = grid.Visited[k];
+        visitedCells = grid.VisitedCount;
+        startedBuilding = grid.StartedBuilding;
+        currentCell = grid.CurrentCell;
+        currentNeighbour = grid.CurrentNeighbour;
+        wallToBreak = grid.WallToBreak;
+        lastCell = grid.History;
+        backingUp = grid.BackingUp;
+        Grid = grid;
 
         if (floorType == FloorTypes.PlaneFloor && planeFloor != null) GenerateFloor();
         GetComponent<MazePathFinder>()?.ActivatePathFinder(xSize, ySize, cells);
         Log.Info("Finished");
-    }
-
-    /// <summary>
-    /// Chooses an unvisited neighbour of the current cell at random, or steps one entry back down the history.
-    /// Returns false only when there is neither.
-    /// </summary>
-    public bool GiveMeNieghbour()
-    {
-        Span<int> neighbours = stackalloc int[4];
-        Span<int> codes = stackalloc int[4];
-        int n = 0;
-        int c = currentCell;
-
-        if (xSize >= 2 && (c + 1) % xSize != 0 && c + 1 < totalCells && !cells[c + 1].visited)
-        { neighbours[n] = c + 1; codes[n] = 3; n++; }
-        if (c - 1 >= 0 && xSize >= 2 && c != (c + 1) - ((c + 1) % xSize) && !cells[c - 1].visited)
-        { neighbours[n] = c - 1; codes[n] = 2; n++; }
-        if (c + xSize < totalCells && ySize >= 2 && !cells[c + xSize].visited)
-        { neighbours[n] = c + xSize; codes[n] = 1; n++; }
-        if (c - xSize >= 0 && ySize >= 2 && !cells[c - xSize].visited)
-        { neighbours[n] = c - xSize; codes[n] = 4; n++; }
-
-        if (n > 0)
-        {
-            int p = Runtime.App.Random.Range(0, n);
-            currentNeighbour = neighbours[p];
-            wallToBreak = codes[p];
-            return true;
-        }
-        if (backingUp < 0) return false;
-        // The history is never shortened: walking down it by index keeps every branch point reachable.
-        currentCell = lastCell[backingUp];
-        backingUp--;
-        return true;
     }
 
     /// <summary>Destroys the chosen wall at once, so both cells that share it see the side open immediately.</summary>

@@ -15,11 +15,25 @@ public static partial class MapDataSaveLoad
     [GeneratedRegex(@"^Maze_[0-9]+\.txt$", RegexOptions.CultureInvariant)]
     private static partial Regex SafeName();
 
-    /// <summary>The stage map text of a map number (maze + 100 x level), or null when there is none.</summary>
-    public static string? LoadMapResouceData(Runtime runtime, int _number) => runtime.Resources.LoadText(StagePath + _number);
+    /// <summary>The stage map text of a map number (maze + 100 x level), or null when there is none or it is not UTF-8.</summary>
+    public static string? LoadMapResouceData(Runtime runtime, int _number) => LoadMapResouceData(runtime, _number, out _);
 
-    /// <summary>The time-mode map text of a number, or null when there is none.</summary>
-    public static string? LoadMapResouceDataTimeMode(Runtime runtime, int _number) => runtime.Resources.LoadText(TimeModePath + _number);
+    /// <summary>The stage map text of a map number; null with no fault when there is none, with one when its bytes are refused.</summary>
+    public static string? LoadMapResouceData(Runtime runtime, int _number, out MapFault? fault) => LoadResource(runtime, StagePath + _number, out fault);
+
+    /// <summary>The time-mode map text of a number, or null when there is none or it is not UTF-8.</summary>
+    public static string? LoadMapResouceDataTimeMode(Runtime runtime, int _number) => LoadMapResouceDataTimeMode(runtime, _number, out _);
+
+    /// <summary>The time-mode map text of a number; null with no fault when there is none, with one when its bytes are refused.</summary>
+    public static string? LoadMapResouceDataTimeMode(Runtime runtime, int _number, out MapFault? fault) => LoadResource(runtime, TimeModePath + _number, out fault);
+
+    // The resource's bytes go through the same decoder as maps check's, so the game never reads a file the check refused.
+    static string? LoadResource(Runtime runtime, string path, out MapFault? fault)
+    {
+        fault = null;
+        var bytes = runtime.Resources.LoadBytes(path);
+        return bytes == null ? null : MapTextDecoder.Decode(bytes, out fault);
+    }
 
     /// <summary>The documents folder of the platform, where the authoring tool's files go.</summary>
     public static string DocumentsFolder(AppServices app) => app.Platform switch
@@ -49,8 +63,9 @@ public static partial class MapDataSaveLoad
     }
 
     /// <summary>
-    /// Saves a map text as the whole content of its file. The text goes to a temporary file beside it first and then
-    /// replaces the file, so a file always holds exactly one complete map text, even after a crash mid-write.
+    /// Saves a map text as the whole content of its file, ended by exactly one line end (a text that already ends in
+    /// one gets no second). The text goes to a temporary file beside it first and then replaces the file, so a file
+    /// always holds exactly one complete map text, even after a crash mid-write.
     /// </summary>
     public static bool SaveMapData(Runtime runtime, string _data, string filename)
     {
@@ -60,7 +75,8 @@ public static partial class MapDataSaveLoad
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(temp, _data + Environment.NewLine, new UTF8Encoding(false));
+            var body = _data.EndsWith(MapTextWriter.LineEnd, StringComparison.Ordinal) ? _data : _data + MapTextWriter.LineEnd;
+            File.WriteAllText(temp, body, new UTF8Encoding(false));
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -77,15 +93,23 @@ public static partial class MapDataSaveLoad
     {
         var path = pathForDocumentsFile(runtime.App, runtime.Log, filename);
         if (path == null) return null;
+        byte[] bytes;
         try
         {
-            using var reader = new StreamReader(path, new UTF8Encoding(false));
-            return reader.ReadLine() ?? "";
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             runtime.Log.Warning($"Cannot read map file {path}: {e.Message}");
             return null;
         }
+        var text = MapTextDecoder.Decode(bytes, out var fault);
+        if (text == null)
+        {
+            runtime.Log.Warning($"Refused map file {path}: {fault!.Value}");
+            return null;
+        }
+        using var reader = new StringReader(text);
+        return reader.ReadLine() ?? "";
     }
 }

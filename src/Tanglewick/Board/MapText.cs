@@ -7,17 +7,26 @@ public readonly record struct MapCell(int Id, bool Up, bool Right, bool Down, bo
 {
     public bool Wall(int direction) => direction switch { 0 => Up, 1 => Right, 2 => Down, 3 => Left, _ => true };
     public int WallCount => (Up ? 1 : 0) + (Right ? 1 : 0) + (Down ? 1 : 0) + (Left ? 1 : 0);
+
+    /// <summary>The four walls packed for <see cref="WallBits"/>: bit d set = wall on side d.</summary>
+    public byte Walls => WallBits.Of(Up, Right, Down, Left);
 }
 
 /// <summary>
-/// A map text read into plain data, with the reasons a text is refused. The board builds from the text itself; this model
-/// serves the checks that run before it, the solver and the tools.
+/// A map text read into plain data, with the reason a text is refused. This is the game's one reader: the board is built
+/// from what it read, and <c>maps check</c> runs it before the writer's stricter rules (<see cref="WriterFaults"/>).
+/// It is as lenient as a reader may be (a wall field other than "1" is open, fields after the last one it needs and text
+/// after a fourth section are ignored, white space after the last number too) and strict about numbers: integers are
+/// plain digits, reals finite plain decimals.
 /// </summary>
 public sealed class MapText
 {
     public const char SectionSeparator = '＄';
     public const char RecordTerminator = '％';
     public const char FieldSeparator = '_';
+
+    /// <summary>Boards above this many cells are refused before anything is allocated for them.</summary>
+    public const int MaxCells = 100_000;
 
     public int Width { get; private init; }
     public int Height { get; private init; }
@@ -36,74 +45,196 @@ public sealed class MapText
 
     public int CellCount => Width * Height;
 
-    /// <summary>Reads a map text. On success <paramref name="error"/> is null; otherwise it names the broken rule.</summary>
+    /// <summary>The whole text as read.</summary>
+    public string Text { get; private init; } = "";
+
+    // Where the four sections and each floor record lie in the text, and the record ids in text order.
+    Range[] _sections = Array.Empty<Range>();
+    Range[] _records = Array.Empty<Range>();
+    int[] _order = Array.Empty<int>();
+
+    public string SizeSection => Text[_sections[0]];
+    public string CellSection => Text[_sections[1]];
+    public string HintSection => Text[_sections[2]];
+
+    /// <summary>The origin section as it stands, its line end included.</summary>
+    public string OriginSection => Text[_sections[3]];
+
+    /// <summary>The cell id of the floor record at a place in the text (0 = the first record; cell 0's is the last).</summary>
+    public int RecordId(int index) => _order[index];
+
+    /// <summary>The floor record at a place in the text, without its terminator.</summary>
+    public string RecordText(int index) => Text[_records[index]];
+
+    // ---- reading ----------------------------------------------------------------------------
+
+    /// <summary>Reads a map text. On success <paramref name="error"/> is null; otherwise it says what breaks the format.</summary>
     public static MapText? Parse(string? text, out string? error)
     {
-        error = null;
-        if (string.IsNullOrEmpty(text)) { error = "the map text is empty"; return null; }
-        if (text.Length > 0 && text[0] == '\uFEFF') { error = "the text starts with a byte-order mark"; return null; }
-        var sections = text.Split(SectionSeparator);
-        if (sections.Length < 4) { error = $"expected 4 sections separated by '{SectionSeparator}', found {sections.Length}"; return null; }
-
-        var size = sections[0].Split(FieldSeparator);
-        if (size.Length < 2) { error = "the size section needs a width and a height"; return null; }
-        if (!Int(size[0], out int w) || w < 1) { error = $"the width '{size[0]}' is not a positive integer"; return null; }
-        if (!Int(size[1], out int h) || h < 1) { error = $"the height '{size[1]}' is not a positive integer"; return null; }
-        if ((long)w * h > 100_000) { error = $"the board {w} x {h} is too large"; return null; }
-
-        var records = sections[1].Split(RecordTerminator);
-        if (records[^1].Length != 0) { error = "the cell section does not end with a record terminator"; return null; }
-        if (records.Length - 1 != w * h) { error = $"expected {w * h} floor records for {w} x {h}, found {records.Length - 1}"; return null; }
-        var cells = new MapCell[w * h];
-        var seen = new bool[w * h];
-        for (int i = 0; i < records.Length - 1; i++)
-        {
-            var f = records[i].Split(FieldSeparator);
-            if (f.Length < 7) { error = $"floor record {i + 1} has {f.Length} fields, needs 7"; return null; }
-            if (!Int(f[0], out int id)) { error = $"floor record {i + 1} has an unparsable id '{f[0]}'"; return null; }
-            if (id >= w * h) { error = $"cell id {id} is out of range 0 to {w * h - 1}"; return null; }
-            if (seen[id]) { error = $"cell id {id} is repeated"; return null; }
-            if (!Real(f[5], out float x) || !Real(f[6], out float z)) { error = $"cell {id} has an unparsable position '{f[5]}', '{f[6]}'"; return null; }
-            seen[id] = true;
-            cells[id] = new MapCell(id, f[1] == "1", f[2] == "1", f[3] == "1", f[4] == "1", x, z);
-        }
-        if (!seen[0] || records[^2].Split(FieldSeparator)[0] != "0") { error = "the record of cell 0 must be the last of the cell section"; return null; }
-
-        var points = sections[2].Split(RecordTerminator);
-        if (points[^1].Length != 0) { error = "the hint section does not end with a record terminator"; return null; }
-        if (points.Length < 2) { error = "the hint section has no hint point"; return null; }
-        var hint = new (float, float)[points.Length - 1];
-        for (int i = 0; i < hint.Length; i++)
-        {
-            var p = points[i].Split(FieldSeparator);
-            if (p.Length < 2 || !Real(p[0], out float px) || !Real(p[1], out float pz)) { error = $"hint point {i + 1} '{points[i]}' is not two numbers"; return null; }
-            hint[i] = (px, pz);
-        }
-
-        var origin = sections[3].TrimEnd().Split(FieldSeparator);
-        if (origin.Length < 2 || !Real(origin[0], out float ox) || !Real(origin[1], out float oz))
-        {
-            error = $"the origin '{sections[3].TrimEnd()}' is not two numbers";
-            return null;
-        }
-        if (sections.Length == 4 && origin.Length > 2) { error = "the origin has more than two fields"; return null; }
-
-        int start = Find(cells, hint[0].Item1 + ox, hint[0].Item2 + oz);
-        if (start < 0) { error = $"no cell lies at the start position ({Fmt(hint[0].Item1 + ox)}, {Fmt(hint[0].Item2 + oz)})"; return null; }
-        int goal = Find(cells, hint[^1].Item1 + ox, hint[^1].Item2 + oz);
-        if (goal < 0) { error = $"no cell lies at the goal position ({Fmt(hint[^1].Item1 + ox)}, {Fmt(hint[^1].Item2 + oz)})"; return null; }
-
-        return new MapText { Width = w, Height = h, Cells = cells, Hint = hint, OriginX = ox, OriginZ = oz, Start = start, Goal = goal };
+        var map = Read(text, out var fault);
+        error = fault?.Detail;
+        return map;
     }
 
     /// <summary>Also refuses what the game cannot show: a width without a camera entry, fewer than 3 rows.</summary>
     public static MapText? ParseShowable(string? text, out string? error)
     {
-        var map = Parse(text, out error);
-        if (map == null) return null;
-        if (CameraSetting.CallCameraSetting(map.Width).Length == 0) { error = $"width {map.Width} has no camera framing entry"; return null; }
-        if (map.Height < 3) { error = $"the board has {map.Height} rows, at least 3 are needed"; return null; }
+        var map = ReadShowable(text, out var fault);
+        error = fault?.Detail;
         return map;
+    }
+
+    /// <summary><see cref="Read"/>, refusing too what the game cannot show.</summary>
+    public static MapText? ReadShowable(string? text, out MapFault? fault)
+    {
+        var map = Read(text, out fault);
+        if (map == null) return null;
+        if (CameraSetting.CallCameraSetting(map.Width).Length == 0) return Refuse(out fault, MapFault.Size, $"width {map.Width} has no camera framing entry");
+        if (map.Height < 3) return Refuse(out fault, MapFault.Size, $"the board has {map.Height} rows, at least 3 are needed");
+        return map;
+    }
+
+    /// <summary>Reads a map text; null with the broken rule when it is refused.</summary>
+    public static MapText? Read(string? text, out MapFault? fault)
+    {
+        fault = null;
+        if (string.IsNullOrEmpty(text)) return Refuse(out fault, MapFault.Sections, "the map text is empty");
+        if (text[0] == '\uFEFF') return Refuse(out fault, MapFault.ByteOrderMark, "the text starts with a byte-order mark");
+        var sections = Sections(text);
+        if (sections == null)
+            return Refuse(out fault, MapFault.Sections, $"expected 4 sections separated by '{SectionSeparator}', found {text.AsSpan().Count(SectionSeparator) + 1}");
+
+        if (!ReadSize(text.AsSpan()[sections[0]], out int w, out int h, out fault)) return null;
+        var cellSection = text.AsSpan()[sections[1]];
+        int offset = sections[1].Start.Value;
+        if (!ReadCells(cellSection, offset, w, h, out var cells, out var records, out var order, out fault)) return null;
+        if (!ReadHint(text.AsSpan()[sections[2]], out var hint, out fault)) return null;
+        if (!ReadOrigin(text.AsSpan()[sections[3]].TrimEnd(), out float ox, out float oz, out fault)) return null;
+
+        for (int i = 0; i < hint.Length; i++)
+            if (!float.IsFinite(hint[i].X + ox) || !float.IsFinite(hint[i].Z + oz))
+                return Refuse(out fault, MapFault.Hint, $"hint point {i + 1} lies beyond the range of a float once the origin is added");
+
+        int start = Find(cells, hint[0].X + ox, hint[0].Z + oz);
+        if (start < 0) return Refuse(out fault, MapFault.StartGoal, $"no cell lies at the start position ({Fmt(hint[0].X + ox)}, {Fmt(hint[0].Z + oz)})");
+        int goal = Find(cells, hint[^1].X + ox, hint[^1].Z + oz);
+        if (goal < 0) return Refuse(out fault, MapFault.StartGoal, $"no cell lies at the goal position ({Fmt(hint[^1].X + ox)}, {Fmt(hint[^1].Z + oz)})");
+
+        return new MapText
+        {
+            Text = text, Width = w, Height = h, Cells = cells, Hint = hint, OriginX = ox, OriginZ = oz, Start = start, Goal = goal,
+            _sections = sections, _records = records, _order = order,
+        };
+    }
+
+    /// <summary>The four sections, the fourth ending at a fourth separator if there is one; null when there are fewer.</summary>
+    static Range[]? Sections(string text)
+    {
+        var ranges = new Range[4];
+        int from = 0;
+        for (int k = 0; k < 3; k++)
+        {
+            int at = text.IndexOf(SectionSeparator, from);
+            if (at < 0) return null;
+            ranges[k] = from..at;
+            from = at + 1;
+        }
+        int fourth = text.IndexOf(SectionSeparator, from);
+        ranges[3] = from..(fourth < 0 ? text.Length : fourth);
+        return ranges;
+    }
+
+    static bool ReadSize(ReadOnlySpan<char> s, out int w, out int h, out MapFault? fault)
+    {
+        w = h = 0;
+        var f = new Fields(s);
+        if (s.Count(FieldSeparator) < 1) return Refused(out fault, MapFault.Size, "the size section needs a width and a height");
+        var wText = f.Next();
+        var hText = f.Next();
+        if (!TryInt(wText, out w)) return Refused(out fault, MapFault.Integer, $"the width '{Shown(wText)}' is not a positive integer");
+        if (w < 1) return Refused(out fault, MapFault.Size, $"the width '{Shown(wText)}' is not a positive integer");
+        if (!TryInt(hText, out h)) return Refused(out fault, MapFault.Integer, $"the height '{Shown(hText)}' is not a positive integer");
+        if (h < 1) return Refused(out fault, MapFault.Size, $"the height '{Shown(hText)}' is not a positive integer");
+        if ((long)w * h > MaxCells) return Refused(out fault, MapFault.Size, $"the board {w} x {h} is too large");
+        fault = null;
+        return true;
+    }
+
+    static bool ReadCells(ReadOnlySpan<char> s, int offset, int w, int h, out MapCell[] cells, out Range[] records, out int[] order, out MapFault? fault)
+    {
+        int n = w * h;
+        cells = Array.Empty<MapCell>();
+        records = Array.Empty<Range>();
+        order = Array.Empty<int>();
+        if (s.Length > 0 && s[^1] != RecordTerminator) return Refused(out fault, MapFault.Records, "the cell section does not end with a record terminator");
+        int count = s.Count(RecordTerminator);
+        if (count != n) return Refused(out fault, MapFault.Records, $"expected {n} floor records for {w} x {h}, found {count}");
+
+        cells = new MapCell[n];
+        records = new Range[n];
+        order = new int[n];
+        var seen = new bool[n];
+        int from = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int end = from + s[from..].IndexOf(RecordTerminator);
+            var r = s[from..end];
+            records[i] = (offset + from)..(offset + end);
+            from = end + 1;
+
+            int fields = r.Count(FieldSeparator) + 1;
+            if (fields < 7) return Refused(out fault, MapFault.Records, $"floor record {i + 1} has {fields} fields, needs 7");
+            var f = new Fields(r);
+            var idText = f.Next();
+            if (!TryInt(idText, out int id)) return Refused(out fault, MapFault.Integer, $"floor record {i + 1} has an unparsable id '{Shown(idText)}'");
+            if (id >= n) return Refused(out fault, MapFault.Records, $"cell id {id} is out of range 0 to {n - 1}");
+            if (seen[id]) return Refused(out fault, MapFault.Records, $"cell id {id} is repeated");
+            bool up = f.Next().SequenceEqual("1"), right = f.Next().SequenceEqual("1"), down = f.Next().SequenceEqual("1"), left = f.Next().SequenceEqual("1");
+            var xText = f.Next();
+            var zText = f.Next();
+            if (!TryReal(xText, out float x) || !TryReal(zText, out float z))
+                return Refused(out fault, MapFault.Real, $"cell {id} has an unparsable position '{Shown(xText)}', '{Shown(zText)}': a position is a finite plain decimal such as -2.5");
+            seen[id] = true;
+            order[i] = id;
+            cells[id] = new MapCell(id, up, right, down, left, x, z);
+        }
+        if (order[^1] != 0) return Refused(out fault, MapFault.Order, "the record of cell 0 must be the last of the cell section");
+        fault = null;
+        return true;
+    }
+
+    static bool ReadHint(ReadOnlySpan<char> s, out (float X, float Z)[] hint, out MapFault? fault)
+    {
+        hint = Array.Empty<(float, float)>();
+        if (s.Length > 0 && s[^1] != RecordTerminator) return Refused(out fault, MapFault.Hint, "the hint section does not end with a record terminator");
+        int count = s.Count(RecordTerminator);
+        if (count == 0) return Refused(out fault, MapFault.Hint, "the hint section has no hint point");
+        hint = new (float, float)[count];
+        int from = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int end = from + s[from..].IndexOf(RecordTerminator);
+            var p = s[from..end];
+            from = end + 1;
+            var f = new Fields(p);
+            bool two = p.Count(FieldSeparator) >= 1;
+            if (!two || !TryReal(f.Next(), out float px) || !TryReal(f.Next(), out float pz))
+                return Refused(out fault, two ? MapFault.Real : MapFault.Hint, $"hint point {i + 1} '{Shown(p)}' is not two numbers");
+            hint[i] = (px, pz);
+        }
+        fault = null;
+        return true;
+    }
+
+    static bool ReadOrigin(ReadOnlySpan<char> s, out float ox, out float oz, out MapFault? fault)
+    {
+        ox = oz = 0;
+        var f = new Fields(s);
+        bool two = s.Count(FieldSeparator) == 1;
+        if (!two || !TryReal(f.Next(), out ox) || !TryReal(f.Next(), out oz))
+            return Refused(out fault, two ? MapFault.Real : MapFault.Origin, $"the origin '{Shown(s)}' is not two numbers");
+        fault = null;
+        return true;
     }
 
     static int Find(MapCell[] cells, float x, float z)
@@ -114,12 +245,171 @@ public sealed class MapText
         return found;
     }
 
-    /// <summary>Plain decimal digits: no sign, no spaces; leading zeros are tolerated on reading.</summary>
-    static bool Int(string s, out int value) =>
-        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+    // ---- the writer's rules -----------------------------------------------------------------
 
-    static bool Real(string s, out float value) =>
-        float.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value);
+    /// <summary>
+    /// What the writer never does and a reader lets pass: text after a fourth section, fields beyond those the format
+    /// defines, wall flags other than "0" and "1", records out of descending id order, reals not in the default float
+    /// form (trailing zeros, leading zeros, digits beyond the shortest form), and anything but one line feed after the
+    /// origin. Each rule is reported once, with its first case and how many more there are.
+    /// </summary>
+    public List<MapFault> WriterFaults()
+    {
+        var tally = new Tally();
+        var text = Text.AsSpan();
+        if (_sections[3].End.Value < Text.Length) tally.Add(MapFault.Sections, "text follows a fourth section separator");
+
+        int sizeFields = text[_sections[0]].Count(FieldSeparator) + 1;
+        if (sizeFields != 2) tally.Add(MapFault.Size, $"the size section has {sizeFields} fields; it holds the width and the height only");
+
+        for (int i = 0; i < _records.Length; i++) RecordFaults(i, tally);
+        HintFaults(tally);
+
+        var origin = text[_sections[3]];
+        var numbers = origin.TrimEnd();
+        var o = new Fields(numbers);
+        CanonicalReal(o.Next(), "the origin's x", tally);
+        CanonicalReal(o.Next(), "the origin's z", tally);
+        if (_sections[3].End.Value == Text.Length && !origin[numbers.Length..].SequenceEqual(MapTextWriter.LineEnd))
+            tally.Add(MapFault.LineEnd, $"the text must end with a single line feed after the origin, found {Escaped(origin[numbers.Length..])}");
+        return tally.Faults;
+    }
+
+    void RecordFaults(int i, Tally tally)
+    {
+        var r = Text.AsSpan()[_records[i]];
+        int id = _order[i], expected = _records.Length - 1 - i;
+        if (id != expected) tally.Add(MapFault.Order, $"floor record {i + 1} is cell {id}, expected cell {expected}: the records run from the highest id down to 0");
+        int fields = r.Count(FieldSeparator) + 1;
+        if (fields != 7) tally.Add(MapFault.Records, $"the record of cell {id} has {fields} fields; a floor record has 7");
+        var f = new Fields(r);
+        f.Next();
+        for (int d = 0; d < 4; d++)
+        {
+            var flag = f.Next();
+            if (!flag.SequenceEqual("0") && !flag.SequenceEqual("1"))
+                tally.Add(MapFault.WallFlag, $"cell {id} has the wall flag '{Shown(flag)}' for direction {d}; a flag is written 0 or 1");
+        }
+        CanonicalReal(f.Next(), $"cell {id}'s x", tally);
+        CanonicalReal(f.Next(), $"cell {id}'s z", tally);
+    }
+
+    void HintFaults(Tally tally)
+    {
+        var s = Text.AsSpan()[_sections[2]];
+        int from = 0;
+        for (int i = 0; i < Hint.Length; i++)
+        {
+            int end = from + s[from..].IndexOf(RecordTerminator);
+            var p = s[from..end];
+            from = end + 1;
+            int fields = p.Count(FieldSeparator) + 1;
+            if (fields != 2) tally.Add(MapFault.Hint, $"hint point {i + 1} '{Shown(p)}' has {fields} fields; a hint point is exactly two reals");
+            var f = new Fields(p);
+            CanonicalReal(f.Next(), $"hint point {i + 1}'s x", tally);
+            CanonicalReal(f.Next(), $"hint point {i + 1}'s z", tally);
+        }
+    }
+
+    static void CanonicalReal(ReadOnlySpan<char> s, string what, Tally tally)
+    {
+        if (!TryReal(s, out float value)) return;
+        var form = Fmt(value);
+        if (!s.SequenceEqual(form)) tally.Add(MapFault.Real, $"{what} '{Shown(s)}' is not in the default float form '{form}'");
+    }
+
+    /// <summary>Faults by rule, in the order first met: one line per rule however often it is broken.</summary>
+    sealed class Tally
+    {
+        readonly List<(string Rule, string Detail, int Count)> _seen = new();
+
+        public void Add(string rule, string detail)
+        {
+            int i = _seen.FindIndex(s => s.Rule == rule);
+            if (i < 0) _seen.Add((rule, detail, 1));
+            else _seen[i] = (rule, _seen[i].Detail, _seen[i].Count + 1);
+        }
+
+        public List<MapFault> Faults =>
+            _seen.Select(s => new MapFault(s.Rule, s.Count == 1 ? s.Detail : $"{s.Detail} (and {s.Count - 1} more)")).ToList();
+    }
+
+    // ---- numbers and fields -----------------------------------------------------------------
+
+    /// <summary>Plain decimal digits: no sign, no leading zeros, no spaces, nothing after them, within the integer range.</summary>
+    public static bool TryInt(ReadOnlySpan<char> s, out int value)
+    {
+        value = 0;
+        if (s.Length == 0 || (s.Length > 1 && s[0] == '0')) return false;
+        foreach (char c in s) if (c is < '0' or > '9') return false;
+        return int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+    }
+
+    /// <summary>
+    /// A finite real in plain decimal notation: an optional minus, digits, optionally a point and more digits; no exponent,
+    /// no spaces, no NaN or infinity, nothing after it (a trailing NUL included). Read the same whatever the locale.
+    /// </summary>
+    public static bool TryReal(ReadOnlySpan<char> s, out float value)
+    {
+        value = 0;
+        int i = s.Length > 0 && s[0] == '-' ? 1 : 0;
+        int digits = i;
+        while (i < s.Length && s[i] is >= '0' and <= '9') i++;
+        if (i == digits) return false;
+        if (i < s.Length && s[i] == '.')
+        {
+            int fraction = ++i;
+            while (i < s.Length && s[i] is >= '0' and <= '9') i++;
+            if (i == fraction) return false;
+        }
+        if (i != s.Length) return false;
+        return float.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value)
+            && float.IsFinite(value);
+    }
+
+    /// <summary>Walks the "_"-fields of a span; past the last field it gives empty fields.</summary>
+    ref struct Fields
+    {
+        ReadOnlySpan<char> _rest;
+        bool _done;
+
+        public Fields(ReadOnlySpan<char> s) { _rest = s; _done = false; }
+
+        public ReadOnlySpan<char> Next()
+        {
+            if (_done) return default;
+            int i = _rest.IndexOf(FieldSeparator);
+            if (i < 0) { _done = true; return _rest; }
+            var field = _rest[..i];
+            _rest = _rest[(i + 1)..];
+            return field;
+        }
+    }
+
+    // A field as it appears in a message: control characters (a NUL, a line end) are shown as escapes, long text is cut.
+    static string Shown(ReadOnlySpan<char> s) => Escaped(s.Length > 40 ? s[..40] : s) + (s.Length > 40 ? "..." : "");
+
+    static string Escaped(ReadOnlySpan<char> s)
+    {
+        if (s.Length == 0) return "nothing";
+        var sb = new System.Text.StringBuilder(s.Length);
+        foreach (char c in s)
+            if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        return sb.ToString();
+    }
+
+    static MapText? Refuse(out MapFault? fault, string rule, string detail)
+    {
+        fault = new MapFault(rule, detail);
+        return null;
+    }
+
+    static bool Refused(out MapFault? fault, string rule, string detail)
+    {
+        fault = new MapFault(rule, detail);
+        return false;
+    }
 
     /// <summary>The default float-to-text form, whatever the machine's locale ("-2.5", "3", "0.5").</summary>
     public static string Fmt(float value) => value.ToString(CultureInfo.InvariantCulture);

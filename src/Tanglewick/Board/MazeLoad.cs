@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Routines;
@@ -64,41 +63,66 @@ public sealed class MazeLoad : Component
 
     // ---- building ---------------------------------------------------------------------------
 
+    /// <summary>The map text as read, once <see cref="LoadMap"/> has accepted it; the cells are built from its records.</summary>
+    public MapText? Map { get; private set; }
+
+    /// <summary>The board's walls under the slide rule, shared by the path finder and anything that plans slides.</summary>
+    public SlideSolver? Solver { get; private set; }
+
     /// <summary>Builds the board for <see cref="_mapNum"/>: mode 0 stage maps, 1 time-mode maps, other: the text already held.</summary>
     public void LoadMap(int _mode)
     {
-        if (_mode == 0) { _gameMode = 0; _originData = MapDataSaveLoad.LoadMapResouceData(Runtime, _mapNum) ?? ""; }
-        else if (_mode == 1) { _gameMode = 1; _originData = MapDataSaveLoad.LoadMapResouceDataTimeMode(Runtime, _mapNum) ?? ""; }
+        MapFault? fault = null;
+        RefusedBecause = null;
+        Map = null;
+        Solver = null;
+        if (_mode == 0) { _gameMode = 0; _originData = MapDataSaveLoad.LoadMapResouceData(Runtime, _mapNum, out fault) ?? ""; }
+        else if (_mode == 1) { _gameMode = 1; _originData = MapDataSaveLoad.LoadMapResouceDataTimeMode(Runtime, _mapNum, out fault) ?? ""; }
 
-        if (MapText.ParseShowable(_originData, out var error) == null)
+        // Bytes that are no map text's encoding were refused while loading; an empty or missing resource is no map at all.
+        bool undecodable = fault != null;
+        var map = undecodable ? null : MapText.ReadShowable(_originData, out fault);
+        if (map == null)
         {
-            RefusedBecause = _originData.Length == 0 ? "there is no such map" : error;
+            RefusedBecause = undecodable || _originData.Length > 0 ? fault!.Value.Detail : "there is no such map";
             string kind = _gameMode == 1 ? "time-mode map" : "map";
             Log.Warning($"Refused {kind} {_mapNum}: {RefusedBecause}");
             return;
         }
         _floorGroup ??= Runtime.Find("FloorGroup");
 
-        var pieces = _originData.Split(MapText.SectionSeparator);
-        _sizeData = pieces[0];
-        var size = _sizeData.Split(MapText.FieldSeparator);
-        _xSize = int.Parse(size[0], CultureInfo.InvariantCulture);
-        _ySize = int.Parse(size[1], CultureInfo.InvariantCulture);
-        _floors = new Floor[_xSize * _ySize];
+        UseMap(map);
+        _sizeData = map.SizeSection;
         _floorSubGroups = new SceneObject[_ySize];
 
         (GetComponent<CameraAspectRatio>() ?? CameraAspectRatio.instance)?.CallCameraSize(_xSize, _ySize);
         CallCameraSetting();
 
-        _mapData = pieces[1];
+        _mapData = map.CellSection;
         MapLoad();
-        _hintPosData = pieces[3];
-        _hintData = pieces[2];
+        _hintPosData = map.OriginSection;
+        _hintData = map.HintSection;
         HintLoad();
     }
 
+    /// <summary>Takes an accepted map as the board's model: its size, an empty cell array and the slide rule over its walls.</summary>
+    public void UseMap(MapText map)
+    {
+        Map = map;
+        Solver = SlideSolver.For(map);
+        _xSize = map.Width;
+        _ySize = map.Height;
+        _floors = new Floor[map.CellCount];
+        // A slide turns at most once per cell: room for the longest keeps every slide free of allocations.
+        _pathPos.Capacity = Math.Max(_pathPos.Capacity, map.CellCount + 1);
+        _slideCells.Capacity = Math.Max(_slideCells.Capacity, map.CellCount + 1);
+    }
+
+    /// <summary>Builds the row groups, then one cell per floor record in text order; the last, cell 0, starts the reveal.</summary>
     public void MapLoad()
     {
+        var map = Map;
+        if (map == null) return;
         for (int i = 0; i < _ySize; i++)
         {
             var group = Runtime.CreateObject("SubGroup_" + i, _floorGroup);
@@ -106,41 +130,34 @@ public sealed class MazeLoad : Component
             group.AddComponent<AutoMove>();
             _floorSubGroups[i] = group;
         }
-        var records = _mapData.Split(MapText.RecordTerminator);
-        for (int i = 0; i < records.Length - 1; i++)
+        for (int i = 0; i < map.CellCount; i++)
         {
+            int id = map.RecordId(i);
             var cell = Runtime.Copy(_floor!);
             var floor = cell.GetComponent<Floor>()!;
-            floor._data = records[i];
-            int sep = records[i].IndexOf(MapText.FieldSeparator);
-            int id = int.Parse(records[i].AsSpan(0, sep), NumberStyles.None, CultureInfo.InvariantCulture);
+            floor._data = map.RecordText(i);
+            floor._record = map.Cells[id];
             _floors[id] = floor;
             cell.SetParent(_floorGroup);
             cell.SendMessage("FloorStart");
         }
     }
 
+    /// <summary>Places the hint line on the origin with one point per hint point, hands it over and hides it.</summary>
     public void HintLoad()
     {
-        if (_hintLine == null) return;
-        var origin = _hintPosData.Trim().Split(MapText.FieldSeparator);
-        _hintLine.Object.Position = new Vector3(Real(origin[0]), 0.5f, Real(origin[1]));
+        var map = Map;
+        if (_hintLine == null || map == null) return;
+        _hintLine.Object.Position = new Vector3(map.OriginX, 0.5f, map.OriginZ);
         _hintLine.UseWorldSpace = false;
         _hintLine.Points.Clear();
-        var points = _hintData.Split(MapText.RecordTerminator);
-        for (int i = 0; i < points.Length - 1; i++)
-        {
-            var p = points[i].Split(MapText.FieldSeparator);
-            _hintLine.Points.Add(new Vector3(Real(p[0]), 0, Real(p[1])));
-        }
+        foreach (var (px, pz) in map.Hint) _hintLine.Points.Add(new Vector3(px, 0, pz));
         var piece = Runtime.FindComponent<IMazePiece>();
         if (piece is { IsStageMode: true }) Controller()?.TakeHintLine(_hintLine);
         piece?.TakeHintLine(_hintLine);
         if (_hintLine.Object.GetComponent<Play.LineRenderAlpha>() == null) _hintLine.Object.AddComponent<Play.LineRenderAlpha>();
         _hintLine.Object.SetActive(false);
     }
-
-    static float Real(string s) => float.Parse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture);
 
     // ---- the reveal -------------------------------------------------------------------------
 
@@ -193,8 +210,8 @@ public sealed class MazeLoad : Component
     public void CallCameraSetting()
     {
         var t = CameraSetting.CallCameraSetting(_xSize).Split(MapText.FieldSeparator);
-        if (t.Length < 3 || _camera == null) return;
-        _camera.Object.Position = new Vector3(Real(t[1]), 4, Real(t[2]) - 2);
+        if (t.Length < 3 || _camera == null || !MapText.TryReal(t[1], out float x) || !MapText.TryReal(t[2], out float z)) return;
+        _camera.Object.Position = new Vector3(x, 4, z - 2);
     }
 
     public void OutLineLoad()
@@ -223,66 +240,39 @@ public sealed class MazeLoad : Component
 
     // ---- the corridor path finder -----------------------------------------------------------
 
-    bool[] _visited = Array.Empty<bool>();
+    // The cells the slide turns at, reused from swipe to swipe.
+    readonly List<int> _slideCells = new();
 
     /// <summary>Computes the whole slide from the piece's cell in a direction and starts the piece along it.</summary>
     public void FindPathDir(int _dir)
     {
         _pathPos.Clear();
-        if (_floors.Length == 0) return;
-        if (_visited.Length != _floors.Length)
-        {
-            _visited = new bool[_floors.Length];
-            // A slide turns at most once per cell: room for the longest keeps later slides free of allocations.
-            _pathPos.Capacity = Math.Max(_pathPos.Capacity, _floors.Length + 1);
-        }
-        else Array.Clear(_visited);
-        _visited[_currentFloor] = true;
+        if (_floors.Length == 0 || Solver == null) return;
         _pathPos.Add(_floors[_currentFloor].Object.Position);
         FindPath(_dir);
     }
 
-    /// <summary>One straight run of the slide; turns at bends, stops at junctions, dead ends and walls.</summary>
+    /// <summary>
+    /// The rest of the slide from <see cref="_currentFloor"/> in a direction, under the one slide rule of
+    /// <see cref="SlideSolver.Slide"/>: the centre of every bend and of the cell where it ends are added, the slide's end
+    /// becomes the current cell, and the piece is started once.
+    /// </summary>
     public void FindPath(int _dir)
     {
-        while (true)
+        _slideCells.Clear();
+        int end = Solver!.Slide(_currentFloor, _dir, _slideCells);
+        if (end < 0)
         {
-            int next = _currentFloor + Step(_dir);
-            bool inBounds = _dir is 0 or 1 ? next < _floors.Length : next >= 0;
-            if (!inBounds || !_floors[next].CanEnter(_dir))
-            {
-                _pathPos.Add(_floors[_currentFloor].Object.Position);
-                FinishPathFind();
-                return;
-            }
-            if (_visited[next])
-            {
-                // Only a broken map has a ring of straights and bends; end the slide rather than loop forever.
-                Log.Warning($"Map {_mapNum}: the slide returned to cell {next} without a junction or dead end; stopping at cell {_currentFloor}");
-                _pathPos.Add(_floors[_currentFloor].Object.Position);
-                FinishPathFind();
-                return;
-            }
-            _currentFloor = next;
-            _visited[next] = true;
-            var cell = _floors[next];
-            if (cell._wallSum <= 1)
-            {
-                _pathPos.Add(cell.Object.Position);
-                FinishPathFind();
-                return;
-            }
-            if (cell.CanCorner())
-            {
-                int turn = cell.WhereCorner((_dir + 2) % 4);
-                _pathPos.Add(cell.Object.Position);
-                FindPath(turn);
-                return;
-            }
+            // Only a broken map has a ring of straights and bends; the piece stays rather than circle for ever.
+            Log.Warning($"Map {_mapNum}: the slide from cell {_currentFloor} runs round a ring without a junction or dead end; the piece stays");
+            _pathPos.Add(_floors[_currentFloor].Object.Position);
+            FinishPathFind();
+            return;
         }
+        for (int i = 1; i < _slideCells.Count; i++) _pathPos.Add(_floors[_slideCells[i]].Object.Position);
+        _currentFloor = end;
+        FinishPathFind();
     }
-
-    int Step(int dir) => dir switch { 0 => _xSize, 1 => 1, 2 => -_xSize, 3 => -1, _ => 0 };
 
     /// <summary>Hands the finished slide to the piece.</summary>
     public void FinishPathFind() => Runtime.FindComponent<IMazePiece>()?.MoveStart();

@@ -37,50 +37,55 @@ public sealed class SlideSolver
                 if (walls[id * 4 + d]) _walls[id] |= (byte)(1 << d);
     }
 
+    SlideSolver(int width, int height, byte[] walls)
+    {
+        Width = width;
+        Height = height;
+        _walls = walls;
+    }
+
     public static SlideSolver For(MapText map)
     {
-        var flags = new bool[map.CellCount * 4];
-        foreach (var c in map.Cells)
-            for (int d = 0; d < 4; d++) flags[c.Id * 4 + d] = c.Wall(d);
-        return new SlideSolver(map.Width, map.Height, flags);
+        var walls = new byte[map.CellCount];
+        foreach (var c in map.Cells) walls[c.Id] = c.Walls;
+        return new SlideSolver(map.Width, map.Height, walls);
     }
 
     /// <summary>The shortest solution of a map from its start cell to its goal cell; null when the goal cannot be reached.</summary>
     public static SlideSolution? Solve(MapText map) => For(map).Solve(map.Start, map.Goal);
 
-    public bool Wall(int cell, int direction) => (_walls[cell] & (1 << direction)) != 0;
+    public bool Wall(int cell, int direction) => WallBits.Has(_walls[cell], direction);
 
-    public int WallCount(int cell) => System.Numerics.BitOperations.PopCount(_walls[cell]);
+    public int WallCount(int cell) => WallBits.Count(_walls[cell]);
 
     /// <summary>A cell where a slide stops because the player has a choice: no wall or one.</summary>
-    public bool IsJunction(int cell) => WallCount(cell) <= 1;
+    public bool IsJunction(int cell) => WallBits.IsJunction(_walls[cell]);
 
     /// <summary>Whether a piece moving in <paramref name="from"/> may enter the cell: the side it comes through is open.</summary>
-    public bool CanEnter(int cell, int from) => from is >= 0 and <= 3 && !Wall(cell, Reverse[from]);
+    public bool CanEnter(int cell, int from) => WallBits.CanEnter(_walls[cell], from);
 
     /// <summary>Two walls at a right angle: an L-shaped bend.</summary>
-    public bool CanCorner(int cell) => WallCount(cell) == 2 && Wall(cell, 0) != Wall(cell, 2);
+    public bool CanCorner(int cell) => WallBits.CanCorner(_walls[cell]);
 
     /// <summary>The open side other than <paramref name="from"/>, the last one in direction order; 99 when there is none.</summary>
-    public int WhereCorner(int cell, int from)
-    {
-        int result = 99;
-        for (int d = 0; d < 4; d++)
-            if (d != from && !Wall(cell, d)) result = d;
-        return result;
-    }
+    public int WhereCorner(int cell, int from) => WallBits.WhereCorner(_walls[cell], from);
 
     /// <summary>
-    /// The slide from <paramref name="from"/> in <paramref name="direction"/>. Returns the cell where it ends, or −1 for a
-    /// slide that never ends (a ring of straights and bends, which a perfect maze does not have). <paramref name="points"/>
-    /// receives the cells whose centres the piece turns at: the first cell, every bend, the last cell; <paramref name="passed"/>
-    /// every cell entered, in order.
+    /// The slide from <paramref name="from"/> in <paramref name="direction"/>: it enters the next cell while that cell's
+    /// side towards it is open and the board goes on, stops in a junction, turns in a bend and runs on through anything
+    /// else. Returns the cell where it ends, or −1 for a slide that never ends (a ring of straights and bends, which a
+    /// perfect maze does not have). <paramref name="points"/> receives the cells whose centres the piece turns at: the
+    /// first cell, every bend, the last cell; <paramref name="passed"/> every cell entered, in order. A direction outside
+    /// 0 to 3 goes nowhere.
     /// </summary>
     public int Slide(int from, int direction, List<int>? points = null, List<int>? passed = null)
     {
         points?.Add(from);
         int current = from, d = direction, n = CellCount;
-        for (int steps = 0; steps <= n; steps++)
+        if (d is < 0 or > 3) { points?.Add(from); return from; }
+        // A slide is fixed by its cell and heading, so one that has not ended after every pair has come up once
+        // has come back to a pair it held before and goes round for ever.
+        for (int steps = 0; steps <= 4 * n; steps++)
         {
             int next = d switch { 0 => current + Width, 1 => current + 1, 2 => current - Width, _ => current - 1 };
             bool inBounds = d <= 1 ? next < n : next >= 0;

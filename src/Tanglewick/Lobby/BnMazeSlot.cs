@@ -34,7 +34,7 @@ public sealed class BnMazeSlot : Component
     {
         _lv = value;
         if (_txNum != null) _txNum.Text = _id.ToString(CultureInfo.InvariantCulture);
-        if (_bnState == BnState.StageMode) _starCount = Runtime.Store.GetInt(StoreKeys.Maze(_lv, _id));
+        if (_bnState == BnState.StageMode) _starCount = StoreKeys.ReadMazeState(Runtime.Store, _lv, _id);
         int s = _starCount;
         var lobby = LobbyMgr.instance;
 

@@ -115,7 +115,7 @@ public sealed class LobbyMgr : Component, ISceneController
         {
             int cleared = 0;
             for (int n = 1; n <= StoreKeys.MazesPerLevel; n++)
-                if (store.GetInt(StoreKeys.Maze(l, n)) >= 1) cleared++;
+                if (StoreKeys.ReadMazeState(store, l, n) >= 1) cleared++;
             var label = Runtime.Find(LevelRatePrefix + l)?.GetComponent<Label>();
             if (label == null) Log.Warning($"The lobby has no label {LevelRatePrefix}{l}");
             else label.Text = cleared.ToString("0", CultureInfo.InvariantCulture) + "%";

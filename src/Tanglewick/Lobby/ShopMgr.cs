@@ -71,7 +71,7 @@ public sealed class ShopMgr : Component
 
     public void CheckPurchased()
     {
-        if (Runtime.Store.GetString(StoreKeys.NoAds) == StoreKeys.YesNo(true)) _bnNoAds?.SetActive(false);
+        if (StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.NoAds) == StoreKeys.YesNo(true)) _bnNoAds?.SetActive(false);
     }
 
     public IEnumerator ShowPurchaseComplete()

@@ -30,8 +30,11 @@ public static class TextIds
     /// <summary>"Use a hint ({0} left)": a format with the number of hints left.</summary>
     public const int UseHint = 67;
 
+    /// <summary>Time mode's texts; <see cref="MazeOfSeries"/> is "Maze {0} of {1}", a format with the maze and the series' length.</summary>
+    public const int NextMaze = 68, NewBest = 69, Best = 70, MazeOfSeries = 71;
+
     /// <summary>The highest id of the table.</summary>
-    public const int Last = 67;
+    public const int Last = 71;
 
     /// <summary>The title of level <paramref name="level"/> (0 to 4).</summary>
     public static int LevelTitle(int level) => LevelTitle0 + level;

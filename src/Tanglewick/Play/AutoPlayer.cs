@@ -47,6 +47,18 @@ public sealed class AutoPlayer : Component
         piece.SwipeControl(_solution.Swipes[step]);
     }
 
-    // Stage mode counts a goal only in play; a scene without the stage controller (time mode) has no such wait.
-    static bool InPlay() => PlayMgr.instance is not { } stage || stage._gameState == PlayMgr.GameState.Play;
+    PlayMgr? _stage;
+    TimeMode.TimeModeMgr? _timed;
+
+    // The controllers of this scene, looked up once: a class-wide instance may be another runtime's.
+    protected override void Started()
+    {
+        _stage = Runtime.FindComponent<PlayMgr>();
+        _timed = Runtime.FindComponent<TimeMode.TimeModeMgr>();
+    }
+
+    // Both modes count a goal only in play (time mode's clock runs only then); a scene without either has no such wait.
+    bool InPlay() =>
+        (_stage == null || _stage._gameState == PlayMgr.GameState.Play)
+        && (_timed == null || _timed._gameState == TimeMode.TimeModeMgr.GameState.Play);
 }

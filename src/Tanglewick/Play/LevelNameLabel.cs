@@ -10,7 +10,7 @@ public sealed class LevelNameLabel : Component
     protected override void Started()
     {
         var label = GetComponent<Label>();
-        int level = Runtime.Store.GetInt(StoreKeys.SelectLevel);
+        int level = StoreKeys.ReadLevel(Runtime.Store);
         if (label == null || level < 0 || level >= GameString._levelName.Count) return;
         label.Text = GameString._levelName[level];
         // The level's title in the player's language, following a change of language like every label.

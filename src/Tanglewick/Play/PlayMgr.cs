@@ -101,7 +101,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         CallSoundSetting();
         if (Piece is { } piece) piece._gamePlayMode = PlayerMoving.GamePlayMode.StageMode;
         UpdateHintCount();
-        _mazeMode = Runtime.Store.GetInt(StoreKeys.SelectMode);
+        _mazeMode = StoreKeys.ReadMode(Runtime.Store);
         if (_uiLoading != null) StartRoutine(Loading());
         Ads?.CheckShowAds();
         GameStart();
@@ -112,8 +112,8 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
 
     public void CallSoundSetting()
     {
-        if (_audioMusic != null) _audioMusic.Volume = StoreKeys.IsYes(Runtime.Store.GetString(StoreKeys.Music)) ? 1 : 0;
-        if (_audioSfx != null) _audioSfx.Volume = StoreKeys.IsYes(Runtime.Store.GetString(StoreKeys.Sfx)) ? 1 : 0;
+        if (_audioMusic != null) _audioMusic.Volume = StoreKeys.IsYes(StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.Music)) ? 1 : 0;
+        if (_audioSfx != null) _audioSfx.Volume = StoreKeys.IsYes(StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.Sfx)) ? 1 : 0;
     }
 
     public void UpdateHintCount()
@@ -145,10 +145,10 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
     public void CallMaze()
     {
         var store = Runtime.Store;
-        _mazeId = store.GetInt(StoreKeys.SelectMaze);
-        _mazeLevel = store.GetInt(StoreKeys.SelectLevel);
+        _mazeId = StoreKeys.ReadMazeNumber(store);
+        _mazeLevel = StoreKeys.ReadLevel(store);
         _mazeScore = StageResult.MazeScore(_mazeLevel, _mazeId);
-        _mazeStarLevel = store.GetInt(StoreKeys.Maze(_mazeLevel, _mazeId));
+        _mazeStarLevel = StoreKeys.ReadMazeState(store, _mazeLevel, _mazeId);
         if (_txMazeNum != null) _txMazeNum.Text = "No." + _mazeId;
         var board = _board ?? MazeLoad.instance;
         if (board == null) { Log.Warning("The play scene has no board"); return; }
@@ -199,7 +199,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         _panels.End();
         var store = Runtime.Store;
         var nextKey = StoreKeys.Maze(_mazeLevel, _mazeId + 1);
-        var result = StageResult.Of(_mazeLevel, _mazeId, _mazeStarLevel, store.GetInt(nextKey), _playTime, _playTimeLevel,
+        var result = StageResult.Of(_mazeLevel, _mazeId, _mazeStarLevel, StoreKeys.ReadMazeState(store, _mazeLevel, _mazeId + 1), _playTime, _playTimeLevel,
             store.GetInt(StoreKeys.PlayerScore));
         LastStars = result.Stars;
 
@@ -225,7 +225,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         if (_txPlayerScore != null) _txPlayerScore.Text = result.Total.ToString(CultureInfo.InvariantCulture);
         _uiResultClear?.SetActive(true);
         StartRoutine(Result(result.Stars));
-        if (Runtime.Store.GetString(StoreKeys.Music) == "True" && _audioMusic != null) _audioMusic.Volume = 0.5f;
+        if (StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.Music) == "True" && _audioMusic != null) _audioMusic.Volume = 0.5f;
         PlaySfx(1);
     }
 

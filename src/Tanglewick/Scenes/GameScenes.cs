@@ -10,6 +10,9 @@ public static class GameScenes
     {
         runtime.Scenes.Register(LobbyScene.Name, LobbyScene.Build);
         runtime.Scenes.Register(PlayScene.Name, PlayScene.Build);
+        runtime.Scenes.Register(TimeModeScene.Name, TimeModeScene.Build);
+        runtime.Scenes.Register(ToolScene.Name, ToolScene.Build);
+        runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
     }
 
     /// <summary>The scene the game opens with when none is asked for.</summary>

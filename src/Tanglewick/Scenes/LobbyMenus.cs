@@ -7,6 +7,7 @@ using Tanglewick.Engine.Tweening;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Lobby;
 using Tanglewick.Localisation;
+using Tanglewick.Services;
 using Tanglewick.Ui;
 
 namespace Tanglewick.Scenes;
@@ -74,6 +75,7 @@ public static class LobbyMenus
         exit.AddListener(mgr.ShowExitUi);
         var shop = UiBuild.IconButton(main, "Bn_Shop", Icons.ShopBag(96), Layout.TopRight.Square(84).Moved(-24, -24), Palette.PanelRaised);
         shop.AddListener(mgr.ShowShopUi);
+        ServicesMenu.Build(main, Layout.TopRight.Square(84).Moved(-128, -24));
 
         var star = Icons.StarFilled(128);
         for (int i = 0; i < 3; i++)

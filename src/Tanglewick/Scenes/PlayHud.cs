@@ -166,7 +166,8 @@ public static class PlayHud
     {
         var root = UiBuild.Fill(canvas, "Ui_ResultClear");
         UiBuild.Paint(root, Palette.Shade, takesPointer: true);
-        var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(620, 560).Moved(0, 40));
+        // Tall enough for the share and leaderboard buttons under the scores; its top edge stays where it was.
+        var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(620, 630).Moved(0, 5));
         UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 36);
         LanguageState.On(UiBuild.Text(card, "Tx_Title", "Clear!", Layout.Top.Sized(540, 90).Moved(0, -36), new TextStyle(72, Palette.Accent)), TextIds.ClearTitle);
 
@@ -191,7 +192,12 @@ public static class PlayHud
         LanguageState.On(UiBuild.Text(card, "Tx_TotalCaption", "Total", caption.Moved(120, -350), Caption), TextIds.Total);
         mgr._txPlayerScore = UiBuild.Text(card, "Tx_PlayerScore", "0", figure.Moved(120, -400), new TextStyle(52, Palette.Accent));
 
-        var buttons = UiBuild.Node(root, "Buttons", Layout.Centre.Sized(620, 120).Moved(0, -330));
+        // Share the cleared board and its score with a challenge, or see where the total stands.
+        var share = SharePanel.Build(canvas);
+        UiBuild.Button(card, "Bn_Result_Share", "Share", Layout.Bottom.Sized(250, 70).Moved(-135, 30), Looks.Secondary).AddListener(share.ButtonShare);
+        UiBuild.Button(card, "Bn_Result_Leaderboard", "Leaderboard", Layout.Bottom.Sized(250, 70).Moved(135, 30), Looks.Secondary).AddListener(ServicesButtons.PlaceMgr(canvas).ShowLeaderboardUI);
+
+        var buttons = UiBuild.Node(root, "Buttons", Layout.Centre.Sized(620, 120).Moved(0, -390));
         var round = Layout.Centre.Square(110);
         UiBuild.IconButton(buttons, "Bn_Result_Retry", Icons.Retry(96), round.Moved(-200, 0), Palette.PanelRaised).AddListener(mgr.GameRetry);
         var lobby = UiBuild.IconButton(buttons, "Bn_Result_Lobby", Icons.Home(96), round, Palette.PanelRaised);

@@ -108,12 +108,12 @@ public sealed class AdMobManager : Component
     public void CheckShowAds()
     {
         var store = Runtime.Store;
-        if (store.HasKey(StoreKeys.Maze(0, 11)) && store.GetInt(StoreKeys.Maze(0, 11)) >= 0) _showAds = true;
+        if (StoreKeys.TryReadMazeState(store, 0, 11, out var state) && state >= 0) _showAds = true;
     }
 
     public void CheckNoAds()
     {
-        var text = Runtime.Store.GetString(StoreKeys.NoAds);
+        var text = StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.NoAds);
         if (!bool.TryParse(text, out noAds) && text.Length > 0)
         {
             Log.Warning($"NoAds holds '{text}', which is neither True nor False; ads stay on");

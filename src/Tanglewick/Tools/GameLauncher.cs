@@ -49,6 +49,11 @@ public static class GameLauncher
                 return 1;
             }
         }
+        if (TimeMazeError(options) is { } timeMazeError)
+        {
+            error.WriteLine("tanglewick: " + timeMazeError);
+            return 2;
+        }
 
         ScriptedInput? script = null;
         if (options.InputFile != null)
@@ -76,7 +81,7 @@ public static class GameLauncher
         runtime.Screen.Height = options.ScreenHeight;
         if (options.Headless) runtime.App.LaunchLinks = false;
 
-        var scene = options.Scene ?? (options.Level != null ? PlayScene.Name : GameScenes.Default(runtime));
+        var scene = options.Scene ?? (options.Level != null ? PlayScene.Name : options.TimeMaze != null ? TimeModeScene.Name : GameScenes.Default(runtime));
         if (!runtime.Scenes.IsRegistered(scene))
         {
             error.WriteLine($"tanglewick: no scene named '{UsageParsers.Quote(scene)}'; scenes: {string.Join(", ", runtime.Scenes.Names)}");
@@ -92,6 +97,12 @@ public static class GameLauncher
             runtime.Store.SetInt(StoreKeys.SelectMaze, n);
             runtime.Store.SetInt(StoreKeys.SelectMode, 0);
         }
+        if (options.CloudDir != null && !Services.GameServices.GameServicesClient.Of(runtime).UseCloudFolder(Path.GetFullPath(options.CloudDir), "--cloud-dir", out var cloudError))
+        {
+            error.WriteLine($"--cloud-dir {options.CloudDir}: {cloudError}");
+            return 2;
+        }
+        if (options.TimeMaze is int t) runtime.Store.SetInt(StoreKeys.TimeModeMaze, t);
         if (options.Autoplay) runtime.Scenes.Loaded += _ => runtime.CreateObject("AutoPlayer").AddComponent<Play.AutoPlayer>();
         runtime.Log.Info($"Tanglewick {runtime.App.VersionText}: scene {scene}, data in {dataDir}");
         runtime.Scenes.LoadNow(scene);
@@ -99,6 +110,7 @@ public static class GameLauncher
         if (options.Headless)
         {
             new HeadlessHost(runtime, script).Run(options.Frames);
+            FinishWrites(runtime);
             return 0;
         }
         if (window == null)
@@ -117,6 +129,7 @@ public static class GameLauncher
             Height = options.ScreenHeight,
             KeepPlacement = true,
         });
+        FinishWrites(runtime);
         if (ran == 0 && options.Frames != 0)
         {
             error.WriteLine("tanglewick: no window could be opened (is there a display? under Xvfb: xvfb-run -a ...); --headless runs without one");
@@ -162,14 +175,27 @@ public static class GameLauncher
         }
     }
 
+    // A cloud save under way when the game ends still reaches its folder.
+    static void FinishWrites(Runtime runtime) => Services.GameServices.GameServicesClient.Find(runtime)?.WaitForWrites(TimeSpan.FromSeconds(10));
+
+    static string? TimeMazeError(GameOptions options)
+    {
+        if (options.TimeMaze == null) return null;
+        if (options.TimeMaze is < 0 or > TimeMode.TimeModeRecord.LastMaze) return "--time-maze takes 0 to 30";
+        if (options.Level != null) return "--time-maze plays time mode; leave out --level and --maze";
+        if (options.Scene is { } s && s != TimeModeScene.Name) return $"--time-maze plays in {TimeModeScene.Name}, not in {s}";
+        return null;
+    }
+
     /// <summary>A runtime for the game with every scene registered and the player's log file open.</summary>
     public static Runtime CreateRuntime(string assets, string? dataDir)
     {
-        var runtime = new Runtime(new RuntimeOptions { AssetsFolder = assets, DataFolder = dataDir });
+        var logFile = dataDir != null ? Path.Combine(dataDir, "tanglewick.log") : null;
+        var runtime = new Runtime(new RuntimeOptions { AssetsFolder = assets, DataFolder = dataDir, LogFile = logFile });
         runtime.App.WindowTitle = "Tanglewick";
         runtime.App.WindowIcon = Art.AppIcon.Paint();
-        if (dataDir != null) runtime.Log.OpenFile(Path.Combine(dataDir, "tanglewick.log"));
         GameScenes.Register(runtime);
+        if (dataDir != null) runtime.Scenes.Loaded += _ => Ui.StoreNotice.AddTo(runtime);
         return runtime;
     }
 }

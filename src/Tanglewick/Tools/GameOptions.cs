@@ -5,6 +5,7 @@ public sealed class GameOptions
 {
     public string? Scene;
     public string? DataDir;
+    public string? CloudDir;
     public bool Headless;
     public long? Frames;
     public string? Screenshot;
@@ -12,6 +13,7 @@ public sealed class GameOptions
     public bool Autoplay;
     public int? Level;
     public int? Maze;
+    public int? TimeMaze;
     public int ScreenWidth = 540;
     public int ScreenHeight = 960;
 }

@@ -23,22 +23,23 @@ public static class MapsCheck
         foreach (var file in files)
         {
             var name = Path.GetFileName(file);
-            string text;
-            // Decoded by hand: reading the file as text would drop a byte-order mark before the check could see it.
-            try { text = new System.Text.UTF8Encoding(false).GetString(File.ReadAllBytes(file)); }
+            byte[] bytes;
+            try { bytes = File.ReadAllBytes(file); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 output.WriteLine($"{name}: cannot be read: {e.Message}");
                 faults++;
                 continue;
             }
-            foreach (var fault in FileFaults(text))
+            var fileFaults = FileFaults(bytes, out var text);
+            foreach (var fault in fileFaults)
             {
                 output.WriteLine($"{name}: {fault}");
                 faults++;
                 faulty.Add(name);
             }
-            texts[name] = text;
+            // A file the decoder refused is still one of the collection's files; the empty text keeps it out of the content rules.
+            texts[name] = text ?? "";
         }
         // The content rules: per map (walls on both sides, a perfect maze, the hint path, the solver), and over the whole
         // collection (every file present, sizes by level, difficulty by block, the tutorial, no repeats) when the folder is one.
@@ -62,14 +63,25 @@ public static class MapsCheck
         return faults == 0 ? 0 : 1;
     }
 
-    /// <summary>The faults of one map text under the format's rules and what the game can show.</summary>
-    public static IEnumerable<string> FileFaults(string text)
+    /// <summary>
+    /// The faults of one map file under the format's rules, each naming the rule it breaks: first what makes the game
+    /// refuse it (the same decoder and reader the game uses, and what the game cannot show), then, for a text the game
+    /// reads, what the writer never writes. <paramref name="text"/> is the decoded text, null when the bytes are refused.
+    /// </summary>
+    public static List<MapFault> FileFaults(ReadOnlySpan<byte> bytes, out string? text)
     {
-        if (text.Length > 0 && text[0] == '\uFEFF') { yield return "starts with a byte-order mark"; yield break; }
-        if (MapText.ParseShowable(text, out var error) == null) { yield return error!; yield break; }
-        var sections = text.Split(MapText.SectionSeparator);
-        if (sections.Length > 4) yield return "text follows a fourth section separator";
-        else if (sections[3].TrimEnd().Length != sections[3].TrimEnd('\r', '\n').Length || sections[3].Trim() != sections[3].TrimEnd())
-            yield return "the origin section holds white space other than the final line end";
+        text = MapTextDecoder.Decode(bytes, out var fault);
+        if (text == null) return new List<MapFault> { fault!.Value };
+        return TextFaults(text);
+    }
+
+    /// <summary>What is wrong with one decoded map text, each fault's detail without its rule name; empty when nothing is.</summary>
+    public static IEnumerable<string> FileFaults(string text) => TextFaults(text).Select(f => f.Detail);
+
+    /// <summary>The faults of one decoded map text, as <see cref="FileFaults(ReadOnlySpan{byte}, out string?)"/> gives them.</summary>
+    public static List<MapFault> TextFaults(string text)
+    {
+        var map = MapText.ReadShowable(text, out var fault);
+        return map == null ? new List<MapFault> { fault!.Value } : map.WriterFaults();
     }
 }

@@ -6,8 +6,8 @@ using Tanglewick.Authoring.Content;
 namespace Tanglewick.Tools;
 
 /// <summary>
-/// `maps generate`: rebuilds every shipped map with the maze generator and its path finder on the headless host, each
-/// from its own fixed seed, so a second run reproduces every file byte for byte. The whole set is checked against the
+/// `maps generate`: rebuilds every shipped map with the maze generator's carving walk and path search on plain wall
+/// data (no scene objects), each from its own fixed seed, so a second run reproduces every file byte for byte. The whole set is checked against the
 /// content rules before anything is written; with verify the files on disk are compared instead of replaced.
 /// </summary>
 public static class MapsGenerate
@@ -25,7 +25,7 @@ public static class MapsGenerate
         var bar = new ProgressBar(output, plans.Count, verify ? "Regenerating" : "Generating");
         try
         {
-            maps = GenerateAll(assetsDir, bar.Advance);
+            maps = GenerateAll(bar.Advance);
         }
         catch (InvalidOperationException e)
         {
@@ -54,10 +54,10 @@ public static class MapsGenerate
     }
 
     /// <summary>
-    /// Every shipped map, in plan order. Maps are independent of each other (each has its own runtime and seed), so they
+    /// Every shipped map, in plan order. Maps are independent of each other (each has its own random generator and seed), so they
     /// are made in parallel; only a repeated maze, which the seeds make all but impossible, sends one back for its next seed.
     /// </summary>
-    public static IReadOnlyList<GeneratedMap> GenerateAll(string assetsDir, Action? progress = null)
+    public static IReadOnlyList<GeneratedMap> GenerateAll(Action? progress = null)
     {
         var plans = ContentPlan.All();
         var maps = new GeneratedMap[plans.Count];
@@ -66,7 +66,7 @@ public static class MapsGenerate
         {
             try
             {
-                maps[i] = MapGenerator.Generate(plans[i], assetsDir);
+                maps[i] = MapGenerator.Generate(plans[i]);
                 progress?.Invoke();
             }
             catch (InvalidOperationException e)
@@ -81,7 +81,7 @@ public static class MapsGenerate
         for (int i = 0; i < maps.Length; i++)
         {
             while (!seen.Add(CellSection(maps[i].Text)))
-                maps[i] = MapGenerator.Generate(plans[i], assetsDir, maps[i].Attempt + 1);
+                maps[i] = MapGenerator.Generate(plans[i], maps[i].Attempt + 1);
         }
         return maps;
     }

@@ -73,6 +73,7 @@ public sealed class BackKeyMgrLobby : Component
     {
         if (!Input.BackKeyReleased) return;
         if (Services.AdMobManager.Find(Runtime)?.TakeBackKey() == true) return;
+        if (Services.ServicesMenu.TakeBackKey(Runtime)) return;
         BackKeyChange();
     }
 

@@ -48,6 +48,7 @@ public sealed class BackKeyMgrPlay : Component
     {
         if (!Input.BackKeyReleased) return;
         if (Services.AdMobManager.Find(Runtime)?.TakeBackKey() == true) return;
+        if (Services.ServicesMenu.TakeBackKey(Runtime)) return;
         if (_inPlayOrPause != null && !_inPlayOrPause()) return;
         BackKeyChange();
     }

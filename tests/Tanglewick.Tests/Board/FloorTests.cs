@@ -6,7 +6,7 @@ public sealed class FloorTests
 {
     static Floor Cell(int up, int right, int down, int left)
     {
-        var f = new Floor { _wall = new[] { up, right, down, left } };
+        var f = new Floor { _record = new MapCell(0, up == 1, right == 1, down == 1, left == 1, 0, 0), _wall = new[] { up, right, down, left } };
         f._wallSum = up + right + down + left;
         return f;
     }

@@ -64,7 +64,7 @@ public sealed class MapDataSaveLoadTests
         Assert.True(MapDataSaveLoad.SaveMapData(g.Runtime, second, "Maze_7.txt"));
 
         var path = MapDataSaveLoad.pathForDocumentsFile(g.Runtime.App, g.Runtime.Log, "Maze_7.txt")!;
-        Assert.Equal(second + Environment.NewLine, File.ReadAllText(path));
+        Assert.Equal(second + MapTextWriter.LineEnd, File.ReadAllText(path));
         Assert.Equal(second, MapDataSaveLoad.LoadMapTextData(g.Runtime, "Maze_7.txt"));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.tmp"));
     }
@@ -76,5 +76,19 @@ public sealed class MapDataSaveLoadTests
         g.Runtime.App.DataPath = Repo.TempFolder();
         Assert.Null(MapDataSaveLoad.LoadMapTextData(g.Runtime, "Maze_99.txt"));
         Assert.True(g.Runtime.Log.Contains(LogLevel.Warning, "Cannot read map file"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("\n")]
+    public void A_saved_file_ends_in_exactly_one_line_end_whether_or_not_the_text_brought_one(string end)
+    {
+        using var g = new TestGame();
+        g.Runtime.App.DataPath = Repo.TempFolder();
+        var text = TestMaps.Perfect(7, 9, 1).TrimEnd('\n');
+        Assert.True(MapDataSaveLoad.SaveMapData(g.Runtime, text + end, "Maze_3.txt"));
+        var path = MapDataSaveLoad.pathForDocumentsFile(g.Runtime.App, g.Runtime.Log, "Maze_3.txt")!;
+        Assert.Equal(text + "\n", File.ReadAllText(path));
+        Assert.Empty(Tanglewick.Tools.MapsCheck.FileFaults(File.ReadAllText(path)));
     }
 }

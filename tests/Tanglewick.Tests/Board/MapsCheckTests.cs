@@ -24,7 +24,7 @@ public sealed class MapsCheckTests
 
         Assert.Equal(1, MapsCheck.Run(dir, output));
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Contains(lines, l => l.StartsWith("Maze_3.txt: width 9 has no camera framing entry", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Maze_3.txt: size: width 9 has no camera framing entry", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.StartsWith("Maze_1.txt", StringComparison.Ordinal));
         Assert.True(lines.Length == 4, output.ToString());
         Assert.StartsWith("Maze_2.txt: ", lines[0]);

@@ -197,6 +197,9 @@ public sealed class MazeLoadTests
     [Theory]
     [InlineData("2_2＄", "7_9＄", "expected 63 floor records for 7 x 9, found 4")]
     [InlineData("_0.5_-0.5％", "_0.5_x％", "unparsable position")]
+    [InlineData("_0.5_-0.5％", "_NaN_-0.5％", "unparsable position")]
+    [InlineData("_0.5_-0.5％", "_0.5_-0.5\0％", "unparsable position")]
+    [InlineData("2_2＄", "\uFEFF2_2＄", "byte-order mark")]
     public void A_broken_map_builds_no_board_and_logs_one_warning_naming_the_map(string from, string to, string rule)
     {
         var (g, board, ctrl) = Build(TestMaps.TwoByTwo.Replace(from, to));

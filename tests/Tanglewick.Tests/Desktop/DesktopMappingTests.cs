@@ -59,7 +59,7 @@ public class DesktopMappingTests
     public void CapturesAreQueuedForTheDrawnFrameAndBadRequestsRefused()
     {
         using var rt = DesktopFixtures.NewRuntime();
-        var capture = new WindowCapture(rt.Log);
+        var capture = new WindowCapture(rt.Log, rt.MainThread);
         var folder = Path.Combine(Path.GetTempPath(), "tanglewick-capture-" + Guid.NewGuid().ToString("N"), "sub");
         try
         {

@@ -23,12 +23,14 @@ public class KeyboardPlayTests
     static string Focused(TestGame g) => g.Runtime.Ui.Focus is { RingVisible: true, Current: { } c } ? c.Object.Name : "-";
 
     [Fact]
-    public void On_the_clear_panel_the_ring_walks_retry_lobby_next_and_enter_goes_to_the_next_maze()
+    public void On_the_clear_panel_the_ring_walks_down_to_retry_then_lobby_and_next_and_enter_goes_to_the_next_maze()
     {
         using var g = Start(1, 7, autoplay: true);
         Assert.True(g.RunUntil(() => PlayMgr.instance!._gameState == PlayMgr.GameState.Clear, 3000));
         g.Frames(100); // the result panel pops in
         g.ReleaseKey(Key.Tab);
+        Assert.Equal("Bn_Result_Share", Focused(g)); // reading order: the card's buttons, then the round ones under it
+        g.ReleaseKey(Key.Down);
         Assert.Equal("Bn_Result_Retry", Focused(g));
         g.ReleaseKey(Key.Right);
         Assert.Equal("Bn_Result_Lobby", Focused(g));

@@ -46,6 +46,7 @@ public sealed class InputScriptTests
     [InlineData("3 drag 1 2 3 4 0", "at least 1 frame")]
     [InlineData("3 focus maybe", "true or false")]
     [InlineData("3 jump", "unknown event")]
+    [InlineData("3 type   ", "needs the text")]
     public void Bad_lines_are_refused_with_their_line_number(string line, string reason)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("# header\n" + line));
@@ -60,6 +61,26 @@ public sealed class InputScriptTests
         long ran = g.Host.Run(100);
         Assert.Equal(4, ran);
         Assert.False(g.Runtime.HasFocus);
+    }
+
+    [Fact]
+    public void Typed_text_goes_into_the_focused_field_in_its_frame_and_only_then()
+    {
+        using var g = new TestGame(script: new ScriptedInput(InputScript.Parse("0 click 100 100\n2 type 4 2\n3 key Enter")));
+        var canvas = g.Runtime.CreateObject("Canvas");
+        canvas.AddComponent<Tanglewick.Engine.Ui.Canvas>();
+        var fieldObj = g.Runtime.CreateObject("Field", canvas);
+        fieldObj.AddComponent<Tanglewick.Engine.Ui.UiRect>().Stretch();
+        var field = fieldObj.AddComponent<Tanglewick.Engine.Ui.TextInput>();
+        var typed = new List<string>();
+        for (int f = 0; f < 4; f++)
+        {
+            g.Host.Step();
+            typed.Add(g.Runtime.Input.TypedText);
+        }
+        Assert.Equal(new[] { "", "", "4 2", "" }, typed);
+        Assert.Equal("4 2", field.Text);
+        Assert.False(field.IsFocused);
     }
 
     [Theory]

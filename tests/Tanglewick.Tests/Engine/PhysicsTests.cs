@@ -63,4 +63,61 @@ public sealed class PhysicsTests
         Assert.False(g.Runtime.Physics.Raycast(g.Runtime.Physics.PointerRay(), out _));
         Assert.NotNull(left);
     }
+
+    sealed class Pairs : Component
+    {
+        public readonly List<(string, ContactPhase)> Seen = new();
+        protected override void Contact(Contact contact) => Seen.Add((contact.Other.Object.Name, contact.Phase));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_broad_phase_reports_the_pairs_and_the_order_of_testing_every_pair(int seed)
+    {
+        // Boxes of very different sizes (a ground plane among them), some moving, some far away; the contacts told must
+        // be exactly those of testing every pair with at least one mover, in collider order.
+        using var g = new TestGame();
+        var random = new Random(seed);
+        var boxes = new List<(BoxCollider Collider, Pairs Seen)>();
+        for (int i = 0; i < 300; i++)
+        {
+            var o = g.Runtime.CreateObject("B" + i);
+            float spread = i % 50 == 0 ? 4000 : 20;
+            o.Position = new Vector3((float)(random.NextDouble() - 0.5) * spread, (float)random.NextDouble(), (float)(random.NextDouble() - 0.5) * spread);
+            var c = o.AddComponent<BoxCollider>();
+            c.Size = i == 7 ? new Vector3(500, 0.2f, 500) : new Vector3(0.1f + (float)random.NextDouble() * 2, 1, 0.1f + (float)random.NextDouble() * 2);
+            c.Moves = random.Next(3) == 0;
+            c.IsTrigger = random.Next(2) == 0;
+            boxes.Add((c, o.AddComponent<Pairs>()));
+        }
+        g.Frames(1);
+
+        var expected = boxes.ToDictionary(b => b.Collider, _ => new List<(string, ContactPhase)>());
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var a = boxes[i].Collider;
+            if (!a.Moves) continue;
+            for (int j = 0; j < boxes.Count; j++)
+            {
+                var b = boxes[j].Collider;
+                if (j == i || (b.Moves && j < i)) continue;
+                var (amin, amax) = a.WorldBounds;
+                var (bmin, bmax) = b.WorldBounds;
+                bool overlap = amin.X < bmax.X && amax.X > bmin.X && amin.Y < bmax.Y && amax.Y > bmin.Y && amin.Z < bmax.Z && amax.Z > bmin.Z;
+                if (!overlap) continue;
+                expected[a].Add((b.Object.Name, ContactPhase.Enter));
+                expected[b].Add((a.Object.Name, ContactPhase.Enter));
+            }
+        }
+        int told = 0;
+        foreach (var (collider, seen) in boxes)
+        {
+            // Each side hears its contacts in the order the pairs are found.
+            Assert.Equal(expected[collider], seen.Seen);
+            told += seen.Seen.Count;
+        }
+        Assert.True(told > 100, $"only {told} contacts: the fixture does not test much");
+    }
 }

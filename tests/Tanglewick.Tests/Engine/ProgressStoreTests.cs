@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Storage;
+using static Tanglewick.Tests.Engine.StoreFiles;
 
 namespace Tanglewick.Tests.Engine;
 
@@ -68,6 +69,109 @@ public sealed class ProgressStoreTests
         store.SetInt("Install", 1);
         store.Flush();
         Assert.Equal(1, store.GetInt("Install"));
+    }
+
+    public static TheoryData<string, string> BadRows => new()
+    {
+        // what the row holds (kind, value) | the warning's words
+        { "NULL, 3", "a NULL kind" },
+        { "0, NULL", "a NULL value" },
+        { "2, NULL", "a NULL value" },
+        { "0, 'three'", "a text, where an integer belongs" },
+        { "0, 4.5", "the number 4.5, where an integer belongs" },
+        { "0, 4294967296", "4294967296, which does not fit in 32 bits" },
+        { "1, 'fast'", "a text, where a number belongs" },
+        { "1, 1e300", "which is not a finite number" },
+        { "2, 7", "the number 7, where a text belongs" },
+        { "2, x'00ff'", "a blob, where a text belongs" },
+        { "7, 1", "the unknown kind 7" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRows))]
+    public void A_row_the_game_cannot_use_reads_as_absent_with_one_warning_naming_its_key(string row, string words)
+    {
+        // The kind column allows NULL here, as a file written by another tool might.
+        var dir = Make("CREATE TABLE store (key TEXT PRIMARY KEY NOT NULL, kind INTEGER, value) WITHOUT ROWID;",
+            $"INSERT INTO store VALUES ('SelectLevel', {row}), ('Maze_0_1', 0, 2), ('Sfx', 2, 'True');");
+        var log = QuietLog();
+        using var store = ProgressStore.Open(dir, log);
+
+        Assert.Equal(StoreCondition.Saving, store.Condition);
+        Assert.Null(store.SetAsidePath);
+        Assert.False(store.HasKey("SelectLevel"));
+        Assert.Equal(0, store.GetInt("SelectLevel"));
+        Assert.Equal("", store.GetString("SelectLevel"));
+        Assert.Equal(2, store.GetInt("Maze_0_1"));
+        Assert.Equal("True", store.GetString("Sfx"));
+        var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("'SelectLevel'", warning.Text);
+        Assert.Contains(words, warning.Text);
+
+        store.SetInt("SelectLevel", 2); // writing the key mends the row
+        Assert.True(store.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.Equal(2L, Rows(dir)["SelectLevel"]);
+    }
+
+    public static TheoryData<string[], int, string> Damaged => new()
+    {
+        // the file | keys kept | the log's count of lost keys
+        { new[] { "CREATE TABLE store (key TEXT, kind INTEGER, value);", "INSERT INTO store VALUES ('Install', 0, 1), ('Hint', 0, 5), ('Sfx', 2, 'True'), (NULL, 0, 1);" }, 3, "lost 0" },
+        { new[] { "CREATE TABLE store (key TEXT PRIMARY KEY, value);", "INSERT INTO store VALUES ('Install', 1), ('Hint', 5), ('Sfx', 'True'), ('TimeModeBest', 12.5), ('Bad', NULL);" }, 4, "lost 1" },
+        { new[] { "CREATE TABLE store (key TEXT PRIMARY KEY, kind INTEGER NOT NULL);", "INSERT INTO store VALUES ('Install', 0);" }, 0, "lost 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_table_of_the_wrong_shape_gives_up_its_readable_rows_before_it_is_set_aside(string[] file, int kept, string lost)
+    {
+        var dir = Make(file);
+        var log = QuietLog();
+        using (var store = ProgressStore.Open(dir, log))
+        {
+            Assert.NotNull(store.SetAsidePath);
+            Assert.True(File.Exists(store.SetAsidePath));
+            Assert.Equal(kept, store.Count);
+            if (kept >= 3)
+            {
+                Assert.Equal(1, store.GetInt("Install"));
+                Assert.Equal(5, store.GetInt("Hint"));
+                Assert.Equal("True", store.GetString("Sfx"));
+            }
+            if (kept == 4) Assert.Equal(12.5f, store.GetFloat("TimeModeBest"));
+            var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+            Assert.Contains($"kept {kept} keys, {lost}", warning.Text);
+            store.SetInt("Hint", 6);
+        }
+        using var again = ProgressStore.Open(dir, QuietLog());
+        Assert.Null(again.SetAsidePath);
+        Assert.Equal(kept == 0 ? 1 : kept, again.Count);
+        Assert.Equal(6, again.GetInt("Hint"));
+    }
+
+    [Fact]
+    public void A_damaged_page_loses_only_the_rows_on_it()
+    {
+        const int keys = 3000;
+        var dir = Make("PRAGMA page_size=4096;", Schema, "BEGIN;",
+            string.Join(";", Enumerable.Range(0, keys).Select(i => $"INSERT INTO store VALUES ('Key_{i:D5}', 2, '{new string('v', 80)}')")), "COMMIT;");
+        var path = PathIn(dir);
+        using (var f = new FileStream(path, FileMode.Open, FileAccess.Write))
+        {
+            f.Position = 4096L * 40; // a leaf page in the middle of the table
+            f.Write(Enumerable.Repeat((byte)0xA5, 4096).ToArray());
+        }
+        var log = QuietLog();
+        using var store = ProgressStore.Open(dir, log);
+
+        Assert.NotNull(store.SetAsidePath);
+        Assert.InRange(store.Count, keys - 200, keys - 1);
+        Assert.True(store.HasKey("Key_00000"));
+        Assert.True(store.HasKey($"Key_{keys - 1:D5}"));
+        var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains($"kept {store.Count} keys", warning.Text);
+        Assert.True(store.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.Equal("ok", IntegrityCheck(dir));
     }
 
     [Fact]

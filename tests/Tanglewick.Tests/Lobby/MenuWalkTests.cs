@@ -2,6 +2,7 @@ using Tanglewick.Engine.Hosting;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Lobby;
 using Tanglewick.Play;
+using Tanglewick.Scenes;
 using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Lobby;
@@ -66,8 +67,16 @@ public sealed class TimeModeButtonTests
     [Fact]
     public void The_time_mode_button_shows_only_with_the_scene_and_loads_it_a_tenth_of_a_second_after_a_tap()
     {
-        using (var without = new LobbyFixture())
+        // A build with the lobby and the play scene only.
+        using (var without = new TestGame(frameRate: 60))
+        {
+            without.Runtime.Scenes.Register(LobbyScene.Name, LobbyScene.Build);
+            without.Runtime.Scenes.Register(PlayScene.Name, PlayScene.Build);
+            without.Runtime.Scenes.LoadNow(SceneNames.Lobby);
+            without.Frames(70);
+            Assert.NotNull(without.Runtime.Find("Bn_Play"));
             Assert.Null(without.Runtime.Find("Bn_TimeMode"));
+        }
 
         using var lobby = new LobbyFixture(rt => rt.Scenes.Register(SceneNames.TimeMode, r => r.CreateObject("TimeModeStandIn")));
         Assert.NotNull(lobby.Runtime.Find("Bn_TimeMode")!.FindPath("Slot_TimeModeBest/Tx_TimeModeBest"));

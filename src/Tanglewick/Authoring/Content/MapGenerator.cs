@@ -1,4 +1,5 @@
 using Tanglewick.Board;
+using Tanglewick.Engine.App;
 
 namespace Tanglewick.Authoring.Content;
 
@@ -6,8 +7,8 @@ namespace Tanglewick.Authoring.Content;
 public sealed record GeneratedMap(MapPlan Plan, string Text, int Attempt, int Seed, int Start, int Goal, int Swipes, int Junctions);
 
 /// <summary>
-/// Makes one shipped map: the generator and its path finder run on the headless host with the global generator seeded
-/// from the map's place and the attempt number; start and goal are picked from the maze's dead ends so the solution
+/// Makes one shipped map: the generator's carving walk and path search run on plain wall data with the global generator
+/// seeded from the map's place and the attempt number; start and goal are picked from the maze's dead ends so the solution
 /// falls in the plan's band; the route becomes the hint; the text is checked against the content rules of a single map.
 /// A maze that offers no fitting pair, or a text that breaks a rule, is thrown away and the next seed tried, so the
 /// outcome depends on nothing but the plan.
@@ -33,26 +34,28 @@ public static class MapGenerator
 
     /// <summary>Generates the map of <paramref name="plan"/>, starting at attempt <paramref name="firstAttempt"/>.</summary>
     /// <exception cref="InvalidOperationException">No attempt within the limit met the plan.</exception>
-    public static GeneratedMap Generate(MapPlan plan, string assetsFolder, int firstAttempt = 0)
+    public static GeneratedMap Generate(MapPlan plan, int firstAttempt = 0)
     {
         for (int attempt = firstAttempt; attempt < firstAttempt + MaxAttempts; attempt++)
         {
             int seed = SeedFor(plan, attempt);
-            var map = TryGenerate(plan, assetsFolder, attempt, seed);
+            var map = TryGenerate(plan, attempt, seed);
             if (map != null) return map;
         }
         throw new InvalidOperationException($"{plan.Name}: no maze of {plan.Width} x {plan.Height} met its plan in {MaxAttempts} attempts");
     }
 
-    static GeneratedMap? TryGenerate(MapPlan plan, string assetsFolder, int attempt, int seed)
+    static GeneratedMap? TryGenerate(MapPlan plan, int attempt, int seed)
     {
-        using var run = MazeRun.Generate(assetsFolder, plan.Width, plan.Height, seed);
-        var flags = MazeWalls.Flags(run.Maze.cells);
+        // The generator's walk on plain flags, with the global generator as the tool's scenes seed it: no scene objects.
+        var random = new GameRandom(seed);
+        var grid = MazeGrid.Carve(plan.Width, plan.Height, random);
+        var flags = grid.MapFlags();
         var solver = new SlideSolver(plan.Width, plan.Height, flags);
         var ends = ChooseEnds(plan, solver);
         if (ends is not var (start, goal)) return null;
 
-        var route = run.PathFinder.FindPath(start, goal);
+        var route = grid.FindPath(start, goal, random);
         if (route == null) return null;
         var text = MapTextWriter.Write(plan.Width, plan.Height, flags, route);
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Tanglewick.Authoring;
 using Tanglewick.Authoring.Content;
 using Tanglewick.Board;
 
@@ -108,8 +109,9 @@ public class ContentRulesTests
 
     static string Generated(int w, int h)
     {
-        using var run = MazeRun.Generate(Path.GetTempPath(), w, h, seed: 1);
-        return MapTextWriter.Write(w, h, MazeWalls.Flags(run.Maze.cells), run.PathFinder.FindPath(0, w * h - 1)!);
+        var random = new Tanglewick.Engine.App.GameRandom(1);
+        var grid = MazeGrid.Carve(w, h, random);
+        return MapTextWriter.Write(w, h, grid.MapFlags(), grid.FindPath(0, w * h - 1, random)!);
     }
 
     static void Swap(Dictionary<string, string> m, string a, string b) => (m[a], m[b]) = (m[b], m[a]);

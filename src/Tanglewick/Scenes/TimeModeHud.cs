@@ -1,0 +1,200 @@
+using System.Numerics;
+using Tanglewick.Art;
+using Tanglewick.Engine;
+using Tanglewick.Engine.Rendering;
+using Tanglewick.Engine.Scene;
+using Tanglewick.Engine.Ui;
+using Tanglewick.Localisation;
+using Tanglewick.Play;
+using Tanglewick.Services;
+using Tanglewick.TimeMode;
+using Tanglewick.Ui;
+
+namespace Tanglewick.Scenes;
+
+/// <summary>
+/// The time-mode screen: fish swimming across the top of the background, the clock and the best time over them, the
+/// ready banner, the pause and clear panels and the clear and best effects, wired to the controller.
+/// </summary>
+public static class TimeModeHud
+{
+    public const int FishSortOrder = 5;
+    public const int SortOrder = 10;
+
+    /// <summary>
+    /// The fish tank is raised so that the fish's heights (430 to 599 above the screen's middle) fall in the room the
+    /// camera framing leaves above the time-mode boards, under the clock; only the lowest fish over a 12 x 17 board
+    /// (165 canvas units of room) graze its top row, which is why they are drawn half transparent.
+    /// </summary>
+    public const float FishTankRaise = 30;
+
+    static TextStyle Caption => new(26, Palette.TextMuted);
+
+    public static void Build(Runtime rt, TimeModeMgr mgr)
+    {
+        mgr._fish = BuildFish(rt);
+
+        var canvas = rt.CreateObject("Canvas_TimeMode");
+        canvas.AddComponent<Canvas>().SortOrder = SortOrder;
+        var toLobby = new List<SceneObject>();
+
+        var showExit = BuildTopBar(canvas, mgr);
+        mgr._uiReady = BuildReady(canvas);
+        mgr._fxClear = BuildClearBurst(canvas);
+
+        var pause = Dialog.Build(canvas, "Ui_Pause", "Paused");
+        Title(pause, TextIds.Paused);
+        var resume = LanguageState.OnCaption(pause.AddButton(BackKeyMgrTimeMode.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Play(96)), mgr.HideGamePause), TextIds.Continue);
+        toLobby.Add(LanguageState.OnCaption(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
+        mgr._uiPause = pause.Root;
+
+        toLobby.Add(BuildClear(canvas, mgr));
+
+        // A maze whose map text cannot be read says so on the board, with the way on and the way back.
+        var failed = Dialog.Build(canvas, "Ui_LoadFailed", "Sorry");
+        Title(failed, TextIds.Sorry);
+        LanguageState.On(failed.AddNote("Tx_LoadFailed", "This maze could not be loaded", 90), TextIds.LoadFailed);
+        LanguageState.OnCaption(failed.AddButton("Bn_LoadFailed_Next", "Next maze", Looks.Primary.WithIcon(Icons.Next(96)), mgr.GameRetry), TextIds.NextMaze);
+        toLobby.Add(LanguageState.OnCaption(failed.AddButton("Bn_LoadFailed_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
+        mgr._uiLoadFailed = failed.Root;
+
+        var back = rt.CreateObject("BackKeyMgrTimeMode").AddComponent<BackKeyMgrTimeMode>();
+        back._showExit = showExit;
+        back._hideExit = resume;
+        back._timeModeMgr = mgr;
+
+        mgr._uiLoading = LoadingCover.Build(rt);
+        AdMobManager.Ensure(rt);
+
+        // A build without the lobby scene offers no way to it: the buttons would lead to a scene that does not exist.
+        if (!rt.Scenes.IsRegistered(SceneNames.Lobby))
+            foreach (var button in toLobby) button.SetActive(false);
+
+        ButtonSounds.Wire<BnSound_TimeMode>(canvas);
+    }
+
+    static void Title(Dialog dialog, int textId)
+    {
+        if (dialog.Card.FindChild("Tx_Title")?.GetComponent<Label>() is { } title) LanguageState.On(title, textId);
+    }
+
+    /// <summary>
+    /// The two fish templates, hidden, on a canvas under the screen's panels: the first waits just off the left edge and
+    /// swims right, the second just off the right edge and swims left.
+    /// </summary>
+    static SceneObject?[] BuildFish(Runtime rt)
+    {
+        var canvas = rt.CreateObject("Canvas_Fish");
+        canvas.AddComponent<Canvas>().SortOrder = FishSortOrder;
+        var tank = UiBuild.Fill(canvas, "FishTank");
+        tank.GetComponent<UiRect>()!.Position = new Vector2(0, FishTankRaise);
+        var offLeft = new Layout(new Vector2(0, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(66, 66));
+        var offRight = new Layout(new Vector2(1, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(78, 78));
+        return new SceneObject?[]
+        {
+            Fish(tank, "Fish_0", FishArt.Round(), offLeft, +1),
+            Fish(tank, "Fish_1", FishArt.Slender(), offRight, -1),
+        };
+    }
+
+    static SceneObject Fish(SceneObject tank, string name, Sprite sprite, Layout at, float direction)
+    {
+        var fish = UiBuild.Icon(tank, name, sprite, at);
+        // Quiet enough that a fish passing the top wall of a tall board does not hide it.
+        fish.Color = Color.White.WithAlpha(0.7f);
+        fish.Object.AddComponent<FishSwim>()._direction = direction;
+        fish.Object.SetActive(false);
+        return fish.Object;
+    }
+
+    /// <summary>The top bar over the fish: pause, the clock with the maze's number, and the best time. Returns the pause button.</summary>
+    static Button BuildTopBar(SceneObject canvas, TimeModeMgr mgr)
+    {
+        var bar = UiBuild.Strip(canvas, "Ui_Main", 1, Authoring.Content.PlayFrame.TopBar);
+        mgr._uiMain = bar;
+
+        var pause = UiBuild.IconButton(bar, BackKeyMgrTimeMode.ShowExitName, Icons.Pause(96), Layout.TopLeft.Square(84).Moved(24, -16), Palette.PanelRaised);
+        pause.AddListener(mgr.GamePause);
+
+        mgr._txPlayTime = UiBuild.Text(bar, "Tx_PlayTime", TimeModeMgr.FloatToTime(0), Layout.Top.Sized(300, 76).Moved(0, -6),
+            new TextStyle(66, Palette.Text));
+        mgr._txMazeNum = UiBuild.Text(bar, "Tx_MazeNum", "", Layout.Top.Sized(300, 32).Moved(0, -82), Caption);
+
+        var best = UiBuild.Node(bar, "Best", Layout.TopRight.Sized(170, 84).Moved(-24, -16));
+        UiBuild.Paint(best, Palette.Panel.WithAlpha(0.85f), ImageShape.Rounded, 24, takesPointer: false);
+        LanguageState.On(UiBuild.Text(best, "Tx_BestCaption", "Best", Layout.Top.Sized(150, 28).Moved(0, -6), new TextStyle(22, Palette.TextMuted)), TextIds.Best);
+        mgr._txBestTime = UiBuild.Text(best, "Tx_BestTime", TimeModeMgr.FloatToTime(0), Layout.Bottom.Sized(150, 46).Moved(0, 6),
+            new TextStyle(38, Palette.Accent));
+        return pause;
+    }
+
+    static SceneObject BuildReady(SceneObject canvas)
+    {
+        var ready = UiBuild.Node(canvas, "Ui_Ready", Layout.Centre.Sized(520, 170).Moved(0, 40));
+        UiBuild.Paint(ready, Palette.Panel.WithAlpha(0.94f), ImageShape.Rounded, 40, takesPointer: false);
+        LanguageState.On(UiBuild.Text(ready, "Tx_Ready", "Ready?", Layout.Centre.Sized(480, 110).Moved(0, 16), new TextStyle(84, Palette.Accent)), TextIds.Ready);
+        LanguageState.On(UiBuild.Text(ready, "Tx_ReadyHint", "Swipe or use W A S D", Layout.Bottom.Sized(480, 40).Moved(0, 14), Caption), TextIds.ReadyHint);
+        PopIn.Add(ready, 0.6f, 0.35f);
+        ready.SetActive(false);
+        return ready;
+    }
+
+    /// <summary>Stars and gems that burst from the middle of the screen on a clear.</summary>
+    static SceneObject BuildClearBurst(SceneObject canvas)
+    {
+        var fx = UiBuild.Node(canvas, "Fx_Clear", Layout.Centre.Square(10).Moved(0, 120));
+        for (int i = 0; i < 14; i++)
+        {
+            var spark = UiBuild.Icon(fx, "Spark_" + i, i % 3 == 0 ? Icons.StarFilled(96) : Icons.Gem(96), Layout.Centre.Square(54));
+            spark.Color = i % 2 == 0 ? Palette.Accent : Palette.AccentLight;
+        }
+        fx.AddComponent<ClearBurst>();
+        fx.SetActive(false);
+        return fx;
+    }
+
+    /// <summary>
+    /// The clear panel: a card with the clear time, the best time and, for a new best, a badge; under it the buttons for
+    /// the next maze and the lobby (the panel's second child, shown with it). Returns the lobby button.
+    /// </summary>
+    static SceneObject BuildClear(SceneObject canvas, TimeModeMgr mgr)
+    {
+        var root = UiBuild.Shade(canvas, "Ui_ResultClear");
+        var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(620, 470).Moved(0, 90));
+        var face = UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 36);
+        face.OutlineWidth = 3;
+        face.OutlineColor = Palette.Outline;
+        PopIn.Add(card, 0.85f, 0.25f);
+        LanguageState.On(UiBuild.Text(card, "Tx_Title", "Clear!", Layout.Top.Sized(540, 90).Moved(0, -34), new TextStyle(72, Palette.Accent)), TextIds.ClearTitle);
+        mgr._txResultPlayTime = UiBuild.Text(card, "Tx_ResultPlayTime", TimeModeMgr.ClearTimeText + TimeModeMgr.FloatToTime(0),
+            Layout.Top.Sized(560, 70).Moved(0, -140), new TextStyle(50, Palette.Text));
+        LanguageState.On(UiBuild.Text(card, "Tx_ResultBestCaption", "Best", Layout.Top.Sized(260, 36).Moved(0, -222), Caption), TextIds.Best);
+        mgr._txResultBestTime = UiBuild.Text(card, "Tx_ResultBestTime", TimeModeMgr.FloatToTime(0), Layout.Top.Sized(260, 56).Moved(0, -256),
+            new TextStyle(46, Palette.Accent));
+        mgr._fxBest = BuildBestBadge(card);
+
+        var buttons = UiBuild.Node(root, "Buttons", Layout.Centre.Sized(Dialog.ButtonWidth, 230).Moved(0, -290));
+        LanguageState.OnCaption(UiBuild.Button(buttons, "Bn_Result_Next", "Next maze", Layout.Top.Sized(Dialog.ButtonWidth, Dialog.ButtonHeight),
+            Looks.Primary.WithIcon(Icons.Next(96))), TextIds.NextMaze).AddListener(mgr.GameRetry);
+        var lobby = LanguageState.OnCaption(UiBuild.Button(buttons, "Bn_Result_Lobby", "Lobby", Layout.Bottom.Sized(Dialog.ButtonWidth, Dialog.ButtonHeight),
+            Looks.Secondary.WithIcon(Icons.Home(96))), TextIds.Lobby);
+        lobby.AddListener(mgr.GoLobby);
+        buttons.SetActive(false);
+        root.SetActive(false);
+        mgr._uiResultClear = root;
+        return lobby.Object;
+    }
+
+    /// <summary>"New best!" between two stars along the card's bottom edge; it pops in when the clear beats the record.</summary>
+    static SceneObject BuildBestBadge(SceneObject card)
+    {
+        var badge = UiBuild.Node(card, "Fx_Best", Layout.Bottom.Sized(440, 86).Moved(0, 30));
+        UiBuild.Paint(badge, Palette.Accent, ImageShape.Rounded, 43, takesPointer: false);
+        LanguageState.On(UiBuild.Text(badge, "Tx_NewBest", "New best!", Layout.Centre.Sized(296, 70), new TextStyle(46, Palette.TextDark)), TextIds.NewBest);
+        UiBuild.Icon(badge, "Icon_Star_L", Icons.StarFilled(96), Layout.Left.Square(56).Moved(14, 0));
+        UiBuild.Icon(badge, "Icon_Star_R", Icons.StarFilled(96), Layout.Right.Square(56).Moved(-14, 0));
+        PopIn.Add(badge, 1.6f, 0.35f);
+        badge.SetActive(false);
+        return badge;
+    }
+}

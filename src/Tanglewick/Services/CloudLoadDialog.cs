@@ -1,0 +1,65 @@
+using System.Globalization;
+using Tanglewick.Art;
+using Tanglewick.Engine.Scene;
+using Tanglewick.Engine.Ui;
+using Tanglewick.Ui;
+
+namespace Tanglewick.Services;
+
+/// <summary>
+/// Asks before a cloud save replaces the progress: the saved score and clear count against the current ones, and when
+/// the save was made. Built hidden on a scene's canvas.
+/// </summary>
+public sealed class CloudLoadDialog
+{
+    public Dialog Dialog { get; }
+    public Label Saved { get; }
+    public Label Current { get; }
+    public Label When { get; }
+    public Button Confirm { get; }
+    public Button Cancel { get; }
+
+    CloudLoadDialog(Dialog dialog, Label saved, Label current, Label when, Button confirm, Button cancel)
+    {
+        Dialog = dialog;
+        Saved = saved;
+        Current = current;
+        When = when;
+        Confirm = confirm;
+        Cancel = cancel;
+    }
+
+    public SceneObject Root => Dialog.Root;
+    public bool IsShowing => Root.ActiveSelf;
+
+    public static CloudLoadDialog Build(SceneObject canvas, GpgsMgr mgr)
+    {
+        var dialog = Dialog.Build(canvas, "Ui_CloudLoad", "Load cloud save?");
+        var when = dialog.AddNote("Tx_CloudLoad_When", "", 44);
+        var saved = dialog.AddNote("Tx_CloudLoad_Saved", "", 50);
+        saved.Color = Palette.Accent;
+        saved.FontSize = 34;
+        var current = dialog.AddNote("Tx_CloudLoad_Current", "", 50);
+        current.Color = Palette.Text;
+        current.FontSize = 34;
+        dialog.AddNote("Tx_CloudLoad_Warning", "Your progress on this device will be replaced.", 44);
+        var confirm = dialog.AddButton("Bn_CloudLoad_Confirm", "Load", Looks.Primary, mgr.ConfirmCloudLoad);
+        var cancel = dialog.AddButton("Bn_CloudLoad_Cancel", "Keep this device's", Looks.Secondary, mgr.CancelCloudLoad);
+        var parts = new CloudLoadDialog(dialog, saved, current, when, confirm, cancel);
+        mgr._uiCloudLoad = parts;
+        return parts;
+    }
+
+    public void Show(CloudSaveDocument save, int currentScore, int currentCleared)
+    {
+        When.Text = save.SavedAtUtc == DateTime.MinValue ? "Saved in the cloud"
+            : "Saved " + save.SavedAtUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+        Saved.Text = $"Cloud: score {Figure(save.ScoreOf())} \u00b7 {Figure(save.ClearCountOf())} mazes";
+        Current.Text = $"Here: score {Figure(currentScore)} \u00b7 {Figure(currentCleared)} mazes";
+        Root.SetActive(true);
+    }
+
+    public void Hide() => Root.SetActive(false);
+
+    static string Figure(int n) => n.ToString("N0", CultureInfo.InvariantCulture);
+}

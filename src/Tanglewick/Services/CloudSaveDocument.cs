@@ -1,0 +1,182 @@
+using System.Globalization;
+using System.Text.Json;
+using Tanglewick.Engine.App;
+using Tanglewick.Engine.Storage;
+using Tanglewick.Lobby;
+
+namespace Tanglewick.Services;
+
+/// <summary>
+/// What a cloud save holds: the whole progress store as a versioned JSON document, every key with its type and value.
+/// <code>
+/// { "format": "tanglewick-progress", "version": 1, "savedAt": "2026-12-23T22:10:00.0000000Z",
+///   "keys": { "Hint": { "type": "int", "value": 5 }, "TimeModeBest": { "type": "float", "value": 41.5 }, ... } }
+/// </code>
+/// A document is taken only whole: the right format and version, every key one of the store's, every value of the
+/// key's type (32-bit integers, finite floats, yes/no texts exactly "True" or "False").
+/// </summary>
+public sealed class CloudSaveDocument
+{
+    public const string Format = "tanglewick-progress";
+    public const int Version = 1;
+
+    /// <summary>A whole store is a few kilobytes; anything far larger is not one.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
+    public readonly record struct Entry(string Key, StoreValueType Type, int Int, float Float, string Text);
+
+    readonly List<Entry> _entries;
+
+    public IReadOnlyList<Entry> Entries => _entries;
+    public DateTime SavedAtUtc { get; }
+
+    CloudSaveDocument(List<Entry> entries, DateTime savedAtUtc)
+    {
+        _entries = entries;
+        SavedAtUtc = savedAtUtc;
+    }
+
+    /// <summary>The store as it stands; keys that are not the store's own are left out with a warning.</summary>
+    public static CloudSaveDocument FromStore(ProgressStore store, DateTime nowUtc, DebugLog log)
+    {
+        var entries = new List<Entry>();
+        foreach (var key in store.Keys.OrderBy(k => k, StringComparer.Ordinal))
+        {
+            var type = store.TypeOf(key);
+            if (type == null) continue;
+            if (ProgressKeyTypes.TypeOf(key) != type)
+            {
+                log.Warning($"Cloud save: the store's key '{key}' is not one of the game's; it is not saved");
+                continue;
+            }
+            entries.Add(new Entry(key, type.Value, store.GetInt(key), store.GetFloat(key), store.GetString(key)));
+        }
+        return new CloudSaveDocument(entries, nowUtc);
+    }
+
+    public int IntOf(string key)
+    {
+        foreach (var e in _entries)
+            if (e.Key == key && e.Type == StoreValueType.Int) return e.Int;
+        return 0;
+    }
+
+    public string ToJson()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("format", Format);
+            w.WriteNumber("version", Version);
+            w.WriteString("savedAt", SavedAtUtc.ToString("O", CultureInfo.InvariantCulture));
+            w.WriteStartObject("keys");
+            foreach (var e in _entries)
+            {
+                w.WriteStartObject(e.Key);
+                switch (e.Type)
+                {
+                    case StoreValueType.Int: w.WriteString("type", "int"); w.WriteNumber("value", e.Int); break;
+                    case StoreValueType.Float: w.WriteString("type", "float"); w.WriteNumber("value", (double)e.Float); break;
+                    default: w.WriteString("type", "text"); w.WriteString("value", e.Text); break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>Reads a document; false with the reason when it is not a valid save of this game.</summary>
+    public static bool TryParse(string json, out CloudSaveDocument? document, out string problem)
+    {
+        document = null;
+        if (json.Length > MaxBytes) { problem = "the document is too large to be a saved store"; return false; }
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) { problem = "the document is not a JSON object"; return false; }
+            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != Format)
+            { problem = "the document is not a Tanglewick progress save"; return false; }
+            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var v) || v != Version)
+            { problem = $"the save is of version {(root.TryGetProperty("version", out var x) ? x.GetRawText() : "none")}, this game reads version {Version}"; return false; }
+            var savedAt = DateTime.MinValue;
+            if (root.TryGetProperty("savedAt", out var at) && (at.ValueKind != JsonValueKind.String ||
+                !DateTime.TryParse(at.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out savedAt)))
+            { problem = "its time of saving is not a date"; return false; }
+            if (!root.TryGetProperty("keys", out var keys) || keys.ValueKind != JsonValueKind.Object) { problem = "it holds no keys"; return false; }
+
+            var entries = new List<Entry>();
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var p in keys.EnumerateObject())
+            {
+                if (!seen.Add(p.Name)) { problem = $"the key '{p.Name}' appears twice"; return false; }
+                if (!TryEntry(p.Name, p.Value, out var entry, out problem)) return false;
+                entries.Add(entry);
+            }
+            if (entries.Count == 0) { problem = "it holds no keys"; return false; }
+            document = new CloudSaveDocument(entries, savedAt.ToUniversalTime());
+            problem = "";
+            return true;
+        }
+        catch (JsonException e)
+        {
+            problem = "the document is not valid JSON (" + e.Message + ")";
+            return false;
+        }
+    }
+
+    static bool TryEntry(string key, JsonElement value, out Entry entry, out string problem)
+    {
+        entry = default;
+        var expected = ProgressKeyTypes.TypeOf(key);
+        if (expected == null) { problem = $"'{key}' is not a key of the progress store"; return false; }
+        if (value.ValueKind != JsonValueKind.Object || !value.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String ||
+            !value.TryGetProperty("value", out var v) || value.EnumerateObject().Count() != 2)
+        { problem = $"'{key}' is not a type and a value"; return false; }
+        var type = t.GetString() switch { "int" => StoreValueType.Int, "float" => StoreValueType.Float, "text" => StoreValueType.Text, _ => (StoreValueType?)null };
+        if (type != expected) { problem = $"'{key}' holds a {t.GetString()}, the store keeps a {Name(expected.Value)} there"; return false; }
+        switch (type)
+        {
+            case StoreValueType.Int:
+                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) { problem = $"'{key}' is not a 32-bit integer"; return false; }
+                entry = new Entry(key, StoreValueType.Int, i, 0, "");
+                break;
+            case StoreValueType.Float:
+                if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !float.IsFinite((float)d)) { problem = $"'{key}' is not a finite number"; return false; }
+                entry = new Entry(key, StoreValueType.Float, 0, (float)d, "");
+                break;
+            default:
+                if (v.ValueKind != JsonValueKind.String) { problem = $"'{key}' is not a text"; return false; }
+                var text = v.GetString()!;
+                if (ProgressKeyTypes.IsYesNo(key) && text is not "True" and not "False") { problem = $"'{key}' is '{text}', not True or False"; return false; }
+                if (text.Length > 256) { problem = $"'{key}' is longer than any text the game keeps"; return false; }
+                entry = new Entry(key, StoreValueType.Text, 0, 0, text);
+                break;
+        }
+        problem = "";
+        return true;
+    }
+
+    static string Name(StoreValueType type) => type switch { StoreValueType.Int => "int", StoreValueType.Float => "float", _ => "text" };
+
+    /// <summary>Writes every key into the store and commits them together, in one transaction of the store's file.</summary>
+    public void WriteInto(ProgressStore store)
+    {
+        foreach (var e in _entries)
+        {
+            switch (e.Type)
+            {
+                case StoreValueType.Int: store.SetInt(e.Key, e.Int); break;
+                case StoreValueType.Float: store.SetFloat(e.Key, e.Float); break;
+                default: store.SetString(e.Key, e.Text); break;
+            }
+        }
+        store.Flush();
+    }
+
+    public int ScoreOf() => IntOf(StoreKeys.PlayerScore);
+    public int ClearCountOf() => IntOf(StoreKeys.MazeClearCount);
+}

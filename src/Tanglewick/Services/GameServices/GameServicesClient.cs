@@ -1,0 +1,432 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Tanglewick.Engine;
+using Tanglewick.Engine.Scene;
+using Tanglewick.Engine.Ui;
+
+namespace Tanglewick.Services.GameServices;
+
+/// <summary>
+/// The desktop's local game services, in the shape of a phone's game-services client: set-up with a configuration,
+/// interactive and silent sign-in, score reports to leaderboards kept on disk, the leaderboard and achievements
+/// screens, and saved games in a cloud folder (<see cref="SavedGames"/>). Nothing goes over the network. The player's
+/// name and the books live under the data folder in "game-services/"; the saved games in the cloud folder, which a
+/// file-sync tool can keep in step between machines. It is kept across loads, so a player stays signed in while the
+/// game runs. Every callback runs on the main thread, at the earliest in the frame after the request.
+/// </summary>
+public sealed class GameServicesClient : Component
+{
+    public const string ObjectName = "GameServices";
+
+    /// <summary>Above the game's panels and its loading cover, below the sample ads.</summary>
+    public const int SortOrder = 950;
+
+    public const string FolderName = "game-services";
+    public const string ProfileFile = "player.json";
+    public const string SettingsFile = "settings.json";
+    public const string DefaultCloudFolderName = "cloud";
+    public const int MaxNameLength = 24;
+
+    ServiceWorker _worker = null!;
+    ServiceScreens.SignIn _signIn = null!;
+    ServiceScreens.Board _board = null!;
+    ServiceScreens.Achievements? _achievementScreen;
+    readonly List<Action<bool>> _signInWaiting = new();
+    readonly HashSet<string> _leaderboards = new(StringComparer.Ordinal);
+    readonly List<ServiceAchievement> _achievements = new();
+
+    public SceneObject Canvas { get; private set; } = null!;
+    public SavedGameClient SavedGames { get; private set; } = null!;
+    public LeaderboardBook Leaderboard { get; private set; } = new();
+    public AchievementBook Unlocks { get; private set; } = new();
+
+    /// <summary>The data folder's "game-services/": the remembered player and the books.</summary>
+    public string ServiceFolder { get; private set; } = "";
+
+    /// <summary>The folder of the saved games.</summary>
+    public string CloudFolder { get; private set; } = "";
+
+    /// <summary>Where <see cref="CloudFolder"/> came from: "--cloud-dir", "options" or "default".</summary>
+    public string CloudFolderSource { get; private set; } = "default";
+
+    public bool DebugLogging { get; set; }
+    public GameServicesConfig? Config { get; private set; }
+    public bool IsInitialized => Config != null;
+
+    /// <summary>Whether the game has made this the active social platform.</summary>
+    public bool IsActive { get; private set; }
+
+    public bool IsAuthenticated { get; private set; }
+
+    /// <summary>The signed-in player's name; the remembered one (or empty) while signed out.</summary>
+    public string PlayerName { get; private set; } = "";
+
+    public IReadOnlyList<ServiceAchievement> AchievementList => _achievements;
+    public bool SignInShowing => _signIn.Dialog.Root.ActiveSelf;
+    public bool LeaderboardShowing => _board.Root.ActiveSelf;
+    public bool AchievementsShowing => _achievementScreen?.Root.ActiveSelf ?? false;
+    internal ServiceScreens.SignIn SignInScreen => _signIn;
+    internal ServiceScreens.Board BoardScreen => _board;
+    internal ServiceScreens.Achievements? AchievementScreen => _achievementScreen;
+
+    /// <summary>True when no disk work or callback is outstanding (tests wait for it).</summary>
+    public bool IsIdle => _worker.InFlight == 0;
+
+    internal ServiceWorker Worker => _worker;
+
+    public static GameServicesClient? Find(Runtime runtime) => runtime.FindComponent<GameServicesClient>();
+
+    /// <summary>The runtime's game services, made on first use.</summary>
+    public static GameServicesClient Of(Runtime runtime)
+    {
+        var existing = Find(runtime);
+        if (existing != null) return existing;
+        var o = runtime.CreateObject(ObjectName);
+        runtime.KeepAcrossLoads(o);
+        return o.AddComponent<GameServicesClient>();
+    }
+
+    protected override void Created()
+    {
+        _worker = new ServiceWorker(Runtime.MainThread);
+        Canvas = Runtime.CreateObject("Canvas_GameServices", Object);
+        Canvas.AddComponent<Canvas>().SortOrder = SortOrder;
+        _signIn = ServiceScreens.BuildSignIn(Canvas);
+        _signIn.Confirm.AddListener(ConfirmSignIn);
+        _signIn.Cancel.AddListener(() => FinishSignIn(false));
+        _signIn.Name.OnEndEdit.Add(_ => { if (Input.IsKeyReleased(Engine.Input.Key.Enter)) ConfirmSignIn(); });
+        _board = ServiceScreens.BuildBoard(Canvas);
+        _board.Close.AddListener(() => _board.Root.SetActive(false));
+        SavedGames = new SavedGameClient(this);
+
+        ServiceFolder = Path.Combine(Runtime.App.PersistentDataPath, FolderName);
+        PlayerName = ReadProfile();
+        Leaderboard = LeaderboardBook.Read(Path.Combine(ServiceFolder, LeaderboardBook.FileName), out var p1);
+        if (p1 != null) SetAside(LeaderboardBook.FileName, p1);
+        Unlocks = AchievementBook.Read(Path.Combine(ServiceFolder, AchievementBook.FileName), out var p2);
+        if (p2 != null) SetAside(AchievementBook.FileName, p2);
+        var stored = ReadStoredCloudFolder();
+        if (stored == null || !UseCloudFolder(stored, "options", out _))
+            UseCloudFolder(Path.Combine(Runtime.App.PersistentDataPath, DefaultCloudFolderName), "default", out _);
+    }
+
+    // ---- set-up -----------------------------------------------------------------------------
+
+    /// <summary>The leaderboards and achievements the game has on the service (its console configuration).</summary>
+    public void Define(IEnumerable<string> leaderboards, IEnumerable<ServiceAchievement> achievements)
+    {
+        _leaderboards.Clear();
+        _leaderboards.UnionWith(leaderboards);
+        var list = achievements.ToList();
+        // Each scene start defines them again; the screen is rebuilt only when they changed.
+        if (_achievementScreen != null && list.SequenceEqual(_achievements)) return;
+        _achievements.Clear();
+        _achievements.AddRange(list);
+        _achievementScreen?.Root.Destroy();
+        _achievementScreen = ServiceScreens.BuildAchievements(Canvas, _achievements.Count);
+        _achievementScreen.Close.AddListener(() => _achievementScreen!.Root.SetActive(false));
+    }
+
+    public void Initialize(GameServicesConfig config)
+    {
+        Config = config;
+        Say($"started for this game{(config.SavedGames ? " with saved games" : "")}; cloud folder {CloudFolder}");
+    }
+
+    /// <summary>Makes this the active social platform: the one the game's guards and screens ask.</summary>
+    public void Activate()
+    {
+        if (!IsInitialized)
+        {
+            Log.Warning("Game services: activated before being initialised; initialise with a configuration first");
+            return;
+        }
+        IsActive = true;
+    }
+
+    /// <summary>
+    /// Uses <paramref name="folder"/> for the saved games from now on; false with the reason when it cannot be used (a
+    /// relative path, a file in its place, no right to make it). The folder is made when the first game is saved.
+    /// </summary>
+    public bool UseCloudFolder(string folder, string source, out string? error)
+    {
+        error = CheckFolder(folder);
+        if (error != null)
+        {
+            Log.Warning($"Game services: cloud folder '{folder}' not used: {error}");
+            return false;
+        }
+        CloudFolder = Path.GetFullPath(folder);
+        CloudFolderSource = source;
+        SavedGames.UseFolder(CloudFolder);
+        return true;
+    }
+
+    /// <summary>Keeps a cloud folder chosen in the options for later runs (written whole, beside the player's name).</summary>
+    public bool ChooseCloudFolder(string folder, out string? error)
+    {
+        if (!UseCloudFolder(folder, "options", out error)) return false;
+        var json = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["cloudFolder"] = CloudFolder });
+        WriteLater(SettingsFile, json);
+        Log.Info($"Game services: cloud folder set to {CloudFolder}");
+        return true;
+    }
+
+    static string? CheckFolder(string folder)
+    {
+        if (string.IsNullOrWhiteSpace(folder)) return "no folder given";
+        if (!Path.IsPathFullyQualified(folder)) return "give a full path";
+        try
+        {
+            var full = Path.GetFullPath(folder);
+            if (File.Exists(full)) return "a file of that name is in the way";
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
+        {
+            return e.Message;
+        }
+        return null;
+    }
+
+    // ---- sign-in ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Signs the player in. Silent: succeeds only with a remembered player, and shows nothing. Interactive: shows the
+    /// sign-in dialog (with the remembered name filled in); a second request while it is open waits for the same answer.
+    /// </summary>
+    public void Authenticate(Action<bool> done, bool silent)
+    {
+        if (IsAuthenticated)
+        {
+            Later(() => done(true));
+            return;
+        }
+        if (silent)
+        {
+            bool ok = IsInitialized && PlayerName.Length > 0;
+            if (ok) SignedIn(PlayerName);
+            Later(() => done(ok));
+            return;
+        }
+        if (!IsInitialized)
+        {
+            Log.Warning("Game services: sign-in asked before the services were initialised");
+            Later(() => done(false));
+            return;
+        }
+        _signInWaiting.Add(done);
+        if (SignInShowing) return;
+        _signIn.Name.Text = PlayerName;
+        _signIn.Problem.Text = "";
+        _signIn.Dialog.Root.SetActive(true);
+        Say("sign-in dialog shown");
+    }
+
+    public void SignOut()
+    {
+        if (!IsAuthenticated) return;
+        IsAuthenticated = false;
+        Say($"{PlayerName} signed out");
+    }
+
+    /// <summary>The name the dialog would accept, or the reason it does not.</summary>
+    public static string? CheckName(string name)
+    {
+        var trimmed = name.Trim();
+        if (trimmed.Length == 0) return "Type a player name";
+        if (trimmed.Length > MaxNameLength) return $"At most {MaxNameLength} characters";
+        foreach (var c in trimmed)
+            if (char.IsControl(c)) return "Letters, digits and signs only";
+        return null;
+    }
+
+    void ConfirmSignIn()
+    {
+        if (!SignInShowing) return;
+        var problem = CheckName(_signIn.Name.Text);
+        if (problem != null)
+        {
+            _signIn.Problem.Text = problem;
+            return;
+        }
+        var name = _signIn.Name.Text.Trim();
+        SignedIn(name);
+        WriteLater(ProfileFile, JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["name"] = name }));
+        FinishSignIn(true);
+    }
+
+    void SignedIn(string name)
+    {
+        PlayerName = name;
+        IsAuthenticated = true;
+        Say($"signed in as {name}");
+    }
+
+    void FinishSignIn(bool ok)
+    {
+        _signIn.Dialog.Root.SetActive(false);
+        if (!ok) Say("sign-in cancelled");
+        var waiting = _signInWaiting.ToArray();
+        _signInWaiting.Clear();
+        foreach (var done in waiting) done(ok);
+    }
+
+    // ---- leaderboards -----------------------------------------------------------------------
+
+    public void ReportScore(long score, string board, Action<bool> done)
+    {
+        if (!IsAuthenticated || !_leaderboards.Contains(board) || score < 0)
+        {
+            Say(!IsAuthenticated ? "score report refused: not signed in" : $"score report refused: no leaderboard '{board}' or a negative score");
+            Later(() => done(false));
+            return;
+        }
+        Leaderboard.Add(new LeaderboardEntry(board, PlayerName, score, Runtime.App.Now.ToUniversalTime()));
+        Say($"score {score} reported to {board} for {PlayerName}");
+        var bytes = Leaderboard.ToJson();
+        _worker.Run(() => { AtomicFile.Write(Path.Combine(ServiceFolder, LeaderboardBook.FileName), bytes); return true; }, e => Failed("leaderboard", e), done);
+    }
+
+    /// <summary>Opens the leaderboard screen; with no identifier it shows the first leaderboard the game has.</summary>
+    public void ShowLeaderboardScreen(string? board = null)
+    {
+        board ??= _leaderboards.FirstOrDefault() ?? "";
+        var best = Leaderboard.Best(board, ServiceScreens.BoardRows);
+        for (int i = 0; i < _board.Rows.Length; i++)
+        {
+            var row = _board.Rows[i];
+            row.Root.SetActive(i < best.Count);
+            if (i >= best.Count) continue;
+            var e = best[i];
+            row.Rank.Text = (i + 1).ToString(CultureInfo.InvariantCulture);
+            row.Name.Text = e.Player;
+            row.Score.Text = e.Score.ToString("N0", CultureInfo.InvariantCulture);
+            row.Date.Text = e.ReportedUtc.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+            row.Back.Color = e.Player == PlayerName ? Art.Palette.AccentDeep.WithAlpha(0.45f) : Art.Palette.PanelRaised;
+        }
+        _board.Empty.Object.SetActive(best.Count == 0);
+        var mine = Leaderboard.Best(board, int.MaxValue);
+        int rank = mine.FindIndex(e => e.Player == PlayerName);
+        _board.You.Text = rank < 0 ? "" : $"You: #{rank + 1} with {mine[rank].Score.ToString("N0", CultureInfo.InvariantCulture)}";
+        _board.Root.SetActive(true);
+        Say("leaderboard screen shown");
+    }
+
+    // ---- achievements -----------------------------------------------------------------------
+
+    public void UnlockAchievement(string id, Action<bool> done)
+    {
+        if (!IsAuthenticated || _achievements.All(a => a.Id != id))
+        {
+            Later(() => done(false));
+            return;
+        }
+        if (!Unlocks.Unlock(PlayerName, id, Runtime.App.Now.ToUniversalTime()))
+        {
+            Later(() => done(true));
+            return;
+        }
+        Say($"achievement {id} unlocked for {PlayerName}");
+        var bytes = Unlocks.ToJson();
+        _worker.Run(() => { AtomicFile.Write(Path.Combine(ServiceFolder, AchievementBook.FileName), bytes); return true; }, e => Failed("achievements", e), done);
+    }
+
+    public void ShowAchievementsScreen()
+    {
+        if (_achievementScreen == null)
+        {
+            Log.Warning("Game services: the game has defined no achievements");
+            return;
+        }
+        int unlocked = 0;
+        for (int i = 0; i < _achievements.Count; i++)
+        {
+            var a = _achievements[i];
+            var row = _achievementScreen.Rows[i];
+            var at = IsAuthenticated ? Unlocks.UnlockedAt(PlayerName, a.Id) : null;
+            row.Title.Text = a.Title;
+            row.Medal.Object.SetActive(at != null);
+            row.Lock.Object.SetActive(at == null);
+            row.Title.Color = at != null ? Art.Palette.Text : Art.Palette.TextMuted;
+            row.State.Text = at is { } when ? "Unlocked " + when.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) : a.Description;
+            row.Back.Color = at != null ? Art.Palette.PanelRaised : Art.Palette.Panel.WithAlpha(0.6f);
+            if (at != null) unlocked++;
+        }
+        _achievementScreen.Summary.Text = $"{unlocked} of {_achievements.Count} unlocked";
+        _achievementScreen.Root.SetActive(true);
+        Say("achievements screen shown");
+    }
+
+    // ---- shared -----------------------------------------------------------------------------
+
+    /// <summary>
+    /// The back key while one of the service's screens is up: it closes that screen (a sign-in so closed is cancelled)
+    /// and the game beneath does not see the key. False when no screen of the service is showing.
+    /// </summary>
+    public bool TakeBackKey()
+    {
+        if (SavedGames.SelectionShowing) { SavedGames.CloseSelection(SelectionStatus.UserClosedScreen, null); return true; }
+        if (AchievementsShowing) { _achievementScreen!.Root.SetActive(false); return true; }
+        if (LeaderboardShowing) { _board.Root.SetActive(false); return true; }
+        if (SignInShowing) { FinishSignIn(false); return true; }
+        return false;
+    }
+
+    /// <summary>The client's own debug lines, written only while its debug logging is on.</summary>
+    internal void Say(string text)
+    {
+        if (DebugLogging) Log.Info("Game services: " + text);
+    }
+
+    /// <summary>Hands a callback to the next frame, as a real client's answer would come.</summary>
+    internal void Later(Action action) => Runtime.MainThread.Post(action);
+
+    bool Failed(string what, Exception e)
+    {
+        Log.Warning($"Game services: the {what} could not be written ({e.Message})");
+        return false;
+    }
+
+    void WriteLater(string file, byte[] bytes) =>
+        _worker.Run(() => { AtomicFile.Write(Path.Combine(ServiceFolder, file), bytes); return true; }, e => Failed(file, e), _ => { });
+
+    /// <summary>Waits for disk work under way (on quit).</summary>
+    public bool WaitForWrites(TimeSpan limit) => _worker.WaitIdle(limit);
+
+    string ReadProfile() => ReadText(ProfileFile, "name") is { } name && CheckName(name) == null ? name.Trim() : "";
+
+    string? ReadStoredCloudFolder() => ReadText(SettingsFile, "cloudFolder");
+
+    string? ReadText(string file, string key)
+    {
+        var path = Path.Combine(ServiceFolder, file);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path, Encoding.UTF8));
+            return doc.RootElement.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Warning($"Game services: {path} cannot be read ({e.Message}); it is ignored");
+            return null;
+        }
+    }
+
+    /// <summary>A book that cannot be read is kept aside, so the next report does not write over what it held.</summary>
+    void SetAside(string file, string problem)
+    {
+        var path = Path.Combine(ServiceFolder, file);
+        var aside = path + ".unreadable-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            Log.Warning($"Game services: {path} cannot be read ({problem}); moved it to {aside} and started afresh");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Game services: {path} cannot be read ({problem}) nor moved aside ({e.Message})");
+        }
+    }
+}

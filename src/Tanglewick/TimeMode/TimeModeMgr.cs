@@ -1,0 +1,398 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tanglewick.Board;
+using Tanglewick.Engine.Audio;
+using Tanglewick.Engine.Rendering;
+using Tanglewick.Engine.Routines;
+using Tanglewick.Engine.Scene;
+using Tanglewick.Engine.Ui;
+using Tanglewick.Lobby;
+using Tanglewick.Play;
+using Tanglewick.Services;
+using Tanglewick.Ui;
+
+namespace Tanglewick.TimeMode;
+
+/// <summary>
+/// Runs one maze of the time-mode series against a clock that counts up: has the stored maze built, brings in the piece
+/// behind the ready banner, keeps the clock while the maze is in play, shows the clear with the time and keeps the best
+/// one, pauses, moves on to the next maze of the series or back to the lobby, and lets fish swim across the background.
+/// </summary>
+public sealed class TimeModeMgr : Component, IMazeModeController, ISceneController
+{
+    public enum GameState { Ready = 0, Play = 1, Clear = 2, Pause = 3, Fail = 4 }
+
+    /// <summary>The maze's place in the series, when the language table has no text for it.</summary>
+    public const string MazeOfSeriesText = "Maze {0} of {1}";
+
+    /// <summary>Text before the time on the clear panel.</summary>
+    public const string ClearTimeText = "Clear Time    ";
+
+    public static TimeModeMgr? instance;
+
+    public GameState _gameState = GameState.Ready;
+    public SceneObject? _player;
+    public SceneObject? _goal;
+    public SceneObject? _uiMain;
+    public SceneObject? _uiResultClear;
+    public SceneObject? _uiResultFail;
+    public SceneObject? _uiPause;
+    public SceneObject? _uiLoading;
+    public SceneObject? _uiReady;
+    public Label? _txPlayTime;
+    public Label? _txResultPlayTime;
+    public Label? _txBestTime;
+    public SceneObject? _fxClear;
+    public SceneObject? _fxBest;
+    public SceneObject? _fxWaterDrop;
+    public SceneObject? _fxCamera;
+    public SceneObject?[] _fish = new SceneObject?[2];
+    public AudioSource? _audioSfx;
+    public AudioSource? _audioMusic;
+    public AudioClip?[] _audioClips = new AudioClip?[4];
+    public float _playTime;
+    public float _bestPlayTime;
+    public Camera? _camera;
+    public int _mazeId;
+    public Polyline? _hintLine;
+
+    /// <summary>The board, handed over by the scene builder.</summary>
+    public MazeLoad? _board;
+
+    /// <summary>The best time as it stands after the clear (on the clear panel), and the maze's place in the series; the scene wires them.</summary>
+    public Label? _txResultBestTime;
+    public Label? _txMazeNum;
+
+    /// <summary>Shown instead of the maze when its map text could not be loaded.</summary>
+    public SceneObject? _uiLoadFailed;
+
+    PlayPanels _panels = null!;
+    bool _boardReady;
+    bool _goalWhilePaused;
+    int _shownSeconds = -1;
+
+    /// <summary>The scene the exit routine is loading, once an exit has begun.</summary>
+    public string? Leaving { get; private set; }
+
+    /// <summary>Whether the last clear set a new best time.</summary>
+    public bool NewBest { get; private set; }
+
+    string ISceneController.SceneName => SceneNames.TimeMode;
+    int IMazeModeController.GameMode => 1;
+    SceneObject? IMazeModeController.FxCamera => _fxCamera;
+    void IMazeModeController.BoardReady() => ShowPlayerGoal();
+
+    // The hint line is stage mode's; the board hands it to the piece alone here.
+    void IMazeModeController.TakeHintLine(Polyline line) { }
+
+    PlayerMoving? Piece => _player?.GetComponent<PlayerMoving>() ?? PlayerMoving.instance;
+
+    MazeLoad? Board => _board ?? MazeLoad.instance;
+
+    AdMobManager? Ads => AdMobManager.Find(Runtime);
+
+    protected override void Created()
+    {
+        instance = this;
+        // The piece slides a fixed distance per frame, so time mode runs at the play scene's frame rate.
+        Time.TargetFrameRate = 50;
+        _panels = new PlayPanels(Time, () => Piece, () => Ads);
+    }
+
+    protected override void Destroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Started()
+    {
+        CallSoundSetting();
+        if (Piece is { } piece) piece._gamePlayMode = PlayerMoving.GamePlayMode.TimeMode;
+        _camera = Runtime.Render.MainCamera;
+        _bestPlayTime = TimeModeRecord.ReadBest(Runtime.Store);
+        if (_txBestTime != null) _txBestTime.Text = FloatToTime(_bestPlayTime);
+        StartRoutine(StartLoading());
+        StartRoutine(GameStart());
+        StartRoutine(FishSpawn());
+    }
+
+    public void CallSoundSetting()
+    {
+        var store = Runtime.Store;
+        if (_audioMusic != null) _audioMusic.Volume = StoreKeys.IsYes(store.GetString(StoreKeys.Music)) ? 1 : 0;
+        if (_audioSfx != null) _audioSfx.Volume = StoreKeys.IsYes(store.GetString(StoreKeys.Sfx)) ? 1 : 0;
+    }
+
+    // ---- the start ---------------------------------------------------------------------------
+
+    public IEnumerator GameStart()
+    {
+        CallMaze();
+        yield return Wait.Seconds(2f);
+        if (!NoMaze) _uiReady?.SetActive(true);
+        yield return Wait.Seconds(1.8f);
+        _uiReady?.SetActive(false);
+        // A piece under way reaches Wait at the end of its slide; told now, it would take a swipe from the slide's end
+        // cell while still moving. A board that was never handed over has no cell to wait on.
+        if (_boardReady && Piece is { _onMove: false, _gameState: not PlayerMoving.GameState.Move })
+            _player?.SendMessage("WaitMove");
+        EnterPlay();
+    }
+
+    public void CallMaze()
+    {
+        _mazeId = TimeModeRecord.ReadMaze(Runtime.Store, Log);
+        if (_txMazeNum != null) _txMazeNum.Text = MazeOfSeries(_mazeId);
+        var board = Board;
+        if (board == null)
+        {
+            Log.Warning("The time-mode scene has no board");
+            return;
+        }
+        board._mapNum = _mazeId;
+        board.LoadMap(1);
+        if (board.RefusedBecause != null) _uiLoadFailed?.SetActive(true);
+    }
+
+    /// <summary>The board refused the maze's map: there is nothing to play, and no clock to run.</summary>
+    bool NoMaze => Board is not { } board || board.RefusedBecause != null;
+
+    /// <summary>"Maze 5 of 31" for maze 4, in the player's language when the table has the row (it must keep both numbers).</summary>
+    string MazeOfSeries(int maze)
+    {
+        var format = Localisation.LanguageDataLoad.Find(Runtime)?.Text(Localisation.TextIds.MazeOfSeries);
+        if (format == null || !format.Contains("{0}", StringComparison.Ordinal) || !format.Contains("{1}", StringComparison.Ordinal))
+            format = MazeOfSeriesText;
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, format, maze + 1, TimeModeRecord.MazeCount);
+        }
+        catch (FormatException)
+        {
+            Log.Warning($"The language table's text for the maze count is no format: '{format}'");
+            return string.Format(CultureInfo.InvariantCulture, MazeOfSeriesText, maze + 1, TimeModeRecord.MazeCount);
+        }
+    }
+
+    /// <summary>The board has been revealed and knows its start and goal.</summary>
+    public void ShowPlayerGoal()
+    {
+        _boardReady = true;
+        StartRoutine(StartPlay());
+    }
+
+    public IEnumerator StartPlay()
+    {
+        yield return Wait.Seconds(0.2f);
+        if (_player != null)
+        {
+            if (_player.ChildCount > 0) _player.GetChild(0).SetActive(true);
+            _player.SendMessage("PlayerSetting");
+        }
+        yield return Wait.Seconds(0.3f);
+        if (_goal is { ChildCount: > 0 }) _goal.GetChild(0).SetActive(true);
+        yield return Wait.Seconds(0.5f);
+        _uiReady?.SetActive(true);
+        yield return Wait.Seconds(1.3f);
+        _uiReady?.SetActive(false);
+        EnterPlay();
+    }
+
+    /// <summary>
+    /// The end of either ready routine starts the clock. Only from Ready: the later of the two must not put a cleared or
+    /// paused run back into play. Without a maze the clock does not start.
+    /// </summary>
+    void EnterPlay()
+    {
+        if (_gameState == GameState.Ready && !NoMaze) _gameState = GameState.Play;
+    }
+
+    // ---- the clock ---------------------------------------------------------------------------
+
+    protected override void Frame()
+    {
+        if (_gameState == GameState.Pause) HoldPiece();
+        if (_gameState != GameState.Play) return;
+        _playTime += Time.DeltaTime;
+        ShowClock();
+    }
+
+    // The label changes once a second; writing it only then keeps the frame free of new texts.
+    void ShowClock()
+    {
+        if (_txPlayTime == null) return;
+        int seconds = WholeSeconds(_playTime);
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        _txPlayTime.Text = FloatToTime(_playTime);
+    }
+
+    static int WholeSeconds(float t) => float.IsFinite(t) && t > 0 ? (int)MathF.Floor(t) : 0;
+
+    /// <summary>
+    /// The time as minutes and two-digit seconds, "{0:0}:{1:00}": 0 gives 0:00, 65.7 gives 1:05, 3600 gives 60:00.
+    /// Seconds are cut, not rounded. A time that is not a real, non-negative number reads as 0:00.
+    /// </summary>
+    public static string FloatToTime(float floatTime)
+    {
+        float t = float.IsFinite(floatTime) && floatTime > 0 ? floatTime : 0;
+        int minutes = (int)MathF.Floor(t / 60);
+        int seconds = (int)MathF.Floor(t - (float)(minutes * 60));
+        // The composite format "{0:0}:{1:00}", written without boxing the two numbers.
+        return string.Create(CultureInfo.InvariantCulture, $"{minutes:0}:{seconds:00}");
+    }
+
+    // ---- the result --------------------------------------------------------------------------
+
+    /// <summary>The piece has reached the goal: stop the clock and show the clear (only in play).</summary>
+    public void GameClear()
+    {
+        // Reached while paused (a slide under way runs on under the pause panel): it counts once play resumes.
+        if (_gameState == GameState.Pause) _goalWhilePaused = true;
+        if (_gameState != GameState.Play) return;
+        _gameState = GameState.Clear;
+        _panels.End();
+        if (_txResultPlayTime != null) _txResultPlayTime.Text = ClearTimeText + FloatToTime(_playTime);
+        if (_uiResultClear != null)
+        {
+            _uiResultClear.SetActive(true);
+            if (_uiResultClear.ChildCount > 1) _uiResultClear.GetChild(1).SetActive(true);
+        }
+        _fxCamera?.SetActive(true);
+        _fxClear?.SetActive(true);
+        BestPlayTimeCheck();
+        if (_txResultBestTime != null) _txResultBestTime.Text = FloatToTime(_bestPlayTime);
+        if (_audioMusic != null) _audioMusic.Volume = 0;
+        PlaySfx(1);
+    }
+
+    /// <summary>A clear faster than the best (or the first clear) becomes the best; an equal time does not.</summary>
+    public void BestPlayTimeCheck()
+    {
+        NewBest = TimeModeRecord.IsNewBest(_bestPlayTime, _playTime);
+        if (!NewBest) return;
+        _bestPlayTime = _playTime;
+        Runtime.Store.SetFloat(StoreKeys.TimeModeBest, _bestPlayTime);
+        _fxBest?.SetActive(true);
+    }
+
+    // ---- pause -------------------------------------------------------------------------------
+
+    public void GamePause()
+    {
+        if (_gameState != GameState.Play) return;
+        _gameState = GameState.Pause;
+        _panels.Pause(_uiPause);
+    }
+
+    public void HideGamePause()
+    {
+        if (_gameState != GameState.Pause) return;
+        _gameState = GameState.Play;
+        _panels.Resume(_uiPause);
+        if (!_goalWhilePaused) return;
+        _goalWhilePaused = false;
+        GameClear();
+    }
+
+    /// <summary>
+    /// A slide under way when the game paused ends under the pause panel and puts the piece back into Wait; with the
+    /// clock stopped it must not take keys there, so it is held in Ready until play resumes.
+    /// </summary>
+    void HoldPiece()
+    {
+        if (Piece is { _gameState: PlayerMoving.GameState.Wait } piece) piece._gameState = PlayerMoving.GameState.Ready;
+    }
+
+    // ---- leaving -----------------------------------------------------------------------------
+
+    /// <summary>Back to the lobby; the same maze is offered again next time.</summary>
+    public void GoLobby() => Leave(SceneNames.Lobby);
+
+    /// <summary>On to the next maze of the series (after the last, the first), in a freshly loaded scene.</summary>
+    public void GameRetry()
+    {
+        if (Leaving != null) return;
+        _mazeId = TimeModeRecord.NextMaze(_mazeId);
+        Runtime.Store.SetInt(StoreKeys.TimeModeMaze, _mazeId);
+        Leave(SceneNames.TimeMode);
+    }
+
+    // One exit per scene: a second tap during the cover's fade would load the scene twice.
+    void Leave(string scene)
+    {
+        if (Leaving != null) return;
+        Leaving = scene;
+        Time.TimeScale = 1;
+        Ads?.HideBannerAdB();
+        Ads?.ShowInterstitialAd();
+        StartRoutine(ExitLoading(scene));
+    }
+
+    public IEnumerator StartLoading()
+    {
+        if (_uiLoading == null) yield break;
+        _uiLoading.SetActive(true);
+        _uiLoading.SendMessage("StartAlpha", false);
+        yield return Wait.Seconds(1f);
+        _uiLoading.SetActive(false);
+    }
+
+    public IEnumerator ExitLoading(string sceneName)
+    {
+        if (_uiLoading != null)
+        {
+            _uiLoading.SetActive(true);
+            _uiLoading.SendMessage("StartAlpha", true);
+        }
+        yield return Wait.Seconds(0.5f);
+        Runtime.Scenes.Load(sceneName);
+    }
+
+    // ---- decoration --------------------------------------------------------------------------
+
+    /// <summary>Lets a fish of each kind into the background, one after the other, then starts over.</summary>
+    public IEnumerator FishSpawn()
+    {
+        var random = Runtime.App.Random;
+        yield return Wait.Seconds(random.Range(0.5f, 1f));
+        SpawnFish(0);
+        yield return Wait.Seconds(random.Range(0.2f, 0.5f));
+        SpawnFish(1);
+        yield return Wait.Seconds(random.Range(1f, 2f));
+        StartRoutine(FishSpawn());
+    }
+
+    void SpawnFish(int kind)
+    {
+        if (kind >= _fish.Length || _fish[kind] is not { } template) return;
+        var fish = Runtime.Copy(template, template.Parent);
+        fish.LocalScale = Vector3.One;
+        int y = Runtime.App.Random.Range(430, 600);
+        if (fish.GetComponent<UiRect>() is { } rect) rect.Position = new Vector2(0, y);
+        else fish.LocalPosition = new Vector3(0, y, 0);
+        fish.SetActive(true);
+    }
+
+    // ---- sound and framing -------------------------------------------------------------------
+
+    public void PlaySfx(int _num)
+    {
+        if (_audioSfx == null || _num < 0 || _num >= _audioClips.Length || _audioClips[_num] == null) return;
+        _audioSfx.Clip = _audioClips[_num];
+        _audioSfx.Play();
+    }
+
+    /// <summary>The fixed time-mode framing: camera size and position from its framing text.</summary>
+    public void CallCameraSetting()
+    {
+        var camera = _camera ?? Runtime.Render.MainCamera;
+        var t = CameraSetting.CameraSettingStringTimeMode.Split(MapText.FieldSeparator);
+        if (camera == null || t.Length < 3) return;
+        camera.OrthographicSize = Real(t[0]);
+        camera.Object.Position = new Vector3(Real(t[1]), 4, Real(t[2]));
+    }
+
+    static float Real(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,82 @@
+using Tanglewick.Engine.Audio;
+using Tanglewick.Engine.Ui;
+
+namespace Tanglewick.Tests.Engine;
+
+/// <summary>Clips and sprites handed out before their samples or pixels exist.</summary>
+public sealed class LateAssetTests
+{
+    [Fact]
+    public async Task A_sound_started_before_its_samples_arrive_waits_at_its_start_and_then_plays_its_whole_length()
+    {
+        using var g = new TestGame(frameRate: 50);
+        using var gate = new ManualResetEventSlim();
+        int made = 0;
+        var clip = new AudioClip("late", () => { Interlocked.Increment(ref made); gate.Wait(); return new float[10]; }, 100); // a tenth of a second
+        var source = g.Runtime.CreateObject("speaker").AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Play();
+
+        g.Frames(20);
+        Assert.False(clip.IsReady);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0f, g.Runtime.Audio.Voices.Single().Elapsed);
+
+        gate.Set();
+        await clip.Prepare();
+        g.Frames(4);
+        Assert.True(source.IsPlaying);
+        g.Frames(2);
+        Assert.False(source.IsPlaying);
+        Assert.Empty(g.Runtime.Audio.Voices);
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
+    public void A_waiting_sound_that_is_stopped_or_loses_its_source_leaves_the_mixer()
+    {
+        using var g = new TestGame();
+        using var never = new ManualResetEventSlim();
+        var stopped = g.Runtime.CreateObject("a").AddComponent<AudioSource>();
+        stopped.Clip = new AudioClip("late_a", () => { never.Wait(); return new float[1]; }, 100);
+        var destroyed = g.Runtime.CreateObject("b").AddComponent<AudioSource>();
+        destroyed.Clip = new AudioClip("late_b", () => { never.Wait(); return new float[1]; }, 100);
+        stopped.Play();
+        destroyed.Play();
+        g.Frames(1);
+        Assert.Equal(2, g.Runtime.Audio.Voices.Count);
+
+        stopped.Stop();
+        destroyed.Object.Destroy();
+        g.Frames(2);
+        Assert.Empty(g.Runtime.Audio.Voices);
+        never.Set();
+    }
+
+    [Fact]
+    public void Nothing_is_made_before_it_is_wanted_and_reading_late_samples_or_pixels_waits_for_them_samples_or_pixels_waits_for_them_and_a_failed_painting_never_counts_as_ready()
+    {
+        int made = 0, painted = 0;
+        var clip = new AudioClip("late", () => { Interlocked.Increment(ref made); Thread.Sleep(30); return new float[] { 0.5f, -0.5f }; }, 2);
+        var sprite = new Sprite("late", 2, 1, () => { Interlocked.Increment(ref painted); Thread.Sleep(30); return new byte[8]; });
+        Thread.Sleep(50);
+        Assert.Equal((0, 0), (made, painted));
+
+        Assert.Equal(1f, clip.Length);
+        Assert.True(clip.IsReady);
+        Assert.Equal(8, sprite.Pixels.Length);
+        Assert.True(sprite.IsReady);
+        Assert.Equal((1, 1), (made, painted));
+    }
+
+    [Fact]
+    public async Task A_painting_that_fails_or_has_the_wrong_size_never_counts_as_ready_pixels()
+    {
+        var wrongSize = new Sprite("bad", 2, 2, () => new byte[3]);
+        Assert.Throws<ArgumentException>(() => wrongSize.Pixels);
+        var failed = new Sprite("failed", 2, 2, () => throw new InvalidOperationException("paint failed"));
+        await Assert.ThrowsAsync<InvalidOperationException>(failed.Prepare);
+        Assert.False(failed.IsReady);
+        Assert.Throws<InvalidOperationException>(() => failed.Pixels);
+    }
+}
