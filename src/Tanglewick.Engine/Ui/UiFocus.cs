@@ -11,7 +11,9 @@ namespace Tanglewick.Engine.Ui;
 /// stands (on the panel's first control) without moving it; the pointer hides it again. A panel is a layer that takes
 /// the pointer over the whole canvas (a dialog's shade, a full-screen card): while one is open it takes the keys
 /// that would steer what lies under it, as it takes the pointer, so the arrows and W/A/S/D reach the game only when
-/// no panel is open. Escape is never taken: it stays the back key. Nothing happens while a text field is edited.
+/// no panel is open. A scene with nothing steered by keys (<see cref="ISteeredByKeys"/>, a menu) has the arrows for
+/// the focus even with no panel open. Escape is never taken: it stays the back key. Nothing happens while a text field is edited. The
+/// buttons of a scrolled list count whether they show or not, and the one focused is scrolled into view.
 /// </summary>
 public sealed class UiFocus
 {
@@ -58,13 +60,13 @@ public sealed class UiFocus
         if (RingVisible && !IsCandidate(Current)) Current = null;
 
         if (tab) Move(input.IsKeyDown(Key.Shift) ? -1 : 1);
-        if (PanelOpen)
+        if (PanelOpen || steer && _ui.Runtime.FindComponent<ISteeredByKeys>() == null)
         {
             if (input.IsKeyReleased(Key.Up)) Steer(new Vector2(0, 1));
             if (input.IsKeyReleased(Key.Down)) Steer(new Vector2(0, -1));
             if (input.IsKeyReleased(Key.Left)) Steer(new Vector2(-1, 0));
             if (input.IsKeyReleased(Key.Right)) Steer(new Vector2(1, 0));
-            foreach (var k in SteeringKeys) input.Consume(k);
+            if (PanelOpen) foreach (var k in SteeringKeys) input.Consume(k);
         }
         if (press && (RingVisible || PanelOpen) && _candidates.Count > 0)
         {
@@ -73,6 +75,23 @@ public sealed class UiFocus
             if (!Show()) Activate(Current!);
         }
         if (tab) input.Consume(Key.Tab);
+        if (RingVisible && Current != null) BringIntoView(Current);
+    }
+
+    /// <summary>A control focused in a scrolled list is scrolled into the list's view, with a little room around it.</summary>
+    void BringIntoView(Component c)
+    {
+        int i = IndexOf(c);
+        if (i < 0 || _candidates[i].Clip is not { } clip) return;
+        ScrollView? view = null;
+        for (var o = c.Object.Parent; o != null && view == null; o = o.Parent) view = o.GetComponent<ScrollView>();
+        if (view == null) return;
+        const float Room = 12;
+        var r = _candidates[i].Rect;
+        float below = clip.Y - r.Y, above = r.Y + r.Height - (clip.Y + clip.Height);
+        // Scrolling down (a larger offset) lifts the content.
+        if (below > 0) view.ScrollBy(below + Room);
+        else if (above > 0) view.ScrollBy(-(above + Room));
     }
 
     static readonly Key[] SteeringKeys = { Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D };
@@ -151,7 +170,8 @@ public sealed class UiFocus
             var item = _items[i];
             if (item.Element is not (Button or Toggle) || item.Alpha < 0.01f || !UiSystem.IsInteractable(item.Element)) continue;
             if (item.Element is Button { Interactable: false } or Toggle { Interactable: false }) continue;
-            if (item.Clip is { } clip && !clip.Contains(item.Rect.Center)) continue;
+            // Off the screen (a page slid away) is out of reach; in a scrolled list only the list must be on it.
+            if (!Overlaps(item.Clip ?? item.Rect, item.Canvas.Bounds)) continue;
             _candidates.Add(item);
         }
         _candidates.Sort(static (a, b) =>
@@ -162,6 +182,9 @@ public sealed class UiFocus
             return a.Rect.Center.X.CompareTo(b.Rect.Center.X);
         });
     }
+
+    static bool Overlaps(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     static bool CoversCanvas(in UiDrawItem item)
     {

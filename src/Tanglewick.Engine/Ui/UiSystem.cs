@@ -19,6 +19,8 @@ public sealed class UiSystem
     float _pressOffset;
     bool _dragged;
 
+    internal Runtime Runtime => _runtime;
+
     internal UiSystem(Runtime runtime)
     {
         _runtime = runtime;

@@ -42,6 +42,36 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void In_the_lobby_the_arrows_walk_the_stage_list_scroll_it_and_enter_plays_the_open_maze()
+    {
+        using var g = new TestGame(frameRate: 50, script: new Tanglewick.Engine.Hosting.ScriptedInput(
+            Tanglewick.Engine.Hosting.InputScript.Parse("40 press Bn_Play\n60 press Bn_ChooseLv_0\n")));
+        (g.Runtime.Screen.Width, g.Runtime.Screen.Height) = (540, 960);
+        GameScenes.Register(g.Runtime);
+        g.Runtime.Scenes.LoadNow(Tanglewick.Ui.SceneNames.Lobby);
+        g.Frames(200);
+        g.ReleaseKey(Key.Tab);
+        Assert.Equal(Tanglewick.Ui.BackKeyMgrLobby.CloseStageListName, Focused(g));
+
+        // No piece here: with no panel open the arrows are the focus's. Far down the list scrolls to the ring.
+        var list = g.Runtime.FindComponent<Tanglewick.Engine.Ui.ScrollView>()!;
+        for (int i = 0; i < 12; i++) g.ReleaseKey(Key.Down);
+        Assert.Equal("Bn_Maze_56", Focused(g)); // the back button, then row by row down the first column
+        Assert.True(list.Offset > 500, $"offset {list.Offset}");
+        for (int i = 0; i < 12; i++) g.ReleaseKey(Key.Up);
+        g.Frames(2);
+        Assert.Equal(Tanglewick.Ui.BackKeyMgrLobby.CloseStageListName, Focused(g));
+        Assert.True(list.Offset < 200, $"offset {list.Offset}"); // back up to the first row
+
+        g.ReleaseKey(Key.Down);
+        var slot = g.Runtime.Ui.Focus.Current!.GetComponent<BnMazeSlot>()!;
+        Assert.Equal(1, slot._id);
+        g.ReleaseKey(Key.Enter);
+        Assert.True(g.RunUntil(() => g.Runtime.Scenes.ActiveScene == PlayScene.Name, 200));
+        Assert.Equal(1, g.Runtime.Store.GetInt(StoreKeys.SelectMaze));
+    }
+
+    [Fact]
     public void While_paused_the_arrows_move_the_ring_not_the_piece_and_enter_continues()
     {
         using var g = Start(1, 3, autoplay: false);
