@@ -119,24 +119,47 @@ public sealed class UiFocus
         Current = _candidates[((at < 0 ? 0 : at + by) % _candidates.Count + _candidates.Count) % _candidates.Count].Element;
     }
 
-    /// <summary>To the nearest control in a direction, favouring those in line with the current one.</summary>
+    /// <summary>
+    /// To the nearest control in a direction. How far off to the side a control lies counts by the gap between the two
+    /// controls across the direction (none when they share a column or a row), so a wide button right below is nearer
+    /// than a small one further down in line with the current one's centre.
+    /// </summary>
     void Steer(Vector2 direction)
     {
         if (_candidates.Count == 0 || Show()) return;
-        var from = _candidates[IndexOf(Current)].Rect.Center;
-        Component? best = null;
-        float bestScore = float.MaxValue;
-        foreach (var c in _candidates)
-        {
-            var d = c.Rect.Center - from;
-            float ahead = Vector2.Dot(d, direction);
-            if (ahead <= 1f) continue;
-            float aside = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            float score = ahead + 2f * aside;
-            if (score < bestScore) { bestScore = score; best = c.Element; }
-        }
+        var from = _candidates[IndexOf(Current)].Rect;
+        // Controls wholly beyond the current one's edge first; only where there are none, any whose centre lies that way.
+        var best = Nearest(from, direction, wholly: true) ?? Nearest(from, direction, wholly: false);
         if (best != null) Current = best;
     }
+
+    Component? Nearest(Rect from, Vector2 direction, bool wholly)
+    {
+        Component? best = null;
+        float bestScore = float.MaxValue;
+        bool vertical = direction.X == 0;
+        foreach (var c in _candidates)
+        {
+            var r = c.Rect;
+            float ahead = Vector2.Dot(r.Center - from.Center, direction);
+            if (ahead <= 1f) continue;
+            if (wholly && !Beyond(from, r, direction)) continue;
+            float gap = vertical ? Gap(from.X, from.Width, r.X, r.Width) : Gap(from.Y, from.Height, r.Y, r.Height);
+            float score = ahead + 2f * gap;
+            if (score < bestScore) { bestScore = score; best = c.Element; }
+        }
+        return best;
+    }
+
+    /// <summary>Whether <paramref name="r"/> starts past the far edge of <paramref name="from"/> in the direction (y grows upwards).</summary>
+    static bool Beyond(Rect from, Rect r, Vector2 direction) =>
+        direction.X > 0 ? r.X >= from.X + from.Width - 1 :
+        direction.X < 0 ? r.X + r.Width <= from.X + 1 :
+        direction.Y > 0 ? r.Y >= from.Y + from.Height - 1 :
+        r.Y + r.Height <= from.Y + 1;
+
+    /// <summary>The space between two spans on one axis; 0 when they overlap.</summary>
+    static float Gap(float a, float aLength, float b, float bLength) => MathF.Max(0, MathF.Max(a, b) - MathF.Min(a + aLength, b + bLength));
 
     static void Activate(Component c)
     {

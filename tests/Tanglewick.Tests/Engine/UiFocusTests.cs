@@ -124,6 +124,34 @@ public class UiFocusTests
     }
 
     [Fact]
+    public void Down_from_a_corner_button_goes_to_the_wide_button_below_not_to_the_small_one_further_down_in_line()
+    {
+        using var s = new Screen();
+        s.Panel.SetActive(false);
+        var rt = s.Game.Runtime;
+        var canvas = rt.Find("Canvas")!;
+        Button Add(string name, float x, float y, float w, float h)
+        {
+            var o = rt.CreateObject(name, canvas);
+            o.AddComponent<UiRect>().At(0, 0, x, y, w, h); // from the bottom-left corner
+            o.AddComponent<Image>();
+            return o.AddComponent<Button>();
+        }
+        s.Under.Object.SetActive(false);
+        Add("Corner", 20, 1150, 100, 100);
+        Add("Wide", 120, 700, 480, 120);
+        Add("Small", 20, 300, 120, 120);
+        Add("Beside", 300, 1150, 100, 100);
+        s.Game.Frames(1);
+        Assert.Equal("Corner", s.Press(Key.Tab));
+        Assert.Equal("Wide", s.Press(Key.Down));
+        Assert.Equal("Small", s.Press(Key.Down));
+        Assert.Equal("Wide", s.Press(Key.Up));
+        Assert.Equal("Corner", s.Press(Key.Up));
+        Assert.Equal("Beside", s.Press(Key.Right)); // in its row, not the wide button whose edge starts further left
+    }
+
+    [Fact]
     public void The_ring_skips_buttons_that_cannot_be_pressed_hides_when_the_pointer_moves_and_leaves_a_closed_panel()
     {
         using var s = new Screen();
