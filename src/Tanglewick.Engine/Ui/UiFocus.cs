@@ -21,6 +21,7 @@ public sealed class UiFocus
     readonly List<UiDrawItem> _items = new();
     readonly List<UiDrawItem> _candidates = new();
     Vector2 _lastPointer;
+    bool _moved; // the ring was carried to a new control this frame
 
     internal UiFocus(UiSystem ui) => _ui = ui;
 
@@ -57,7 +58,14 @@ public sealed class UiFocus
         // Finding the panel walks the UI tree: only in frames that have a key for it, or a ring to keep on its panel.
         if (!tab && !press && !steer && !RingVisible) return;
         Collect();
-        if (RingVisible && !IsCandidate(Current)) Current = null;
+        // The focused control went (its panel closed, the page changed): the ring goes on to the first control there
+        // is now, and a key in this very frame only shows it there, so nothing unseen is pressed.
+        _moved = false;
+        if (RingVisible && !IsCandidate(Current))
+        {
+            Current = _candidates.Count > 0 ? _candidates[0].Element : null;
+            _moved = true;
+        }
 
         if (tab) Move(input.IsKeyDown(Key.Shift) ? -1 : 1);
         if (PanelOpen || steer && _ui.Runtime.FindComponent<ISteeredByKeys>() == null)
@@ -106,7 +114,7 @@ public sealed class UiFocus
     /// <summary>Shows the ring where it stands (or on the first control). True when it was hidden, so this key only showed it.</summary>
     bool Show()
     {
-        if (RingVisible && Current != null) return false;
+        if (RingVisible && Current != null && !_moved) return false;
         if (!IsCandidate(Current)) Current = _candidates.Count > 0 ? _candidates[0].Element : null;
         RingVisible = Current != null;
         return true;

@@ -167,7 +167,11 @@ public class UiFocusTests
 
         s.Press(Key.Tab);
         s.Panel.SetActive(false);
+        // The focused button went with its panel: the ring goes on to the scene's button, and an Enter in that
+        // same frame only shows it there; the next one presses it.
+        Assert.Equal("Bn_Under", s.Press(Key.Enter));
+        Assert.Empty(s.Clicks);
         s.Press(Key.Enter);
-        Assert.Empty(s.Clicks); // the focused button went with its panel; Enter only shows the ring again
+        Assert.Equal(new[] { "Bn_Under" }, s.Clicks);
     }
 }
