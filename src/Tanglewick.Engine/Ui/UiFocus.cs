@@ -48,7 +48,8 @@ public sealed class UiFocus
 
     internal void Process(InputState input)
     {
-        if (input.PointerPressed || input.PointerPosition != _lastPointer) RingVisible = false;
+        // A new scene starts without the ring (its control was destroyed with the old scene); so does the pointer.
+        if (input.PointerPressed || input.PointerPosition != _lastPointer || Current is { IsDestroyed: true }) Reset();
         _lastPointer = input.PointerPosition;
         if (_ui.Focused != null) return;
 

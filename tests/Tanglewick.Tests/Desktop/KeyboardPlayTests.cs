@@ -69,6 +69,8 @@ public class KeyboardPlayTests
         g.ReleaseKey(Key.Enter);
         Assert.True(g.RunUntil(() => g.Runtime.Scenes.ActiveScene == PlayScene.Name, 200));
         Assert.Equal(1, g.Runtime.Store.GetInt(StoreKeys.SelectMaze));
+        g.Frames(5);
+        Assert.Equal("-", Focused(g)); // a new scene starts without the ring
     }
 
     [Fact]
