@@ -66,10 +66,12 @@ public sealed class UiFocus
         {
             Current = _candidates.Count > 0 ? _candidates[0].Element : null;
             _moved = true;
+            // Back to a board the keys steer: the ring would only sit in the way until the next panel.
+            if (!PanelOpen && ArrowsSteerScene) RingVisible = false;
         }
 
         if (tab) Move(input.IsKeyDown(Key.Shift) ? -1 : 1);
-        if (PanelOpen || steer && _ui.Runtime.FindComponent<ISteeredByKeys>() == null)
+        if (PanelOpen || steer && !ArrowsSteerScene)
         {
             if (input.IsKeyReleased(Key.Up)) Steer(new Vector2(0, 1));
             if (input.IsKeyReleased(Key.Down)) Steer(new Vector2(0, -1));
@@ -102,6 +104,8 @@ public sealed class UiFocus
         if (below > 0) view.ScrollBy(below + Room);
         else if (above > 0) view.ScrollBy(-(above + Room));
     }
+
+    bool ArrowsSteerScene => _ui.Runtime.FindComponent<ISteeredByKeys>() != null;
 
     static readonly Key[] SteeringKeys = { Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D };
 

@@ -91,6 +91,7 @@ public class KeyboardPlayTests
         g.Frames(30);
         Assert.Equal(PlayMgr.GameState.Play, PlayMgr.instance._gameState);
         Assert.Equal(at, PlayerMoving.instance.Object.Position);
+        Assert.Equal("-", Focused(g)); // back on the board the ring is gone until the next panel
 
         // With the panel gone the arrows slide the piece again.
         g.ReleaseKey(Key.Right);
