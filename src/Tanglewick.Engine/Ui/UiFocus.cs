@@ -210,13 +210,20 @@ public sealed class UiFocus
             if (!Overlaps(item.Clip ?? item.Rect, item.Canvas.Bounds)) continue;
             _candidates.Add(item);
         }
-        _candidates.Sort(static (a, b) =>
+        _candidates.Sort(ReadingOrder.Instance);
+    }
+
+    /// <summary>Rows first (y grows upwards, so higher comes first), with a little slack for controls on one line, then left to right.</summary>
+    sealed class ReadingOrder : IComparer<UiDrawItem>
+    {
+        public static readonly ReadingOrder Instance = new();
+
+        public int Compare(UiDrawItem a, UiDrawItem b)
         {
-            // Rows first (y grows upwards, so higher comes first), with a little slack for controls on one line.
             float dy = b.Rect.Center.Y - a.Rect.Center.Y;
             if (MathF.Abs(dy) > 8f) return dy > 0 ? 1 : -1;
             return a.Rect.Center.X.CompareTo(b.Rect.Center.X);
-        });
+        }
     }
 
     static bool Overlaps(Rect a, Rect b) =>
