@@ -21,8 +21,8 @@ public sealed class Runtime : IDisposable
 {
     // Every structural change costs O(1): the sets keep order and leave holes on removal, which the end of the frame
     // closes, so building or tearing down a large scene costs time linear in its objects.
-    readonly OrderedSet<SceneObject> _roots = new();
-    readonly OrderedSet<Component> _components = new(compactOnRemove: false);
+    readonly OrderedSet<SceneObject> _roots = new(slotField: SceneObject.PlaceSlotOf);
+    readonly OrderedSet<Component> _components = new(compactOnRemove: false, slotField: Component.RuntimeSlotOf);
     // Only components whose class has a per-frame or per-step call are visited each frame: a board holds thousands
     // of boxes and cells that have none.
     readonly OrderedSet<Component> _framers = new(compactOnRemove: false);
@@ -149,6 +149,22 @@ public sealed class Runtime : IDisposable
             if (c is T t && c.IsEnabledAndActive) into.Add(t);
     }
 
+    // One map serves copy after copy; a copy started from inside another's start calls gets one of its own.
+    CopyMap? _spareCopyMap;
+
+    internal CopyMap RentCopyMap()
+    {
+        var map = _spareCopyMap ?? new CopyMap();
+        _spareCopyMap = null;
+        return map;
+    }
+
+    internal void ReturnCopyMap(CopyMap map)
+    {
+        map.Clear();
+        _spareCopyMap = map;
+    }
+
     internal void AddRoot(SceneObject o) { if (!o.IsDestroyed) _roots.Add(o); }
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
@@ -161,10 +177,12 @@ public sealed class Runtime : IDisposable
 
     // ---- component life ---------------------------------------------------------------------
 
-    internal void ComponentAdded(Component c)
+    internal void ComponentAdded(Component c) => ComponentAdded(c, CallTable.Of(c.GetType()));
+
+    internal void ComponentAdded(Component c, CallTable.Calls calls)
     {
         _components.Add(c);
-        var calls = CallTable.Of(c.GetType());
+        if (!calls.NeedsStart) c.WasStarted = true;
         if (calls.Frame) _framers.Add(c);
         if (calls.PhysicsStep) _steppers.Add(c);
         if (c.Object.ActiveInHierarchy) Activate(c);
@@ -230,8 +248,7 @@ public sealed class Runtime : IDisposable
 
     internal void InvokeDestroyed(Component c)
     {
-        foreach (var r in c._routines) r.Stop();
-        c._routines.Clear();
+        c.StopAllRoutines();
         c.Destroyed();
     }
 

@@ -6,21 +6,35 @@ namespace Tanglewick.Engine.Collections;
 /// Distinct items in the order they were added, where adding and removing cost O(1) whatever the size: a removal leaves
 /// a hole in place, so the order of the rest stands, and the holes are closed in one pass once they outnumber the items
 /// (or, for index reads, before the read). Thousands of boxes or children are added and removed in linear time.
-/// Small sets find an item by scanning; from <see cref="IndexedFrom"/> items on, a table of slots does it.
+/// Small sets find an item by scanning; from <see cref="IndexedFrom"/> items on, a table of slots does it, unless the
+/// items keep their slot themselves (<see cref="SlotField"/>).
 /// </summary>
 public sealed class OrderedSet<T> : IReadOnlyList<T> where T : class
 {
     const int IndexedFrom = 16;
 
+    /// <summary>
+    /// A field of the item where a set keeps the item's slot, for items that are in at most one set of the kind at a
+    /// time (an object is in its parent's children or among the roots): no table to hash into, which for a hundred
+    /// thousand walls is a cache miss saved on every add and removal.
+    /// </summary>
+    public delegate ref int SlotField(T item);
+
     readonly List<T?> _items = new();
     readonly bool _compactOnRemove;
+    readonly SlotField? _slotField;
     Dictionary<T, int>? _slots;
     int _count;
     int _version;
 
     /// <param name="compactOnRemove">False where callers walk the slots while items are removed (the runtime's
     /// component lists): holes then stay until <see cref="Compact"/> is called at a safe point.</param>
-    public OrderedSet(bool compactOnRemove = true) => _compactOnRemove = compactOnRemove;
+    /// <param name="slotField">Where the items keep their slot in this set, if they do.</param>
+    public OrderedSet(bool compactOnRemove = true, SlotField? slotField = null)
+    {
+        _compactOnRemove = compactOnRemove;
+        _slotField = slotField;
+    }
 
     public int Count => _count;
 
@@ -57,11 +71,12 @@ public sealed class OrderedSet<T> : IReadOnlyList<T> where T : class
     {
         ArgumentNullException.ThrowIfNull(item);
         if (SlotOf(item) >= 0) return false;
-        _slots?.Add(item, _items.Count);
+        if (_slotField != null) _slotField(item) = _items.Count;
+        else _slots?.Add(item, _items.Count);
         _items.Add(item);
         _count++;
         _version++;
-        if (_slots == null && _count >= IndexedFrom) BuildIndex();
+        if (_slots == null && _slotField == null && _count >= IndexedFrom) BuildIndex();
         return true;
     }
 
@@ -69,7 +84,8 @@ public sealed class OrderedSet<T> : IReadOnlyList<T> where T : class
     {
         int slot = SlotOf(item);
         if (slot < 0) return false;
-        _slots?.Remove(item);
+        if (_slotField != null) _slotField(item) = -1;
+        else _slots?.Remove(item);
         _items[slot] = null;
         _count--;
         _version++;
@@ -83,6 +99,9 @@ public sealed class OrderedSet<T> : IReadOnlyList<T> where T : class
 
     public void Clear()
     {
+        if (_slotField != null)
+            foreach (var item in _items)
+                if (item != null) _slotField(item) = -1;
         _items.Clear();
         _slots?.Clear();
         _count = 0;
@@ -107,7 +126,8 @@ public sealed class OrderedSet<T> : IReadOnlyList<T> where T : class
             if (w != r)
             {
                 _items[w] = item;
-                if (_slots != null) _slots[item] = w;
+                if (_slotField != null) _slotField(item) = w;
+                else if (_slots != null) _slots[item] = w;
             }
             w++;
         }
@@ -124,6 +144,12 @@ public sealed class OrderedSet<T> : IReadOnlyList<T> where T : class
 
     int SlotOf(T item)
     {
+        if (_slotField != null)
+        {
+            // The item's field may hold its slot in another set of the kind: only a slot holding the item counts.
+            int s = _slotField(item);
+            return (uint)s < (uint)_items.Count && ReferenceEquals(_items[s], item) ? s : -1;
+        }
         if (_slots != null) return _slots.TryGetValue(item, out int slot) ? slot : -1;
         for (int i = 0; i < _items.Count; i++)
             if (ReferenceEquals(_items[i], item)) return i;

@@ -16,6 +16,9 @@ public sealed class Box : Component
     /// <summary>Draws only the top face: walls seen from straight above need nothing else, and it is a sixth of the vertices.</summary>
     public bool TopOnly;
 
+    // Its slot among the drawn boxes: a board's thousands of boxes come and go without a table to hash into.
+    internal static readonly Collections.OrderedSet<Box>.SlotField RenderSlotOf = static b => ref b.RenderSlot;
+
     protected internal override void Enabled()
     {
         Runtime.Render.Boxes.Add(this);

@@ -9,7 +9,7 @@ namespace Tanglewick.Engine.Rendering;
 public sealed class RenderState
 {
     public readonly OrderedSet<Camera> Cameras = new();
-    public readonly OrderedSet<Box> Boxes = new();
+    public readonly OrderedSet<Box> Boxes = new(slotField: Box.RenderSlotOf);
     public readonly OrderedSet<Polyline> Polylines = new();
 
     /// <summary>Grows whenever a box under a batch root changes, so a backend knows when its merged meshes are stale.</summary>

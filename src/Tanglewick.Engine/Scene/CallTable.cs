@@ -3,18 +3,26 @@ using System.Reflection;
 
 namespace Tanglewick.Engine.Scene;
 
-/// <summary>Which of the per-frame calls a component class overrides, found once per class.</summary>
+/// <summary>Which of the calls that wait for the start pass a component class overrides, found once per class.</summary>
 internal static class CallTable
 {
-    public readonly record struct Calls(bool Frame, bool PhysicsStep);
+    /// <param name="NeedsStart">False for a class with no start, per-frame, per-step or focus call (a box): the start
+    /// pass would have nothing to do for it, so it counts as started at once.</param>
+    public readonly record struct Calls(bool Frame, bool PhysicsStep, bool NeedsStart);
 
     static readonly ConcurrentDictionary<Type, Calls> Cache = new();
 
-    public static Calls Of(Type type) => Cache.GetOrAdd(type, static t => new Calls(Overrides(t, "Frame"), Overrides(t, "PhysicsStep")));
+    public static Calls Of(Type type) => Cache.TryGetValue(type, out var calls) ? calls : Cache.GetOrAdd(type, static t => Find(t));
 
-    static bool Overrides(Type t, string name)
+    static Calls Find(Type t)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        bool frame = Overrides(t, "Frame"), step = Overrides(t, "PhysicsStep");
+        return new Calls(frame, step, frame || step || Overrides(t, "Started") || Overrides(t, "FocusChanged", typeof(bool)));
+    }
+
+    static bool Overrides(Type t, string name, params Type[] parameters)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Tanglewick.Engine.Collections;
 using Tanglewick.Engine.Physics;
 using Tanglewick.Engine.Routines;
 
@@ -41,7 +42,14 @@ public abstract class Component
     internal bool WasStarted;
     internal bool QueuedToStart;
     internal bool IsEnabledAndActiveCached;
-    internal readonly List<Routine> _routines = new();
+    /// <summary>The component's slot in the runtime's list of components.</summary>
+    internal int RuntimeSlot = -1;
+    internal static readonly OrderedSet<Component>.SlotField RuntimeSlotOf = static c => ref c.RuntimeSlot;
+    /// <summary>The component's slot in the renderer's list of its kind (a box among the boxes). Kept here, below the
+    /// fields a template copy copies.</summary>
+    internal int RenderSlot = -1;
+    // Made with the first routine: most components (every box of a board) never start one.
+    internal List<Routine>? _routines;
 
     public Runtime Runtime => Object.Runtime ?? throw new InvalidOperationException($"'{Object.Name}' is a template, not part of a scene.");
     public Time.GameTime Time => Runtime.Time;
@@ -78,7 +86,7 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator body)
     {
         var r = new Routine(this, body);
-        _routines.Add(r);
+        (_routines ??= new List<Routine>()).Add(r);
         Runtime.Routines.Start(r, !Runtime.InStep);
         return r;
     }
@@ -87,6 +95,7 @@ public abstract class Component
 
     public void StopAllRoutines()
     {
+        if (_routines == null) return;
         foreach (var r in _routines) r.Stop();
         _routines.Clear();
     }

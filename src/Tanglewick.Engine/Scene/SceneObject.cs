@@ -9,9 +9,16 @@ namespace Tanglewick.Engine.Scene;
 /// </summary>
 public sealed class SceneObject
 {
-    internal readonly List<Component> _components = new();
-    // Ordered, with O(1) removal: one parent may hold thousands of children that come and go together.
-    internal readonly OrderedSet<SceneObject> _children = new();
+    internal readonly List<Component> _components;
+    // Ordered, with O(1) removal: one parent may hold thousands of children that come and go together. Made with the
+    // first child: most objects (every wall of a maze) never get one. Until then readers see an empty set nobody writes.
+    OrderedSet<SceneObject>? _childSet;
+    static readonly OrderedSet<SceneObject> NoChildren = new();
+
+    /// <summary>The object's slot among its parent's children or the runtime's roots (it is in one of them at most).</summary>
+    internal int PlaceSlot = -1;
+    internal static readonly OrderedSet<SceneObject>.SlotField PlaceSlotOf = static o => ref o.PlaceSlot;
+    internal OrderedSet<SceneObject> _children => _childSet ?? NoChildren;
     SceneObject? _parent;
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
@@ -33,10 +40,12 @@ public sealed class SceneObject
 
     internal bool QueuedForDestroy;
 
-    internal SceneObject(string name, Runtime? runtime)
+    internal SceneObject(string name, Runtime? runtime, int componentCapacity = 4)
     {
         Name = name;
         Runtime = runtime;
+        // A copy knows how many components it gets: a wall's single box needs no room for four.
+        _components = new List<Component>(componentCapacity);
     }
 
     /// <summary>Makes a detached object that is not part of any scene: the root of a template.</summary>
@@ -45,7 +54,7 @@ public sealed class SceneObject
     public bool IsTemplate => Runtime == null;
 
     public SceneObject? Parent => _parent;
-    public IReadOnlyList<SceneObject> Children => _children;
+    public IReadOnlyList<SceneObject> Children => _childSet ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>();
     public int ChildCount => _children.Count;
     public SceneObject GetChild(int index) => _children[index];
     public IReadOnlyList<Component> Components => _components;
@@ -93,7 +102,7 @@ public sealed class SceneObject
         if (_parent != null) _parent._children.Remove(this);
         else Runtime?.RemoveRoot(this);
         _parent = parent;
-        if (parent != null) parent._children.Add(this);
+        if (parent != null) (parent._childSet ??= new(slotField: PlaceSlotOf)).Add(this);
         else Runtime?.AddRoot(this);
 
         if (keepWorldPosition)
@@ -276,7 +285,7 @@ public sealed class SceneObject
     internal void LocalPositionRaw(Vector3 p, Quaternion r, Vector3 s) { _localPosition = p; _localRotation = r; _localScale = s; }
     internal void SetActiveRaw(bool active) => _activeSelf = active;
     internal void BatchRootRaw(bool value) => _batchRoot = value;
-    internal void ParentRaw(SceneObject parent) { _parent = parent; parent._children.Add(this); }
+    internal void ParentRaw(SceneObject parent) { _parent = parent; (parent._childSet ??= new(slotField: PlaceSlotOf)).Add(this); }
 
     // ---- components -------------------------------------------------------------------------
 
@@ -413,7 +422,7 @@ public sealed class SceneObject
             else Runtime?.RemoveRoot(this);
         }
         IsDestroyed = true;
-        _children.Clear();
+        _childSet?.Clear();
         Runtime?.Render.BumpGeometry();
         _parent = null;
     }

@@ -107,6 +107,13 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         GameStart();
     }
 
+    // While a panel holds the play, a slide that ends under it leaves the piece waiting: it must not take directions
+    // there until the panel closes.
+    protected override void Frame()
+    {
+        if (_gameState == GameState.Pause) _panels.Hold();
+    }
+
     /// <summary>The advertising manager, which lives across scenes; null in a scene run without one.</summary>
     Services.AdMobManager? Ads => Services.AdMobManager.Find(Runtime);
 

@@ -43,6 +43,16 @@ public sealed class PlayPanels
     /// <summary>A panel over the maze (shop, hint offer) opens: the piece ignores swipes, time keeps running.</summary>
     public void Block() => SetPiece(PlayerMoving.GameState.Ready);
 
+    /// <summary>
+    /// Keeps the piece from taking directions behind a panel: a slide under way when the panel opened runs to its end
+    /// and leaves the piece waiting for a direction, which it must not take until the panel closes. Called each frame
+    /// while a panel holds the play.
+    /// </summary>
+    public void Hold()
+    {
+        if (_piece() is { _gameState: PlayerMoving.GameState.Wait } piece) piece._gameState = PlayerMoving.GameState.Ready;
+    }
+
     /// <summary>The piece takes directions again (a panel over the maze has closed).</summary>
     public void Unblock() => SetPiece(PlayerMoving.GameState.Wait);
 

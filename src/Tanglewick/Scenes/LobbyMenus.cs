@@ -94,7 +94,8 @@ public static class LobbyMenus
             LanguageState.OnCaption(timeMode, TextIds.TimeMode);
             // The time-mode scene's best time shows here, on the right of the button.
             var best = UiBuild.Node(timeMode.Object, "Slot_TimeModeBest", Layout.Right.Sized(120, 40).Moved(-18, 0));
-            UiBuild.Text(best, "Tx_TimeModeBest", "", Layout.Centre.Sized(120, 40), new TextStyle(26, Palette.Accent, TextAlign.Right));
+            UiBuild.Text(best, "Tx_TimeModeBest", "", Layout.Centre.Sized(120, 40), new TextStyle(26, Palette.Accent, TextAlign.Right))
+                .Object.AddComponent<TimeMode.TimeModeBestLabel>();
             var move = rt.CreateObject("TimeModeMove", timeMode.Object);
             move.AddComponent<SceneMove>()._sceneName = SceneNames.TimeMode;
             move.SetActive(false);

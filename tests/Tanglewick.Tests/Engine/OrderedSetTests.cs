@@ -54,4 +54,45 @@ public sealed class OrderedSetTests
         Assert.Equal(new[] { "a", "c", "e" }, set);
         Assert.Throws<InvalidOperationException>(() => { foreach (var s in set) set.Remove(s); });
     }
+
+    sealed class Member
+    {
+        public int Slot = -1;
+        public readonly int Id;
+        public Member(int id) => Id = id;
+        public static readonly OrderedSet<Member>.SlotField SlotOf = static m => ref m.Slot;
+    }
+
+    // Items keeping their own slot may move between sets of the kind (a child from one parent to another).
+    [Theory]
+    [InlineData(5)]
+    [InlineData(300)]
+    public void Items_keeping_their_slot_move_between_sets_and_survive_compaction(int n)
+    {
+        var a = new OrderedSet<Member>(slotField: Member.SlotOf);
+        var b = new OrderedSet<Member>(slotField: Member.SlotOf);
+        var items = Enumerable.Range(0, n).Select(i => new Member(i)).ToList();
+        foreach (var m in items) Assert.True(a.Add(m));
+        Assert.False(a.Add(items[0]));
+        Assert.False(b.Contains(items[0]));
+        Assert.False(b.Remove(items[0]));
+
+        var moved = items.Where(m => m.Id % 3 != 0).ToList();
+        foreach (var m in moved)
+        {
+            Assert.True(a.Remove(m));
+            Assert.True(b.Add(m));
+        }
+        a.Compact();
+        var stayed = items.Where(m => m.Id % 3 == 0).ToList();
+        Assert.Equal(stayed, a);
+        Assert.Equal(moved, b);
+        for (int k = 0; k < stayed.Count; k++) Assert.Equal(k, a.IndexOf(stayed[k]));
+        Assert.All(moved, m => Assert.False(a.Contains(m)));
+
+        b.Clear();
+        Assert.All(moved, m => Assert.Equal(-1, m.Slot));
+        Assert.True(a.Remove(stayed[^1]));
+        Assert.Equal(stayed.Count - 1, a.Count);
+    }
 }

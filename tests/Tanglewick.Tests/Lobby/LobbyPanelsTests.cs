@@ -178,4 +178,13 @@ public sealed class LobbyPanelsTests
             Assert.Equal(BackKeyMgrLobby.ShowExitName, back._connectedBackKey);
         }
     }
+
+    [Theory]
+    [InlineData(65.7f)]
+    [InlineData(0f)]
+    public void The_time_mode_button_shows_the_best_time_or_dashes_before_any(float best)
+    {
+        using var f = new LobbyFixture(rt => { if (best > 0) rt.Store.SetFloat(StoreKeys.TimeModeBest, best); });
+        Assert.Equal(best > 0 ? Tanglewick.TimeMode.TimeModeMgr.FloatToTime(best) : "--:--", f.Text("Tx_TimeModeBest"));
+    }
 }

@@ -186,4 +186,28 @@ public sealed class PlayMgrTests
         f.Game.Frames(30);
         Assert.Equal(SceneNames.Play, f.Runtime.Scenes.ActiveScene);
     }
+
+    [Fact]
+    public void A_slide_that_ends_under_the_pause_panel_leaves_the_piece_deaf_to_keys_until_play_resumes()
+    {
+        // Start 3: a slide right runs to the dead end at 6, three cells at a quarter of a cell a frame.
+        using var f = new PlaySceneFixture(TestMaps.Corridors(3, 20));
+        Assert.True(f.RunUntilPlay());
+        f.Piece.SwipeControl(1);
+        f.Game.Frames(2);
+        f.Mgr.GamePause();
+        Assert.True(f.RunUntilWaiting());
+        Assert.Equal(6, f.Board._currentFloor);
+        f.Game.Frames(2);
+        Assert.Equal(PlayerMoving.GameState.Ready, f.Piece._gameState);
+        f.Game.ReleaseKey(Tanglewick.Engine.Input.Key.A);
+        Assert.Equal(6, f.Board._currentFloor);
+        Assert.False(f.Piece._onMove);
+
+        f.Mgr.HideGamePause();
+        f.Game.Frames(1);
+        Assert.Equal(PlayerMoving.GameState.Wait, f.Piece._gameState);
+        f.Game.ReleaseKey(Tanglewick.Engine.Input.Key.A);
+        Assert.True(f.Piece._onMove);
+    }
 }
