@@ -5,15 +5,15 @@ using Tanglewick.Engine.Scene;
 namespace Tanglewick.Engine.Ui;
 
 /// <summary>
-/// Keyboard focus: a ring on one button (or toggle) of the topmost panel, moved with Tab / Shift+Tab and, while a
-/// panel is open, the arrow keys; Enter or Space presses it as a click would. Keys act when released, as the game's
-/// own keys do. The first key shows the ring where it
-/// stands (on the panel's first control) without moving it; the pointer hides it again. A panel is a layer that takes
-/// the pointer over the whole canvas (a dialog's shade, a full-screen card): while one is open it takes the keys
-/// that would steer what lies under it, as it takes the pointer, so the arrows and W/A/S/D reach the game only when
-/// no panel is open. A scene with nothing steered by keys (<see cref="ISteeredByKeys"/>, a menu) has the arrows for
-/// the focus even with no panel open. Escape is never taken: it stays the back key. Nothing happens while a text field is edited. The
-/// buttons of a scrolled list count whether they show or not, and the one focused is scrolled into view.
+/// Keyboard focus: a ring on one button (or toggle) of the topmost panel, moved with Tab / Shift+Tab and the arrow
+/// keys; Enter or Space presses it as a click would. Keys act when released, as the game's own keys do. The first key
+/// shows the ring where it stands (on the panel's first control) without moving it; the pointer hides it again.
+/// <para>A panel is a layer that takes the pointer over the whole canvas (a dialog's shade, a full-screen card). While
+/// one is open it takes the keys that would steer what lies under it, as it takes the pointer, so the arrows and
+/// W/A/S/D reach the game only when no panel is open. A scene with nothing steered by keys (no
+/// <see cref="ISteeredByKeys"/>: a menu) has the arrows and Enter for the focus even with no panel open.</para>
+/// <para>Escape is never taken: it stays the back key. Nothing happens while a text field is edited. The buttons of a
+/// scrolled list count whether they show or not, and the one focused is scrolled into view.</para>
 /// </summary>
 public sealed class UiFocus
 {
@@ -79,7 +79,7 @@ public sealed class UiFocus
             if (input.IsKeyReleased(Key.Right)) Steer(new Vector2(1, 0));
             if (PanelOpen) foreach (var k in SteeringKeys) input.Consume(k);
         }
-        if (press && (RingVisible || PanelOpen) && _candidates.Count > 0)
+        if (press && _candidates.Count > 0 && (RingVisible || PanelOpen || !ArrowsSteerScene))
         {
             input.Consume(Key.Enter);
             input.Consume(Key.Space);
