@@ -74,6 +74,27 @@ public class CommandLineTests
         Assert.Contains($"the data folder '{folder}'", error);
     }
 
+    /// <summary>A window host whose capture fails at the end of the run, as a disk that fills up would.</summary>
+    sealed class FailingCaptureHost : Tanglewick.Engine.Hosting.IHost
+    {
+        public long Run(Runtime runtime, Tanglewick.Engine.Hosting.HostOptions options)
+        {
+            options.ScreenshotFailed?.Invoke("the picture could not be saved (the log says more)");
+            return options.Frames ?? 1;
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_the_window_could_not_save_fails_the_run_with_one_line()
+    {
+        var dir = Repo.TempFolder();
+        var error = new StringWriter();
+        int code = Program.Run(new[] { "--frames", "3", "--screenshot", Path.Combine(dir, "s.png"), "--data-dir", dir }, new StringWriter(), error, new FailingCaptureHost());
+        Assert.Equal(1, code);
+        AssertOnePlainLine(error.ToString());
+        Assert.Contains("was not written", error.ToString());
+    }
+
     [Fact]
     public void Frames_0_sets_up_the_scene_and_stops()
     {
