@@ -5,8 +5,9 @@ using Tanglewick.Engine.Scene;
 namespace Tanglewick.Engine.Ui;
 
 /// <summary>
-/// Keyboard focus: a ring on one button (or toggle) of the topmost panel, moved with Tab / Shift+Tab and the arrow
-/// keys; Enter or Space presses it as a click would. Keys act when released, as the game's own keys do. The first key
+/// Keyboard focus: a ring on one control (button, toggle, drop-down list, slider) of the topmost panel, moved with
+/// Tab / Shift+Tab and the arrow keys; Enter or Space presses it as a click would (a list opens and closes, Up and
+/// Down pick in an open list, Left and Right move a slider). Keys act when released, as the game's own keys do. The first key
 /// shows the ring where it stands (on the panel's first control) without moving it; the pointer hides it again.
 /// <para>A panel is a layer that takes the pointer over the whole canvas (a dialog's shade, a full-screen card). While
 /// one is open it takes the keys that would steer what lies under it, as it takes the pointer, so the arrows and
@@ -73,11 +74,14 @@ public sealed class UiFocus
         if (tab) Move(input.IsKeyDown(Key.Shift) ? -1 : 1);
         if (PanelOpen || steer && !ArrowsSteerScene)
         {
-            if (input.IsKeyReleased(Key.Up)) Steer(new Vector2(0, 1));
-            if (input.IsKeyReleased(Key.Down)) Steer(new Vector2(0, -1));
-            if (input.IsKeyReleased(Key.Left)) Steer(new Vector2(-1, 0));
-            if (input.IsKeyReleased(Key.Right)) Steer(new Vector2(1, 0));
-            if (PanelOpen) foreach (var k in SteeringKeys) input.Consume(k);
+            // An open list takes Up and Down to pick its option, a slider Left and Right to move its value.
+            bool list = RingVisible && Current is Dropdown { IsOpen: true };
+            bool slider = RingVisible && Current is Slider;
+            if (input.IsKeyReleased(Key.Up)) { if (list) Pick(-1); else Steer(new Vector2(0, 1)); }
+            if (input.IsKeyReleased(Key.Down)) { if (list) Pick(1); else Steer(new Vector2(0, -1)); }
+            if (input.IsKeyReleased(Key.Left)) { if (slider) Slide(-1); else if (!list) Steer(new Vector2(-1, 0)); }
+            if (input.IsKeyReleased(Key.Right)) { if (slider) Slide(1); else if (!list) Steer(new Vector2(1, 0)); }
+            if (PanelOpen || list || slider) foreach (var k in SteeringKeys) input.Consume(k);
         }
         if (press && _candidates.Count > 0 && (RingVisible || PanelOpen || !ArrowsSteerScene))
         {
@@ -128,6 +132,7 @@ public sealed class UiFocus
     void Move(int by)
     {
         if (_candidates.Count == 0 || Show()) return;
+        if (Current is Dropdown { IsOpen: true } open) open.IsOpen = false; // Tab leaves a list as it was picked
         int at = IndexOf(Current);
         Current = _candidates[((at < 0 ? 0 : at + by) % _candidates.Count + _candidates.Count) % _candidates.Count].Element;
     }
@@ -180,7 +185,20 @@ public sealed class UiFocus
         {
             case Button b: b.Click(); break;
             case Toggle t: t.Click(); break;
+            case Dropdown d: d.IsOpen = !d.IsOpen; break;
         }
+    }
+
+    /// <summary>Steps through an open list's options (down the list is +1).</summary>
+    void Pick(int by)
+    {
+        if (Current is Dropdown d) d.Value += by;
+    }
+
+    /// <summary>A tenth of a slider's range per key.</summary>
+    void Slide(int by)
+    {
+        if (Current is Slider s) s.Value += by * (s.Max - s.Min) / 10f;
     }
 
     int IndexOf(Component? c)
@@ -204,7 +222,7 @@ public sealed class UiFocus
         for (int i = panel + 1; i < _items.Count; i++)
         {
             var item = _items[i];
-            if (item.Element is not (Button or Toggle) || item.Alpha < 0.01f || !UiSystem.IsInteractable(item.Element)) continue;
+            if (item.Element is not (Button or Toggle or Dropdown or Slider) || item.Alpha < 0.01f || !UiSystem.IsInteractable(item.Element)) continue;
             if (item.Element is Button { Interactable: false } or Toggle { Interactable: false }) continue;
             // Off the screen (a page slid away) is out of reach; in a scrolled list only the list must be on it.
             if (!Overlaps(item.Clip ?? item.Rect, item.Canvas.Bounds)) continue;

@@ -74,6 +74,28 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void In_the_options_the_keyboard_opens_the_language_list_picks_the_next_language_and_closes_it()
+    {
+        using var g = new TestGame(frameRate: 50, script: new Tanglewick.Engine.Hosting.ScriptedInput(
+            Tanglewick.Engine.Hosting.InputScript.Parse("40 press Bn_Option\n")));
+        (g.Runtime.Screen.Width, g.Runtime.Screen.Height) = (540, 960);
+        GameScenes.Register(g.Runtime);
+        g.Runtime.Scenes.LoadNow(Tanglewick.Ui.SceneNames.Lobby);
+        g.Frames(120);
+        var list = g.Runtime.Find("Dd_Language")!.GetComponent<Tanglewick.Engine.Ui.Dropdown>()!;
+        int before = list.Value;
+        for (int i = 0; i < 10 && Focused(g) != "Dd_Language"; i++) g.ReleaseKey(Key.Tab);
+        Assert.Equal("Dd_Language", Focused(g));
+        g.ReleaseKey(Key.Enter);
+        Assert.True(list.IsOpen);
+        g.ReleaseKey(Key.Down);
+        Assert.Equal("Dd_Language", Focused(g)); // an open list keeps the focus and takes the arrow
+        g.ReleaseKey(Key.Enter);
+        Assert.False(list.IsOpen);
+        Assert.Equal((before + 1) % list.Options.Count == 0 ? before : before + 1, list.Value);
+    }
+
+    [Fact]
     public void While_paused_the_arrows_move_the_ring_not_the_piece_and_enter_continues()
     {
         using var g = Start(1, 3, autoplay: false);
