@@ -39,6 +39,7 @@ public sealed class LanguageDataLoad : Component
     public readonly List<string> _languageKind = new() { LanguageCodes.English, LanguageCodes.Korean, LanguageCodes.Japanese };
 
     readonly HashSet<string> _warnedMissing = new(StringComparer.Ordinal);
+    readonly HashSet<string> _warnedFormat = new(StringComparer.Ordinal);
 
     /// <summary>The live table of a runtime (the class-wide instance), or null before any scene has made one.</summary>
     public static LanguageDataLoad? Find(Runtime runtime)
@@ -141,6 +142,19 @@ public sealed class LanguageDataLoad : Component
         if (_languageDb.TryGetValue(key, out var text)) return text;
         if (_warnedMissing.Add(key)) Log.Warning($"The language table has no text {key}");
         return null;
+    }
+
+    /// <summary>
+    /// Row <paramref name="id"/> filled with <paramref name="args"/>; the English format <paramref name="english"/>
+    /// (with one warning per row) when the row is missing or its text drops a place or is not a format.
+    /// </summary>
+    public string Format(int id, string english, params object?[] args)
+    {
+        var text = Text(id);
+        var filled = TextFormat.Apply(text, english, args, out bool usable);
+        if (text != null && !usable && _warnedFormat.Add(KeyPrefix + id))
+            Log.Warning($"The language table's text {KeyPrefix}{id} '{text}' is not a usable format; the English text is shown");
+        return filled;
     }
 
     /// <summary>The rows of one language, or null when the table is not readable XML.</summary>

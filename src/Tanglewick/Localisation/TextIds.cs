@@ -33,8 +33,29 @@ public static class TextIds
     /// <summary>Time mode's texts; <see cref="MazeOfSeries"/> is "Maze {0} of {1}", a format with the maze and the series' length.</summary>
     public const int NextMaze = 68, NewBest = 69, Best = 70, MazeOfSeries = 71;
 
+    /// <summary>The game services' buttons, screens and sign-in; the formats hold a count, a rank or a date.</summary>
+    public const int Leaderboard = 72, SaveToCloud = 73, LoadFromCloud = 74, SavedGames = 75, GameServices = 76;
+    public const int Close = 77, Cancel = 78, SignIn = 79, SignInNote = 80, PlayerName = 81;
+    public const int NameMissing = 82, NameTooLong = 83, NameCharacters = 84;
+    public const int NoScores = 85, YourRank = 86, UnlockedCount = 87, UnlockedOn = 88, ClearMazes = 89, OpenLastMaze = 90;
+    public const int SelectSavedGame = 91, NoSavedGames = 92, NewSavedGame = 93, SavedOn = 94;
+
+    /// <summary>The cloud load's confirmation: "Cloud: score {0} · {1} mazes" against "Here: ...".</summary>
+    public const int LoadCloudSave = 95, SavedInCloud = 96, CloudFigures = 97, HereFigures = 98, ProgressReplaced = 99;
+    public const int Load = 100, KeepThisDevice = 101;
+
+    /// <summary>The options' cloud folder line: its caption, the reasons a folder is refused, and where the folder came from.</summary>
+    public const int CloudFolder = 102, CloudFolderHint = 103, FolderNotUsed = 104, NoFolderGiven = 105, NeedFullPath = 106, FileInTheWay = 107;
+    public const int FolderFromCommandLine = 108, FolderFromOptions = 109, FolderDefault = 110;
+
+    /// <summary>Where a shared screenshot went, and the progress store's notices (each with the progress file's path).</summary>
+    public const int ScreenshotSaved = 111, StoreInUse = 112, StoreUnusable = 113, StoreNotSaving = 114;
+
+    /// <summary>The clear panel's share button.</summary>
+    public const int Share = 115;
+
     /// <summary>The highest id of the table.</summary>
-    public const int Last = 71;
+    public const int Last = 115;
 
     /// <summary>The title of level <paramref name="level"/> (0 to 4).</summary>
     public static int LevelTitle(int level) => LevelTitle0 + level;

@@ -7,6 +7,8 @@ using Tanglewick.Engine.Tweening;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Lobby;
 using Tanglewick.Localisation;
+using Tanglewick.Services;
+using Tanglewick.Services.GameServices;
 using Tanglewick.Ui;
 
 namespace Tanglewick.Scenes;
@@ -19,7 +21,7 @@ namespace Tanglewick.Scenes;
 public static class LobbyPanels
 {
     public sealed record OptionParts(Toggle Music, Toggle Sfx, Dropdown Language, Label BuildVersions, Label UserId,
-        Button SupportCode, Button Rate, Button MoreGames);
+        Button SupportCode, Button Rate, Button MoreGames, CloudFolderLine CloudFolder);
 
     public sealed record Parts(OptionParts Options, Button HideExit, Button HideShop, Button HideOption, Button HideAchieve, Button HideInfo);
 
@@ -28,7 +30,7 @@ public static class LobbyPanels
 
     public static Parts Build(Runtime rt, SceneObject canvas, LobbyMgr mgr, AchieveMgrLobby achieve)
     {
-        var (options, hideOption) = BuildOptions(canvas, mgr);
+        var (options, hideOption) = BuildOptions(rt, canvas, mgr);
         var hideAchieve = BuildAchievements(canvas, mgr, achieve);
         var hideInfo = BuildInfo(canvas, mgr);
 
@@ -88,15 +90,15 @@ public static class LobbyPanels
         return (root, card, closeButton);
     }
 
-    static (OptionParts, Button) BuildOptions(SceneObject canvas, LobbyMgr mgr)
+    static (OptionParts, Button) BuildOptions(Runtime rt, SceneObject canvas, LobbyMgr mgr)
     {
-        var (root, card, close) = Panel(canvas, "Ui_Option", BackKeyMgrLobby.CloseOptionName, TextIds.Options, "Options", 1000, mgr.HideOptionUi);
+        var (root, card, close) = Panel(canvas, "Ui_Option", BackKeyMgrLobby.CloseOptionName, TextIds.Options, "Options", 1084, mgr.HideOptionUi);
         mgr._uiOption = root;
 
-        var music = SwitchRow(card, "Row_Music", TextIds.Music, "Music", -150);
-        var sfx = SwitchRow(card, "Row_Sfx", TextIds.SoundEffects, "Sound effects", -260);
+        var music = SwitchRow(card, "Row_Music", TextIds.Music, "Music", -140);
+        var sfx = SwitchRow(card, "Row_Sfx", TextIds.SoundEffects, "Sound effects", -244);
 
-        var langRow = Row(card, "Row_Language", -370);
+        var langRow = Row(card, "Row_Language", -348);
         LanguageState.On(UiBuild.Text(langRow, "Tx_Caption", "Language", Layout.Left.Sized(260, 50).Moved(28, 0), new TextStyle(36, Palette.Text, TextAlign.Left)), TextIds.Language);
         var ddObj = UiBuild.Node(langRow, "Dd_Language", Layout.Right.Sized(260, 72).Moved(-20, 0));
         var dropdown = ddObj.AddComponent<Dropdown>();
@@ -105,17 +107,22 @@ public static class LobbyPanels
         dropdown.RowHeight = 72;
         dropdown.TextColor = Palette.TextDark;
 
-        var code = UiBuild.Button(card, "Bn_SupportCode", "Show support code", Layout.Top.Sized(560, 90).Moved(0, -480), Looks.Secondary);
+        var code = UiBuild.Button(card, "Bn_SupportCode", "Show support code", Layout.Top.Sized(560, 90).Moved(0, -458), Looks.Secondary);
         LanguageState.OnCaption(code, TextIds.ShowSupportCode);
-        var userId = UiBuild.Text(card, "Tx_UserId", "", Layout.Top.Sized(560, 44).Moved(0, -580), new TextStyle(30, Palette.Accent));
-        var rate = UiBuild.Button(card, "Bn_RateIt", "Rate this game", Layout.Top.Sized(560, 90).Moved(0, -650), Looks.Primary.WithIcon(Icons.StarFilled(96)));
+        var userId = UiBuild.Text(card, "Tx_UserId", "", Layout.Top.Sized(560, 40).Moved(0, -552), new TextStyle(30, Palette.Accent));
+        var rate = UiBuild.Button(card, "Bn_RateIt", "Rate this game", Layout.Top.Sized(560, 90).Moved(0, -600), Looks.Primary.WithIcon(Icons.StarFilled(96)));
         LanguageState.OnCaption(rate, TextIds.RateGame);
-        var more = UiBuild.Button(card, "Bn_MoreGames", "More games", Layout.Top.Sized(560, 90).Moved(0, -760), Looks.Secondary.WithIcon(Icons.Play(96)));
+        var more = UiBuild.Button(card, "Bn_MoreGames", "More games", Layout.Top.Sized(560, 90).Moved(0, -702), Looks.Secondary.WithIcon(Icons.Play(96)));
         LanguageState.OnCaption(more, TextIds.MoreGames);
-        var version = UiBuild.Text(card, "Tx_BuildVersions", "", Layout.Bottom.Sized(560, 40).Moved(0, 40), new TextStyle(26, Palette.TextMuted));
+
+        // Where the cloud saves go: a folder a file-sync tool keeps in step carries them between machines.
+        var cloudRow = UiBuild.Node(card, "Row_CloudFolder", Layout.Top.Sized(560, 178).Moved(0, -808));
+        UiBuild.Paint(cloudRow, Palette.PanelRaised, ImageShape.Rounded, 22, takesPointer: false);
+        var cloud = CloudFolderLine.Build(cloudRow, GameServicesClient.Of(rt), Layout.Top.Sized(516, CloudFolderLine.Height).Moved(0, -10));
+        var version = UiBuild.Text(card, "Tx_BuildVersions", "", Layout.Bottom.Sized(560, 40).Moved(0, 34), new TextStyle(26, Palette.TextMuted));
 
         // The open list reaches past the row: it is drawn last and takes the pointer first.
-        return (new OptionParts(music, sfx, dropdown, version, userId, code, rate, more), close);
+        return (new OptionParts(music, sfx, dropdown, version, userId, code, rate, more, cloud), close);
     }
 
     static SceneObject Row(SceneObject card, string name, float y)

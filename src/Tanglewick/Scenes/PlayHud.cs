@@ -194,8 +194,8 @@ public static class PlayHud
 
         // Share the cleared board and its score with a challenge, or see where the total stands.
         var share = SharePanel.Build(canvas);
-        UiBuild.Button(card, "Bn_Result_Share", "Share", Layout.Bottom.Sized(250, 70).Moved(-135, 30), Looks.Secondary).AddListener(share.ButtonShare);
-        UiBuild.Button(card, "Bn_Result_Leaderboard", "Leaderboard", Layout.Bottom.Sized(250, 70).Moved(135, 30), Looks.Secondary).AddListener(ServicesButtons.PlaceMgr(canvas).ShowLeaderboardUI);
+        LanguageState.OnCaption(UiBuild.Button(card, "Bn_Result_Share", "Share", Layout.Bottom.Sized(250, 70).Moved(-135, 30), Looks.Secondary), TextIds.Share).AddListener(share.ButtonShare);
+        LanguageState.OnCaption(UiBuild.Button(card, "Bn_Result_Leaderboard", "Leaderboard", Layout.Bottom.Sized(250, 70).Moved(135, 30), Looks.Secondary), TextIds.Leaderboard).AddListener(ServicesButtons.PlaceMgr(canvas).ShowLeaderboardUI);
 
         var buttons = UiBuild.Node(root, "Buttons", Layout.Centre.Sized(620, 120).Moved(0, -390));
         var round = Layout.Centre.Square(110);

@@ -1,6 +1,7 @@
 using Tanglewick.Art;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Localisation;
 using Tanglewick.Services.GameServices;
 using Tanglewick.Ui;
 
@@ -20,16 +21,18 @@ public sealed record CloudFolderLine(SceneObject Root, TextInput Folder, Label N
         var layout = at ?? Layout.Top.Sized(Width, Height);
         float w = layout.Width;
         var root = UiBuild.Node(parent, "Ui_CloudFolder", layout);
-        UiBuild.Text(root, "Tx_CloudFolder", "Cloud folder", Layout.TopLeft.Sized(w, 44), new TextStyle(32, Palette.Text, TextAlign.Left));
+        LanguageState.On(UiBuild.Text(root, "Tx_CloudFolder", "Cloud folder", Layout.TopLeft.Sized(w, 44), new TextStyle(32, Palette.Text, TextAlign.Left)), TextIds.CloudFolder);
         var field = UiBuild.Node(root, "In_CloudFolder", Layout.TopLeft.Sized(w, 64).Moved(0, -50));
         var input = field.AddComponent<TextInput>();
         input.FontSize = 26;
         input.CharacterLimit = 1024;
         input.TextColor = Palette.TextDark;
         input.Placeholder = "A full path, e.g. a synced folder";
+        LanguagePlaceholder.On(input, TextIds.CloudFolderHint);
         var note = UiBuild.Text(root, "Tx_CloudFolder_Note", "", Layout.TopLeft.Sized(w, 44).Moved(0, -122), new TextStyle(24, Palette.TextMuted, TextAlign.Left));
         var line = new CloudFolderLine(root, input, note);
         line.Refresh(client);
+        root.AddComponent<CloudFolderRefresh>()._line = line;
         input.OnEndEdit.Add(text =>
         {
             if (text.Trim() == client.CloudFolder) return;
@@ -39,7 +42,7 @@ public sealed record CloudFolderLine(SceneObject Root, TextInput Folder, Label N
                 return;
             }
             input.Text = client.CloudFolder;
-            note.Text = "Not used: " + error;
+            note.Text = LocalText.Format(client.Runtime, TextIds.FolderNotUsed, "Not used: {0}", Reason(client, error ?? ""));
             note.Color = Palette.Danger;
         });
         return line;
@@ -51,9 +54,18 @@ public sealed record CloudFolderLine(SceneObject Root, TextInput Folder, Label N
         Note.Color = Palette.TextMuted;
         Note.Text = client.CloudFolderSource switch
         {
-            "--cloud-dir" => "Set by --cloud-dir for this run",
-            "options" => "Chosen here; kept for the next runs",
-            _ => "The default, in the game's data folder",
+            "--cloud-dir" => LocalText.Of(client.Runtime, TextIds.FolderFromCommandLine, "Set by --cloud-dir for this run"),
+            "options" => LocalText.Of(client.Runtime, TextIds.FolderFromOptions, "Chosen here; kept for the next runs"),
+            _ => LocalText.Of(client.Runtime, TextIds.FolderDefault, "The default, in the game's data folder"),
         };
     }
+
+    /// <summary>The game's own reasons in the player's language; a reason from the file system as it came.</summary>
+    static string Reason(GameServicesClient client, string error) => error switch
+    {
+        GameServicesClient.NoFolderGiven => LocalText.Of(client.Runtime, TextIds.NoFolderGiven, error),
+        GameServicesClient.NeedFullPath => LocalText.Of(client.Runtime, TextIds.NeedFullPath, error),
+        GameServicesClient.FileInTheWay => LocalText.Of(client.Runtime, TextIds.FileInTheWay, error),
+        _ => error,
+    };
 }

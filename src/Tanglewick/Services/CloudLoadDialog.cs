@@ -2,6 +2,7 @@ using System.Globalization;
 using Tanglewick.Art;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Localisation;
 using Tanglewick.Ui;
 
 namespace Tanglewick.Services;
@@ -35,6 +36,7 @@ public sealed class CloudLoadDialog
     public static CloudLoadDialog Build(SceneObject canvas, GpgsMgr mgr)
     {
         var dialog = Dialog.Build(canvas, "Ui_CloudLoad", "Load cloud save?");
+        if (dialog.Card.FindChild("Tx_Title")?.GetComponent<Label>() is { } title) LanguageState.On(title, TextIds.LoadCloudSave);
         var when = dialog.AddNote("Tx_CloudLoad_When", "", 44);
         var saved = dialog.AddNote("Tx_CloudLoad_Saved", "", 50);
         saved.Color = Palette.Accent;
@@ -42,9 +44,9 @@ public sealed class CloudLoadDialog
         var current = dialog.AddNote("Tx_CloudLoad_Current", "", 50);
         current.Color = Palette.Text;
         current.FontSize = 34;
-        dialog.AddNote("Tx_CloudLoad_Warning", "Your progress on this device will be replaced.", 44);
-        var confirm = dialog.AddButton("Bn_CloudLoad_Confirm", "Load", Looks.Primary, mgr.ConfirmCloudLoad);
-        var cancel = dialog.AddButton("Bn_CloudLoad_Cancel", "Keep this device's", Looks.Secondary, mgr.CancelCloudLoad);
+        LanguageState.On(dialog.AddNote("Tx_CloudLoad_Warning", "Your progress on this device will be replaced.", 44), TextIds.ProgressReplaced);
+        var confirm = LanguageState.OnCaption(dialog.AddButton("Bn_CloudLoad_Confirm", "Load", Looks.Primary, mgr.ConfirmCloudLoad), TextIds.Load);
+        var cancel = LanguageState.OnCaption(dialog.AddButton("Bn_CloudLoad_Cancel", "Keep this device's", Looks.Secondary, mgr.CancelCloudLoad), TextIds.KeepThisDevice);
         var parts = new CloudLoadDialog(dialog, saved, current, when, confirm, cancel);
         mgr._uiCloudLoad = parts;
         return parts;
@@ -52,10 +54,11 @@ public sealed class CloudLoadDialog
 
     public void Show(CloudSaveDocument save, int currentScore, int currentCleared)
     {
-        When.Text = save.SavedAtUtc == DateTime.MinValue ? "Saved in the cloud"
-            : "Saved " + save.SavedAtUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
-        Saved.Text = $"Cloud: score {Figure(save.ScoreOf())} \u00b7 {Figure(save.ClearCountOf())} mazes";
-        Current.Text = $"Here: score {Figure(currentScore)} \u00b7 {Figure(currentCleared)} mazes";
+        var rt = Root.Runtime!;
+        When.Text = save.SavedAtUtc == DateTime.MinValue ? LocalText.Of(rt, TextIds.SavedInCloud, "Saved in the cloud")
+            : LocalText.Format(rt, TextIds.SavedOn, "Saved {0}", save.SavedAtUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture));
+        Saved.Text = LocalText.Format(rt, TextIds.CloudFigures, "Cloud: score {0} \u00b7 {1} mazes", Figure(save.ScoreOf()), Figure(save.ClearCountOf()));
+        Current.Text = LocalText.Format(rt, TextIds.HereFigures, "Here: score {0} \u00b7 {1} mazes", Figure(currentScore), Figure(currentCleared));
         Root.SetActive(true);
     }
 

@@ -229,7 +229,7 @@ public sealed class GpgsMgr : Component
     public void ShowSavedGameSelectUI()
     {
         if (!Guard()) return;
-        Client.SavedGames.ShowSelection("Select saved game", 5, allowCreate: false, allowDelete: true, OnSavedGameSelected);
+        Client.SavedGames.ShowSelection(Localisation.LocalText.Of(Runtime, Localisation.TextIds.SelectSavedGame, "Select saved game"), 5, allowCreate: false, allowDelete: true, OnSavedGameSelected);
     }
 
     /// <summary>A saved game picked in the selection screen is loaded, as the load button would load the game's own.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Engine.Scene;
@@ -23,32 +22,12 @@ public sealed class HintOffer : Component
 
     protected override void Enabled() => Refresh();
 
-    /// <summary>The caption in the player's language; the table's row must keep the "{0}" for the count.</summary>
-    string CaptionText()
-    {
-        var text = Localisation.LanguageDataLoad.Find(Runtime)?.Text(Localisation.TextIds.UseHint);
-        return text != null && text.Contains("{0}", StringComparison.Ordinal) ? text : Caption;
-    }
-
-    string Format(string caption, int left)
-    {
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, caption, left);
-        }
-        catch (FormatException)
-        {
-            Log.Warning($"The hint caption '{caption}' is not a usable format");
-            return string.Format(CultureInfo.InvariantCulture, Caption, left);
-        }
-    }
-
     public void Refresh()
     {
         int left = Runtime.Store.GetInt(StoreKeys.Hint);
         bool has = left > 0;
         _bnUseHint?.SetActive(has);
-        if (has && _txUseHint != null) _txUseHint.Text = Format(CaptionText(), left);
+        if (has && _txUseHint != null) _txUseHint.Text = Localisation.LocalText.Format(Runtime, Localisation.TextIds.UseHint, Caption, left); // the row must keep the "{0}"
         if (_card != null) _card.Size = new Vector2(_card.Size.X, has ? _grownHeight : _plainHeight);
     }
 }

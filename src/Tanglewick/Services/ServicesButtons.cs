@@ -2,6 +2,7 @@ using Tanglewick.Art;
 using Tanglewick.Engine;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Localisation;
 using Tanglewick.Ui;
 
 namespace Tanglewick.Services;
@@ -22,17 +23,17 @@ public sealed record ServicesButtons(SceneObject Root, GpgsMgr Mgr, Button Leade
         var mgr = PlaceMgr(parent);
         var root = UiBuild.Node(parent, "Ui_GameServices", at ?? Layout.Top.Sized(ButtonWidth, Height));
         int row = 0;
-        Button Add(string name, string caption, ButtonLook look, Action action)
+        Button Add(string name, string caption, int text, ButtonLook look, Action action)
         {
             var b = UiBuild.Button(root, name, caption, Layout.Top.Sized(ButtonWidth, ButtonHeight).Moved(0, -row++ * (ButtonHeight + Gap)), look);
             b.AddListener(action);
-            return b;
+            return LanguageState.OnCaption(b, text);
         }
-        var board = Add("Bn_Leaderboard", "Leaderboard", Looks.Secondary, mgr.ShowLeaderboardUI);
-        var achievements = Add("Bn_ServiceAchievements", "Achievements", Looks.Secondary, mgr.ShowAchievementUI);
-        var save = Add("Bn_CloudSave", "Save to cloud", Looks.Secondary, mgr.SaveToCloud);
-        var load = Add("Bn_CloudLoad", "Load from cloud", Looks.Secondary, mgr.LoadFromCloud);
-        var select = Add("Bn_SavedGames", "Saved games", Looks.Secondary, mgr.ShowSavedGameSelectUI);
+        var board = Add("Bn_Leaderboard", "Leaderboard", TextIds.Leaderboard, Looks.Secondary, mgr.ShowLeaderboardUI);
+        var achievements = Add("Bn_ServiceAchievements", "Achievements", TextIds.Achievements, Looks.Secondary, mgr.ShowAchievementUI);
+        var save = Add("Bn_CloudSave", "Save to cloud", TextIds.SaveToCloud, Looks.Secondary, mgr.SaveToCloud);
+        var load = Add("Bn_CloudLoad", "Load from cloud", TextIds.LoadFromCloud, Looks.Secondary, mgr.LoadFromCloud);
+        var select = Add("Bn_SavedGames", "Saved games", TextIds.SavedGames, Looks.Secondary, mgr.ShowSavedGameSelectUI);
         return new ServicesButtons(root, mgr, board, achievements, save, load, select);
     }
 
@@ -44,7 +45,7 @@ public sealed record ServicesButtons(SceneObject Root, GpgsMgr Mgr, Button Leade
         if (existing != null) return existing;
         var mgr = runtime.CreateObject(GpgsMgr.ObjectName).AddComponent<GpgsMgr>();
         // The achievement titles follow the language table, as the lobby's own list does.
-        mgr._text = id => Localisation.LanguageDataLoad.Find(runtime)?.Text(id);
+        mgr._text = id => LanguageDataLoad.Find(runtime)?.Text(id);
         CloudLoadDialog.Build(CanvasOf(parent), mgr);
         return mgr;
     }

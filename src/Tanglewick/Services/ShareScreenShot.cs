@@ -138,7 +138,7 @@ public sealed class ShareScreenShot : Component
             return;
         }
         Runtime.App.SetClipboardText(destination);
-        if (_txShared != null) _txShared.Text = "Screenshot saved to " + destination + " (path copied)";
+        if (_txShared != null) _txShared.Text = Localisation.LocalText.Format(Runtime, Localisation.TextIds.ScreenshotSaved, "Screenshot saved to {0} (path copied)", destination);
         if (_uiShared == null) return;
         if (_messageRoutine is { IsFinished: false }) StopRoutine(_messageRoutine);
         _uiShared.SetActive(true);

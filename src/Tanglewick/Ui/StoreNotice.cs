@@ -2,14 +2,17 @@ using Tanglewick.Art;
 using Tanglewick.Engine;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
+using Tanglewick.Engine.Storage;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Localisation;
 
 namespace Tanglewick.Ui;
 
 /// <summary>
 /// A small lasting line just above the banner while the player's progress is not being saved (the progress file is in use,
 /// cannot be used, or cannot be written): the store's own notice, on a canvas of its own above every panel and ad. It
-/// lets the pointer through, and hides again as soon as the store can write.
+/// lets the pointer through, and hides again as soon as the store can write. The line names the progress file; the
+/// detail of the failure goes to the log.
 /// </summary>
 public sealed class StoreNotice : Component
 {
@@ -44,10 +47,24 @@ public sealed class StoreNotice : Component
         if (!ReferenceEquals(Runtime.Store.Notice, _shown)) Show(Runtime.Store.Notice);
     }
 
-    void Show(string text)
+    void Show(string notice)
     {
-        _shown = text;
-        if (_txNotice != null) _txNotice.Text = text;
-        _uiNotice?.SetActive(text.Length > 0);
+        _shown = notice;
+        if (_txNotice != null && notice.Length > 0) _txNotice.Text = Localised(notice);
+        _uiNotice?.SetActive(notice.Length > 0);
+    }
+
+    /// <summary>The store's notice in the player's language, by the store's condition; the store's own words for any other.</summary>
+    string Localised(string notice)
+    {
+        var store = Runtime.Store;
+        var path = store.Path ?? "";
+        return store.Condition switch
+        {
+            StoreCondition.InUse => LocalText.Format(Runtime, TextIds.StoreInUse, "Progress is not being saved: the progress file {0} is in use by another program.", path),
+            StoreCondition.Unusable => LocalText.Format(Runtime, TextIds.StoreUnusable, "Progress is not being saved: the progress file {0} cannot be used.", path),
+            StoreCondition.NotSaving => LocalText.Format(Runtime, TextIds.StoreNotSaving, "Progress is not being saved. The game keeps trying to write {0}.", path),
+            _ => notice,
+        };
     }
 }

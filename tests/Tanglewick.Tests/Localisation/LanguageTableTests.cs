@@ -23,6 +23,23 @@ public sealed class LanguageTableTests
     }
 
     [Fact]
+    public void Every_format_row_keeps_its_places_in_each_language()
+    {
+        var doc = new XmlDocument();
+        doc.Load(TablePath);
+        var args = new object[] { 7, 8, 9 };
+        foreach (var row in doc.DocumentElement!.ChildNodes.OfType<XmlElement>())
+        {
+            var english = row.GetAttribute("English");
+            foreach (var language in new[] { "Korean", "Japanese" })
+            {
+                TextFormat.Apply(row.GetAttribute(language), english, args, out bool usable);
+                Assert.True(usable, $"{row.Name} in {language} loses a place of '{english}' or is not a format");
+            }
+        }
+    }
+
+    [Fact]
     public void The_shipped_font_has_a_glyph_for_every_character_of_the_table()
     {
         var font = File.ReadAllBytes(Path.Combine(Repo.Assets, "fonts", "NotoSansCJK-Medium.otf"));

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Tanglewick.Engine;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Localisation;
 
 namespace Tanglewick.Services.GameServices;
 
@@ -26,6 +27,9 @@ public sealed class GameServicesClient : Component
     public const string ProfileFile = "player.json";
     public const string SettingsFile = "settings.json";
     public const string DefaultCloudFolderName = "cloud";
+
+    /// <summary>The reasons a cloud folder is refused that the game itself gives (others come from the file system).</summary>
+    public const string NoFolderGiven = "no folder given", NeedFullPath = "give a full path", FileInTheWay = "a file of that name is in the way";
     public const int MaxNameLength = 24;
 
     ServiceWorker _worker = null!;
@@ -175,12 +179,12 @@ public sealed class GameServicesClient : Component
 
     static string? CheckFolder(string folder)
     {
-        if (string.IsNullOrWhiteSpace(folder)) return "no folder given";
-        if (!Path.IsPathFullyQualified(folder)) return "give a full path";
+        if (string.IsNullOrWhiteSpace(folder)) return NoFolderGiven;
+        if (!Path.IsPathFullyQualified(folder)) return NeedFullPath;
         try
         {
             var full = Path.GetFullPath(folder);
-            if (File.Exists(full)) return "a file of that name is in the way";
+            if (File.Exists(full)) return FileInTheWay;
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
         {
@@ -231,23 +235,25 @@ public sealed class GameServicesClient : Component
     }
 
     /// <summary>The name the dialog would accept, or the reason it does not.</summary>
-    public static string? CheckName(string name)
+    public static string? CheckName(string name) => NameProblem(name) is var (_, english) ? string.Format(CultureInfo.InvariantCulture, english, MaxNameLength) : null;
+
+    /// <summary>Why the dialog refuses <paramref name="name"/>: a row of the language table and its English format (with the longest length as {0}), or null.</summary>
+    static (int Text, string English)? NameProblem(string name)
     {
         var trimmed = name.Trim();
-        if (trimmed.Length == 0) return "Type a player name";
-        if (trimmed.Length > MaxNameLength) return $"At most {MaxNameLength} characters";
+        if (trimmed.Length == 0) return (TextIds.NameMissing, "Type a player name");
+        if (trimmed.Length > MaxNameLength) return (TextIds.NameTooLong, "At most {0} characters");
         foreach (var c in trimmed)
-            if (char.IsControl(c)) return "Letters, digits and signs only";
+            if (char.IsControl(c)) return (TextIds.NameCharacters, "Letters, digits and signs only");
         return null;
     }
 
     void ConfirmSignIn()
     {
         if (!SignInShowing) return;
-        var problem = CheckName(_signIn.Name.Text);
-        if (problem != null)
+        if (NameProblem(_signIn.Name.Text) is var (text, english))
         {
-            _signIn.Problem.Text = problem;
+            _signIn.Problem.Text = LocalText.Format(Runtime, text, english, MaxNameLength);
             return;
         }
         var name = _signIn.Name.Text.Trim();
@@ -308,7 +314,7 @@ public sealed class GameServicesClient : Component
         _board.Empty.Object.SetActive(best.Count == 0);
         var mine = Leaderboard.Best(board, int.MaxValue);
         int rank = mine.FindIndex(e => e.Player == PlayerName);
-        _board.You.Text = rank < 0 ? "" : $"You: #{rank + 1} with {mine[rank].Score.ToString("N0", CultureInfo.InvariantCulture)}";
+        _board.You.Text = rank < 0 ? "" : LocalText.Format(Runtime, TextIds.YourRank, "You: #{0} with {1}", rank + 1, mine[rank].Score.ToString("N0", CultureInfo.InvariantCulture));
         _board.Root.SetActive(true);
         Say("leaderboard screen shown");
     }
@@ -349,11 +355,11 @@ public sealed class GameServicesClient : Component
             row.Medal.Object.SetActive(at != null);
             row.Lock.Object.SetActive(at == null);
             row.Title.Color = at != null ? Art.Palette.Text : Art.Palette.TextMuted;
-            row.State.Text = at is { } when ? "Unlocked " + when.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) : a.Description;
+            row.State.Text = at is { } when ? LocalText.Format(Runtime, TextIds.UnlockedOn, "Unlocked {0}", when.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)) : a.Description;
             row.Back.Color = at != null ? Art.Palette.PanelRaised : Art.Palette.Panel.WithAlpha(0.6f);
             if (at != null) unlocked++;
         }
-        _achievementScreen.Summary.Text = $"{unlocked} of {_achievements.Count} unlocked";
+        _achievementScreen.Summary.Text = LocalText.Format(Runtime, TextIds.UnlockedCount, "{0} of {1} unlocked", unlocked, _achievements.Count);
         _achievementScreen.Root.SetActive(true);
         Say("achievements screen shown");
     }

@@ -146,7 +146,7 @@ public sealed class SavedGameClient
                     LastModifiedUtc = game.LastModifiedUtc, SavedBy = game.SavedBy, File = game.File, PlayerId = playerId,
                 };
                 row.Name.Text = game.Name;
-                row.Detail.Text = "Saved " + game.LastModifiedUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + (game.Description.Length > 0 ? " \u00b7 " + game.Description : "");
+                row.Detail.Text = Localisation.LocalText.Format(_service.Runtime, Localisation.TextIds.SavedOn, "Saved {0}", game.LastModifiedUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)) + (game.Description.Length > 0 ? " \u00b7 " + game.Description : "");
                 row.Pick.OnClick.Clear();
                 row.Pick.AddListener(() => CloseSelection(SelectionStatus.SavedGameSelected, opened));
                 row.Delete.Object.SetActive(allowDelete);

@@ -2,6 +2,7 @@ using Tanglewick.Art;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Localisation;
 using Tanglewick.Ui;
 
 namespace Tanglewick.Services.GameServices;
@@ -35,26 +36,28 @@ internal static class ServiceScreens
     public static SignIn BuildSignIn(SceneObject canvas)
     {
         var dialog = Dialog.Build(canvas, "Gs_SignIn", "Sign in");
+        if (dialog.Card.FindChild("Tx_Title")?.GetComponent<Label>() is { } title) LanguageState.On(title, TextIds.SignIn);
         ServiceBadge(dialog.Card);
-        dialog.AddNote("Tx_SignIn_Note", "Sign in to the game services with a player name. It is shown on the leaderboard and keeps your cloud saves apart.", 130);
+        LanguageState.On(dialog.AddNote("Tx_SignIn_Note", "Sign in to the game services with a player name. It is shown on the leaderboard and keeps your cloud saves apart.", 130), TextIds.SignInNote);
         var field = UiBuild.Node(dialog.Card, "In_PlayerName", Layout.Top.Sized(Dialog.ButtonWidth + 60, 84));
         var input = field.AddComponent<TextInput>();
         input.Placeholder = "Player name";
+        LanguagePlaceholder.On(input, TextIds.PlayerName);
         input.FontSize = 36;
         input.CharacterLimit = GameServicesClient.MaxNameLength;
         input.TextColor = Palette.TextDark;
         AddRow(dialog, field);
         var problem = dialog.AddNote("Tx_SignIn_Problem", "", 44);
         problem.Color = Palette.Danger;
-        var confirm = dialog.AddButton("Bn_SignIn", "Sign in", Looks.Primary, () => { });
-        var cancel = dialog.AddButton("Bn_SignIn_Cancel", "Cancel", Looks.Secondary, () => { });
+        var confirm = LanguageState.OnCaption(dialog.AddButton("Bn_SignIn", "Sign in", Looks.Primary, () => { }), TextIds.SignIn);
+        var cancel = LanguageState.OnCaption(dialog.AddButton("Bn_SignIn_Cancel", "Cancel", Looks.Secondary, () => { }), TextIds.Cancel);
         return new SignIn(dialog, input, problem, confirm, cancel);
     }
 
     public static Board BuildBoard(SceneObject canvas)
     {
-        var (root, card, _) = Screen(canvas, "Gs_Leaderboard", "Leaderboard", 1040);
-        var subtitle = UiBuild.Text(card, "Tx_Board", "Total score", Layout.Top.Sized(560, 44).Moved(0, -122), new TextStyle(32, Palette.TextMuted));
+        var (root, card, _) = Screen(canvas, "Gs_Leaderboard", "Leaderboard", TextIds.Leaderboard, 1040);
+        var subtitle = LanguageState.On(UiBuild.Text(card, "Tx_Board", "Total score", Layout.Top.Sized(560, 44).Moved(0, -122), new TextStyle(32, Palette.TextMuted)), TextIds.TotalScore);
         var rows = new Row[BoardRows];
         for (int i = 0; i < BoardRows; i++)
         {
@@ -67,15 +70,15 @@ internal static class ServiceScreens
             row.SetActive(false);
             rows[i] = new Row(row, rank, name, score, date, back);
         }
-        var empty = UiBuild.Text(card, "Tx_Empty", "No scores yet. Clear a maze to get on the board.", Layout.Top.Sized(540, 100).Moved(0, -260), new TextStyle(32, Palette.TextMuted));
+        var empty = LanguageState.On(UiBuild.Text(card, "Tx_Empty", "No scores yet. Clear a maze to get on the board.", Layout.Top.Sized(540, 100).Moved(0, -260), new TextStyle(32, Palette.TextMuted)), TextIds.NoScores);
         var you = UiBuild.Text(card, "Tx_You", "", Layout.Bottom.Sized(560, 44).Moved(0, 150), new TextStyle(30, Palette.AccentLight));
-        var close = UiBuild.Button(card, "Bn_Leaderboard_Close", "Close", Layout.Bottom.Sized(Dialog.ButtonWidth, 90).Moved(0, 40), Looks.Secondary);
+        var close = LanguageState.OnCaption(UiBuild.Button(card, "Bn_Leaderboard_Close", "Close", Layout.Bottom.Sized(Dialog.ButtonWidth, 90).Moved(0, 40), Looks.Secondary), TextIds.Close);
         return new Board(root, subtitle, empty, you, rows, close);
     }
 
     public static Achievements BuildAchievements(SceneObject canvas, int count)
     {
-        var (root, card, _) = Screen(canvas, "Gs_Achievements", "Achievements", 1160);
+        var (root, card, _) = Screen(canvas, "Gs_Achievements", "Achievements", TextIds.Achievements, 1160);
         var summary = UiBuild.Text(card, "Tx_Summary", "", Layout.Top.Sized(560, 44).Moved(0, -122), new TextStyle(32, Palette.TextMuted));
         var rows = new AchievementRow[count];
         // The rows fill the card between the summary and the close button.
@@ -91,13 +94,13 @@ internal static class ServiceScreens
             var state = UiBuild.Text(row, "Tx_State", "", Layout.Right.Sized(220, step - 16).Moved(-14, 0), new TextStyle(20, Palette.TextMuted, TextAlign.Right));
             rows[i] = new AchievementRow(row, title, state, medal, lockIcon, back);
         }
-        var close = UiBuild.Button(card, "Bn_Achievements_Close", "Close", Layout.Bottom.Sized(Dialog.ButtonWidth, 90).Moved(0, 40), Looks.Secondary);
+        var close = LanguageState.OnCaption(UiBuild.Button(card, "Bn_Achievements_Close", "Close", Layout.Bottom.Sized(Dialog.ButtonWidth, 90).Moved(0, 40), Looks.Secondary), TextIds.Close);
         return new Achievements(root, summary, rows, close);
     }
 
     public static Selection BuildSelection(SceneObject canvas)
     {
-        var (root, card, title) = Screen(canvas, "Gs_SelectSavedGame", "", 1040);
+        var (root, card, title) = Screen(canvas, "Gs_SelectSavedGame", "", null, 1040);
         var rows = new SelectionRow[MaxSelectionRows];
         for (int i = 0; i < MaxSelectionRows; i++)
         {
@@ -109,14 +112,14 @@ internal static class ServiceScreens
             row.SetActive(false);
             rows[i] = new SelectionRow(row, pick, name, detail, delete);
         }
-        var empty = UiBuild.Text(card, "Tx_Empty", "No saved games yet.", Layout.Top.Sized(540, 80).Moved(0, -240), new TextStyle(32, Palette.TextMuted));
-        var create = UiBuild.Button(card, "Bn_NewSave", "New saved game", Layout.Bottom.Sized(Dialog.ButtonWidth, 90).Moved(0, 150), Looks.Primary);
-        var close = UiBuild.Button(card, "Bn_Select_Close", "Close", Layout.Bottom.Sized(Dialog.ButtonWidth, 90).Moved(0, 40), Looks.Secondary);
+        var empty = LanguageState.On(UiBuild.Text(card, "Tx_Empty", "No saved games yet.", Layout.Top.Sized(540, 80).Moved(0, -240), new TextStyle(32, Palette.TextMuted)), TextIds.NoSavedGames);
+        var create = LanguageState.OnCaption(UiBuild.Button(card, "Bn_NewSave", "New saved game", Layout.Bottom.Sized(Dialog.ButtonWidth, 90).Moved(0, 150), Looks.Primary), TextIds.NewSavedGame);
+        var close = LanguageState.OnCaption(UiBuild.Button(card, "Bn_Select_Close", "Close", Layout.Bottom.Sized(Dialog.ButtonWidth, 90).Moved(0, 40), Looks.Secondary), TextIds.Close);
         return new Selection(root, title, empty, rows, create, close);
     }
 
-    /// <summary>A shade with a tall card and its title; built hidden.</summary>
-    static (SceneObject Root, SceneObject Card, Label Title) Screen(SceneObject canvas, string name, string title, float height)
+    /// <summary>A shade with a tall card and its title (a row of the language table unless <paramref name="titleId"/> is null: set when shown); built hidden.</summary>
+    static (SceneObject Root, SceneObject Card, Label Title) Screen(SceneObject canvas, string name, string title, int? titleId, float height)
     {
         var root = UiBuild.Shade(canvas, name);
         var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(660, height));
@@ -124,6 +127,7 @@ internal static class ServiceScreens
         face.OutlineWidth = 3;
         face.OutlineColor = Palette.Outline;
         var label = UiBuild.Text(card, "Tx_Title", title, Layout.Top.Sized(560, 80).Moved(0, -52), new TextStyle(56, Palette.Text));
+        if (titleId is int id) LanguageState.On(label, id);
         ServiceBadge(card);
         PopIn.Add(card, 0.9f, 0.2f);
         root.SetActive(false);
@@ -134,7 +138,7 @@ internal static class ServiceScreens
     {
         var badge = UiBuild.Node(card, "Badge", Layout.TopLeft.Sized(150, 34).Moved(24, -20));
         UiBuild.Paint(badge, Badge.WithAlpha(0.18f), ImageShape.Rounded, 10, takesPointer: false);
-        UiBuild.Text(badge, "Label", "Game services", Layout.Centre.Sized(150, 34), new TextStyle(20, Badge));
+        LanguageState.On(UiBuild.Text(badge, "Label", "Game services", Layout.Centre.Sized(140, 34), new TextStyle(20, Badge)), TextIds.GameServices);
     }
 
     static void AddRow(Dialog dialog, SceneObject row)
