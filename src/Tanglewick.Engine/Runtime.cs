@@ -271,6 +271,7 @@ public sealed class Runtime : IDisposable
             StartPass();
         }
 
+        Ui.ProcessKeys();
         ForEachActive(_framers, static c => c.Frame());
         Routines.RunFrame();
         Ui.ProcessPointer();

@@ -16,8 +16,6 @@ namespace Tanglewick.Desktop;
 /// </summary>
 public sealed class DesktopHost : IHost
 {
-    public const string Title = "Tanglewick";
-
     /// <summary>Smallest window the player can resize to.</summary>
     const int MinWidth = 180, MinHeight = 320;
 
@@ -30,6 +28,7 @@ public sealed class DesktopHost : IHost
     WindowCapture? _capture;
     InputMapper? _input;
     AudioOutput? _audio;
+    WindowKeeper? _window;
     Engine.Rendering.IScreenCapture? _previousCapture;
     readonly Stopwatch _clock = new();
     double _previous;
@@ -81,19 +80,25 @@ public sealed class DesktopHost : IHost
             log.Warning($"No window can be opened: {reason}");
             return false;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Attach(log);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), Title);
+        var window = new WindowKeeper(runtime, options.KeepPlacement && !options.Hidden);
+        var (width, height) = window.OpeningSize(options.Width, options.Height);
+        Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), runtime.App.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             log.Warning("The window could not be opened");
+            RaylibLog.Detach();
             return false;
         }
         // Escape is the game's back key, never a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        if (runtime.App.WindowIcon is { } icon) SetIcon(icon);
+        window.Restore(MinWidth, MinHeight);
+        _window = window;
 
         _runtime = runtime;
         _options = options;
@@ -102,6 +107,8 @@ public sealed class DesktopHost : IHost
         var fontsFolder = Path.GetFullPath(Path.Combine(runtime.Resources.Root, "..", "fonts"));
         _ui = new UiRenderer(fontsFolder, log);
         _capture = new WindowCapture(log, runtime.MainThread);
+        var shot = options.Screenshot != null ? Path.GetFullPath(options.Screenshot) : null;
+        _capture.Failed = path => { if (path == shot) options.ScreenshotFailed?.Invoke("the picture could not be saved (the log says more)"); };
         _input = new InputMapper();
         _previousCapture = runtime.ScreenCapture;
         runtime.ScreenCapture = _capture;
@@ -110,6 +117,15 @@ public sealed class DesktopHost : IHost
         _previous = 0;
         _clock.Restart();
         return true;
+    }
+
+    /// <summary>Hands the game's icon to the window system (which copies the pixels).</summary>
+    static unsafe void SetIcon(Engine.Ui.Sprite icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     /// <summary>Runs and draws one frame. Returns false once it was the last: the window closes, the game or script quit, or enough frames ran.</summary>
@@ -133,10 +149,12 @@ public sealed class DesktopHost : IHost
         _previous = now;
 
         bool goOn = _driver.Run(delta, _input);
+        if (_input!.FullscreenAsked) _window!.Toggle();
         long frame = _driver.Frame;
         bool last = closing || !goOn || frame >= (_options!.Frames ?? long.MaxValue);
 
         _audio?.Mirror(runtime.Audio);
+        _window!.Record();
         _input!.UpdateCursor(runtime);
         Draw(runtime, last);
 
@@ -164,7 +182,10 @@ public sealed class DesktopHost : IHost
         _ui!.Draw(runtime);
         GameArea.End();
         if (last && _options!.Screenshot != null && !_capture!.CapturePng(_options.Screenshot, out var error))
+        {
             runtime.Log.Warning($"Screenshot not written: {error}");
+            _options.ScreenshotFailed?.Invoke(error ?? "the window could not be captured");
+        }
         _capture!.Flush();
         Raylib.EndDrawing();
         BatchedVertices = _world.BatchedVertices;
@@ -183,5 +204,6 @@ public sealed class DesktopHost : IHost
         _audio = null;
         _runtime = null;
         Raylib.CloseWindow();
+        RaylibLog.Detach();
     }
 }

@@ -36,6 +36,9 @@ internal sealed class WindowCapture : IScreenCapture
         }
     }
 
+    /// <summary>Told the full path of each capture that could not be written.</summary>
+    public Action<string>? Failed { get; set; }
+
     public int PendingCount => _pending.Count + _pendingFrames.Count;
 
     public void CaptureFrame(Action<CapturedFrame> done)
@@ -83,7 +86,11 @@ internal sealed class WindowCapture : IScreenCapture
             foreach (var path in _pending)
             {
                 if (Raylib.ExportImage(image, path)) _log.Info($"Screen captured to {path}");
-                else _log.Warning($"Screen capture could not be written to {path}");
+                else
+                {
+                    _log.Warning($"Screen capture could not be written to {path}");
+                    Failed?.Invoke(path);
+                }
             }
             if (_pendingFrames.Count > 0)
             {

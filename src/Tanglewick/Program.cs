@@ -1,24 +1,32 @@
 using System.CommandLine;
 using Tanglewick.Desktop;
+using Tanglewick.Engine.Hosting;
 using Tanglewick.Tools;
 
 namespace Tanglewick;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, new DesktopHost());
+
+    /// <summary>
+    /// Parses the command line and runs what it asks for. A usage error is one line on <paramref name="error"/> and exit
+    /// code 2; an unusable folder or file the run needs is exit code 1; help and finished runs are 0.
+    /// </summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error, IHost? window)
     {
-        var scene = new Option<string?>("--scene") { Description = "Start in this scene (\"1_Lobby\", \"2_Play\", \"3_TimeMode\"; the authoring tool \"MazeTool\", the demo \"MazeDemo\")" };
+        var scenes = GameLauncher.SceneNames();
+        var scene = new Option<string?>("--scene") { Description = $"Start in this scene ({string.Join(", ", scenes.Select(s => $"\"{s}\""))})" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the progress store, screenshots and logs live" };
         var cloudDir = new Option<string?>("--cloud-dir") { Description = "Where the saved games of the game services live (default: cloud/ in the data folder)" };
         var headless = new Option<bool>("--headless") { Description = "No window: a fixed time step, as fast as it goes" };
-        var frames = new Option<long?>("--frames") { Description = "Stop after N frames" };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as PNG (needs a window)" };
+        var frames = UsageParsers.WholeNumber("--frames", 0, long.MaxValue, "Stop after N frames (0: set up the scene and stop before the first frame)");
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as PNG (needs a window and at least one frame)" };
         var input = new Option<string?>("--input") { Description = "Scripted input, one event a line, by frame number" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A solver swipes through each maze the scene loads" };
-        var level = new Option<int?>("--level") { Description = "Level 0-4 of the maze to play (with --maze)" };
-        var maze = new Option<int?>("--maze") { Description = "Maze 1-100 within the level (with --level)" };
-        var timeMaze = new Option<int?>("--time-maze") { Description = "Time-mode maze 0-30 to play (starts in \"3_TimeMode\")" };
+        var level = UsageParsers.WholeNumber("--level", 0, 4, "Level 0-4 of the maze to play (with --maze)");
+        var maze = UsageParsers.WholeNumber("--maze", 1, 100, "Maze 1-100 within the level (with --level)");
+        var timeMaze = UsageParsers.WholeNumber("--time-maze", 0, 30, "Time-mode maze 0-30 to play (starts in \"3_TimeMode\")");
 
         var root = new RootCommand("Tanglewick: slide through the maze, one swipe at a time.");
         foreach (var o in new Option[] { scene, dataDir, cloudDir, headless, frames, screenshot, input, autoplay, level, maze, timeMaze }) root.Options.Add(o);
@@ -32,35 +40,41 @@ public static class Program
             Screenshot = r.GetValue(screenshot),
             InputFile = r.GetValue(input),
             Autoplay = r.GetValue(autoplay),
-            Level = r.GetValue(level),
-            Maze = r.GetValue(maze),
-            TimeMaze = r.GetValue(timeMaze),
-        }, Console.Out, Console.Error, new DesktopHost()));
+            Level = (int?)r.GetValue(level),
+            Maze = (int?)r.GetValue(maze),
+            TimeMaze = (int?)r.GetValue(timeMaze),
+        }, output, error, window));
 
         var maps = new Command("maps", "Tools for the map texts");
         var checkDir = new Argument<string?>("DIR") { Description = "Folder of map texts (default: the shipped maps)", Arity = ArgumentArity.ZeroOrOne };
         var check = new Command("check", "Validate every map text; exit non-zero on any fault");
         check.Arguments.Add(checkDir);
-        check.SetAction(r => MapsCheck.Run(r.GetValue(checkDir) ?? AssetLocator.ShippedMaps(AssetLocator.AssetsFolder()), Console.Out));
+        check.SetAction(r => MapsCheck.Run(r.GetValue(checkDir) ?? AssetLocator.ShippedMaps(AssetLocator.AssetsFolder()), output));
         maps.Subcommands.Add(check);
 
         var verify = new Option<bool>("--verify") { Description = "Compare with the committed files instead of writing them" };
         var generate = new Command("generate", "Regenerate the shipped maps, deterministically");
         generate.Options.Add(verify);
-        generate.SetAction(r => MapsGenerate.Run(AssetLocator.AssetsFolder(), Console.Out, r.GetValue(verify)));
+        generate.SetAction(r => MapsGenerate.Run(AssetLocator.AssetsFolder(), output, r.GetValue(verify)));
         maps.Subcommands.Add(generate);
 
-        var number = new Argument<int>("NUMBER") { Description = "The map number (maze + 100 x level, or the time-mode number)" };
-        var png = new Option<string>("--png") { Description = "The picture to write", Required = true };
+        var number = UsageParsers.WholeNumberArgument("NUMBER", 0, int.MaxValue, "The map number (maze + 100 x level, or the time-mode number)");
+        var png = new Option<string>("--png") { Description = "The picture to write (a .png file)", Required = true };
         var timeMode = new Option<bool>("--time-mode") { Description = "Draw a time-mode map" };
         var render = new Command("render", "Draw one map with its start, goal and solution as a PNG picture");
         render.Arguments.Add(number);
         render.Options.Add(png);
         render.Options.Add(timeMode);
-        render.SetAction(r => MapsRender.Run(r.GetValue(number), r.GetValue(timeMode), r.GetValue(png)!, AssetLocator.AssetsFolder(), Console.Out, Console.Error));
+        render.SetAction(r => MapsRender.Run((int)r.GetValue(number), r.GetValue(timeMode), r.GetValue(png)!, AssetLocator.AssetsFolder(), output, error));
         maps.Subcommands.Add(render);
         root.Subcommands.Add(maps);
 
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            error.WriteLine(UsageParsers.OneLine(parsed.Errors[0].Message));
+            return 2;
+        }
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 }

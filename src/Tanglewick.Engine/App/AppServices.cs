@@ -17,6 +17,10 @@ public sealed class AppServices
     }
 
     public Platform Platform { get; set; } = Platform.Other;
+
+    /// <summary>The window's title, and its icon as pixels drawn by the game; a host with a window shows them.</summary>
+    public string WindowTitle { get; set; } = "Game";
+    public Ui.Sprite? WindowIcon { get; set; }
     public string VersionText { get; set; } = "1.0.0";
 
     /// <summary>The system language as an English name ("English", "Korean", "Japanese", ...).</summary>

@@ -22,12 +22,20 @@ public sealed class DebugLog : IDisposable
     public void Info(string text) => Write(LogLevel.Information, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
 
-    public void Write(LogLevel level, string text)
+    public void Write(LogLevel level, string text) => Write(level, text, ToConsole);
+
+    /// <summary>
+    /// A line for the file and the list only: what a library says about itself (the window system, the sound device) is
+    /// kept for whoever reads the log, not printed over the player's terminal.
+    /// </summary>
+    public void Detail(LogLevel level, string text) => Write(level, text, console: false);
+
+    void Write(LogLevel level, string text, bool console)
     {
         if (_lines.Count >= MemoryLimit) _lines.RemoveRange(0, MemoryLimit / 4);
         var line = new LogLine(level, text);
         _lines.Add(line);
-        if (ToConsole)
+        if (console)
         {
             if (level == LogLevel.Warning) Console.Error.WriteLine(line.ToString());
             else Console.Out.WriteLine(line.ToString());

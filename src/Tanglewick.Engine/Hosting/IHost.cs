@@ -9,12 +9,18 @@ public sealed class HostOptions
     /// <summary>Write the last drawn frame to this PNG file (hosts that draw).</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Told why, when the screenshot asked for could not be written.</summary>
+    public Action<string>? ScreenshotFailed { get; init; }
+
     /// <summary>Scripted input played over the host's own (it owns the pointer while it holds it).</summary>
     public ScriptedInput? Script { get; init; }
 
     /// <summary>The window's starting size in pixels: portrait, like the phone the game was made for.</summary>
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+
+    /// <summary>Open the window as the store says the player left it, and keep its size, place and fullscreen there (the game's own runs, not tests or benchmarks).</summary>
+    public bool KeepPlacement { get; init; }
 
     /// <summary>Keep the window off screen (benchmarks, tests under a virtual display).</summary>
     public bool Hidden { get; init; }

@@ -54,6 +54,16 @@ public sealed class InputState
     public void KeyPress(Key key) { _pressed[(int)key] = true; _down[(int)key] = true; }
     public void KeyRelease(Key key) { _released[(int)key] = true; _down[(int)key] = false; }
 
+    /// <summary>Takes this frame's press and release of a key away from the rest of the frame (the UI used it).</summary>
+    public void Consume(Key key)
+    {
+        _pressed[(int)key] = false;
+        _released[(int)key] = false;
+    }
+
+    /// <summary>The key is no longer down, without a release: the device that held it went away.</summary>
+    public void ForgetKey(Key key) => _down[(int)key] = false;
+
     public void SetTouch(TouchPhase phase, Vector2 position)
     {
         TouchPhase = phase;

@@ -4,5 +4,5 @@ namespace Tanglewick.Engine.Input;
 public enum Key
 {
     None, W, A, S, D, Up, Down, Left, Right, Escape, Enter, Space, Backspace, Tab, Delete, Home, End, F1, F2, F12,
-    R, N, H, P, M, G, Q, Count,
+    R, N, H, P, M, G, Q, Shift, Count,
 }

@@ -21,8 +21,10 @@ namespace Tanglewick.Engine.Scene;
 /// </list>
 /// <para>The frame order, written here once (other comments point here). A host first resets the frame's input, reads
 /// its device and plays scripted input (<see cref="Hosting.FrameDriver"/>), then calls <see cref="Runtime.Step"/>, which
-/// runs: the callbacks that services finished off the main thread (<see cref="App.MainThreadQueue"/>); the start pass; every physics step due (<see cref="PhysicsStep"/> calls, then contacts, then a start pass for
-/// what they made); <see cref="Frame"/> calls; routines whose wait is over; the pointer's UI events; audio; routines
+/// runs: the callbacks that services finished off the main thread (<see cref="App.MainThreadQueue"/>); the start pass;
+/// every physics step due (<see cref="PhysicsStep"/> calls, then contacts, then a start pass for what they made); the
+/// UI's keys (keyboard focus, and the keys an open panel takes, <see cref="Ui.UiFocus"/>); <see cref="Frame"/> calls;
+/// routines whose wait is over; the pointer's UI events; audio; routines
 /// waiting for <see cref="Routines.Wait.EndOfFrame"/>; destruction of the objects destroyed during the frame; the
 /// store's end-of-frame write; a pending scene load. Drawing comes after <see cref="Runtime.Step"/> and only reads state,
 /// so end-of-frame routines run before the frame is drawn, never after.</para>

@@ -19,7 +19,19 @@ public sealed class UiSystem
     float _pressOffset;
     bool _dragged;
 
-    internal UiSystem(Runtime runtime) => _runtime = runtime;
+    internal Runtime Runtime => _runtime;
+
+    internal UiSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        Focus = new UiFocus(this);
+    }
+
+    /// <summary>Keyboard focus on the topmost panel's buttons.</summary>
+    public UiFocus Focus { get; }
+
+    /// <summary>Runs before the per-frame calls, so keys a panel takes never reach what lies under it.</summary>
+    internal void ProcessKeys() => Focus.Process(_runtime.Input);
 
     public List<Canvas> Canvases { get; } = new();
 
@@ -132,6 +144,8 @@ public sealed class UiSystem
             if (o.GetComponent<ScrollView>() is { IsEnabled: true } sv) return sv;
         return null;
     }
+
+    internal static bool IsInteractable(Component c) => Interactable(c);
 
     static bool Interactable(Component c)
     {

@@ -33,12 +33,32 @@ internal sealed unsafe class AudioOutput : IDisposable
         _open = true;
     }
 
-    /// <summary>Opens the default sound device; null (and a log line) when there is none, and the game stays silent.</summary>
+    public const string NoDeviceLine = "no audio device; sound is off";
+
+    /// <summary>
+    /// Opens the default sound device quietly; null when there is none, and the game stays silent. A missing device is
+    /// one information line; what raylib said while trying goes to the log file.
+    /// </summary>
     public static AudioOutput? TryOpen(DebugLog log)
     {
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new AudioOutput(log);
-        log.Info("No sound device: the game runs silently");
+        if (!SoundDeviceProbe.MayHaveDevice())
+        {
+            log.Info(NoDeviceLine);
+            return null;
+        }
+        RaylibLog.Hold();
+        bool ready;
+        try
+        {
+            SoundDeviceProbe.Muted(Raylib.InitAudioDevice);
+            ready = Raylib.IsAudioDeviceReady();
+        }
+        finally
+        {
+            foreach (var line in RaylibLog.Release()) log.Detail(LogLevel.Information, line);
+        }
+        if (ready) return new AudioOutput(log);
+        log.Info(NoDeviceLine);
         return null;
     }
 

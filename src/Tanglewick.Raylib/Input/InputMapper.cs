@@ -9,16 +9,27 @@ using Tanglewick.Engine.Ui;
 namespace Tanglewick.Desktop.Input;
 
 /// <summary>
-/// Reads the window's mouse, wheel, keyboard, typed text and focus into the runtime's input for one frame. The left
-/// button is both the pointer's button and the first touch, so the game's swipe and tap code works with a mouse.
+/// Reads the window's mouse, wheel, keyboard, game pad, typed text and focus into the runtime's input for one frame.
+/// The left button is both the pointer's button and the first touch, so the game's swipe and tap code works with a mouse.
 /// </summary>
 internal sealed class InputMapper : IDeviceInput
 {
+    readonly IRawDevices _devices;
+    readonly KeyboardReader _keyboard = new();
+    readonly GamepadReader _gamepad = new();
     bool _wasDown;
     Vector2 _lastTouch;
     bool _focusKnown;
     bool _focused;
     MouseCursor _cursor = MouseCursor.Default;
+
+    public InputMapper(IRawDevices? devices = null) => _devices = devices ?? new RaylibDevices();
+
+    /// <summary>Alt is held this frame (Alt+Enter is the window's, not the game's).</summary>
+    public bool AltDown => _keyboard.AltDown;
+
+    /// <summary>F11 or Alt+Enter this frame (the window's, not the game's).</summary>
+    public bool FullscreenAsked => _keyboard.FullscreenAsked;
 
     /// <summary>Engine screen position (origin bottom-left, y up) of a window position (origin top-left, y down).</summary>
     public static Vector2 ToScreen(Vector2 window, int height) => new(window.X, height - window.Y);
@@ -43,11 +54,7 @@ internal sealed class InputMapper : IDeviceInput
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddWheel(wheel);
 
-        foreach (var (key, rl) in KeyMap.All)
-        {
-            if (Raylib.IsKeyPressed(rl) || KeyMap.Repeats(key) && Raylib.IsKeyPressedRepeat(rl)) input.KeyPress(key);
-            if (Raylib.IsKeyReleased(rl)) input.KeyRelease(key);
-        }
+        ReadButtons(input);
 
         Span<char> utf16 = stackalloc char[2];
         for (int cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed())
@@ -58,6 +65,13 @@ internal sealed class InputMapper : IDeviceInput
         }
 
         MapFocus(runtime);
+    }
+
+    /// <summary>The keyboard and the game pad, from whatever devices this mapper reads.</summary>
+    public void ReadButtons(InputState input)
+    {
+        _keyboard.Read(_devices, input);
+        _gamepad.Read(_devices, input);
     }
 
     void MapPointer(Runtime runtime)

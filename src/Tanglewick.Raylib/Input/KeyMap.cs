@@ -16,6 +16,7 @@ internal static class KeyMap
         (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F12, KeyboardKey.F12),
         (Key.R, KeyboardKey.R), (Key.N, KeyboardKey.N), (Key.H, KeyboardKey.H), (Key.P, KeyboardKey.P),
         (Key.M, KeyboardKey.M), (Key.G, KeyboardKey.G), (Key.Q, KeyboardKey.Q),
+        (Key.Shift, KeyboardKey.LeftShift), (Key.Shift, KeyboardKey.RightShift),
     };
 
     public static ReadOnlySpan<(Key Key, KeyboardKey Raylib)> All => Pairs;

@@ -56,11 +56,14 @@ internal sealed class UiRenderer : IDisposable
         if (_font.Update()) _text.Clear();
 
         _floating.Clear();
+        var focus = _runtime.Ui.Focus;
+        int ring = -1;
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
             SetClip(ClipOf(item));
             DrawItem(item);
+            if (focus.RingVisible && item.Element == focus.Current) ring = i;
             if (item.Element is Dropdown { IsOpen: true } || item.Element is ScrollView) _floating.Add(i);
         }
         foreach (int i in _floating)
@@ -75,6 +78,7 @@ internal sealed class UiRenderer : IDisposable
         SetClip(null);
         foreach (int i in _floating)
             if (_items[i].Element is Dropdown d) DrawOpenList(d, _items[i]);
+        if (ring >= 0) DrawFocusRing(_items[ring]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -164,6 +168,19 @@ internal sealed class UiRenderer : IDisposable
             case Slider s: DrawSlider(s, r, alpha, k); break;
             case TextInput t: DrawTextInput(t, r, alpha, k); break;
         }
+    }
+
+    /// <summary>The keyboard focus: a bright outline a little outside the control, following its shape.</summary>
+    void DrawFocusRing(in UiDrawItem item)
+    {
+        float k = item.Canvas.ScaleFactor;
+        float gap = 7 * k, width = MathF.Max(2f, 5 * k);
+        var r = CanvasPixels.ToWindow(item.Rect, k, _height);
+        var outer = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        var color = Paint.Rl(FocusBorder, Math.Clamp(MathF.Abs(item.Alpha), 0f, 1f));
+        var shape = item.Element.GetComponent<EngineImage>();
+        if (shape is { Shape: ImageShape.Circle }) Paint.Ring(Paint.Center(r), MathF.Min(r.Width, r.Height) * 0.5f + gap, width, color);
+        else Paint.RoundedOutline(outer, (shape is { Shape: ImageShape.Rounded } ? shape.CornerRadius * k : 0) + gap, width, color);
     }
 
     void DrawImage(EngineImage img, Rectangle r, float alpha, float k)

@@ -23,6 +23,14 @@ public static class StoreKeys
     public const string CurrentLanguage = "CurrentLanguage";
     public const string CsCode = "CsCode";
 
+    // The desktop window's place, size and fullscreen state (integers; fullscreen 1 or 0). The desktop host reads
+    // and writes them itself, under the engine's names, so that the next start opens the window as it was left.
+    public const string WindowX = Engine.Hosting.WindowPlacement.XKey;
+    public const string WindowY = Engine.Hosting.WindowPlacement.YKey;
+    public const string WindowWidth = Engine.Hosting.WindowPlacement.WidthKey;
+    public const string WindowHeight = Engine.Hosting.WindowPlacement.HeightKey;
+    public const string WindowFullscreen = Engine.Hosting.WindowPlacement.FullscreenKey;
+
     public const int Levels = 5;
     public const int MazesPerLevel = 100;
     public const int AchievementKeys = 50;

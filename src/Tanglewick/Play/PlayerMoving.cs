@@ -13,7 +13,7 @@ namespace Tanglewick.Play;
 /// The player's piece: takes directions from swipes and keys, walks the board's slide a fixed distance per frame, shows the
 /// open directions while it waits, lays its trail and reports the goal to the controller of its mode.
 /// </summary>
-public sealed class PlayerMoving : Component, IMazePiece
+public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredByKeys
 {
     public enum GameState { Ready = 0, Move = 1, Wait = 2, GameOver = 3 }
     public enum GamePlayMode { StageMode = 0, TimeMode = 1 }

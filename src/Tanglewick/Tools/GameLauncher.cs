@@ -13,22 +13,45 @@ public static class GameLauncher
     {
         if (options.Headless && options.Screenshot != null)
         {
-            error.WriteLine("--screenshot needs a window; leave out --headless (under Xvfb: xvfb-run -a ...)");
+            error.WriteLine("tanglewick: --screenshot needs a window; leave out --headless (under Xvfb: xvfb-run -a ...)");
             return 2;
         }
         if ((options.Level == null) != (options.Maze == null))
         {
-            error.WriteLine("--level and --maze go together");
+            error.WriteLine("tanglewick: --level and --maze go together");
             return 2;
         }
         if (options.Level is < 0 or >= StoreKeys.Levels || options.Maze is < 1 or > StoreKeys.MazesPerLevel)
         {
-            error.WriteLine("--level takes 0 to 4 and --maze 1 to 100");
+            error.WriteLine("tanglewick: --level takes 0 to 4 and --maze 1 to 100");
             return 2;
+        }
+        if (options.Frames is < 0)
+        {
+            error.WriteLine($"tanglewick: --frames takes 0 or more, not {options.Frames}");
+            return 2;
+        }
+        if (options.Screenshot != null)
+        {
+            if (options.Frames == 0)
+            {
+                error.WriteLine("tanglewick: --frames 0 runs no frame, so --screenshot would have nothing to write; give 1 or more frames");
+                return 2;
+            }
+            if (!options.Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                error.WriteLine($"tanglewick: --screenshot writes a PNG picture: give a file name ending in .png, not '{UsageParsers.Quote(options.Screenshot)}'");
+                return 2;
+            }
+            if (ScreenshotProblem(options.Screenshot) is { } why)
+            {
+                error.WriteLine($"tanglewick: cannot write the screenshot '{options.Screenshot}': {why}");
+                return 1;
+            }
         }
         if (TimeMazeError(options) is { } timeMazeError)
         {
-            error.WriteLine(timeMazeError);
+            error.WriteLine("tanglewick: " + timeMazeError);
             return 2;
         }
 
@@ -41,12 +64,18 @@ public static class GameLauncher
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InputScriptException)
             {
-                error.WriteLine($"--input {options.InputFile}: {e.Message}");
+                error.WriteLine($"tanglewick: --input {options.InputFile}: {e.Message}");
                 return 2;
             }
         }
 
-        var dataDir = Path.GetFullPath(options.DataDir ?? AssetLocator.DefaultDataFolder());
+        var dataDirGiven = options.DataDir ?? AssetLocator.DefaultDataFolder();
+        if (DataFolderCheck.Problem(dataDirGiven) is { } problem)
+        {
+            error.WriteLine($"tanglewick: cannot use the data folder '{dataDirGiven}': {problem}");
+            return 1;
+        }
+        var dataDir = Path.GetFullPath(dataDirGiven);
         using var runtime = CreateRuntime(AssetLocator.AssetsFolder(), dataDir);
         runtime.Screen.Width = options.ScreenWidth;
         runtime.Screen.Height = options.ScreenHeight;
@@ -55,10 +84,13 @@ public static class GameLauncher
         var scene = options.Scene ?? (options.Level != null ? PlayScene.Name : options.TimeMaze != null ? TimeModeScene.Name : GameScenes.Default(runtime));
         if (!runtime.Scenes.IsRegistered(scene))
         {
-            error.WriteLine($"no scene named '{scene}'; scenes: {string.Join(", ", runtime.Scenes.Names)}");
+            error.WriteLine($"tanglewick: no scene named '{UsageParsers.Quote(scene)}'; scenes: {string.Join(", ", runtime.Scenes.Names)}");
             return 2;
         }
-        if (options.Level is int l && options.Maze is int n)
+        var (level, maze) = (options.Level, options.Maze);
+        // Nothing chosen yet (a first start straight into play): the first maze, as the lobby offers it first.
+        if (scene == PlayScene.Name && level == null && !runtime.Store.HasKey(StoreKeys.SelectMaze)) (level, maze) = (0, 1);
+        if (level is int l && maze is int n)
         {
             // As the lobby does before it loads the play scene.
             runtime.Store.SetInt(StoreKeys.SelectLevel, l);
@@ -83,24 +115,64 @@ public static class GameLauncher
         }
         if (window == null)
         {
-            error.WriteLine("this build has no desktop window; use --headless");
+            error.WriteLine("tanglewick: this build has no desktop window; use --headless");
             return 2;
         }
+        string? screenshotFailure = null;
         long ran = window.Run(runtime, new HostOptions
         {
             Frames = options.Frames,
             Screenshot = options.Screenshot,
+            ScreenshotFailed = why => screenshotFailure = why,
             Script = script,
             Width = options.ScreenWidth,
             Height = options.ScreenHeight,
+            KeepPlacement = true,
         });
         FinishWrites(runtime);
         if (ran == 0 && options.Frames != 0)
         {
-            error.WriteLine("no window could be opened (is there a display? under Xvfb: xvfb-run -a ...); --headless runs without one");
+            error.WriteLine("tanglewick: no window could be opened (is there a display? under Xvfb: xvfb-run -a ...); --headless runs without one");
+            return 1;
+        }
+        if (screenshotFailure != null)
+        {
+            error.WriteLine($"tanglewick: the screenshot '{options.Screenshot}' was not written: {screenshotFailure}");
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>The scenes this build can start in, in the order they were registered.</summary>
+    public static IReadOnlyList<string> SceneNames()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { AssetsFolder = AssetLocator.AssetsFolder(), Log = new Engine.App.DebugLog { ToConsole = false } });
+        GameScenes.Register(runtime);
+        return runtime.Scenes.Names.ToArray();
+    }
+
+    /// <summary>Null when the picture's file can be written (its folder is made); otherwise why not. Leaves no file behind.</summary>
+    static string? ScreenshotProblem(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "it is a folder";
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (File.Exists(full))
+            {
+                using (new FileStream(full, FileMode.Open, FileAccess.Write)) { }
+            }
+            else
+            {
+                using (new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e is UnauthorizedAccessException ? "permission denied" : e.Message.ReplaceLineEndings(" ").TrimEnd('.');
+        }
     }
 
     // A cloud save under way when the game ends still reaches its folder.
@@ -120,6 +192,8 @@ public static class GameLauncher
     {
         var logFile = dataDir != null ? Path.Combine(dataDir, "tanglewick.log") : null;
         var runtime = new Runtime(new RuntimeOptions { AssetsFolder = assets, DataFolder = dataDir, LogFile = logFile });
+        runtime.App.WindowTitle = "Tanglewick";
+        runtime.App.WindowIcon = Art.AppIcon.Paint();
         GameScenes.Register(runtime);
         if (dataDir != null) runtime.Scenes.Loaded += _ => Ui.StoreNotice.AddTo(runtime);
         return runtime;

@@ -16,10 +16,20 @@ public static class MapsCheck
             output.WriteLine($"maps check: no such folder: {folder}");
             return 2;
         }
-        var files = Directory.GetFiles(folder, "*.txt").OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        var (files, strays) = MapFiles(folder);
+        if (files.Length == 0 && strays.Length == 0)
+        {
+            output.WriteLine($"maps check: no map files found in {folder} (map files are named {NamesTheGameReads})");
+            return 1;
+        }
         var texts = new SortedDictionary<string, string>(StringComparer.Ordinal);
         int faults = 0;
         var faulty = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var stray in strays)
+        {
+            output.WriteLine($"{Path.GetFileName(stray)}: name: the game never loads this file; it reads {NamesTheGameReads}");
+            faults++;
+        }
         foreach (var file in files)
         {
             var name = Path.GetFileName(file);
@@ -34,7 +44,7 @@ public static class MapsCheck
             var fileFaults = FileFaults(bytes, out var text);
             foreach (var fault in fileFaults)
             {
-                output.WriteLine($"{name}: {fault}");
+                output.WriteLine(Shorten($"{name}: {fault}"));
                 faults++;
                 faulty.Add(name);
             }
@@ -54,13 +64,46 @@ public static class MapsCheck
         // A map the format already refused is reported once, under the format's rule.
         foreach (var fault in content.Where(f => !faulty.Contains(f[..Math.Max(0, f.IndexOf(':'))])))
         {
-            output.WriteLine(fault);
+            output.WriteLine(Shorten(fault));
             faults++;
         }
         output.WriteLine(faults == 0
             ? $"{files.Length} map(s) checked, all valid"
             : $"{files.Length} map(s) checked, {faults} fault(s)");
         return faults == 0 ? 0 : 1;
+    }
+
+    /// <summary>The file names the game loads, as the player-facing rule.</summary>
+    public static readonly string NamesTheGameReads =
+        $"{ContentPlan.StagePrefix}1.txt to {ContentPlan.StagePrefix}{ContentPlan.StageCount}.txt and {ContentPlan.TimeModePrefix}0.txt to " +
+        $"{ContentPlan.TimeModePrefix}{ContentPlan.TimeModeCount - 1}.txt, in that case and without leading zeros";
+
+    /// <summary>How much of a bad text a fault line quotes.</summary>
+    public const int QuoteLimit = 80;
+
+    /// <summary>
+    /// The folder's map files in name order, and beside them the files that look like maps (a .txt file in any case, or a
+    /// name starting with "maze") but that the game would never load under their name.
+    /// </summary>
+    public static (string[] Maps, string[] Strays) MapFiles(string folder)
+    {
+        var maps = new List<string>();
+        var strays = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(folder).OrderBy(f => f, StringComparer.Ordinal))
+        {
+            var name = Path.GetFileName(file);
+            if (ContentRules.NumberOf(name).Number >= 0) maps.Add(file);
+            else if (name.EndsWith(".txt", StringComparison.OrdinalIgnoreCase) || name.StartsWith("maze", StringComparison.OrdinalIgnoreCase)) strays.Add(file);
+        }
+        return (maps.ToArray(), strays.ToArray());
+    }
+
+    /// <summary>A fault line with every quoted stretch cut to <see cref="QuoteLimit"/> characters (a junk token can be megabytes).</summary>
+    public static string Shorten(string line)
+    {
+        var cut = System.Text.RegularExpressions.Regex.Replace(line, "'([^']{" + (QuoteLimit + 1) + ",})'",
+            m => $"'{m.Groups[1].Value[..QuoteLimit]}...' ({m.Groups[1].Length} characters)");
+        return cut.Length > 4 * QuoteLimit + 200 ? cut[..(4 * QuoteLimit + 200)] + "..." : cut;
     }
 
     /// <summary>

@@ -9,6 +9,11 @@ public static class MapsRender
     /// <summary>Draws stage map <paramref name="number"/> (or time-mode map with <paramref name="timeMode"/>) into a PNG file. Returns the exit code.</summary>
     public static int Run(int number, bool timeMode, string png, string assetsDir, TextWriter output, TextWriter error)
     {
+        if (!png.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            error.WriteLine($"tanglewick: maps render --png writes a PNG picture: give a file name ending in .png, not '{UsageParsers.Quote(png)}'");
+            return 2;
+        }
         var name = (timeMode ? ContentPlan.TimeModePrefix : ContentPlan.StagePrefix) + number + ".txt";
         var path = Path.Combine(MapsGenerate.MazeDataFolder(assetsDir), name);
         string text;

@@ -95,7 +95,8 @@ public class DesktopHostTests
             Assert.True(capture.Accepted);
             Assert.True(File.Exists(midFrame));
             Assert.Null(rt.ScreenCapture);
-            Assert.DoesNotContain(rt.Log.Lines, l => l.Text.Contains("font", StringComparison.OrdinalIgnoreCase));
+            // raylib's own start-up lines (its default font among them) are in the log too; the game's font must say nothing.
+            Assert.DoesNotContain(rt.Log.Lines, l => l.Text.Contains("font", StringComparison.OrdinalIgnoreCase) && !l.Text.StartsWith("raylib: ", StringComparison.Ordinal));
 
             var image = Raylib.LoadImage(shot);
             try

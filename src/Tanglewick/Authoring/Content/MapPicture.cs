@@ -13,8 +13,9 @@ public sealed class MapPicture
     public static readonly (byte R, byte G, byte B) WallColour = (0x3B, 0x4A, 0x6B);
     public static readonly (byte R, byte G, byte B) PathColour = (0xF0, 0x8A, 0x3C);
     public static readonly (byte R, byte G, byte B) StopColour = (0xB8, 0x4E, 0x16);
-    public static readonly (byte R, byte G, byte B) StartColour = (0x3F, 0xA3, 0x4D);
-    public static readonly (byte R, byte G, byte B) GoalColour = (0xD6, 0x45, 0x45);
+    // The start and the goal in the game's colours: the piece's gold (Palette.Accent) and the goal's green (Palette.Success).
+    public static readonly (byte R, byte G, byte B) StartColour = (0xF5, 0xB9, 0x42);
+    public static readonly (byte R, byte G, byte B) GoalColour = (0x4F, 0xD1, 0xA5);
 
     readonly int _columns, _rows;
 

@@ -1,0 +1,257 @@
+using System.Numerics;
+using Tanglewick.Engine.Input;
+using Tanglewick.Engine.Scene;
+
+namespace Tanglewick.Engine.Ui;
+
+/// <summary>
+/// Keyboard focus: a ring on one control (button, toggle, drop-down list, slider) of the topmost panel, moved with
+/// Tab / Shift+Tab and the arrow keys; Enter or Space presses it as a click would (a list opens and closes, Up and
+/// Down pick in an open list, Left and Right move a slider). Keys act when released, as the game's own keys do. The first key
+/// shows the ring where it stands (on the panel's first control) without moving it; the pointer hides it again.
+/// <para>A panel is a layer that takes the pointer over the whole canvas (a dialog's shade, a full-screen card). While
+/// one is open it takes the keys that would steer what lies under it, as it takes the pointer, so the arrows and
+/// W/A/S/D reach the game only when no panel is open. A scene with nothing steered by keys (no
+/// <see cref="ISteeredByKeys"/>: a menu) has the arrows and Enter for the focus even with no panel open.</para>
+/// <para>Escape is never taken: it stays the back key. Nothing happens while a text field is edited. The buttons of a
+/// scrolled list count whether they show or not, and the one focused is scrolled into view.</para>
+/// </summary>
+public sealed class UiFocus
+{
+    readonly UiSystem _ui;
+    readonly List<UiDrawItem> _items = new();
+    readonly List<UiDrawItem> _candidates = new();
+    Vector2 _lastPointer;
+    bool _moved; // the ring was carried to a new control this frame
+
+    internal UiFocus(UiSystem ui) => _ui = ui;
+
+    /// <summary>The focused control; meaningful while <see cref="RingVisible"/>.</summary>
+    public Component? Current { get; private set; }
+
+    /// <summary>Whether the ring shows (after a navigation key, until the pointer moves).</summary>
+    public bool RingVisible { get; private set; }
+
+    /// <summary>Whether a panel was open over the scene when the keys were last read.</summary>
+    public bool PanelOpen { get; private set; }
+
+    /// <summary>The controls the ring visits now, in reading order (top to bottom, then left to right).</summary>
+    public IReadOnlyList<UiDrawItem> Candidates => _candidates;
+
+    /// <summary>Hides the ring (a scene load starts afresh).</summary>
+    public void Reset()
+    {
+        Current = null;
+        RingVisible = false;
+        PanelOpen = false;
+        _candidates.Clear();
+    }
+
+    internal void Process(InputState input)
+    {
+        // A new scene starts without the ring (its control was destroyed with the old scene); so does the pointer.
+        if (input.PointerPressed || input.PointerPosition != _lastPointer || Current is { IsDestroyed: true }) Reset();
+        _lastPointer = input.PointerPosition;
+        if (_ui.Focused != null) return;
+
+        bool tab = input.IsKeyReleased(Key.Tab);
+        bool press = input.IsKeyReleased(Key.Enter) || input.IsKeyReleased(Key.Space);
+        bool steer = AnySteeringKey(input);
+        // Finding the panel walks the UI tree: only in frames that have a key for it, or a ring to keep on its panel.
+        if (!tab && !press && !steer && !RingVisible) return;
+        Collect();
+        // The focused control went (its panel closed, the page changed): the ring goes on to the first control there
+        // is now, and a key in this very frame only shows it there, so nothing unseen is pressed.
+        _moved = false;
+        if (RingVisible && !IsCandidate(Current))
+        {
+            Current = _candidates.Count > 0 ? _candidates[0].Element : null;
+            _moved = true;
+            // Back to a board the keys steer: the ring would only sit in the way until the next panel.
+            if (!PanelOpen && ArrowsSteerScene) RingVisible = false;
+        }
+
+        if (tab) Move(input.IsKeyDown(Key.Shift) ? -1 : 1);
+        if (PanelOpen || steer && !ArrowsSteerScene)
+        {
+            // An open list takes Up and Down to pick its option, a slider Left and Right to move its value.
+            bool list = RingVisible && Current is Dropdown { IsOpen: true };
+            bool slider = RingVisible && Current is Slider;
+            if (input.IsKeyReleased(Key.Up)) { if (list) Pick(-1); else Steer(new Vector2(0, 1)); }
+            if (input.IsKeyReleased(Key.Down)) { if (list) Pick(1); else Steer(new Vector2(0, -1)); }
+            if (input.IsKeyReleased(Key.Left)) { if (slider) Slide(-1); else if (!list) Steer(new Vector2(-1, 0)); }
+            if (input.IsKeyReleased(Key.Right)) { if (slider) Slide(1); else if (!list) Steer(new Vector2(1, 0)); }
+            if (PanelOpen || list || slider) foreach (var k in SteeringKeys) input.Consume(k);
+        }
+        if (press && _candidates.Count > 0 && (RingVisible || PanelOpen || !ArrowsSteerScene))
+        {
+            input.Consume(Key.Enter);
+            input.Consume(Key.Space);
+            if (!Show()) Activate(Current!);
+        }
+        if (tab) input.Consume(Key.Tab);
+        if (RingVisible && Current != null) BringIntoView(Current);
+    }
+
+    /// <summary>A control focused in a scrolled list is scrolled into the list's view, with a little room around it.</summary>
+    void BringIntoView(Component c)
+    {
+        int i = IndexOf(c);
+        if (i < 0 || _candidates[i].Clip is not { } clip) return;
+        ScrollView? view = null;
+        for (var o = c.Object.Parent; o != null && view == null; o = o.Parent) view = o.GetComponent<ScrollView>();
+        if (view == null) return;
+        const float Room = 12;
+        var r = _candidates[i].Rect;
+        float below = clip.Y - r.Y, above = r.Y + r.Height - (clip.Y + clip.Height);
+        // Scrolling down (a larger offset) lifts the content.
+        if (below > 0) view.ScrollBy(below + Room);
+        else if (above > 0) view.ScrollBy(-(above + Room));
+    }
+
+    bool ArrowsSteerScene => _ui.Runtime.FindComponent<ISteeredByKeys>() != null;
+
+    static readonly Key[] SteeringKeys = { Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D };
+
+    static bool AnySteeringKey(InputState input)
+    {
+        foreach (var k in SteeringKeys)
+            if (input.IsKeyPressed(k) || input.IsKeyReleased(k)) return true;
+        return false;
+    }
+
+    /// <summary>Shows the ring where it stands (or on the first control). True when it was hidden, so this key only showed it.</summary>
+    bool Show()
+    {
+        if (RingVisible && Current != null && !_moved) return false;
+        if (!IsCandidate(Current)) Current = _candidates.Count > 0 ? _candidates[0].Element : null;
+        RingVisible = Current != null;
+        return true;
+    }
+
+    void Move(int by)
+    {
+        if (_candidates.Count == 0 || Show()) return;
+        if (Current is Dropdown { IsOpen: true } open) open.IsOpen = false; // Tab leaves a list as it was picked
+        int at = IndexOf(Current);
+        Current = _candidates[((at < 0 ? 0 : at + by) % _candidates.Count + _candidates.Count) % _candidates.Count].Element;
+    }
+
+    /// <summary>
+    /// To the nearest control in a direction. How far off to the side a control lies counts by the gap between the two
+    /// controls across the direction (none when they share a column or a row), so a wide button right below is nearer
+    /// than a small one further down in line with the current one's centre.
+    /// </summary>
+    void Steer(Vector2 direction)
+    {
+        if (_candidates.Count == 0 || Show()) return;
+        var from = _candidates[IndexOf(Current)].Rect;
+        // Controls wholly beyond the current one's edge first; only where there are none, any whose centre lies that way.
+        var best = Nearest(from, direction, wholly: true) ?? Nearest(from, direction, wholly: false);
+        if (best != null) Current = best;
+    }
+
+    Component? Nearest(Rect from, Vector2 direction, bool wholly)
+    {
+        Component? best = null;
+        float bestScore = float.MaxValue;
+        bool vertical = direction.X == 0;
+        foreach (var c in _candidates)
+        {
+            var r = c.Rect;
+            float ahead = Vector2.Dot(r.Center - from.Center, direction);
+            if (ahead <= 1f) continue;
+            if (wholly && !Beyond(from, r, direction)) continue;
+            float gap = vertical ? Gap(from.X, from.Width, r.X, r.Width) : Gap(from.Y, from.Height, r.Y, r.Height);
+            float score = ahead + 2f * gap;
+            if (score < bestScore) { bestScore = score; best = c.Element; }
+        }
+        return best;
+    }
+
+    /// <summary>Whether <paramref name="r"/> starts past the far edge of <paramref name="from"/> in the direction (y grows upwards).</summary>
+    static bool Beyond(Rect from, Rect r, Vector2 direction) =>
+        direction.X > 0 ? r.X >= from.X + from.Width - 1 :
+        direction.X < 0 ? r.X + r.Width <= from.X + 1 :
+        direction.Y > 0 ? r.Y >= from.Y + from.Height - 1 :
+        r.Y + r.Height <= from.Y + 1;
+
+    /// <summary>The space between two spans on one axis; 0 when they overlap.</summary>
+    static float Gap(float a, float aLength, float b, float bLength) => MathF.Max(0, MathF.Max(a, b) - MathF.Min(a + aLength, b + bLength));
+
+    static void Activate(Component c)
+    {
+        switch (c)
+        {
+            case Button b: b.Click(); break;
+            case Toggle t: t.Click(); break;
+            case Dropdown d: d.IsOpen = !d.IsOpen; break;
+        }
+    }
+
+    /// <summary>Steps through an open list's options (down the list is +1).</summary>
+    void Pick(int by)
+    {
+        if (Current is Dropdown d) d.Value += by;
+    }
+
+    /// <summary>A tenth of a slider's range per key.</summary>
+    void Slide(int by)
+    {
+        if (Current is Slider s) s.Value += by * (s.Max - s.Min) / 10f;
+    }
+
+    int IndexOf(Component? c)
+    {
+        for (int i = 0; i < _candidates.Count; i++)
+            if (_candidates[i].Element == c) return i;
+        return -1;
+    }
+
+    bool IsCandidate(Component? c) => c != null && IndexOf(c) >= 0;
+
+    /// <summary>Finds the topmost panel and the controls on it that the pointer could click.</summary>
+    void Collect()
+    {
+        _ui.BuildDrawList(_items);
+        int panel = -1;
+        for (int i = _items.Count - 1; i >= 0 && panel < 0; i--)
+            if (CoversCanvas(_items[i])) panel = i;
+        PanelOpen = panel >= 0;
+        _candidates.Clear();
+        for (int i = panel + 1; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item.Element is not (Button or Toggle or Dropdown or Slider) || item.Alpha < 0.01f || !UiSystem.IsInteractable(item.Element)) continue;
+            if (item.Element is Button { Interactable: false } or Toggle { Interactable: false }) continue;
+            // Off the screen (a page slid away) is out of reach; in a scrolled list only the list must be on it.
+            if (!Overlaps(item.Clip ?? item.Rect, item.Canvas.Bounds)) continue;
+            _candidates.Add(item);
+        }
+        _candidates.Sort(ReadingOrder.Instance);
+    }
+
+    /// <summary>Rows first (y grows upwards, so higher comes first), with a little slack for controls on one line, then left to right.</summary>
+    sealed class ReadingOrder : IComparer<UiDrawItem>
+    {
+        public static readonly ReadingOrder Instance = new();
+
+        public int Compare(UiDrawItem a, UiDrawItem b)
+        {
+            float dy = b.Rect.Center.Y - a.Rect.Center.Y;
+            if (MathF.Abs(dy) > 8f) return dy > 0 ? 1 : -1;
+            return a.Rect.Center.X.CompareTo(b.Rect.Center.X);
+        }
+    }
+
+    static bool Overlaps(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    static bool CoversCanvas(in UiDrawItem item)
+    {
+        if (item.Element is not Image { PointerTarget: true } || item.Alpha < 0) return false;
+        var bounds = item.Canvas.Bounds;
+        var r = item.Rect;
+        return r.X <= bounds.X + 1 && r.Y <= bounds.Y + 1 && r.X + r.Width >= bounds.X + bounds.Width - 1 && r.Y + r.Height >= bounds.Y + bounds.Height - 1;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Raylib_cs;
+using Tanglewick.Engine;
+using Tanglewick.Engine.Hosting;
+
+namespace Tanglewick.Desktop;
+
+/// <summary>
+/// The window's place, size and fullscreen state: restored from the progress store when the window opens, switched
+/// with F11 or Alt+Enter, and written back whenever they change. Fullscreen is a borderless window over the whole
+/// monitor (no change of video mode), and the windowed size and place are remembered under it for the way back.
+/// </summary>
+internal sealed class WindowKeeper
+{
+    readonly Runtime _runtime;
+    readonly bool _keep;
+    readonly WindowPlacement _placement = new();
+    readonly List<MonitorArea> _monitors = new();
+
+    public WindowKeeper(Runtime runtime, bool keep)
+    {
+        _runtime = runtime;
+        _keep = keep;
+    }
+
+    /// <summary>The size to open the window at: the saved one, else the given one.</summary>
+    public (int Width, int Height) OpeningSize(int width, int height)
+    {
+        if (!_keep || WindowPlacement.Load(_runtime.Store) is not { } saved) return (width, height);
+        _placement.Width = saved.Width;
+        _placement.Height = saved.Height;
+        _placement.X = saved.X;
+        _placement.Y = saved.Y;
+        _placement.HasPosition = saved.HasPosition;
+        _placement.Fullscreen = saved.Fullscreen;
+        return (saved.Width, saved.Height);
+    }
+
+    /// <summary>Puts the open window where it was left, on a monitor that exists.</summary>
+    public void Restore(int minWidth, int minHeight)
+    {
+        if (!_keep || _placement.Width <= 0) return;
+        _monitors.Clear();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            _monitors.Add(new MonitorArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        _placement.ClampTo(_monitors, minWidth, minHeight);
+        Raylib.SetWindowSize(_placement.Width, _placement.Height);
+        if (_placement.HasPosition) Raylib.SetWindowPosition(_placement.X, _placement.Y);
+        _runtime.Log.Info($"Window restored at {_placement.X},{_placement.Y}, {_placement.Width} x {_placement.Height}{(_placement.Fullscreen ? ", fullscreen" : "")}");
+        if (_placement.Fullscreen && !IsFullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    public void Toggle()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        _runtime.Log.Info(IsFullscreen ? "Fullscreen" : "Windowed");
+    }
+
+    /// <summary>Writes a changed place, size or fullscreen state to the store (the windowed ones only while windowed).</summary>
+    public void Record()
+    {
+        if (!_keep) return;
+        bool full = IsFullscreen;
+        if (!full)
+        {
+            Vector2 at = Raylib.GetWindowPosition();
+            _placement.X = (int)at.X;
+            _placement.Y = (int)at.Y;
+            _placement.HasPosition = true;
+            _placement.Width = Raylib.GetScreenWidth();
+            _placement.Height = Raylib.GetScreenHeight();
+        }
+        _placement.Fullscreen = full;
+        if (_placement.Width > 0 && _placement.Height > 0) _placement.Save(_runtime.Store);
+    }
+}
