@@ -57,7 +57,11 @@ public sealed class DesktopHost : IHost
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        if (options.Frames is <= 0) return 0;
+        if (options.Frames is <= 0)
+        {
+            options.Prepare?.Invoke();
+            return 0;
+        }
         if (!Open(runtime, options)) return 0;
         try
         {
@@ -70,13 +74,17 @@ public sealed class DesktopHost : IHost
         return _driver!.Frame;
     }
 
-    /// <summary>Opens the window and the renderers. False (with a log line) when no window can be opened.</summary>
+    /// <summary>
+    /// Opens the window and the renderers, running <see cref="HostOptions.Prepare"/> on a worker meanwhile. False
+    /// (with a log line) when no window can be opened; the preparation has run either way.
+    /// </summary>
     public bool Open(Runtime runtime, HostOptions options)
     {
         if (_runtime != null) throw new InvalidOperationException("This host already has a window open.");
         var log = runtime.Log;
         if (!DisplayProbe.CanOpenWindow(out var reason))
         {
+            options.Prepare?.Invoke();
             log.Warning($"No window can be opened: {reason}");
             return false;
         }
@@ -86,7 +94,25 @@ public sealed class DesktopHost : IHost
         Raylib.SetConfigFlags(flags);
         var window = new WindowKeeper(runtime, options.KeepPlacement && !options.Hidden);
         var (width, height) = window.OpeningSize(options.Width, options.Height);
-        Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), runtime.App.WindowTitle);
+        var title = runtime.App.WindowTitle;
+        // Opening the display takes as long as building the first scene: the two run side by side. Until the join
+        // only the window system's log lines reach the runtime from this thread (the log takes lines from both).
+        var prepare = PrepareWorker.Start(options.Prepare);
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure;
+        try
+        {
+            Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), title);
+        }
+        finally
+        {
+            failure = prepare.Join();
+        }
+        if (failure != null)
+        {
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            RaylibLog.Detach();
+            failure.Throw();
+        }
         if (!Raylib.IsWindowReady())
         {
             log.Warning("The window could not be opened");

@@ -30,7 +30,13 @@ public sealed class DebugLog : IDisposable
     /// </summary>
     public void Detail(LogLevel level, string text) => Write(level, text, console: false);
 
+    // A window system reports from the main thread while a worker may be building the first scene.
     void Write(LogLevel level, string text, bool console)
+    {
+        lock (_lines) WriteLine(level, text, console);
+    }
+
+    void WriteLine(LogLevel level, string text, bool console)
     {
         if (_lines.Count >= MemoryLimit) _lines.RemoveRange(0, MemoryLimit / 4);
         var line = new LogLine(level, text);

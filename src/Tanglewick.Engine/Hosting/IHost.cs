@@ -1,6 +1,6 @@
 namespace Tanglewick.Engine.Hosting;
 
-/// <summary>What a host is asked to do with a runtime whose first scene is loaded.</summary>
+/// <summary>What a host is asked to do with a runtime whose first scene is loaded (or loaded by <see cref="HostOptions.Prepare"/>).</summary>
 public sealed class HostOptions
 {
     /// <summary>Stop after this many frames; null runs until the game, the script or the window ends the run.</summary>
@@ -24,6 +24,13 @@ public sealed class HostOptions
 
     /// <summary>Keep the window off screen (benchmarks, tests under a virtual display).</summary>
     public bool Hidden { get; init; }
+
+    /// <summary>
+    /// Work on the runtime that must be done before the first frame (building the first scene). A host that opens a
+    /// window may run it on another thread while the window opens, and waits for it before it touches the runtime
+    /// again; every host runs it once, before its first frame or before it gives up. Its exception ends the run.
+    /// </summary>
+    public Action? Prepare { get; init; }
 }
 
 /// <summary>Runs a loaded scene frame after frame until the run ends.</summary>

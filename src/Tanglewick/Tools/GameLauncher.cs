@@ -105,7 +105,15 @@ public static class GameLauncher
         if (options.TimeMaze is int t) runtime.Store.SetInt(StoreKeys.TimeModeMaze, t);
         if (options.Autoplay) runtime.Scenes.Loaded += _ => runtime.CreateObject("AutoPlayer").AddComponent<Play.AutoPlayer>();
         runtime.Log.Info($"Tanglewick {runtime.App.VersionText}: scene {scene}, data in {dataDir}");
-        runtime.Scenes.LoadNow(scene);
+        // A window opens while the first scene is built (see HostOptions.Prepare); every other run builds it here.
+        bool loaded = false;
+        void Load()
+        {
+            if (loaded) return;
+            loaded = true;
+            runtime.Scenes.LoadNow(scene);
+        }
+        if (options.Headless || window == null || options.Frames == 0) Load();
 
         if (options.Headless)
         {
@@ -128,7 +136,10 @@ public static class GameLauncher
             Width = options.ScreenWidth,
             Height = options.ScreenHeight,
             KeepPlacement = true,
+            Prepare = Load,
         });
+        // A host that took no part in the start-up work leaves it for now, so the scene is still built.
+        Load();
         FinishWrites(runtime);
         if (ran == 0 && options.Frames != 0)
         {

@@ -38,6 +38,45 @@ public class DesktopHostTests
         box.TopOnly = true;
     }
 
+    /// <summary>Counts the frames it is stepped in.</summary>
+    sealed class FrameCounter : Component
+    {
+        public int Frames;
+        protected override void Frame() => Frames++;
+    }
+
+    [DisplayFact]
+    public void Start_up_work_runs_beside_the_opening_window_before_the_first_frame_and_its_failure_ends_the_run()
+    {
+        using (var rt = DesktopFixtures.NewRuntime())
+        {
+            int main = Environment.CurrentManagedThreadId, worker = main;
+            FrameCounter? counter = null;
+            long ran = new DesktopHost().Run(rt, new HostOptions
+            {
+                Frames = 2,
+                Hidden = true,
+                Prepare = () =>
+                {
+                    worker = Environment.CurrentManagedThreadId;
+                    counter = rt.CreateObject("Made while the window opened").AddComponent<FrameCounter>();
+                },
+            });
+            Assert.Equal(2, ran);
+            Assert.NotEqual(main, worker);
+            Assert.Equal(2, counter!.Frames);
+        }
+        using (var rt = DesktopFixtures.NewRuntime())
+        {
+            var host = new DesktopHost();
+            var e = Assert.Throws<InvalidOperationException>(() => host.Run(rt, new HostOptions { Frames = 1, Hidden = true, Prepare = () => throw new InvalidOperationException("the scene could not be built") }));
+            Assert.Equal("the scene could not be built", e.Message);
+            // The window that opened meanwhile is closed again: the next run opens its own.
+            Assert.False(Raylib.IsWindowReady());
+            Assert.Equal(1, host.Run(rt, new HostOptions { Frames = 1, Hidden = true }));
+        }
+    }
+
     [DisplayFact]
     public void DrawsTheWorldRightWayRoundWithTextAndTakesInput()
     {
