@@ -45,8 +45,8 @@ public sealed class OptionMgr : Component
             store.SetString(StoreKeys.Sfx, StoreKeys.YesNo(true));
             store.SetString(StoreKeys.Music, StoreKeys.YesNo(true));
         }
-        _toggleSfx?.SetIsOnWithoutNotify(StoreKeys.IsYes(StoreKeys.ReadSwitch(store, StoreKeys.Sfx)));
-        _toggleMusic?.SetIsOnWithoutNotify(StoreKeys.IsYes(StoreKeys.ReadSwitch(store, StoreKeys.Music)));
+        _toggleSfx?.SetIsOnWithoutNotify(StoreKeys.IsOn(store, StoreKeys.Sfx));
+        _toggleMusic?.SetIsOnWithoutNotify(StoreKeys.IsOn(store, StoreKeys.Music));
         ShowBuildVersions();
         OnMusicChanged();
         OnSfxChanged();
@@ -59,7 +59,7 @@ public sealed class OptionMgr : Component
 
     public void OnMusicChanged()
     {
-        bool on = _toggleMusic?.IsOn ?? StoreKeys.IsYes(StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.Music));
+        bool on = _toggleMusic?.IsOn ?? StoreKeys.IsOn(Runtime.Store, StoreKeys.Music);
         _audioMusic = Runtime.Find(MusicObjectName)?.GetComponent<AudioSource>();
         Runtime.Store.SetString(StoreKeys.Music, StoreKeys.YesNo(on));
         if (_audioMusic == null) Log.Warning($"No {MusicObjectName} in the scene; the music switch is stored only");
@@ -68,7 +68,7 @@ public sealed class OptionMgr : Component
 
     public void OnSfxChanged()
     {
-        bool on = _toggleSfx?.IsOn ?? StoreKeys.IsYes(StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.Sfx));
+        bool on = _toggleSfx?.IsOn ?? StoreKeys.IsOn(Runtime.Store, StoreKeys.Sfx);
         Runtime.Store.SetString(StoreKeys.Sfx, StoreKeys.YesNo(on));
         if (_audioSfx != null) _audioSfx.Volume = on ? 1 : 0;
     }

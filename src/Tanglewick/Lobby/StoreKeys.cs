@@ -72,6 +72,9 @@ public static class StoreKeys
     public static bool TryReadMazeState(ProgressStore store, int level, int n, out int state) => TryReadInt(store, Maze(level, n), -1, 3, out state);
 
     /// <summary>A yes/no setting ("Sfx", "Music", "NoAds"): exactly "True" or "False", or the empty text when absent or anything else.</summary>
+    /// <summary>Whether a yes/no switch ("Sfx", "Music") is on, read with the same checks as <see cref="ReadSwitch"/>.</summary>
+    public static bool IsOn(ProgressStore store, string key) => IsYes(ReadSwitch(store, key));
+
     public static string ReadSwitch(ProgressStore store, string key)
     {
         if (!store.HasKey(key)) return "";

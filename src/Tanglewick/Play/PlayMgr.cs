@@ -119,8 +119,8 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
 
     public void CallSoundSetting()
     {
-        if (_audioMusic != null) _audioMusic.Volume = StoreKeys.IsYes(StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.Music)) ? 1 : 0;
-        if (_audioSfx != null) _audioSfx.Volume = StoreKeys.IsYes(StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.Sfx)) ? 1 : 0;
+        if (_audioMusic != null) _audioMusic.Volume = StoreKeys.IsOn(Runtime.Store, StoreKeys.Music) ? 1 : 0;
+        if (_audioSfx != null) _audioSfx.Volume = StoreKeys.IsOn(Runtime.Store, StoreKeys.Sfx) ? 1 : 0;
     }
 
     public void UpdateHintCount()

@@ -61,7 +61,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
 
     public void CallSoundSetting()
     {
-        if (_audio != null) _audio.Volume = StoreKeys.IsYes(StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.Sfx)) ? 1 : 0;
+        if (_audio != null) _audio.Volume = StoreKeys.IsOn(Runtime.Store, StoreKeys.Sfx) ? 1 : 0;
     }
 
     public void PlayerSetting()
