@@ -30,6 +30,17 @@ public sealed class TestGame : IDisposable
         Host.Step();
     }
 
+    /// <summary>Taps the centre of a control with the pointer: pressed in one frame, released in the next.</summary>
+    public void Click(Tanglewick.Engine.Scene.Component control)
+    {
+        var p = Tanglewick.Engine.Ui.UiSystem.ScreenCenterOf(control);
+        Host.BeforeFrame = rt => rt.Input.SetPointer(p, true);
+        Host.Step();
+        Host.BeforeFrame = rt => rt.Input.SetPointer(p, false);
+        Host.Step();
+        Host.BeforeFrame = null;
+    }
+
     public bool RunUntil(Func<bool> condition, int maxFrames = 2000) => Host.RunUntil(condition, maxFrames);
 
     public void Dispose() => Runtime.Dispose();

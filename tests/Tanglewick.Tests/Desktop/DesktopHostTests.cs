@@ -45,6 +45,17 @@ public class DesktopHostTests
         protected override void Frame() => Frames++;
     }
 
+    /// <summary>The main camera looking straight down on the board plane, five units each way.</summary>
+    static Camera TopCamera(Runtime rt)
+    {
+        var cam = rt.CreateObject("Main Camera");
+        cam.Tag = Camera.MainTag;
+        cam.LocalPosition = new Vector3(0, 4, 0);
+        var camera = cam.AddComponent<Camera>();
+        camera.OrthographicSize = 5;
+        return camera;
+    }
+
     [DisplayFact]
     public void Start_up_work_runs_beside_the_opening_window_before_the_first_frame_and_its_failure_ends_the_run()
     {
@@ -84,12 +95,7 @@ public class DesktopHostTests
         try
         {
             using var rt = DesktopFixtures.NewRuntime();
-            var cam = rt.CreateObject("Main Camera");
-            cam.Tag = Camera.MainTag;
-            cam.LocalPosition = new Vector3(0, 4, 0);
-            var camera = cam.AddComponent<Camera>();
-            camera.OrthographicSize = 5;
-            camera.Background = Background;
+            TopCamera(rt).Background = Background;
 
             var row = rt.CreateObject("SubGroup_0");
             row.BatchRoot = true;
@@ -176,10 +182,7 @@ public class DesktopHostTests
         try
         {
             using var rt = DesktopFixtures.NewRuntime();
-            var cam = rt.CreateObject("Main Camera");
-            cam.Tag = Camera.MainTag;
-            cam.LocalPosition = new Vector3(0, 4, 0);
-            cam.AddComponent<Camera>().OrthographicSize = 5;
+            TopCamera(rt);
             var row = rt.CreateObject("SubGroup_0");
             row.BatchRoot = true;
             Wall(rt, row, "North", new Vector3(0, 0.1f, 3), "#20FF20");

@@ -11,16 +11,6 @@ namespace Tanglewick.Tests.Services;
 /// <summary>The clear panel's share and leaderboard buttons in the play scene, pressed with the pointer.</summary>
 public class ClearPanelServicesTests
 {
-    static void Click(TestGame g, Component control)
-    {
-        var p = UiSystem.ScreenCenterOf(control);
-        g.Host.BeforeFrame = rt => rt.Input.SetPointer(p, true);
-        g.Host.Step();
-        g.Host.BeforeFrame = rt => rt.Input.SetPointer(p, false);
-        g.Host.Step();
-        g.Host.BeforeFrame = null;
-    }
-
     [Fact]
     public void After_a_clear_the_leaderboard_button_signs_in_and_the_back_key_closes_the_dialog_not_the_game()
     {
@@ -36,7 +26,7 @@ public class ClearPanelServicesTests
         Assert.True(g.RunUntil(() => panel.FindPath("Buttons")!.ActiveSelf, 500));
         g.Frames(30);
 
-        Click(g, panel.FindPath("Card/Bn_Result_Leaderboard")!.GetComponent<Button>()!);
+        g.Click(panel.FindPath("Card/Bn_Result_Leaderboard")!.GetComponent<Button>()!);
         g.Frames(1);
         var client = GameServicesClient.Find(g.Runtime)!;
         Assert.True(client.SignInShowing);
@@ -47,7 +37,7 @@ public class ClearPanelServicesTests
 
         var capture = new FakeCapture(g.Runtime);
         g.Runtime.ScreenCapture = capture;
-        Click(g, panel.FindPath("Card/Bn_Result_Share")!.GetComponent<Button>()!);
+        g.Click(panel.FindPath("Card/Bn_Result_Share")!.GetComponent<Button>()!);
         g.Frames(4);
         Assert.Single(Directory.GetFiles(g.Runtime.App.PersistentDataPath, "*.png"));
     }

@@ -13,16 +13,6 @@ namespace Tanglewick.Tests.Services;
 /// <summary>The game-services button of the lobby's main menu, as a player uses it.</summary>
 public class LobbyServicesTests
 {
-    static void Click(TestGame g, Component control)
-    {
-        var p = UiSystem.ScreenCenterOf(control);
-        g.Host.BeforeFrame = rt => rt.Input.SetPointer(p, true);
-        g.Host.Step();
-        g.Host.BeforeFrame = rt => rt.Input.SetPointer(p, false);
-        g.Host.Step();
-        g.Host.BeforeFrame = null;
-    }
-
     [Fact]
     public void The_star_opens_the_services_dialog_and_the_back_key_closes_its_screens_before_the_lobby_sees_it()
     {
@@ -32,12 +22,12 @@ public class LobbyServicesTests
         g.Runtime.Scenes.LoadNow(SceneNames.Lobby);
         g.Frames(90);
         var open = g.Runtime.Find("Bn_GameServices")!.GetComponent<Button>()!;
-        Click(g, open);
+        g.Click(open);
         var panel = g.Runtime.FindComponent<ServicesMenuPanel>()!;
         Assert.True(panel.Object.ActiveSelf);
 
         var load = panel.Object.FindPath("Card/Ui_GameServices/Bn_CloudLoad")!.GetComponent<Button>()!;
-        Click(g, load);
+        g.Click(load);
         g.Frames(1);
         var client = GameServicesClient.Find(g.Runtime)!;
         Assert.True(client.SignInShowing);
@@ -117,7 +107,7 @@ public class LobbyServicesTests
     public void The_services_dialog_and_the_service_screens_speak_japanese_with_their_figures()
     {
         using var g = Lobby("Japanese");
-        Click(g, g.Runtime.Find("Bn_GameServices")!.GetComponent<Button>()!);
+        g.Click(g.Runtime.Find("Bn_GameServices")!.GetComponent<Button>()!);
         g.Frames(2);
         var panel = g.Runtime.FindComponent<ServicesMenuPanel>()!;
         Assert.Null(panel.Object.FindPath("Card/Ui_CloudFolder"));
@@ -127,7 +117,7 @@ public class LobbyServicesTests
             new[] { "Bn_Leaderboard", "Bn_ServiceAchievements", "Bn_CloudSave", "Bn_CloudLoad", "Bn_SavedGames" }
                 .Select(n => Caption("Card/Ui_GameServices/" + n)).Append(Caption("Card/Bn_Close_GameServices")));
 
-        Click(g, panel.Object.FindPath("Card/Ui_GameServices/Bn_Leaderboard")!.GetComponent<Button>()!);
+        g.Click(panel.Object.FindPath("Card/Ui_GameServices/Bn_Leaderboard")!.GetComponent<Button>()!);
         g.Frames(2);
         var client = GameServicesClient.Find(g.Runtime)!;
         var signIn = client.SignInScreen;
