@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Audio;
 using Tanglewick.Engine.Collections;
@@ -83,6 +84,14 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Copies a template (or a live object) into the scene. References inside the copied tree point at the copies.</summary>
     public SceneObject Copy(SceneObject original, SceneObject? parent = null) => TemplateCopier.Copy(this, original, parent);
+
+    /// <summary>
+    /// Copies a template into the scene at a world position and rotation, under <paramref name="parent"/> (null: at the
+    /// root) and keeping that place, as a copy moved there and then given the parent would be; its components come
+    /// alive in place. The copy keeps the template's scale in the world.
+    /// </summary>
+    public SceneObject Copy(SceneObject original, SceneObject? parent, Vector3 position, Quaternion rotation) =>
+        TemplateCopier.Copy(this, original, parent, (position, rotation));
 
     /// <summary>Keeps a root object (and its children) when another scene loads.</summary>
     public void KeepAcrossLoads(SceneObject o)

@@ -80,6 +80,12 @@ public sealed class OrderedSet<T> : IReadOnlyList<T> where T : class
         return true;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> more items, so a large batch of additions grows the storage once.</summary>
+    public void Reserve(int count)
+    {
+        if (count > 0) _items.EnsureCapacity(_items.Count + count);
+    }
+
     public bool Remove(T item)
     {
         int slot = SlotOf(item);

@@ -105,27 +105,38 @@ public sealed class SceneObject
         if (parent != null) (parent._childSet ??= new(slotField: PlaceSlotOf)).Add(this);
         else Runtime?.AddRoot(this);
 
-        if (keepWorldPosition)
-        {
-            if (parent == null)
-            {
-                _localPosition = worldPos;
-                _localRotation = worldRot;
-                _localScale = worldScale;
-            }
-            else
-            {
-                _localPosition = parent.InverseTransformPoint(worldPos);
-                var pr = parent.Rotation;
-                _localRotation = pr.IsIdentity ? worldRot : Quaternion.Conjugate(pr) * worldRot;
-                var ps = parent.LossyScale;
-                _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
-            }
-        }
+        if (keepWorldPosition) PlaceInWorld(parent, worldPos, worldRot, worldScale);
         GeometryChanged();
         Runtime?.Render.BumpStructure();
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive && Runtime != null) Runtime.ActivationChanged(this, nowActive);
+    }
+
+    // The local transform that puts this object at a world place under the parent (or at the root).
+    void PlaceInWorld(SceneObject? parent, Vector3 worldPos, Quaternion worldRot, Vector3 worldScale)
+    {
+        if (parent == null)
+        {
+            _localPosition = worldPos;
+            _localRotation = worldRot;
+            _localScale = worldScale;
+            return;
+        }
+        _localPosition = parent.InverseTransformPoint(worldPos);
+        var pr = parent.Rotation;
+        _localRotation = pr.IsIdentity ? worldRot : Quaternion.Conjugate(pr) * worldRot;
+        var ps = parent.LossyScale;
+        _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more children, for a caller about to add many: the child list then
+    /// grows once instead of doubling its way up.
+    /// </summary>
+    public void ReserveChildren(int count)
+    {
+        if (count <= 0 || IsDestroyed) return;
+        (_childSet ??= new(slotField: PlaceSlotOf)).Reserve(count);
     }
 
     public int SiblingIndex => _parent == null ? -1 : _parent._children.IndexOf(this);
@@ -286,6 +297,20 @@ public sealed class SceneObject
     internal void SetActiveRaw(bool active) => _activeSelf = active;
     internal void BatchRootRaw(bool value) => _batchRoot = value;
     internal void ParentRaw(SceneObject parent) { _parent = parent; (parent._childSet ??= new(slotField: PlaceSlotOf)).Add(this); }
+
+    /// <summary>
+    /// A fresh copy, not yet in the tree and with no component alive, joins it at a world place: what a move to that
+    /// place at the root followed by <see cref="SetParent"/> would give, without passing through the roots.
+    /// </summary>
+    internal void JoinAt(SceneObject? parent, Vector3 worldPos, Quaternion worldRot)
+    {
+        // A copy is made outside the tree, so its own scale is its world scale.
+        PlaceInWorld(parent, worldPos, worldRot, _localScale);
+        if (parent == null) Runtime!.AddRoot(this);
+        else ParentRaw(parent);
+        GeometryChanged();
+        Runtime!.Render.BumpStructure();
+    }
 
     // ---- components -------------------------------------------------------------------------
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tanglewick.Engine.Scene;
 
 /// <summary>
@@ -12,7 +14,10 @@ namespace Tanglewick.Engine.Scene;
 /// </remarks>
 internal static class TemplateCopier
 {
-    public static SceneObject Copy(Runtime runtime, SceneObject original, SceneObject? parent)
+    public static SceneObject Copy(Runtime runtime, SceneObject original, SceneObject? parent) => Copy(runtime, original, parent, null);
+
+    /// <summary>A copy placed at a world position and rotation (null: where the original's own transform puts it under the parent).</summary>
+    public static SceneObject Copy(Runtime runtime, SceneObject original, SceneObject? parent, (Vector3 Position, Quaternion Rotation)? place)
     {
         var map = runtime.RentCopyMap();
         try
@@ -21,10 +26,14 @@ internal static class TemplateCopier
             // Fields are filled once every object and component of the tree exists, so inner references can be mapped.
             map.CopyFields();
 
-            // Join the scene: the copy starts as a root, then its components come alive, outermost first (the order
-            // the tree was copied in). A component that an earlier one's start destroyed never joins.
-            runtime.AddRoot(root);
-            if (parent != null) root.SetParent(parent, keepWorldPosition: false);
+            // Join the scene, then its components come alive, outermost first (the order the tree was copied in).
+            // A component that an earlier one's start destroyed never joins.
+            if (place is var (position, rotation)) root.JoinAt(parent, position, rotation);
+            else
+            {
+                runtime.AddRoot(root);
+                if (parent != null) root.SetParent(parent, keepWorldPosition: false);
+            }
             for (int i = 0; i < map.ComponentCount; i++)
             {
                 var c = map.CopyAt(i);

@@ -4,7 +4,8 @@ namespace Tanglewick.Authoring;
 
 /// <summary>
 /// One cell of a generated maze. A wall object is shared by the two cells it separates, so destroying it opens the side
-/// for both. Mind the names: <see cref="east"/> is the lower-x side and <see cref="west"/> the higher-x side.
+/// for both; a side the generator broke holds no wall at all. Mind the names: <see cref="east"/> is the lower-x side
+/// and <see cref="west"/> the higher-x side.
 /// </summary>
 public sealed class Cell
 {

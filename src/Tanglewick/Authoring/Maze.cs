@@ -4,9 +4,9 @@ using Tanglewick.Engine.Scene;
 namespace Tanglewick.Authoring;
 
 /// <summary>
-/// Builds a random perfect maze as scene objects: the full grid of wall segments under "Maze" first, then a randomised
-/// depth-first walk with backtracking that destroys one wall between each newly reached cell and the cell it came from.
-/// The walk itself runs on plain wall flags (<see cref="MazeGrid"/>); the wall objects it broke are destroyed after it.
+/// Builds a random perfect maze as scene objects: a randomised depth-first walk with backtracking breaks one wall between
+/// each newly reached cell and the cell it came from, on plain wall flags (<see cref="MazeGrid"/>), and the walls left
+/// standing are then made once, under "Maze", in the grid's order.
 /// Optionally lays one floor plane, or one floor per cell under "FloorHolder". Hands its cells to the path finder on the
 /// same object when done. Randomness comes from the application's global generator, so a seeded generator gives a
 /// reproducible maze.
@@ -88,21 +88,36 @@ public sealed class Maze : Component
         _floorNumber = 0;
     }
 
+    /// <summary>
+    /// Carves the maze on plain wall flags, then creates the walls the walk left standing, in the grid's order (column
+    /// walls row by row, then row walls) under "Maze", with the per-cell floors among the column walls as before. A
+    /// broken wall is never made: its side is open from the start, as a destroyed one would be.
+    /// </summary>
     public void CreateWalls()
     {
         totalCells = xSize * ySize;
         cells = new Cell[totalCells];
+        // The walk draws nothing while walls and floors are made, so carving first gives the same maze.
+        var grid = MazeGrid.Carve(xSize, ySize, Runtime.App.Random);
+        Grid = grid;
         bool floors = floorType == FloorTypes.SaparateFloorForEachCell && cellFloor != null;
         if (floors) floorHolder = Runtime.CreateObject("FloorHolder");
 
+        var standing = grid.Standing;
+        var walls = _walls = new SceneObject?[standing.Length];
+        int survivors = grid.WallCount - grid.Breaks.Count;
+        wallHolder!.ReserveChildren(survivors);
+        if (floors) floorHolder!.ReserveChildren(totalCells);
+
         float l = wallLength;
         float ix = initialPos.X, iz = initialPos.Z;
+        int w = 0;
         for (int i = 0; i < ySize; i++)
         {
-            for (int j = 0; j <= xSize; j++)
+            for (int j = 0; j <= xSize; j++, w++)
             {
                 var pos = new Vector3(ix + j * l - l / 2, 0.5f, iz + i * l - l / 2);
-                tempWall = Place(wall!, pos, Quaternion.Identity, wallHolder!);
+                if (standing[w]) walls[w] = tempWall = Place(wall!, pos, Quaternion.Identity, wallHolder!);
                 if (floors && j < xSize)
                 {
                     // The 0.5 is the half pitch of a unit cell: the tile sits on the cell centre only when the length is 1.
@@ -115,52 +130,42 @@ public sealed class Maze : Component
 
         var quarterTurn = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, 0, 0);
         for (int i = 0; i <= ySize; i++)
-            for (int j = 0; j < xSize; j++)
-                tempWall = Place(wall!, new Vector3(ix + j * l, 0.5f, iz + i * l - l), quarterTurn, wallHolder!);
+            for (int j = 0; j < xSize; j++, w++)
+                if (standing[w]) walls[w] = tempWall = Place(wall!, new Vector3(ix + j * l, 0.5f, iz + i * l - l), quarterTurn, wallHolder!);
 
         CreateCells();
     }
 
-    SceneObject Place(SceneObject template, Vector3 position, Quaternion rotation, SceneObject parent)
-    {
-        var o = Runtime.Copy(template);
-        o.LocalPosition = position;
-        o.LocalRotation = rotation;
-        o.SetParent(parent);
-        return o;
-    }
+    // The walls by their number in the grid (null for a broken one), from their creation until the cells are wired.
+    SceneObject?[]? _walls;
 
+    SceneObject Place(SceneObject template, Vector3 position, Quaternion rotation, SceneObject parent) =>
+        Runtime.Copy(template, parent, position, rotation);
+
+    /// <summary>Wires every cell to the walls around it; an empty side is one the walk broke.</summary>
     public void CreateCells()
     {
-        var children = wallHolder!.Children.ToArray();
+        var walls = _walls!;
         int columnWalls = ySize * (xSize + 1);
         for (cellProcess = 0; cellProcess < totalCells; cellProcess++)
         {
             int k = cellProcess, r = k / xSize, c = k % xSize;
             cells[k] = new Cell
             {
-                east = children[r * (xSize + 1) + c],
-                south = children[columnWalls + k],
-                west = children[r * (xSize + 1) + c + 1],
-                north = children[columnWalls + xSize + k],
+                east = walls[r * (xSize + 1) + c],
+                south = walls[columnWalls + k],
+                west = walls[r * (xSize + 1) + c + 1],
+                north = walls[columnWalls + xSize + k],
             };
         }
+        _walls = null;
         CreateMaze();
     }
 
-    /// <summary>
-    /// Runs the carving walk on plain wall flags, then destroys the wall objects it broke, in the order it broke them,
-    /// and takes over the walk's final state.
-    /// </summary>
+    /// <summary>Takes over the carving walk's final state, lays the plane floor and hands the cells to the path finder.</summary>
     public void CreateMaze()
     {
-        var grid = MazeGrid.Carve(xSize, ySize, Runtime.App.Random);
-        foreach (var (cell, code) in grid.Breaks)
-        {
-            currentCell = cell;
-            wallToBreak = code;
-            BreakWall();
-        }
+        var grid = Grid!;
         for (int k = 0; k < totalCells; k++) cells[k].visited = grid.Visited[k];
         visitedCells = grid.VisitedCount;
         startedBuilding = grid.StartedBuilding;
@@ -169,16 +174,19 @@ public sealed class Maze : Component
         wallToBreak = grid.WallToBreak;
         lastCell = grid.History;
         backingUp = grid.BackingUp;
-        Grid = grid;
 
         if (floorType == FloorTypes.PlaneFloor && planeFloor != null) GenerateFloor();
         GetComponent<MazePathFinder>()?.ActivatePathFinder(xSize, ySize, cells);
         Log.Info("Finished");
     }
 
-    /// <summary>Destroys the chosen wall at once, so both cells that share it see the side open immediately.</summary>
+    /// <summary>
+    /// Destroys the wall chosen by <see cref="wallToBreak"/> on the current cell at once, if it stands, so both cells that
+    /// share it see the side open immediately.
+    /// </summary>
     public void BreakWall()
     {
+        if ((uint)currentCell >= (uint)cells.Length) return;
         var cell = cells[currentCell];
         var target = wallToBreak switch
         {

@@ -30,8 +30,13 @@ public class MazeTests
 
     static bool Turned(SceneObject wall) => MathF.Abs(wall.LocalRotation.W) < 0.99f;
 
-    static IEnumerable<SceneObject> AllWalls(Maze maze) =>
-        maze.cells.SelectMany(c => new[] { c.north!, c.east!, c.west!, c.south! }).Distinct();
+    static SceneObject?[] Sides(Cell c) => new[] { c.north, c.east, c.west, c.south };
+
+    /// <summary>The wall objects the cells hold, each once.</summary>
+    static List<SceneObject> StandingWalls(Maze maze) =>
+        maze.cells.SelectMany(Sides).Where(w => w != null).Select(w => w!).Distinct().ToList();
+
+    static int OpenSides(Maze maze) => maze.cells.SelectMany(Sides).Count(Cell.IsOpen);
 
     [Theory]
     [InlineData(1, 1)]
@@ -40,17 +45,21 @@ public class MazeTests
     [InlineData(3, 2)]
     [InlineData(7, 10)]
     [InlineData(30, 50)]
-    public void Carves_a_perfect_maze_destroying_one_wall_per_cell_but_one(int x, int y)
+    public void Carves_a_perfect_maze_breaking_one_wall_per_cell_but_one(int x, int y)
     {
         using var run = MazeRun.Generate(Path.GetTempPath(), x, y, seed: 42);
         var maze = run.Maze;
         int total = x * y;
-        int created = y * (x + 1) + (y + 1) * x;
+        int grid = y * (x + 1) + (y + 1) * x;
 
-        var walls = AllWalls(maze).ToList();
-        Assert.Equal(created, walls.Count);
-        Assert.Equal(total - 1, walls.Count(w => w.IsDestroyed));
-        Assert.Equal(created - (total - 1), run.Runtime.Find("Maze")!.ChildCount);
+        // The walls left are the grid's less one per cell but one, all alive under "Maze"; every broken one was inside
+        // the maze, so both of its cells see the side open.
+        var walls = StandingWalls(maze);
+        Assert.Equal(grid - (total - 1), walls.Count);
+        Assert.All(walls, w => Assert.False(w.IsDestroyed));
+        var holder = run.Runtime.Find("Maze")!;
+        Assert.Equal(walls.OrderBy(w => w.SiblingIndex), holder.Children);
+        Assert.Equal(2 * (total - 1), OpenSides(maze));
         Assert.All(maze.cells, c => Assert.True(c.visited));
         Assert.Equal(total, ReachableFrom(maze, 0));
         Assert.Equal(1, run.Runtime.Log.Count("Finished"));
@@ -85,20 +94,23 @@ public class MazeTests
         maze.Generate();
 
         Assert.Equal(new Vector3(-0.5f, 0.5f, 0f), maze.initialPos);
-        var walls = AllWalls(maze).ToList();
-        var columnWalls = walls.Where(w => !Turned(w)).Select(w => (w.Position.X, w.Position.Y, w.Position.Z)).OrderBy(p => p.Z).ThenBy(p => p.X).ToList();
-        var rowWalls = walls.Where(Turned).Select(w => (w.Position.X, w.Position.Y, w.Position.Z)).OrderBy(p => p.Z).ThenBy(p => p.X).ToList();
-        Assert.Equal(new[] { -1f, 0, 1, 2, -1, 0, 1, 2 }, columnWalls.Select(p => p.X));
-        Assert.Equal(new[] { -0.5f, -0.5f, -0.5f, -0.5f, 0.5f, 0.5f, 0.5f, 0.5f }, columnWalls.Select(p => p.Z));
-        Assert.Equal(new[] { -0.5f, 0.5f, 1.5f, -0.5f, 0.5f, 1.5f, -0.5f, 0.5f, 1.5f }, rowWalls.Select(p => p.X));
-        Assert.Equal(new[] { -1f, -1, -1, 0, 0, 0, 1, 1, 1 }, rowWalls.Select(p => p.Z));
+        // The whole grid in creation order: column walls row by row, then row walls (turned a quarter).
+        var grid = new List<(float X, float Z, bool Turned)>();
+        foreach (float z in new[] { -0.5f, 0.5f })
+            foreach (float x in new[] { -1f, 0, 1, 2 }) grid.Add((x, z, false));
+        foreach (float z in new[] { -1f, 0, 1 })
+            foreach (float x in new[] { -0.5f, 0.5f, 1.5f }) grid.Add((x, z, true));
+
+        // "Maze" holds exactly the walls the walk left standing, at their places of the grid and in its order.
+        var standing = maze.Grid!.Standing;
+        Assert.Equal(grid.Count, standing.Length);
+        Assert.Equal(6 - 1, standing.Count(s => !s));
+        var walls = runtime.Find("Maze")!.Children;
+        Assert.Equal(grid.Where((_, w) => standing[w]), walls.Select(w => (w.Position.X, w.Position.Z, Turned(w))));
         Assert.All(walls, w => Assert.Equal(0.5f, w.Position.Y));
         var quarterTurn = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, 0, 0);
         Assert.All(walls.Where(Turned), w => Assert.True(Quaternion.Dot(w.LocalRotation, quarterTurn) > 0.9999f));
-
-        // The walls left standing keep their creation order: column walls row by row, then row walls.
-        var order = runtime.Find("Maze")!.Children.Select(w => (Turned(w) ? 1 : 0, w.Position.Z, w.Position.X)).ToList();
-        Assert.Equal(order.OrderBy(o => o.Item1).ThenBy(o => o.Z).ThenBy(o => o.X), order);
+        Assert.Same(walls[^1], maze.tempWall);
 
         var floors = runtime.Find("FloorHolder")!.Children;
         Assert.Equal(new[] { "Floor_0", "Floor_1", "Floor_2", "Floor_3", "Floor_4", "Floor_5" }, floors.Select(f => f.Name));
@@ -123,13 +135,20 @@ public class MazeTests
             Assert.Equal("Floor_" + k, floor.Name);
             Assert.Equal(new Vector3(cx, 0, cz), floor.Position);
             var c = run.Maze.cells[k];
-            Assert.Equal(new Vector3(cx, 0.5f, cz + 0.5f), c.north!.Position);
-            Assert.Equal(new Vector3(cx, 0.5f, cz - 0.5f), c.south!.Position);
-            Assert.Equal(new Vector3(cx - 0.5f, 0.5f, cz), c.east!.Position); // east is the lower-x side
-            Assert.Equal(new Vector3(cx + 0.5f, 0.5f, cz), c.west!.Position); // west is the higher-x side
+            // A side is empty exactly where the walk broke its wall; a wall shared by two cells is one object (or, broken, empty for both).
+            var grid = run.Maze.Grid!;
+            Assert.Equal(!grid.Standing[grid.NorthWall(k)], c.north == null);
+            Assert.Equal(!grid.Standing[grid.SouthWall(k)], c.south == null);
+            Assert.Equal(!grid.Standing[grid.EastWall(k)], c.east == null);
+            Assert.Equal(!grid.Standing[grid.WestWall(k)], c.west == null);
+            if (c.north != null) Assert.Equal(new Vector3(cx, 0.5f, cz + 0.5f), c.north.Position);
+            if (c.south != null) Assert.Equal(new Vector3(cx, 0.5f, cz - 0.5f), c.south.Position);
+            if (c.east != null) Assert.Equal(new Vector3(cx - 0.5f, 0.5f, cz), c.east.Position); // east is the lower-x side
+            if (c.west != null) Assert.Equal(new Vector3(cx + 0.5f, 0.5f, cz), c.west.Position); // west is the higher-x side
             if (k % x > 0) Assert.Same(c.east, run.Maze.cells[k - 1].west);
             if (k >= x) Assert.Same(c.south, run.Maze.cells[k - x].north);
         }
+        Assert.Equal(run.Maze.Grid!.MapFlags(), MazeWalls.Flags(run.Maze.cells));
     }
 
     [Theory]
@@ -179,9 +198,10 @@ public class MazeTests
         host.Step();
         Assert.Null(runtime.Find("Maze"));
 
-        // Called outside a frame: the walls are gone without waiting for the frame's end.
+        // Called outside a frame: the maze is whole without waiting for the frame's end.
         onTrigger.Generate();
-        Assert.Equal(24, AllWalls(onTrigger).Count(w => w.IsDestroyed));
+        Assert.Equal(2 * 24, OpenSides(onTrigger));
+        Assert.Equal(60 - 24, runtime.Find("Maze")!.ChildCount);
 
         var atStartup = NewMaze(runtime, 2, 2);
         atStartup.use = Maze.uses.GenerateAtStartup;
@@ -189,6 +209,46 @@ public class MazeTests
         host.Step();
         Assert.Equal(4, atStartup.cells.Length);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Breaking_a_standing_wall_destroys_it_at_once_for_both_of_its_cells(int code)
+    {
+        using var runtime = NewRuntime();
+        var maze = NewMaze(runtime, 6, 6);
+        maze.Generate();
+        int x = maze.xSize;
+        // A cell that still has the wall on that side, with a neighbour behind it.
+        int k = Enumerable.Range(0, maze.totalCells).First(k => Behind(k, code) is int n && n >= 0 && n < maze.totalCells && Side(maze.cells[k], code) != null);
+        var wall = Side(maze.cells[k], code)!;
+        var neighbour = maze.cells[Behind(k, code)];
+        Assert.Same(wall, Side(neighbour, 5 - code));
+        int before = runtime.Find("Maze")!.ChildCount;
+
+        maze.currentCell = k;
+        maze.wallToBreak = code;
+        maze.BreakWall();
+        Assert.True(wall.IsDestroyed);
+        Assert.True(Cell.IsOpen(Side(maze.cells[k], code)));
+        Assert.True(Cell.IsOpen(Side(neighbour, 5 - code)));
+        Assert.Equal(before - 1, runtime.Find("Maze")!.ChildCount);
+
+        // Breaking it again, or a code that names no side, changes nothing.
+        maze.BreakWall();
+        maze.wallToBreak = 0;
+        maze.BreakWall();
+        maze.wallToBreak = 5;
+        maze.BreakWall();
+        Assert.Equal(before - 1, runtime.Find("Maze")!.ChildCount);
+
+        int Behind(int c, int side) => side switch { 1 => c + x, 2 => c % x == 0 ? -1 : c - 1, 3 => c % x == x - 1 ? -1 : c + 1, _ => c - x };
+    }
+
+    /// <summary>The side a break code names: 1 north, 2 east, 3 west, 4 south (so 5 − code is the side facing it).</summary>
+    static SceneObject? Side(Cell c, int code) => code switch { 1 => c.north, 2 => c.east, 3 => c.west, _ => c.south };
 
     [Fact]
     public void The_global_generator_decides_the_maze()

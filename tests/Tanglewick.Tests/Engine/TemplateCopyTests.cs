@@ -349,4 +349,50 @@ public sealed class TemplateCopyTests
         foreach (var c in copies.Take(25)) c.DestroyNow();
         Assert.Equal(before + 25, g.Runtime.Render.Boxes.Count);
     }
+    public static readonly TheoryData<string> Parents = new() { "none", "plain", "moved, turned and scaled", "inactive", "batched" };
+
+    [Theory]
+    [MemberData(nameof(Parents))]
+    public void A_copy_made_at_a_place_lands_where_a_copy_moved_there_and_then_parented_does(string parentKind)
+    {
+        using var g = new TestGame();
+        SceneObject? Parent()
+        {
+            if (parentKind == "none") return null;
+            var p = g.Runtime.CreateObject("Holder");
+            if (parentKind == "moved, turned and scaled")
+            {
+                p.LocalPosition = new Vector3(2, -1, 3.5f);
+                p.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0, 0);
+                p.LocalScale = new Vector3(2, 1, 0.5f);
+            }
+            if (parentKind == "inactive") p.SetActive(false);
+            if (parentKind == "batched") p.BatchRoot = true;
+            return p;
+        }
+        var template = SceneObject.CreateTemplate("Wall");
+        template.LocalScale = new Vector3(0.1f, 1, 1.1f);
+        template.AddComponent<Box>();
+        var position = new Vector3(1.5f, 0.5f, -2);
+        var rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, 0, 0);
+
+        var oldParent = Parent();
+        var old = g.Runtime.Copy(template);
+        old.LocalPosition = position;
+        old.LocalRotation = rotation;
+        old.SetParent(oldParent);
+        var newParent = Parent();
+        int roots = g.Runtime.Roots.Count;
+        long geometry = g.Runtime.Render.GeometryVersion, structure = g.Runtime.Render.StructureVersion;
+        var placed = g.Runtime.Copy(template, newParent, position, rotation);
+
+        Assert.Equal((old.LocalPosition, old.LocalRotation, old.LocalScale), (placed.LocalPosition, placed.LocalRotation, placed.LocalScale));
+        Assert.Same(newParent, placed.Parent);
+        Assert.Equal(roots + (newParent == null ? 1 : 0), g.Runtime.Roots.Count);
+        if (newParent != null) Assert.Same(placed, newParent.Children.Single());
+        Assert.Equal(old.GetComponent<Box>()!.IsEnabledAndActive, placed.GetComponent<Box>()!.IsEnabledAndActive);
+        Assert.Equal(parentKind != "inactive", g.Runtime.Render.Boxes.Contains(placed.GetComponent<Box>()!));
+        Assert.True(g.Runtime.Render.StructureVersion > structure);
+        if (parentKind == "batched") Assert.True(g.Runtime.Render.GeometryVersion > geometry);
+    }
 }
