@@ -47,6 +47,17 @@ public static class MazeBench
         Row("data-only walk, 1,000 x 1,000", Median(data), "PerfectMaze", Median(yard), 2.0);
         Row($"with scene objects (walls), {sceneSize} x {sceneSize}", Median(scene), "data-only walk", Median(sceneData), 10.0);
         Row($"with walls and floors, {sceneSize} x {sceneSize}", Median(sceneFloors), "data-only walk", Median(sceneData), 10.0);
+
+        // What one walls run allocates and how many collections it sets off, read around a run of its own.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int walls;
+        using (var run = MazeRun.Generate(assets, sceneSize, sceneSize, 100)) walls = run.Runtime.Find("Maze")!.ChildCount;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine(FormattableString.Invariant(
+            $"walls run: {walls} walls, {bytes / (double)walls:F0} B allocated per wall, collections gen0 {GC.CollectionCount(0) - g0}, gen1 {GC.CollectionCount(1) - g1}, gen2 {GC.CollectionCount(2) - g2}"));
         return 0;
     }
 

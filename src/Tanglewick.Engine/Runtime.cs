@@ -93,6 +93,37 @@ public sealed class Runtime : IDisposable
     public SceneObject Copy(SceneObject original, SceneObject? parent, Vector3 position, Quaternion rotation) =>
         TemplateCopier.Copy(this, original, parent, (position, rotation));
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> copies of <paramref name="template"/> about to be made (under
+    /// <paramref name="parent"/>, if given): the runtime's lists, the drawn boxes and the parent's children then grow
+    /// once for the whole batch instead of doubling their way up, which for a maze's walls is megabytes copied for nothing.
+    /// </summary>
+    public void ReserveCopies(SceneObject template, int count, SceneObject? parent = null)
+    {
+        if (count <= 0) return;
+        int components = 0, framers = 0, steppers = 0, boxes = 0;
+        CountForCopies(template, ref components, ref framers, ref steppers, ref boxes);
+        _components.Reserve(components * count);
+        _framers.Reserve(framers * count);
+        _steppers.Reserve(steppers * count);
+        Render.Boxes.Reserve(boxes * count);
+        parent?.ReserveChildren(count);
+    }
+
+    static void CountForCopies(SceneObject o, ref int components, ref int framers, ref int steppers, ref int boxes)
+    {
+        foreach (var c in o._components)
+        {
+            if (c.IsDestroyed) continue;
+            var calls = CallTable.Of(c.GetType());
+            components++;
+            if (calls.Frame) framers++;
+            if (calls.PhysicsStep) steppers++;
+            if (c is Box) boxes++;
+        }
+        foreach (var child in o._children) CountForCopies(child, ref components, ref framers, ref steppers, ref boxes);
+    }
+
     /// <summary>Keeps a root object (and its children) when another scene loads.</summary>
     public void KeepAcrossLoads(SceneObject o)
     {
@@ -237,7 +268,7 @@ public sealed class Runtime : IDisposable
 
     static void Collect(SceneObject o, List<Component> into)
     {
-        into.AddRange(o._components);
+        foreach (var c in o._components) into.Add(c);
         foreach (var child in o._children)
             if (child.ActiveSelf) Collect(child, into);
     }

@@ -60,14 +60,32 @@ internal sealed class CopyMap
             _plans[i].CopyFields?.Invoke(_fromComponents[i], _toComponents[i], this);
     }
 
+    // The plan looked up last, kept from copy to copy: copies of one template ask for the same classes again and again.
+    CopyPlan? _lastPlan;
+
+    /// <summary>The copy plan of a component class.</summary>
+    public CopyPlan PlanFor(Type type)
+    {
+        var last = _lastPlan;
+        if (last != null && ReferenceEquals(last.Type, type)) return last;
+        return _lastPlan = CopyPlan.Of(type);
+    }
+
     /// <summary>Forgets the copy (and lets go of its objects), ready for the next.</summary>
     public void Clear()
     {
-        Array.Clear(_fromObjects, 0, _objectCount);
-        Array.Clear(_toObjects, 0, _objectCount);
-        Array.Clear(_fromComponents, 0, _componentCount);
-        Array.Clear(_toComponents, 0, _componentCount);
-        Array.Clear(_plans, 0, _componentCount);
+        // Plain loops: a copy holds a pair or two, where a call per array costs more than the clearing.
+        for (int i = 0; i < _objectCount; i++)
+        {
+            _fromObjects[i] = null!;
+            _toObjects[i] = null!;
+        }
+        for (int i = 0; i < _componentCount; i++)
+        {
+            _fromComponents[i] = null!;
+            _toComponents[i] = null!;
+            _plans[i] = null!;
+        }
         _objectCount = 0;
         _componentCount = 0;
         _index = null;

@@ -26,6 +26,9 @@ internal sealed class CopyPlan
     /// <summary>Null when the class has no fields to copy.</summary>
     public readonly Action<Component, Component, CopyMap>? CopyFields;
     public readonly CallTable.Calls Calls;
+    /// <summary>True when every field copied is a value or a string: nothing the copy holds can point into the tree, so
+    /// the copier never looks anything up and a copy needs no pairs of originals and copies.</summary>
+    public readonly bool MapsNothing;
 
     CopyPlan(Type type)
     {
@@ -33,7 +36,11 @@ internal sealed class CopyPlan
         var fields = FieldsOf(type);
         CopyFields = fields.Count == 0 ? null : MakeCopier(type, fields);
         Calls = CallTable.Of(type);
+        MapsNothing = fields.TrueForAll(static f => f.FieldType.IsValueType || f.FieldType == typeof(string));
+        Type = type;
     }
+
+    public readonly Type Type;
 
     public static CopyPlan Of(Type type) => Plans.TryGetValue(type, out var plan) ? plan : Plans.GetOrAdd(type, static t => new CopyPlan(t));
 

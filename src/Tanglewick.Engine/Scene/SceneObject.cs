@@ -9,7 +9,7 @@ namespace Tanglewick.Engine.Scene;
 /// </summary>
 public sealed class SceneObject
 {
-    internal readonly List<Component> _components;
+    internal ComponentList _components;
     // Ordered, with O(1) removal: one parent may hold thousands of children that come and go together. Made with the
     // first child: most objects (every wall of a maze) never get one. Until then readers see an empty set nobody writes.
     OrderedSet<SceneObject>? _childSet;
@@ -40,12 +40,10 @@ public sealed class SceneObject
 
     internal bool QueuedForDestroy;
 
-    internal SceneObject(string name, Runtime? runtime, int componentCapacity = 4)
+    internal SceneObject(string name, Runtime? runtime)
     {
         Name = name;
         Runtime = runtime;
-        // A copy knows how many components it gets: a wall's single box needs no room for four.
-        _components = new List<Component>(componentCapacity);
     }
 
     /// <summary>Makes a detached object that is not part of any scene: the root of a template.</summary>
@@ -57,7 +55,7 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => _childSet ?? (IReadOnlyList<SceneObject>)Array.Empty<SceneObject>();
     public int ChildCount => _children.Count;
     public SceneObject GetChild(int index) => _children[index];
-    public IReadOnlyList<Component> Components => _components;
+    public ComponentList Components => _components;
 
     // ---- activation -------------------------------------------------------------------------
 
@@ -115,7 +113,9 @@ public sealed class SceneObject
     // The local transform that puts this object at a world place under the parent (or at the root).
     void PlaceInWorld(SceneObject? parent, Vector3 worldPos, Quaternion worldRot, Vector3 worldScale)
     {
-        if (parent == null)
+        // A parent at the root with no transform of its own (a holder of many children) changes nothing; the general
+        // path below gives the same values, only slower.
+        if (parent == null || parent._parent == null && parent._localPosition == Vector3.Zero && parent._localRotation.IsIdentity && parent._localScale == Vector3.One)
         {
             _localPosition = worldPos;
             _localRotation = worldRot;
@@ -432,10 +432,13 @@ public sealed class SceneObject
         bool wasActive = ActiveInHierarchy;
         if (_children.Count > 0)
             foreach (var child in _children.ToArray()) child.DestroyTree(detach: false);
+        // Index loops: a component added by another's last call is taken down with the rest.
         if (wasActive && Runtime != null)
-            foreach (var c in _components) if (c.IsEnabledAndActive) Runtime.InvokeDisabled(c);
-        foreach (var c in _components)
+            for (int i = 0; i < _components.Count; i++)
+                if (_components[i].IsEnabledAndActive) Runtime.InvokeDisabled(_components[i]);
+        for (int i = 0; i < _components.Count; i++)
         {
+            var c = _components[i];
             if (Runtime != null && c.WasCreated) Runtime.InvokeDestroyed(c);
             c.IsDestroyed = true;
             Runtime?.ComponentGone(c);

@@ -22,18 +22,14 @@ internal static class TemplateCopier
         var map = runtime.RentCopyMap();
         try
         {
+            if (original._children.Count == 0 && MapsNothing(original, map)) return CopyAlone(runtime, original, parent, place, map);
             var root = CopyTree(original, runtime, map);
             // Fields are filled once every object and component of the tree exists, so inner references can be mapped.
             map.CopyFields();
 
             // Join the scene, then its components come alive, outermost first (the order the tree was copied in).
             // A component that an earlier one's start destroyed never joins.
-            if (place is var (position, rotation)) root.JoinAt(parent, position, rotation);
-            else
-            {
-                runtime.AddRoot(root);
-                if (parent != null) root.SetParent(parent, keepWorldPosition: false);
-            }
+            Join(runtime, root, parent, place);
             for (int i = 0; i < map.ComponentCount; i++)
             {
                 var c = map.CopyAt(i);
@@ -47,24 +43,79 @@ internal static class TemplateCopier
         }
     }
 
-    static SceneObject CopyTree(SceneObject o, Runtime runtime, CopyMap map)
+    static bool MapsNothing(SceneObject o, CopyMap map)
     {
-        var copy = new SceneObject(o.Name, runtime, o._components.Count) { Tag = o.Tag };
-        map.AddObject(o, copy);
+        foreach (var c in o._components)
+            if (!c.IsDestroyed && !map.PlanFor(c.GetType()).MapsNothing) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// A single object whose components hold nothing that could point into the tree (a wall, a floor tile): the same
+    /// copy without keeping pairs of originals and copies, which is most of the work for a copy this small.
+    /// </summary>
+    static SceneObject CopyAlone(Runtime runtime, SceneObject original, SceneObject? parent, (Vector3 Position, Quaternion Rotation)? place, CopyMap map)
+    {
+        var copy = NewObject(original, runtime);
+        var components = original._components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.IsDestroyed) continue;
+            var plan = map.PlanFor(c.GetType());
+            var cc = NewComponent(c, copy, plan);
+            // The copier looks nothing up, so the fields can be filled at once.
+            plan.CopyFields?.Invoke(c, cc, map);
+        }
+        Join(runtime, copy, parent, place);
+        var made = copy._components;
+        for (int i = 0; i < made.Count; i++)
+        {
+            var c = made[i];
+            if (!c.IsDestroyed) runtime.ComponentAdded(c, map.PlanFor(c.GetType()).Calls);
+        }
+        return copy;
+    }
+
+    static void Join(Runtime runtime, SceneObject root, SceneObject? parent, (Vector3 Position, Quaternion Rotation)? place)
+    {
+        if (place is var (position, rotation)) root.JoinAt(parent, position, rotation);
+        else
+        {
+            runtime.AddRoot(root);
+            if (parent != null) root.SetParent(parent, keepWorldPosition: false);
+        }
+    }
+
+    static SceneObject NewObject(SceneObject o, Runtime runtime)
+    {
+        var copy = new SceneObject(o.Name, runtime) { Tag = o.Tag };
         copy.LocalPositionRaw(o.LocalPosition, o.LocalRotation, o.LocalScale);
         if (!o.ActiveSelf) copy.SetActiveRaw(false);
         copy.BatchRootRaw(o.BatchRoot);
+        return copy;
+    }
+
+    static Component NewComponent(Component c, SceneObject copy, CopyPlan plan)
+    {
+        var cc = plan.Create();
+        cc.Object = copy;
+        cc.IsEnabledRaw(c.IsEnabled);
+        copy._components.Add(cc);
+        return cc;
+    }
+
+    static SceneObject CopyTree(SceneObject o, Runtime runtime, CopyMap map)
+    {
+        var copy = NewObject(o, runtime);
+        map.AddObject(o, copy);
         var components = o._components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (c.IsDestroyed) continue;
-            var plan = CopyPlan.Of(c.GetType());
-            var cc = plan.Create();
-            cc.Object = copy;
-            cc.IsEnabledRaw(c.IsEnabled);
-            copy._components.Add(cc);
-            map.AddComponent(c, cc, plan);
+            var plan = map.PlanFor(c.GetType());
+            map.AddComponent(c, NewComponent(c, copy, plan), plan);
         }
         if (o._children.Count > 0)
             foreach (var child in o._children)

@@ -98,16 +98,13 @@ public sealed class Maze : Component
         totalCells = xSize * ySize;
         cells = new Cell[totalCells];
         // The walk draws nothing while walls and floors are made, so carving first gives the same maze.
-        var grid = MazeGrid.Carve(xSize, ySize, Runtime.App.Random);
-        Grid = grid;
+        var grid = Grid = MazeGrid.Carve(xSize, ySize, Runtime.App.Random);
         bool floors = floorType == FloorTypes.SaparateFloorForEachCell && cellFloor != null;
         if (floors) floorHolder = Runtime.CreateObject("FloorHolder");
 
         var standing = grid.Standing;
-        var walls = _walls = new SceneObject?[standing.Length];
-        int survivors = grid.WallCount - grid.Breaks.Count;
-        wallHolder!.ReserveChildren(survivors);
-        if (floors) floorHolder!.ReserveChildren(totalCells);
+        Runtime.ReserveCopies(wall!, grid.WallCount - grid.Breaks.Count, wallHolder);
+        if (floors) Runtime.ReserveCopies(cellFloor!, totalCells, floorHolder);
 
         float l = wallLength;
         float ix = initialPos.X, iz = initialPos.Z;
@@ -117,7 +114,7 @@ public sealed class Maze : Component
             for (int j = 0; j <= xSize; j++, w++)
             {
                 var pos = new Vector3(ix + j * l - l / 2, 0.5f, iz + i * l - l / 2);
-                if (standing[w]) walls[w] = tempWall = Place(wall!, pos, Quaternion.Identity, wallHolder!);
+                if (standing[w]) tempWall = Place(wall!, pos, Quaternion.Identity, wallHolder!);
                 if (floors && j < xSize)
                 {
                     // The 0.5 is the half pitch of a unit cell: the tile sits on the cell centre only when the length is 1.
@@ -131,34 +128,43 @@ public sealed class Maze : Component
         var quarterTurn = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, 0, 0);
         for (int i = 0; i <= ySize; i++)
             for (int j = 0; j < xSize; j++, w++)
-                if (standing[w]) walls[w] = tempWall = Place(wall!, new Vector3(ix + j * l, 0.5f, iz + i * l - l), quarterTurn, wallHolder!);
+                if (standing[w]) tempWall = Place(wall!, new Vector3(ix + j * l, 0.5f, iz + i * l - l), quarterTurn, wallHolder!);
 
         CreateCells();
     }
 
-    // The walls by their number in the grid (null for a broken one), from their creation until the cells are wired.
-    SceneObject?[]? _walls;
-
     SceneObject Place(SceneObject template, Vector3 position, Quaternion rotation, SceneObject parent) =>
         Runtime.Copy(template, parent, position, rotation);
 
-    /// <summary>Wires every cell to the walls around it; an empty side is one the walk broke.</summary>
+    /// <summary>
+    /// Creates the cells and wires each to the walls around it: the children of "Maze" are the grid's standing walls in
+    /// its order, so walking the grid and the children side by side gives every wall its one or two cells. Column wall
+    /// (i, j) is the lower-x side ("east") of cell (i, j) and the higher-x side ("west") of cell (i, j − 1); row wall
+    /// (i, j) is the south side of cell (i, j) and the north side of cell (i − 1, j). A side the walk broke stays empty.
+    /// </summary>
     public void CreateCells()
     {
-        var walls = _walls!;
-        int columnWalls = ySize * (xSize + 1);
-        for (cellProcess = 0; cellProcess < totalCells; cellProcess++)
+        for (cellProcess = 0; cellProcess < totalCells; cellProcess++) cells[cellProcess] = new Cell();
+        var standing = Grid!.Standing;
+        var holder = wallHolder!;
+        int columnWalls = ySize * (xSize + 1), child = 0;
+        for (int w = 0; w < standing.Length; w++)
         {
-            int k = cellProcess, r = k / xSize, c = k % xSize;
-            cells[k] = new Cell
+            if (!standing[w]) continue;
+            var o = holder.GetChild(child++);
+            if (w < columnWalls)
             {
-                east = walls[r * (xSize + 1) + c],
-                south = walls[columnWalls + k],
-                west = walls[r * (xSize + 1) + c + 1],
-                north = walls[columnWalls + xSize + k],
-            };
+                int i = w / (xSize + 1), j = w % (xSize + 1);
+                if (j < xSize) cells[i * xSize + j].east = o;
+                if (j > 0) cells[i * xSize + j - 1].west = o;
+            }
+            else
+            {
+                int i = (w - columnWalls) / xSize, j = (w - columnWalls) % xSize;
+                if (i < ySize) cells[i * xSize + j].south = o;
+                if (i > 0) cells[(i - 1) * xSize + j].north = o;
+            }
         }
-        _walls = null;
         CreateMaze();
     }
 

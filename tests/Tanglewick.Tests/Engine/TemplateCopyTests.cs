@@ -395,4 +395,49 @@ public sealed class TemplateCopyTests
         Assert.True(g.Runtime.Render.StructureVersion > structure);
         if (parentKind == "batched") Assert.True(g.Runtime.Render.GeometryVersion > geometry);
     }
+    /// <summary>Holds only values, so a copy of an object carrying it needs no pairs of originals and copies.</summary>
+    public sealed class Plain : Component
+    {
+        public int Number;
+        public string Text = "";
+        public Vector3 Point;
+        public bool Alive;
+        public int AliveBefore = -1;
+
+        protected override void Created()
+        {
+            AliveBefore = Object.Components.Count(c => c is Plain { Alive: true });
+            Alive = true;
+        }
+    }
+
+    [Fact]
+    public void A_lone_object_of_plain_values_copies_every_component_and_brings_them_alive_in_order()
+    {
+        using var g = new TestGame();
+        var template = SceneObject.CreateTemplate("Tile");
+        template.Tag = "CellFloor";
+        template.LocalScale = new Vector3(1, 0.05f, 1);
+        for (int i = 0; i < 4; i++)
+        {
+            var p = template.AddComponent<Plain>();
+            (p.Number, p.Text, p.Point) = (i + 1, "p" + i, new Vector3(i, -i, 0.5f));
+        }
+        template.Components.OfType<Plain>().ElementAt(2).IsEnabled = false;
+        var box = template.AddComponent<Box>();
+        box.Color = Color.Hex("#F3EEDF");
+
+        var copy = g.Runtime.Copy(template);
+        var plains = copy.Components.OfType<Plain>().ToList();
+        Assert.Equal(("Tile", "CellFloor", new Vector3(1, 0.05f, 1)), (copy.Name, copy.Tag, copy.LocalScale));
+        Assert.Equal(new[] { 1, 2, 3, 4 }, plains.Select(p => p.Number));
+        Assert.Equal(new[] { "p0", "p1", "p2", "p3" }, plains.Select(p => p.Text));
+        Assert.Equal(new[] { new Vector3(0, 0, 0.5f), new Vector3(1, -1, 0.5f), new Vector3(2, -2, 0.5f), new Vector3(3, -3, 0.5f) }, plains.Select(p => p.Point));
+        Assert.Equal(new[] { true, true, false, true }, plains.Select(p => p.IsEnabled));
+        // Each came alive after the ones before it; a disabled one is created all the same.
+        Assert.Equal(new[] { 0, 1, 2, 3 }, plains.Select(p => p.AliveBefore));
+        Assert.Equal(Color.Hex("#F3EEDF"), copy.GetComponent<Box>()!.Color);
+        Assert.Contains(copy.GetComponent<Box>()!, g.Runtime.Render.Boxes);
+        Assert.All(template.Components.OfType<Plain>(), p => Assert.False(p.Alive));
+    }
 }
