@@ -3,21 +3,27 @@ using System.Collections;
 namespace Tanglewick.Engine.Scene;
 
 /// <summary>
-/// The components of one object in the order they were added. Most objects carry a single component (a wall's box, a
-/// tile's box), so the first is held in place and only a second one makes an array: a maze's hundred thousand walls
-/// are then two heap objects each instead of four. Components are never taken out (a destroyed one stays, marked).
+/// The components of one object in the order they were added, as they stood when it was read: components added later
+/// are not in it. Most objects carry a single component (a wall's box, a tile's box), which the object holds in place;
+/// only a second one makes an array, so a maze's hundred thousand walls are two heap objects each instead of four.
+/// Components are never taken out (a destroyed one stays, marked).
 /// </summary>
-/// <remarks>A value read from <see cref="SceneObject.Components"/> is a snapshot: components added later are not in it.</remarks>
-public struct ComponentList : IReadOnlyList<Component>
+public readonly struct ComponentList : IReadOnlyList<Component>
 {
-    Component? _first;
-    // The components after the first; grows by doubling.
-    Component[]? _more;
-    int _count;
+    readonly Component? _first;
+    readonly Component[]? _more;
+    readonly int _count;
 
-    public readonly int Count => _count;
+    internal ComponentList(Component first, Component[]? more, int count)
+    {
+        _first = first;
+        _more = more;
+        _count = count;
+    }
 
-    public readonly Component this[int index]
+    public int Count => _count;
+
+    public Component this[int index]
     {
         get
         {
@@ -26,22 +32,9 @@ public struct ComponentList : IReadOnlyList<Component>
         }
     }
 
-    internal void Add(Component c)
-    {
-        if (_count == 0) _first = c;
-        else
-        {
-            int i = _count - 1;
-            if (_more == null) _more = new Component[2];
-            else if (i == _more.Length) Array.Resize(ref _more, _more.Length * 2);
-            _more[i] = c;
-        }
-        _count++;
-    }
-
-    public readonly Enumerator GetEnumerator() => new(this);
-    readonly IEnumerator<Component> IEnumerable<Component>.GetEnumerator() => GetEnumerator();
-    readonly IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    public Enumerator GetEnumerator() => new(this);
+    IEnumerator<Component> IEnumerable<Component>.GetEnumerator() => GetEnumerator();
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
     /// <summary>Walks the components there were when the walk began.</summary>
     public struct Enumerator : IEnumerator<Component>

@@ -9,11 +9,33 @@ namespace Tanglewick.Engine.Scene;
 /// </summary>
 public sealed class SceneObject
 {
-    internal ComponentList _components;
-    // Ordered, with O(1) removal: one parent may hold thousands of children that come and go together. Made with the
-    // first child: most objects (every wall of a maze) never get one. Until then readers see an empty set nobody writes.
-    OrderedSet<SceneObject>? _childSet;
+    // Most objects (every wall and tile of a maze) are a leaf with one component and nothing special about them: the
+    // first component is held here and the rest of what an object may have waits in a side record made on first use,
+    // which keeps a maze's hundred thousand walls small.
+    Component? _firstComponent;
+    Rare? _rare;
+
+    sealed class Rare
+    {
+        // Ordered, with O(1) removal: one parent may hold thousands of children that come and go together.
+        public OrderedSet<SceneObject>? Children;
+        // The components after the first; grows by doubling.
+        public Component[]? More;
+        public int MoreCount;
+        public bool KeptAcrossLoads;
+        public bool BatchRoot;
+    }
+
+    Rare Extra => _rare ??= new Rare();
+
+    // Readers of an object without children see an empty set nobody writes.
     static readonly OrderedSet<SceneObject> NoChildren = new();
+    OrderedSet<SceneObject>? _childSet => _rare?.Children;
+    OrderedSet<SceneObject> ChildSetToFill => Extra.Children ??= new(slotField: PlaceSlotOf);
+
+    /// <summary>The components in the order they were added (destroyed ones stay, marked), as they stand now.</summary>
+    internal ComponentList _components =>
+        _firstComponent == null ? default : new ComponentList(_firstComponent, _rare?.More, 1 + (_rare?.MoreCount ?? 0));
 
     /// <summary>The object's slot among its parent's children or the runtime's roots (it is in one of them at most).</summary>
     internal int PlaceSlot = -1;
@@ -24,7 +46,7 @@ public sealed class SceneObject
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
     bool _activeSelf = true;
-    bool _batchRoot;
+    bool _batchRoot => _rare is { BatchRoot: true };
 
     public string Name;
     public string Tag = "";
@@ -36,7 +58,11 @@ public sealed class SceneObject
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Set for objects kept across scene loads.</summary>
-    public bool KeptAcrossLoads { get; internal set; }
+    public bool KeptAcrossLoads
+    {
+        get => _rare is { KeptAcrossLoads: true };
+        internal set { if (value || _rare != null) Extra.KeptAcrossLoads = value; }
+    }
 
     internal bool QueuedForDestroy;
 
@@ -100,7 +126,7 @@ public sealed class SceneObject
         if (_parent != null) _parent._children.Remove(this);
         else Runtime?.RemoveRoot(this);
         _parent = parent;
-        if (parent != null) (parent._childSet ??= new(slotField: PlaceSlotOf)).Add(this);
+        if (parent != null) parent.ChildSetToFill.Add(this);
         else Runtime?.AddRoot(this);
 
         if (keepWorldPosition) PlaceInWorld(parent, worldPos, worldRot, worldScale);
@@ -136,7 +162,7 @@ public sealed class SceneObject
     public void ReserveChildren(int count)
     {
         if (count <= 0 || IsDestroyed) return;
-        (_childSet ??= new(slotField: PlaceSlotOf)).Reserve(count);
+        ChildSetToFill.Reserve(count);
     }
 
     public int SiblingIndex => _parent == null ? -1 : _parent._children.IndexOf(this);
@@ -184,7 +210,7 @@ public sealed class SceneObject
         get => _batchRoot;
         set
         {
-            _batchRoot = value;
+            BatchRootRaw(value);
             Runtime?.Render.BumpGeometry();
             Runtime?.Render.BumpStructure();
         }
@@ -295,8 +321,18 @@ public sealed class SceneObject
     // Used while copying a template, before the copy joins the scene.
     internal void LocalPositionRaw(Vector3 p, Quaternion r, Vector3 s) { _localPosition = p; _localRotation = r; _localScale = s; }
     internal void SetActiveRaw(bool active) => _activeSelf = active;
-    internal void BatchRootRaw(bool value) => _batchRoot = value;
-    internal void ParentRaw(SceneObject parent) { _parent = parent; (parent._childSet ??= new(slotField: PlaceSlotOf)).Add(this); }
+    internal void BatchRootRaw(bool value) { if (value || _rare != null) Extra.BatchRoot = value; }
+    internal void ParentRaw(SceneObject parent) { _parent = parent; parent.ChildSetToFill.Add(this); }
+
+    /// <summary>Adds a component to the list without telling anyone (the caller does).</summary>
+    internal void AddComponentRaw(Component c)
+    {
+        if (_firstComponent == null) { _firstComponent = c; return; }
+        var rare = Extra;
+        if (rare.More == null) rare.More = new Component[2];
+        else if (rare.MoreCount == rare.More.Length) Array.Resize(ref rare.More, rare.More.Length * 2);
+        rare.More[rare.MoreCount++] = c;
+    }
 
     /// <summary>
     /// A fresh copy, not yet in the tree and with no component alive, joins it at a world place: what a move to that
@@ -331,7 +367,7 @@ public sealed class SceneObject
     internal void Attach(Component c)
     {
         c.Object = this;
-        _components.Add(c);
+        AddComponentRaw(c);
         Runtime?.ComponentAdded(c);
     }
 

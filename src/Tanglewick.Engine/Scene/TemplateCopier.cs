@@ -101,7 +101,7 @@ internal static class TemplateCopier
         var cc = plan.Create();
         cc.Object = copy;
         cc.IsEnabledRaw(c.IsEnabled);
-        copy._components.Add(cc);
+        copy.AddComponentRaw(cc);
         return cc;
     }
 

@@ -119,7 +119,7 @@ public sealed class Maze : Component
                 {
                     // The 0.5 is the half pitch of a unit cell: the tile sits on the cell centre only when the length is 1.
                     var tile = Place(cellFloor!, new Vector3(pos.X + 0.5f, 0, pos.Z), Quaternion.Identity, floorHolder!);
-                    tile.Name = "Floor_" + _floorNumber;
+                    tile.Name = $"Floor_{_floorNumber}";
                     _floorNumber++;
                 }
             }
