@@ -2,9 +2,11 @@ using System.Diagnostics;
 using Raylib_cs;
 using Tanglewick.Desktop.Audio;
 using Tanglewick.Desktop.Input;
+using Tanglewick.Desktop.Text;
 using Tanglewick.Desktop.Ui;
 using Tanglewick.Desktop.World;
 using Tanglewick.Engine;
+using Tanglewick.Engine.App;
 using Tanglewick.Engine.Hosting;
 
 namespace Tanglewick.Desktop;
@@ -57,12 +59,20 @@ public sealed class DesktopHost : IHost
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
+        return Run(Prepared(runtime, options), options);
+    }
+
+    /// <summary>As <see cref="Run(Runtime, HostOptions)"/>, with the runtime made by <paramref name="build"/> on a worker while the window opens.</summary>
+    public long Run(Func<Runtime> build, HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        ArgumentNullException.ThrowIfNull(options);
         if (options.Frames is <= 0)
         {
-            options.Prepare?.Invoke();
+            build();
             return 0;
         }
-        if (!Open(runtime, options)) return 0;
+        if (!Open(build, options)) return 0;
         try
         {
             while (Frame()) { }
@@ -74,64 +84,63 @@ public sealed class DesktopHost : IHost
         return _driver!.Frame;
     }
 
-    /// <summary>
-    /// Opens the window and the renderers, running <see cref="HostOptions.Prepare"/> on a worker meanwhile. False
-    /// (with a log line) when no window can be opened; the preparation has run either way.
-    /// </summary>
+    // A runtime made beforehand, with the start-up work the options still ask for.
+    static Func<Runtime> Prepared(Runtime runtime, HostOptions options) => () =>
+    {
+        options.Prepare?.Invoke();
+        return runtime;
+    };
+
+    /// <summary>Opens the window and the renderers for a runtime made beforehand (see <see cref="Open(Func{Runtime}, HostOptions)"/>).</summary>
     public bool Open(Runtime runtime, HostOptions options)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return Open(Prepared(runtime, options), options);
+    }
+
+    /// <summary>
+    /// Opens the window and the renderers, making the runtime with <paramref name="build"/> on a worker meanwhile. False
+    /// (with a log line) when no window can be opened; the runtime has been made either way.
+    /// </summary>
+    public bool Open(Func<Runtime> build, HostOptions options)
+    {
         if (_runtime != null) throw new InvalidOperationException("This host already has a window open.");
-        var log = runtime.Log;
         if (!DisplayProbe.CanOpenWindow(out var reason))
         {
-            options.Prepare?.Invoke();
-            log.Warning($"No window can be opened: {reason}");
+            build().Log.Warning($"No window can be opened: {reason}");
             return false;
         }
-        RaylibLog.Attach(log);
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(flags);
-        var window = new WindowKeeper(runtime, options.KeepPlacement && !options.Hidden);
-        var (width, height) = window.OpeningSize(options.Width, options.Height);
-        var title = runtime.App.WindowTitle;
-        // Opening the display takes as long as building the first scene: the two run side by side. Until the join
-        // only the window system's log lines reach the runtime from this thread (the log takes lines from both).
-        var prepare = PrepareWorker.Start(options.Prepare);
-        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure;
+        // The font is read and its first glyphs rendered on the worker too, once the runtime says where it is.
+        FontAtlas? font = null;
+        Runtime BuildWithFont()
+        {
+            var made = build();
+            font = new FontAtlas(FontsFolder(made), made.Log);
+            font.Prepare();
+            StartupTrace.Mark("font read, first glyphs rendered");
+            return made;
+        }
+        Runtime? runtime;
         try
         {
-            Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), title);
+            runtime = OpenWindow(BuildWithFont, options);
         }
-        finally
+        catch
         {
-            failure = prepare.Join();
+            font?.Dispose();
+            throw;
         }
-        if (failure != null)
+        if (runtime == null)
         {
-            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-            RaylibLog.Detach();
-            failure.Throw();
-        }
-        if (!Raylib.IsWindowReady())
-        {
-            log.Warning("The window could not be opened");
-            RaylibLog.Detach();
+            font?.Dispose();
             return false;
         }
-        // Escape is the game's back key, never a way to close the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        if (runtime.App.WindowIcon is { } icon) SetIcon(icon);
-        window.Restore(MinWidth, MinHeight);
-        _window = window;
-
         _runtime = runtime;
         _options = options;
         _driver = new FrameDriver(runtime, options.Script);
         _world = new WorldRenderer();
-        var fontsFolder = Path.GetFullPath(Path.Combine(runtime.Resources.Root, "..", "fonts"));
-        _ui = new UiRenderer(fontsFolder, log);
+        var log = runtime.Log;
+        _ui = new UiRenderer(font!);
         _capture = new WindowCapture(log, runtime.MainThread);
         var shot = options.Screenshot != null ? Path.GetFullPath(options.Screenshot) : null;
         _capture.Failed = path => { if (path == shot) options.ScreenshotFailed?.Invoke("the picture could not be saved (the log says more)"); };
@@ -142,7 +151,61 @@ public sealed class DesktopHost : IHost
         _fps = -1;
         _previous = 0;
         _clock.Restart();
+        StartupTrace.Mark("window shown, renderers made");
         return true;
+    }
+
+    static string FontsFolder(Runtime runtime) => Path.GetFullPath(Path.Combine(runtime.Resources.Root, "..", "fonts"));
+
+    /// <summary>
+    /// Opening the display takes about as long as making the game's runtime and first scene, so the two run side by
+    /// side: the window opens hidden at the asked size while the worker builds, and once both are done it gets the
+    /// runtime's title and icon and the place the player left it at, and only then shows. Null when it did not open.
+    /// </summary>
+    Runtime? OpenWindow(Func<Runtime> build, HostOptions options)
+    {
+        // raylib's own lines while the window opens wait for the runtime's log.
+        RaylibLog.Hold();
+        RaylibLog.Listen();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        var worker = PrepareWorker.Start(build);
+        (Runtime? Runtime, System.Runtime.ExceptionServices.ExceptionDispatchInfo? Failure) built;
+        try
+        {
+            StartupTrace.Mark("opening the window");
+            Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), "");
+            StartupTrace.Mark("window open");
+        }
+        finally
+        {
+            built = worker.Join();
+        }
+        var held = RaylibLog.Release();
+        if (built.Failure != null)
+        {
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            RaylibLog.Detach();
+            built.Failure.Throw();
+        }
+        var runtime = built.Runtime!;
+        RaylibLog.Attach(runtime.Log);
+        RaylibLog.Replay(held, runtime.Log);
+        if (!Raylib.IsWindowReady())
+        {
+            runtime.Log.Warning("The window could not be opened");
+            RaylibLog.Detach();
+            return null;
+        }
+        // Escape is the game's back key, never a way to close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetWindowTitle(runtime.App.WindowTitle);
+        if (runtime.App.WindowIcon is { } icon) SetIcon(icon);
+        var window = new WindowKeeper(runtime, options.KeepPlacement && !options.Hidden);
+        window.Restore(MinWidth, MinHeight);
+        _window = window;
+        if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return runtime;
     }
 
     /// <summary>Hands the game's icon to the window system (which copies the pixels).</summary>
@@ -175,6 +238,7 @@ public sealed class DesktopHost : IHost
         _previous = now;
 
         bool goOn = _driver.Run(delta, _input);
+        if (_driver.Frame == 1) StartupTrace.Mark("first step run");
         if (_input!.FullscreenAsked) _window!.Toggle();
         long frame = _driver.Frame;
         bool last = closing || !goOn || frame >= (_options!.Frames ?? long.MaxValue);
@@ -186,6 +250,7 @@ public sealed class DesktopHost : IHost
 
         if (frame == 1)
         {
+            StartupTrace.Mark("first frame shown");
             FirstFrameShown?.Invoke();
             // Opening the sound device can take a while: not before the window shows something. Voices
             // started in the first frame are still in the mixer and start now.
@@ -231,5 +296,6 @@ public sealed class DesktopHost : IHost
         _runtime = null;
         Raylib.CloseWindow();
         RaylibLog.Detach();
+        StartupTrace.Mark("window closed");
     }
 }
