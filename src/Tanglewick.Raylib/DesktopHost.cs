@@ -8,6 +8,7 @@ using Tanglewick.Desktop.World;
 using Tanglewick.Engine;
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Hosting;
+using Tanglewick.Engine.Resources;
 
 namespace Tanglewick.Desktop;
 
@@ -32,6 +33,8 @@ public sealed class DesktopHost : IHost
     AudioOutput? _audio;
     WindowKeeper? _window;
     Engine.Rendering.IScreenCapture? _previousCapture;
+    // Asset work asked for in the first frame starts once that frame is on screen.
+    IDisposable? _lateWork;
     readonly Stopwatch _clock = new();
     double _previous;
     int _fps;
@@ -151,6 +154,7 @@ public sealed class DesktopHost : IHost
         _fps = -1;
         _previous = 0;
         _clock.Restart();
+        _lateWork = LateWork.Hold();
         StartupTrace.Mark("window shown, renderers made");
         return true;
     }
@@ -251,6 +255,7 @@ public sealed class DesktopHost : IHost
         if (frame == 1)
         {
             StartupTrace.Mark("first frame shown");
+            ReleaseLateWork();
             FirstFrameShown?.Invoke();
             // Opening the sound device can take a while: not before the window shows something. Voices
             // started in the first frame are still in the mixer and start now.
@@ -282,10 +287,17 @@ public sealed class DesktopHost : IHost
         BatchedVertices = _world.BatchedVertices;
     }
 
+    void ReleaseLateWork()
+    {
+        _lateWork?.Dispose();
+        _lateWork = null;
+    }
+
     /// <summary>Releases the renderers and the sound device and closes the window.</summary>
     public void Close()
     {
         if (_runtime == null) return;
+        ReleaseLateWork();
         _capture!.IsOpen = false;
         if (_runtime.ScreenCapture == _capture) _runtime.ScreenCapture = _previousCapture;
         _runtime.App.ClipboardWriter = null;
