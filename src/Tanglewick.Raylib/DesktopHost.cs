@@ -108,7 +108,8 @@ public sealed class DesktopHost : IHost
     public bool Open(Func<Runtime> build, HostOptions options)
     {
         if (_runtime != null) throw new InvalidOperationException("This host already has a window open.");
-        if (!DisplayProbe.CanOpenWindow(out var reason))
+        var display = DisplayProbe.Hold(out var reason);
+        if (display == null)
         {
             build().Log.Warning($"No window can be opened: {reason}");
             return false;
@@ -132,6 +133,10 @@ public sealed class DesktopHost : IHost
         {
             font?.Dispose();
             throw;
+        }
+        finally
+        {
+            display.Dispose();
         }
         if (runtime == null)
         {

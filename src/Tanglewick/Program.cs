@@ -10,6 +10,7 @@ public static class Program
     public static int Main(string[] args)
     {
         Engine.App.StartupTrace.Mark("main");
+        Engine.Storage.ProgressStore.WarmUp();
         return Run(args, Console.Out, Console.Error, new DesktopHost());
     }
 
