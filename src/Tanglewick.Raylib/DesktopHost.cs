@@ -33,7 +33,7 @@ public sealed class DesktopHost : IHost
     AudioOutput? _audio;
     WindowKeeper? _window;
     Engine.Rendering.IScreenCapture? _previousCapture;
-    // Asset work asked for in the first frame starts once that frame is on screen.
+    // Asset work asked for in the first frame starts once that frame is on screen and the next begins.
     IDisposable? _lateWork;
     readonly Stopwatch _clock = new();
     double _previous;
@@ -230,6 +230,7 @@ public sealed class DesktopHost : IHost
     public bool Frame()
     {
         var runtime = _runtime ?? throw new InvalidOperationException("Open the window first.");
+        if (_driver!.Frame == 1) ReleaseLateWork();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         // A close asked for during the last frame's events still gets this frame drawn (and captured).
         bool closing = Raylib.WindowShouldClose();
@@ -260,7 +261,6 @@ public sealed class DesktopHost : IHost
         if (frame == 1)
         {
             StartupTrace.Mark("first frame shown");
-            ReleaseLateWork();
             FirstFrameShown?.Invoke();
             // Opening the sound device can take a while: not before the window shows something. Voices
             // started in the first frame are still in the mixer and start now.
@@ -302,7 +302,6 @@ public sealed class DesktopHost : IHost
     public void Close()
     {
         if (_runtime == null) return;
-        ReleaseLateWork();
         _capture!.IsOpen = false;
         if (_runtime.ScreenCapture == _capture) _runtime.ScreenCapture = _previousCapture;
         _runtime.App.ClipboardWriter = null;
@@ -313,6 +312,8 @@ public sealed class DesktopHost : IHost
         _runtime = null;
         Raylib.CloseWindow();
         RaylibLog.Detach();
+        // Anyone waiting for held work gets it, even after a run of one frame.
+        ReleaseLateWork();
         StartupTrace.Mark("window closed");
     }
 }
