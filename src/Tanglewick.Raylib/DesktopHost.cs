@@ -2,10 +2,13 @@ using System.Diagnostics;
 using Raylib_cs;
 using Tanglewick.Desktop.Audio;
 using Tanglewick.Desktop.Input;
+using Tanglewick.Desktop.Text;
 using Tanglewick.Desktop.Ui;
 using Tanglewick.Desktop.World;
 using Tanglewick.Engine;
+using Tanglewick.Engine.App;
 using Tanglewick.Engine.Hosting;
+using Tanglewick.Engine.Resources;
 
 namespace Tanglewick.Desktop;
 
@@ -30,6 +33,8 @@ public sealed class DesktopHost : IHost
     AudioOutput? _audio;
     WindowKeeper? _window;
     Engine.Rendering.IScreenCapture? _previousCapture;
+    // Asset work asked for in the first frame starts once that frame is on screen and the next begins.
+    IDisposable? _lateWork;
     readonly Stopwatch _clock = new();
     double _previous;
     int _fps;
@@ -57,12 +62,20 @@ public sealed class DesktopHost : IHost
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
+        return Run(Prepared(runtime, options), options);
+    }
+
+    /// <summary>As <see cref="Run(Runtime, HostOptions)"/>, with the runtime made by <paramref name="build"/> on a worker while the window opens.</summary>
+    public long Run(Func<Runtime> build, HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        ArgumentNullException.ThrowIfNull(options);
         if (options.Frames is <= 0)
         {
-            options.Prepare?.Invoke();
+            build();
             return 0;
         }
-        if (!Open(runtime, options)) return 0;
+        if (!Open(build, options)) return 0;
         try
         {
             while (Frame()) { }
@@ -74,64 +87,68 @@ public sealed class DesktopHost : IHost
         return _driver!.Frame;
     }
 
-    /// <summary>
-    /// Opens the window and the renderers, running <see cref="HostOptions.Prepare"/> on a worker meanwhile. False
-    /// (with a log line) when no window can be opened; the preparation has run either way.
-    /// </summary>
+    // A runtime made beforehand, with the start-up work the options still ask for.
+    static Func<Runtime> Prepared(Runtime runtime, HostOptions options) => () =>
+    {
+        options.Prepare?.Invoke();
+        return runtime;
+    };
+
+    /// <summary>Opens the window and the renderers for a runtime made beforehand (see <see cref="Open(Func{Runtime}, HostOptions)"/>).</summary>
     public bool Open(Runtime runtime, HostOptions options)
     {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return Open(Prepared(runtime, options), options);
+    }
+
+    /// <summary>
+    /// Opens the window and the renderers, making the runtime with <paramref name="build"/> on a worker meanwhile. False
+    /// (with a log line) when no window can be opened; the runtime has been made either way.
+    /// </summary>
+    public bool Open(Func<Runtime> build, HostOptions options)
+    {
         if (_runtime != null) throw new InvalidOperationException("This host already has a window open.");
-        var log = runtime.Log;
-        if (!DisplayProbe.CanOpenWindow(out var reason))
+        var display = DisplayProbe.Hold(out var reason);
+        if (display == null)
         {
-            options.Prepare?.Invoke();
-            log.Warning($"No window can be opened: {reason}");
+            build().Log.Warning($"No window can be opened: {reason}");
             return false;
         }
-        RaylibLog.Attach(log);
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(flags);
-        var window = new WindowKeeper(runtime, options.KeepPlacement && !options.Hidden);
-        var (width, height) = window.OpeningSize(options.Width, options.Height);
-        var title = runtime.App.WindowTitle;
-        // Opening the display takes as long as building the first scene: the two run side by side. Until the join
-        // only the window system's log lines reach the runtime from this thread (the log takes lines from both).
-        var prepare = PrepareWorker.Start(options.Prepare);
-        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure;
+        // The font is read and its first glyphs rendered on the worker too, once the runtime says where it is.
+        FontAtlas? font = null;
+        Runtime BuildWithFont()
+        {
+            var made = build();
+            font = new FontAtlas(FontsFolder(made), made.Log);
+            font.Prepare();
+            StartupTrace.Mark("font read, first glyphs rendered");
+            return made;
+        }
+        Runtime? runtime;
         try
         {
-            Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), title);
+            runtime = OpenWindow(BuildWithFont, options);
+        }
+        catch
+        {
+            font?.Dispose();
+            throw;
         }
         finally
         {
-            failure = prepare.Join();
+            display.Dispose();
         }
-        if (failure != null)
+        if (runtime == null)
         {
-            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-            RaylibLog.Detach();
-            failure.Throw();
-        }
-        if (!Raylib.IsWindowReady())
-        {
-            log.Warning("The window could not be opened");
-            RaylibLog.Detach();
+            font?.Dispose();
             return false;
         }
-        // Escape is the game's back key, never a way to close the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        if (runtime.App.WindowIcon is { } icon) SetIcon(icon);
-        window.Restore(MinWidth, MinHeight);
-        _window = window;
-
         _runtime = runtime;
         _options = options;
         _driver = new FrameDriver(runtime, options.Script);
         _world = new WorldRenderer();
-        var fontsFolder = Path.GetFullPath(Path.Combine(runtime.Resources.Root, "..", "fonts"));
-        _ui = new UiRenderer(fontsFolder, log);
+        var log = runtime.Log;
+        _ui = new UiRenderer(font!);
         _capture = new WindowCapture(log, runtime.MainThread);
         var shot = options.Screenshot != null ? Path.GetFullPath(options.Screenshot) : null;
         _capture.Failed = path => { if (path == shot) options.ScreenshotFailed?.Invoke("the picture could not be saved (the log says more)"); };
@@ -142,7 +159,62 @@ public sealed class DesktopHost : IHost
         _fps = -1;
         _previous = 0;
         _clock.Restart();
+        _lateWork = LateWork.Hold();
+        StartupTrace.Mark("window shown, renderers made");
         return true;
+    }
+
+    static string FontsFolder(Runtime runtime) => Path.GetFullPath(Path.Combine(runtime.Resources.Root, "..", "fonts"));
+
+    /// <summary>
+    /// Opening the display takes about as long as making the game's runtime and first scene, so the two run side by
+    /// side: the window opens hidden at the asked size while the worker builds, and once both are done it gets the
+    /// runtime's title and icon and the place the player left it at, and only then shows. Null when it did not open.
+    /// </summary>
+    Runtime? OpenWindow(Func<Runtime> build, HostOptions options)
+    {
+        // raylib's own lines while the window opens wait for the runtime's log.
+        RaylibLog.Hold();
+        RaylibLog.Listen();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        var worker = PrepareWorker.Start(build);
+        (Runtime? Runtime, System.Runtime.ExceptionServices.ExceptionDispatchInfo? Failure) built;
+        try
+        {
+            StartupTrace.Mark("opening the window");
+            Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), "");
+            StartupTrace.Mark("window open");
+        }
+        finally
+        {
+            built = worker.Join();
+        }
+        var held = RaylibLog.Release();
+        if (built.Failure != null)
+        {
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            RaylibLog.Detach();
+            built.Failure.Throw();
+        }
+        var runtime = built.Runtime!;
+        RaylibLog.Attach(runtime.Log);
+        RaylibLog.Replay(held, runtime.Log);
+        if (!Raylib.IsWindowReady())
+        {
+            runtime.Log.Warning("The window could not be opened");
+            RaylibLog.Detach();
+            return null;
+        }
+        // Escape is the game's back key, never a way to close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetWindowTitle(runtime.App.WindowTitle);
+        if (runtime.App.WindowIcon is { } icon) SetIcon(icon);
+        var window = new WindowKeeper(runtime, options.KeepPlacement && !options.Hidden);
+        window.Restore(MinWidth, MinHeight);
+        _window = window;
+        if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return runtime;
     }
 
     /// <summary>Hands the game's icon to the window system (which copies the pixels).</summary>
@@ -158,6 +230,7 @@ public sealed class DesktopHost : IHost
     public bool Frame()
     {
         var runtime = _runtime ?? throw new InvalidOperationException("Open the window first.");
+        if (_driver!.Frame == 1) ReleaseLateWork();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         // A close asked for during the last frame's events still gets this frame drawn (and captured).
         bool closing = Raylib.WindowShouldClose();
@@ -175,6 +248,7 @@ public sealed class DesktopHost : IHost
         _previous = now;
 
         bool goOn = _driver.Run(delta, _input);
+        if (_driver.Frame == 1) StartupTrace.Mark("first step run");
         if (_input!.FullscreenAsked) _window!.Toggle();
         long frame = _driver.Frame;
         bool last = closing || !goOn || frame >= (_options!.Frames ?? long.MaxValue);
@@ -186,6 +260,7 @@ public sealed class DesktopHost : IHost
 
         if (frame == 1)
         {
+            StartupTrace.Mark("first frame shown");
             FirstFrameShown?.Invoke();
             // Opening the sound device can take a while: not before the window shows something. Voices
             // started in the first frame are still in the mixer and start now.
@@ -217,6 +292,12 @@ public sealed class DesktopHost : IHost
         BatchedVertices = _world.BatchedVertices;
     }
 
+    void ReleaseLateWork()
+    {
+        _lateWork?.Dispose();
+        _lateWork = null;
+    }
+
     /// <summary>Releases the renderers and the sound device and closes the window.</summary>
     public void Close()
     {
@@ -231,5 +312,8 @@ public sealed class DesktopHost : IHost
         _runtime = null;
         Raylib.CloseWindow();
         RaylibLog.Detach();
+        // Anyone waiting for held work gets it, even after a run of one frame.
+        ReleaseLateWork();
+        StartupTrace.Mark("window closed");
     }
 }

@@ -10,29 +10,47 @@ internal static partial class DisplayProbe
 {
     public static bool CanOpenWindow(out string? reason)
     {
+        using var held = Hold(out reason);
+        return held != null;
+    }
+
+    /// <summary>
+    /// Connects to the display, or says why not (null). The caller keeps the connection until its window is open: an X
+    /// server with no other client resets itself when the last one leaves (Xvfb does), and the window's own connection
+    /// would then wait for the reset to finish, a few tens of milliseconds.
+    /// </summary>
+    public static IDisposable? Hold(out string? reason)
+    {
         reason = null;
-        if (!OperatingSystem.IsLinux()) return true;
+        if (!OperatingSystem.IsLinux()) return new Connection(IntPtr.Zero);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
             reason = "DISPLAY is not set";
-            return false;
+            return null;
         }
         try
         {
             var handle = XOpenDisplay(IntPtr.Zero);
-            if (handle == IntPtr.Zero)
-            {
-                reason = $"the X display '{display}' cannot be opened";
-                return false;
-            }
-            XCloseDisplay(handle);
-            return true;
+            if (handle != IntPtr.Zero) return new Connection(handle);
+            reason = $"the X display '{display}' cannot be opened";
+            return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             reason = "the X11 client library (libX11.so.6) is missing";
-            return false;
+            return null;
+        }
+    }
+
+    sealed class Connection(IntPtr handle) : IDisposable
+    {
+        IntPtr _handle = handle;
+
+        public void Dispose()
+        {
+            if (_handle != IntPtr.Zero) XCloseDisplay(_handle);
+            _handle = IntPtr.Zero;
         }
     }
 

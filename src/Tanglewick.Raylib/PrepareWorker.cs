@@ -1,37 +1,38 @@
 using System.Runtime.ExceptionServices;
+using Tanglewick.Engine;
 
 namespace Tanglewick.Desktop;
 
 /// <summary>
-/// Runs the runtime's start-up work (<see cref="Engine.Hosting.HostOptions.Prepare"/>) on its own thread while the main
-/// thread opens the window, which only the main thread may do. <see cref="Join"/> waits for it and passes on what it
-/// threw, so that the main thread touches the runtime again only once the worker is done with it.
+/// Makes the runtime (<see cref="Engine.Hosting.IHost.Run(Func{Runtime}, Engine.Hosting.HostOptions)"/>) on its own
+/// thread while the main thread opens the window, which only the main thread may do. <see cref="Join"/> waits for it
+/// and passes on what it threw, so that the main thread touches the runtime only once the worker is done with it.
 /// </summary>
 internal sealed class PrepareWorker
 {
     // As deep as the main thread's stack: building a scene may recurse as far there as here.
     const int StackBytes = 8 * 1024 * 1024;
 
-    readonly Thread? _thread;
+    readonly Thread _thread;
+    Runtime? _runtime;
     Exception? _failure;
 
-    PrepareWorker(Action? work)
+    PrepareWorker(Func<Runtime> build)
     {
-        if (work == null) return;
         _thread = new Thread(() =>
         {
-            try { work(); }
+            try { _runtime = build(); }
             catch (Exception e) { _failure = e; }
         }, StackBytes) { Name = "start-up", IsBackground = true };
         _thread.Start();
     }
 
-    public static PrepareWorker Start(Action? work) => new(work);
+    public static PrepareWorker Start(Func<Runtime> build) => new(build);
 
-    /// <summary>Waits for the work; what it threw, to be rethrown on this thread as if it had run here, or null.</summary>
-    public ExceptionDispatchInfo? Join()
+    /// <summary>Waits for the work: the runtime it made, or what it threw, to be rethrown on this thread as if it had run here.</summary>
+    public (Runtime? Runtime, ExceptionDispatchInfo? Failure) Join()
     {
-        _thread?.Join();
-        return _failure != null ? ExceptionDispatchInfo.Capture(_failure) : null;
+        _thread.Join();
+        return (_runtime, _failure != null ? ExceptionDispatchInfo.Capture(_failure) : null);
     }
 }

@@ -15,11 +15,21 @@ internal static unsafe class RaylibLog
     // raylib calls back through a plain function pointer, so the target lives in a static; Attach and Detach bracket
     // each window's life, and a test can detach at any time.
     static DebugLog? _log;
-    static List<string>? _held;
+    static List<HeldLine>? _held;
+    static readonly object Gate = new();
+
+    /// <summary>One of raylib's lines kept aside, at the game log's level.</summary>
+    public readonly record struct HeldLine(LogLevel Level, string Message);
 
     public static void Attach(DebugLog log)
     {
         _log = log;
+        Listen();
+    }
+
+    /// <summary>Takes raylib's lines from now on: into the attached log, or aside while held.</summary>
+    public static void Listen()
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&OnMessage);
     }
@@ -31,14 +41,32 @@ internal static unsafe class RaylibLog
     }
 
     /// <summary>Keeps raylib's lines aside until <see cref="Release"/>.</summary>
-    public static void Hold() => _held = new List<string>();
+    public static void Hold()
+    {
+        lock (Gate) _held = new List<HeldLine>();
+    }
 
     /// <summary>Ends a hold and returns the lines raylib said during it.</summary>
-    public static List<string> Release()
+    public static List<HeldLine> Release()
     {
-        var held = _held ?? new List<string>();
-        _held = null;
-        return held;
+        lock (Gate)
+        {
+            var held = _held ?? new List<HeldLine>();
+            _held = null;
+            return held;
+        }
+    }
+
+    /// <summary>Writes held lines to a log as they would have gone there at the time.</summary>
+    public static void Replay(List<HeldLine> held, DebugLog log)
+    {
+        foreach (var line in held) Replay(line, log);
+    }
+
+    static void Replay(HeldLine line, DebugLog log)
+    {
+        if (line.Level == LogLevel.Warning) log.Warning(line.Message);
+        else log.Detail(line.Level, line.Message);
     }
 
     /// <summary>The game log's level for a raylib level; null for lines below information.</summary>
@@ -54,11 +82,14 @@ internal static unsafe class RaylibLog
     {
         try
         {
-            if (LevelOf(level) is not { } ours || _log is not { } log) return;
-            var message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-            if (_held != null) _held.Add(message);
-            else if (ours == LogLevel.Warning) log.Warning(message);
-            else log.Detail(ours, message);
+            if (LevelOf(level) is not { } ours || (_held == null && _log == null)) return;
+            var line = new HeldLine(ours, "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args));
+            // Font and image work may run on a worker while the main thread opens the window.
+            lock (Gate)
+            {
+                if (_held != null) _held.Add(line);
+                else if (_log != null) Replay(line, _log);
+            }
         }
         catch
         {

@@ -23,23 +23,16 @@ internal sealed class WindowKeeper
         _keep = keep;
     }
 
-    /// <summary>The size to open the window at: the saved one, else the given one.</summary>
-    public (int Width, int Height) OpeningSize(int width, int height)
+    /// <summary>Puts the open window where the store says it was left, on a monitor that exists; nothing when nothing was saved.</summary>
+    public void Restore(int minWidth, int minHeight)
     {
-        if (!_keep || WindowPlacement.Load(_runtime.Store) is not { } saved) return (width, height);
+        if (!_keep || WindowPlacement.Load(_runtime.Store) is not { } saved || saved.Width <= 0) return;
         _placement.Width = saved.Width;
         _placement.Height = saved.Height;
         _placement.X = saved.X;
         _placement.Y = saved.Y;
         _placement.HasPosition = saved.HasPosition;
         _placement.Fullscreen = saved.Fullscreen;
-        return (saved.Width, saved.Height);
-    }
-
-    /// <summary>Puts the open window where it was left, on a monitor that exists.</summary>
-    public void Restore(int minWidth, int minHeight)
-    {
-        if (!_keep || _placement.Width <= 0) return;
         _monitors.Clear();
         for (int i = 0; i < Raylib.GetMonitorCount(); i++)
         {

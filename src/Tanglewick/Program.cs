@@ -7,7 +7,12 @@ namespace Tanglewick;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, new DesktopHost());
+    public static int Main(string[] args)
+    {
+        Engine.App.StartupTrace.Mark("main");
+        Engine.Storage.ProgressStore.WarmUp();
+        return Run(args, Console.Out, Console.Error, new DesktopHost());
+    }
 
     /// <summary>
     /// Parses the command line and runs what it asks for. A usage error is one line on <paramref name="error"/> and exit

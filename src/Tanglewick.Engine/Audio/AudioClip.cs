@@ -36,7 +36,7 @@ public sealed class AudioClip
     public bool IsReady => _samples != null || Prepare().IsCompletedSuccessfully;
 
     /// <summary>The samples; waits for them when they are still being made (the frame loop asks <see cref="IsReady"/> first).</summary>
-    public float[] Samples => _samples ??= Prepare().GetAwaiter().GetResult();
+    public float[] Samples => _samples ??= LateWork.Wait(Prepare());
 
     public float Length => SampleRate == 0 ? 0 : (float)Samples.Length / SampleRate;
 

@@ -1,6 +1,6 @@
 namespace Tanglewick.Engine.Hosting;
 
-/// <summary>What a host is asked to do with a runtime whose first scene is loaded (or loaded by <see cref="HostOptions.Prepare"/>).</summary>
+/// <summary>What a host is asked to do with a runtime whose first scene is loaded (or made and loaded while the host starts).</summary>
 public sealed class HostOptions
 {
     /// <summary>Stop after this many frames; null runs until the game, the script or the window ends the run.</summary>
@@ -38,4 +38,12 @@ public interface IHost
 {
     /// <summary>Returns the frames run; 0 when the host could not start (no display, say) and nothing ran.</summary>
     long Run(Runtime runtime, HostOptions options);
+
+    /// <summary>
+    /// Makes the runtime with <paramref name="build"/> and runs it as <see cref="Run(Runtime, HostOptions)"/> does. A
+    /// host that opens a window calls <paramref name="build"/> on another thread while the window opens (the build
+    /// then owns the runtime until it returns); every host calls it exactly once, even when it cannot start. What it
+    /// throws ends the run and reaches the caller.
+    /// </summary>
+    long Run(Func<Runtime> build, HostOptions options) => Run(build(), options);
 }

@@ -54,6 +54,32 @@ public sealed class ProgressStore : IDisposable
         Condition = path == null ? StoreCondition.MemoryOnly : StoreCondition.Saving;
     }
 
+    static int _warming;
+
+    /// <summary>
+    /// Loads the database engine and runs one statement on a database in memory, on a thread of its own, so that
+    /// opening the file later finds the engine loaded. Loading it takes tens of milliseconds, and far longer when it
+    /// overlaps the window's opening (both load native libraries, one at a time); the game calls this first thing,
+    /// while it reads its command line. Later calls do nothing.
+    /// </summary>
+    public static void WarmUp()
+    {
+        if (Interlocked.Exchange(ref _warming, 1) != 0) return;
+        new Thread(static () =>
+        {
+            try
+            {
+                using var connection = new SqliteConnection("Data Source=:memory:");
+                connection.Open();
+                Exec(connection, "PRAGMA quick_check;");
+            }
+            catch (SqliteException)
+            {
+                // Opening the file reports whatever is wrong with the engine.
+            }
+        }) { IsBackground = true, Name = "Progress store warm-up" }.Start();
+    }
+
     /// <summary>A store that keeps nothing on disk (tests, tools).</summary>
     public static ProgressStore InMemory(DebugLog log) => new(null, log);
 

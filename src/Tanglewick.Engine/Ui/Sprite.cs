@@ -50,7 +50,7 @@ public sealed class Sprite
 
     byte[] Arrived()
     {
-        var rgba = Prepare().GetAwaiter().GetResult();
+        var rgba = LateWork.Wait(Prepare());
         Check(Width, Height, rgba);
         return rgba;
     }

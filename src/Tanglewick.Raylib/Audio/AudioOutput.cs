@@ -55,7 +55,7 @@ internal sealed unsafe class AudioOutput : IDisposable
         }
         finally
         {
-            foreach (var line in RaylibLog.Release()) log.Detail(LogLevel.Information, line);
+            foreach (var line in RaylibLog.Release()) log.Detail(LogLevel.Information, line.Message);
         }
         if (ready) return new AudioOutput(log);
         log.Info(NoDeviceLine);

@@ -25,6 +25,8 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
     readonly List<int> _ordered = new();
     readonly Dictionary<int, int> _glyphIndex = new();
     Font _font;
+    // Glyphs rendered ahead (see Prepare), taken by the first rebuild if nothing was added since.
+    GlyphSheet? _ahead;
     bool _loaded, _ownsFont, _dirty = true, _warnedMissing;
     int _fallbackGlyph = -1;
     float _advanceScale;
@@ -59,6 +61,16 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         }
         AddRange(0x20, 0x7E);
         AddRange(0xA0, 0xFF);
+    }
+
+    /// <summary>
+    /// Reads the font and renders the glyphs known so far on the calling thread, so that the first frame on the main
+    /// thread only hands the atlas to the GPU. Any thread may call it before the atlas is first drawn.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_fileData == null || _ahead != null || _loaded) return;
+        _ahead = GlyphSheet.Render(_fileData, _ordered.ToArray());
     }
 
     static string? FindFont(string folder)
@@ -133,31 +145,67 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
     bool TryBuild(out Font font)
     {
         font = default;
-        var codepoints = _ordered.ToArray();
-        GlyphInfo* glyphs;
-        fixed (byte* data = _fileData)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(data, _fileData!.Length, BaseSize, cps, codepoints.Length, FontType.Default);
-        if (glyphs == null) return false;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
-        if (atlas.Data == null || recs == null)
-        {
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
-            return false;
-        }
-        Raylib.ImageMipmaps(ref atlas);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
+        // Characters only ever join the set, so a sheet of as many glyphs is a sheet of these.
+        var sheet = _ahead is { } ahead && ahead.Count == _ordered.Count ? ahead : null;
+        if (sheet == null) _ahead?.Free();
+        _ahead = null;
+        sheet ??= GlyphSheet.Render(_fileData!, _ordered.ToArray());
+        if (sheet == null) return false;
+        var texture = Raylib.LoadTextureFromImage(sheet.Atlas);
         if (texture.Id == 0)
         {
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
-            Raylib.MemFree(recs);
+            sheet.Free();
             return false;
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        font = new Font { BaseSize = BaseSize, GlyphCount = sheet.Count, GlyphPadding = Padding, Texture = texture, Recs = sheet.Recs, Glyphs = sheet.Glyphs };
+        sheet.FreeImage();
         return true;
+    }
+
+    /// <summary>
+    /// Glyphs rendered into an atlas image with its mipmaps made on the CPU, not yet on the GPU: work for any thread,
+    /// as raylib's font loading and image functions touch no GL state.
+    /// </summary>
+    sealed class GlyphSheet
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+        public int Count;
+
+        public static GlyphSheet? Render(byte[] fileData, int[] codepoints)
+        {
+            GlyphInfo* glyphs;
+            fixed (byte* data = fileData)
+            fixed (int* cps = codepoints)
+                glyphs = Raylib.LoadFontData(data, fileData.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
+            if (atlas.Data == null || recs == null)
+            {
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+                return null;
+            }
+            Raylib.ImageMipmaps(ref atlas);
+            return new GlyphSheet { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
+        }
+
+        /// <summary>Drops the image once it is on the GPU; the glyphs and their places stay, owned by the font.</summary>
+        public void FreeImage()
+        {
+            if (Atlas.Data != null) Raylib.UnloadImage(Atlas);
+            Atlas = default;
+        }
+
+        /// <summary>Drops a sheet that never became a font.</summary>
+        public void Free()
+        {
+            FreeImage();
+            Raylib.UnloadFontData(Glyphs, Count);
+            Raylib.MemFree(Recs);
+        }
     }
 
     void IndexGlyphs()
@@ -226,5 +274,10 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         _ownsFont = false;
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        Unload();
+        _ahead?.Free();
+        _ahead = null;
+    }
 }

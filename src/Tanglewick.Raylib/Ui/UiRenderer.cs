@@ -34,7 +34,8 @@ internal sealed class UiRenderer : IDisposable
     PixelRect? _clip;
     int _width, _height;
 
-    public UiRenderer(string fontsFolder, DebugLog log) => _font = new FontAtlas(fontsFolder, log);
+    /// <summary>Draws with <paramref name="font"/>, which the renderer owns from now on.</summary>
+    public UiRenderer(FontAtlas font) => _font = font;
 
     public void Draw(Runtime runtime)
     {

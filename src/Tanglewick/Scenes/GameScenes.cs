@@ -6,13 +6,21 @@ namespace Tanglewick.Scenes;
 /// <summary>Registers every scene of the game with a runtime.</summary>
 public static class GameScenes
 {
+    static readonly (string Name, Action<Runtime> Build)[] All =
+    {
+        (LobbyScene.Name, LobbyScene.Build),
+        (PlayScene.Name, PlayScene.Build),
+        (TimeModeScene.Name, TimeModeScene.Build),
+        (ToolScene.Name, ToolScene.Build),
+        (DemoScene.Name, DemoScene.Build),
+    };
+
+    /// <summary>Every scene's name, in the order they are registered.</summary>
+    public static readonly IReadOnlyList<string> Names = Array.ConvertAll(All, s => s.Name);
+
     public static void Register(Runtime runtime)
     {
-        runtime.Scenes.Register(LobbyScene.Name, LobbyScene.Build);
-        runtime.Scenes.Register(PlayScene.Name, PlayScene.Build);
-        runtime.Scenes.Register(TimeModeScene.Name, TimeModeScene.Build);
-        runtime.Scenes.Register(ToolScene.Name, ToolScene.Build);
-        runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        foreach (var (name, build) in All) runtime.Scenes.Register(name, build);
     }
 
     /// <summary>The scene the game opens with when none is asked for.</summary>

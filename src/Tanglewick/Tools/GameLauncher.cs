@@ -76,17 +76,94 @@ public static class GameLauncher
             return 1;
         }
         var dataDir = Path.GetFullPath(dataDirGiven);
-        using var runtime = CreateRuntime(AssetLocator.AssetsFolder(), dataDir);
+        if (options.Scene is { } asked && !GameScenes.Names.Contains(asked))
+        {
+            error.WriteLine($"tanglewick: no scene named '{UsageParsers.Quote(asked)}'; scenes: {string.Join(", ", GameScenes.Names)}");
+            return 2;
+        }
+
+        // A window opens while the runtime, the store and the first scene are made (on a worker, see IHost.Run);
+        // every other run makes them here.
+        Runtime? runtime = null;
+        Runtime Build() => runtime = Start(options, dataDir);
+        try
+        {
+            if (options.Headless)
+            {
+                new HeadlessHost(Build(), script).Run(options.Frames);
+                FinishWrites(runtime!);
+                return 0;
+            }
+            if (window == null)
+            {
+                error.WriteLine("tanglewick: this build has no desktop window; use --headless");
+                return 2;
+            }
+            string? screenshotFailure = null;
+            long ran = window.Run(Build, new HostOptions
+            {
+                Frames = options.Frames,
+                Screenshot = options.Screenshot,
+                ScreenshotFailed = why => screenshotFailure = why,
+                Script = script,
+                Width = options.ScreenWidth,
+                Height = options.ScreenHeight,
+                KeepPlacement = true,
+            });
+            // A host that could not start has still made the runtime (the scene is built, the store written).
+            runtime ??= Build();
+            FinishWrites(runtime);
+            if (ran == 0 && options.Frames != 0)
+            {
+                error.WriteLine("tanglewick: no window could be opened (is there a display? under Xvfb: xvfb-run -a ...); --headless runs without one");
+                return 1;
+            }
+            if (screenshotFailure != null)
+            {
+                error.WriteLine($"tanglewick: the screenshot '{options.Screenshot}' was not written: {screenshotFailure}");
+                return 1;
+            }
+            return 0;
+        }
+        catch (LaunchRefused refused)
+        {
+            error.WriteLine(refused.Message);
+            return 2;
+        }
+        finally
+        {
+            runtime?.Dispose();
+        }
+    }
+
+    /// <summary>A choice on the command line that only the made runtime can turn down.</summary>
+    sealed class LaunchRefused(string message) : Exception(message);
+
+    /// <summary>Makes the runtime, applies the command line's choices to its store and loads the first scene.</summary>
+    static Runtime Start(GameOptions options, string dataDir)
+    {
+        var runtime = CreateRuntime(AssetLocator.AssetsFolder(), dataDir);
+        Engine.App.StartupTrace.Mark("runtime and store made");
+        try
+        {
+            Choose(runtime, options, dataDir);
+            Engine.App.StartupTrace.Mark("first scene built");
+            return runtime;
+        }
+        catch
+        {
+            runtime.Dispose();
+            throw;
+        }
+    }
+
+    static void Choose(Runtime runtime, GameOptions options, string dataDir)
+    {
         runtime.Screen.Width = options.ScreenWidth;
         runtime.Screen.Height = options.ScreenHeight;
         if (options.Headless) runtime.App.LaunchLinks = false;
 
         var scene = options.Scene ?? (options.Level != null ? PlayScene.Name : options.TimeMaze != null ? TimeModeScene.Name : GameScenes.Default(runtime));
-        if (!runtime.Scenes.IsRegistered(scene))
-        {
-            error.WriteLine($"tanglewick: no scene named '{UsageParsers.Quote(scene)}'; scenes: {string.Join(", ", runtime.Scenes.Names)}");
-            return 2;
-        }
         var (level, maze) = (options.Level, options.Maze);
         // Nothing chosen yet (a first start straight into play): the first maze, as the lobby offers it first.
         if (scene == PlayScene.Name && level == null && !runtime.Store.HasKey(StoreKeys.SelectMaze)) (level, maze) = (0, 1);
@@ -98,69 +175,15 @@ public static class GameLauncher
             runtime.Store.SetInt(StoreKeys.SelectMode, 0);
         }
         if (options.CloudDir != null && !Services.GameServices.GameServicesClient.Of(runtime).UseCloudFolder(Path.GetFullPath(options.CloudDir), "--cloud-dir", out var cloudError))
-        {
-            error.WriteLine($"--cloud-dir {options.CloudDir}: {cloudError}");
-            return 2;
-        }
+            throw new LaunchRefused($"--cloud-dir {options.CloudDir}: {cloudError}");
         if (options.TimeMaze is int t) runtime.Store.SetInt(StoreKeys.TimeModeMaze, t);
         if (options.Autoplay) runtime.Scenes.Loaded += _ => runtime.CreateObject("AutoPlayer").AddComponent<Play.AutoPlayer>();
         runtime.Log.Info($"Tanglewick {runtime.App.VersionText}: scene {scene}, data in {dataDir}");
-        // A window opens while the first scene is built (see HostOptions.Prepare); every other run builds it here.
-        bool loaded = false;
-        void Load()
-        {
-            if (loaded) return;
-            loaded = true;
-            runtime.Scenes.LoadNow(scene);
-        }
-        if (options.Headless || window == null || options.Frames == 0) Load();
-
-        if (options.Headless)
-        {
-            new HeadlessHost(runtime, script).Run(options.Frames);
-            FinishWrites(runtime);
-            return 0;
-        }
-        if (window == null)
-        {
-            error.WriteLine("tanglewick: this build has no desktop window; use --headless");
-            return 2;
-        }
-        string? screenshotFailure = null;
-        long ran = window.Run(runtime, new HostOptions
-        {
-            Frames = options.Frames,
-            Screenshot = options.Screenshot,
-            ScreenshotFailed = why => screenshotFailure = why,
-            Script = script,
-            Width = options.ScreenWidth,
-            Height = options.ScreenHeight,
-            KeepPlacement = true,
-            Prepare = Load,
-        });
-        // A host that took no part in the start-up work leaves it for now, so the scene is still built.
-        Load();
-        FinishWrites(runtime);
-        if (ran == 0 && options.Frames != 0)
-        {
-            error.WriteLine("tanglewick: no window could be opened (is there a display? under Xvfb: xvfb-run -a ...); --headless runs without one");
-            return 1;
-        }
-        if (screenshotFailure != null)
-        {
-            error.WriteLine($"tanglewick: the screenshot '{options.Screenshot}' was not written: {screenshotFailure}");
-            return 1;
-        }
-        return 0;
+        runtime.Scenes.LoadNow(scene);
     }
 
     /// <summary>The scenes this build can start in, in the order they were registered.</summary>
-    public static IReadOnlyList<string> SceneNames()
-    {
-        using var runtime = new Runtime(new RuntimeOptions { AssetsFolder = AssetLocator.AssetsFolder(), Log = new Engine.App.DebugLog { ToConsole = false } });
-        GameScenes.Register(runtime);
-        return runtime.Scenes.Names.ToArray();
-    }
+    public static IReadOnlyList<string> SceneNames() => GameScenes.Names;
 
     /// <summary>Null when the picture's file can be written (its folder is made); otherwise why not. Leaves no file behind.</summary>
     static string? ScreenshotProblem(string path)

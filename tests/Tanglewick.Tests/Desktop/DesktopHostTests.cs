@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tanglewick.Desktop;
+using Tanglewick.Engine.App;
 using Tanglewick.Engine.Audio;
 using Tanglewick.Engine.Hosting;
 using Tanglewick.Engine.Rendering;
@@ -86,6 +87,37 @@ public class DesktopHostTests
             Assert.False(Raylib.IsWindowReady());
             Assert.Equal(1, host.Run(rt, new HostOptions { Frames = 1, Hidden = true }));
         }
+    }
+
+    [DisplayFact]
+    public void A_runtime_made_while_the_window_opens_gets_the_window_its_log_lines_and_its_first_frame()
+    {
+        int main = Environment.CurrentManagedThreadId, worker = main;
+        Runtime? made = null;
+        FrameCounter? counter = null;
+        long ran = new DesktopHost().Run(() =>
+        {
+            worker = Environment.CurrentManagedThreadId;
+            made = DesktopFixtures.NewRuntime();
+            counter = made.CreateObject("Made before there was a window").AddComponent<FrameCounter>();
+            return made;
+        }, new HostOptions { Frames = 3, Hidden = true });
+        using (made)
+        {
+            Assert.Equal(3, ran);
+            Assert.NotEqual(main, worker);
+            Assert.Equal(3, counter!.Frames);
+            // raylib spoke while the window opened, before the runtime and its log existed: its lines are kept for it.
+            Assert.True(made!.Log.Contains(LogLevel.Information, "raylib: Initializing raylib"), "raylib's opening lines reach the runtime's log");
+            Assert.False(Raylib.IsWindowReady());
+        }
+
+        var host = new DesktopHost();
+        var e = Assert.Throws<InvalidOperationException>(() => host.Run(() => throw new InvalidOperationException("no store"), new HostOptions { Frames = 1, Hidden = true }));
+        Assert.Equal("no store", e.Message);
+        Assert.False(Raylib.IsWindowReady());
+        using var next = DesktopFixtures.NewRuntime();
+        Assert.Equal(1, host.Run(() => next, new HostOptions { Frames = 1, Hidden = true }));
     }
 
     [DisplayFact]

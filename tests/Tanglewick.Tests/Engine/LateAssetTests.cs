@@ -1,4 +1,5 @@
 using Tanglewick.Engine.Audio;
+using Tanglewick.Engine.Resources;
 using Tanglewick.Engine.Ui;
 
 namespace Tanglewick.Tests.Engine;
@@ -78,5 +79,27 @@ public sealed class LateAssetTests
         await Assert.ThrowsAsync<InvalidOperationException>(failed.Prepare);
         Assert.False(failed.IsReady);
         Assert.Throws<InvalidOperationException>(() => failed.Pixels);
+    }
+
+    [Fact]
+    public async Task Work_asked_for_under_a_hold_starts_when_the_hold_ends_and_a_reader_meanwhile_gets_it_at_once()
+    {
+        int painted = 0;
+        Sprite Counting(string name) => new(name, 1, 1, () => { Interlocked.Increment(ref painted); return new byte[4]; });
+        var waiting = Counting("waiting");
+        var needed = Counting("needed");
+        Task<byte[]> later;
+        using (LateWork.Hold())
+        {
+            later = waiting.Prepare();
+            Thread.Sleep(30);
+            Assert.False(waiting.IsReady);
+            Assert.Equal(TaskStatus.Created, later.Status);
+            Assert.Equal(4, needed.Pixels.Length); // a reader never waits on the hold
+            Assert.Equal(1, painted);
+        }
+        Assert.Equal(4, (await later.WaitAsync(TimeSpan.FromSeconds(10))).Length);
+        Assert.True(waiting.IsReady);
+        Assert.Equal(2, painted);
     }
 }
