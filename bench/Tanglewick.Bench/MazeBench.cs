@@ -52,12 +52,14 @@ public static class MazeBench
         GC.Collect();
         GC.WaitForPendingFinalizers();
         int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        var paused = GC.GetTotalPauseDuration();
         long before = GC.GetAllocatedBytesForCurrentThread();
         int walls;
         using (var run = MazeRun.Generate(assets, sceneSize, sceneSize, 100)) walls = run.Runtime.Find("Maze")!.ChildCount;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        double pause = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
         Console.WriteLine(FormattableString.Invariant(
-            $"walls run: {walls} walls, {bytes / (double)walls:F0} B allocated per wall, collections gen0 {GC.CollectionCount(0) - g0}, gen1 {GC.CollectionCount(1) - g1}, gen2 {GC.CollectionCount(2) - g2}"));
+            $"walls run: {walls} walls, {bytes / 1e6:F1} MB allocated ({bytes / (double)walls:F0} B per wall), collections gen0 {GC.CollectionCount(0) - g0}, gen1 {GC.CollectionCount(1) - g1}, gen2 {GC.CollectionCount(2) - g2}, paused {pause:F1} ms"));
         return 0;
     }
 
