@@ -96,7 +96,8 @@ public sealed class Runtime : IDisposable
     /// <summary>
     /// Makes room for <paramref name="count"/> copies of <paramref name="template"/> about to be made (under
     /// <paramref name="parent"/>, if given): the runtime's lists, the drawn boxes and the parent's children then grow
-    /// once for the whole batch instead of doubling their way up, which for a maze's walls is megabytes copied for nothing.
+    /// once for the whole batch instead of doubling their way up, which for a hundred thousand copies is megabytes of
+    /// large arrays made and copied for nothing.
     /// </summary>
     public void ReserveCopies(SceneObject template, int count, SceneObject? parent = null)
     {
