@@ -82,6 +82,13 @@ public sealed class Runtime : IDisposable
         return o;
     }
 
+    /// <summary>
+    /// Gets the copying of <paramref name="template"/>'s tree ready, so that the first copy costs what the next ones do
+    /// (each component class's copy is worked out and compiled the first time one is copied). Touches no scene: a
+    /// scene built ahead of its first frame, on any thread, can prepare the templates that frame copies.
+    /// </summary>
+    public void PrepareCopies(SceneObject template) => TemplateCopier.Prepare(template);
+
     /// <summary>Copies a template (or a live object) into the scene. References inside the copied tree point at the copies.</summary>
     public SceneObject Copy(SceneObject original, SceneObject? parent = null) => TemplateCopier.Copy(this, original, parent);
 

@@ -42,6 +42,16 @@ internal sealed class CopyPlan
 
     public readonly Type Type;
 
+    /// <summary>
+    /// Runs the plan once on a scratch instance, copying from <paramref name="sample"/> with nothing mapped, so that its
+    /// compiled code is compiled to machine code before the first real copy. The scratch instance never joins a scene.
+    /// </summary>
+    public void Warm(Component sample)
+    {
+        var scratch = Create();
+        CopyFields?.Invoke(sample, scratch, new CopyMap());
+    }
+
     public static CopyPlan Of(Type type) => Plans.TryGetValue(type, out var plan) ? plan : Plans.GetOrAdd(type, static t => new CopyPlan(t));
 
     static List<FieldInfo> FieldsOf(Type t)

@@ -16,6 +16,13 @@ internal static class TemplateCopier
 {
     public static SceneObject Copy(Runtime runtime, SceneObject original, SceneObject? parent) => Copy(runtime, original, parent, null);
 
+    /// <summary>Works out and compiles the copy plan of every component class in the tree (see <see cref="Runtime.PrepareCopies"/>).</summary>
+    public static void Prepare(SceneObject original)
+    {
+        foreach (var c in original._components) CopyPlan.Of(c.GetType()).Warm(c);
+        foreach (var child in original._children) Prepare(child);
+    }
+
     /// <summary>A copy placed at a world position and rotation (null: where the original's own transform puts it under the parent).</summary>
     public static SceneObject Copy(Runtime runtime, SceneObject original, SceneObject? parent, (Vector3 Position, Quaternion Rotation)? place)
     {

@@ -182,6 +182,8 @@ public static class LobbyMenus
         layout.Pitch = new Vector2(LobbyMgr.RowPitch, LobbyMgr.RowPitch);
         layout.First = new Vector2(-2 * LobbyMgr.RowPitch, FirstRowY);
         mgr._bnMazeSlot = SlotTemplate(grid);
+        // The lobby copies it a hundred times as it starts: the copying is compiled while the scene is built.
+        mgr._bnMazeSlot.Runtime!.PrepareCopies(mgr._bnMazeSlot);
 
         var bar = TopBar(screen, BackKeyMgrLobby.CloseStageListName, mgr.BackLevelList, out var close);
         var count = UiBuild.Node(bar, "StarCount", Layout.Right.Sized(260, 70).Moved(-30, 0));

@@ -114,17 +114,35 @@ public sealed class TemplateCopyTests
         }
     }
 
-    public static readonly TheoryData<string> Fields = new()
-    {
-        "values", "references", "arrays", "lists", "listeners", "read-only", "the original",
-    };
+    public static readonly TheoryData<string, bool> Fields = Cases(false, true);
 
+    static TheoryData<string, bool> Cases(params bool[] prepared)
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var p in prepared)
+            foreach (var kind in new[] { "values", "references", "arrays", "lists", "listeners", "read-only", "the original" })
+                data.Add(kind, p);
+        return data;
+    }
+
+    /// <summary>
+    /// Every rule holds for the first copy, and for a first copy whose copying was prepared beforehand on another thread
+    /// (as a scene built off the main thread does), which touches neither the scene nor the template.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Fields))]
-    public void A_copy_copies_each_kind_of_field_by_its_rules(string kind)
+    public void A_copy_copies_each_kind_of_field_by_its_rules(string kind, bool prepared)
     {
         var f = new Fixture();
         using var game = f.Game;
+        if (prepared)
+        {
+            var roots = game.Runtime.Roots.Count;
+            var worker = new Thread(() => game.Runtime.PrepareCopies(f.Template));
+            worker.Start();
+            worker.Join();
+            Assert.Equal(roots, game.Runtime.Roots.Count);
+        }
         var (copy, c, o) = f.Copy();
         var child = copy.GetChild(0);
         var grandChild = child.GetChild(0);
