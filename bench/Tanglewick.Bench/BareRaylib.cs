@@ -72,7 +72,7 @@ public static unsafe class BareRaylib
             Projection = CameraProjection.Orthographic,
         };
         var background = new Color(0x1E, 0x22, 0x33, 0xFF);
-        var times = new FrameTimes(30);
+        var times = new FrameTimes(120);
         for (int i = 0; i < frames + times.WarmUp && !Raylib.WindowShouldClose(); i++)
         {
             times.Tick();

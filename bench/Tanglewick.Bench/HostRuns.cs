@@ -15,7 +15,9 @@ public static class HostRuns
         rt.Screen.Height = height;
         BoardScene.Build(rt);
         rt.Time.TargetFrameRate = 0; // no cap: the frame takes what drawing takes
-        var times = new FrameTimes(30);
+        // The warm-up covers the backend's one-off merge of the rows into one mesh, a quarter of a second after they
+        // settle (frame 25 to 35 here), so that what is weighed is steady drawing.
+        var times = new FrameTimes(120);
         var host = new DesktopHost();
         var probe = rt.CreateObject("Probe").AddComponent<FrameProbe>();
         probe.Times = times;
