@@ -11,6 +11,7 @@ public static class Program
     {
         Engine.App.StartupTrace.Mark("main");
         Engine.Storage.ProgressStore.WarmUp();
+        StartupJitProfile.Start(AssetLocator.CacheFolder());
         return Run(args, Console.Out, Console.Error, new DesktopHost());
     }
 

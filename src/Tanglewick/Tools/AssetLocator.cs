@@ -1,6 +1,6 @@
 namespace Tanglewick.Tools;
 
-/// <summary>Finds the game's assets folder and the player's default data folder.</summary>
+/// <summary>Finds the game's assets folder, the player's default data folder and the game's cache folder.</summary>
 public static class AssetLocator
 {
     /// <summary>
@@ -19,6 +19,19 @@ public static class AssetLocator
 
     public static string DefaultDataFolder() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Tanglewick");
+
+    /// <summary>
+    /// Where the game keeps what it can make again (never the player's progress): the user's cache folder
+    /// (XDG_CACHE_HOME or ~/.cache on Linux, ~/Library/Caches on macOS, the local application data on Windows).
+    /// </summary>
+    public static string CacheFolder()
+    {
+        if (OperatingSystem.IsWindows()) return Path.Combine(DefaultDataFolder(), "Cache");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Caches", "Tanglewick");
+        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        return Path.Combine(!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".cache"), "tanglewick");
+    }
 
     public static string ShippedMaps(string assets) => Path.Combine(assets, "Resources", "MazeData");
 }

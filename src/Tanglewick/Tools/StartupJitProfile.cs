@@ -1,0 +1,45 @@
+using System.Runtime;
+
+namespace Tanglewick.Tools;
+
+/// <summary>
+/// The runtime's multicore just-in-time compilation for the start-up: each start records which methods it compiled,
+/// into a profile in the cache folder, and the next start compiles them on a background thread ahead of the main
+/// thread, which then mostly finds them ready (a build run with `dotnet run` compiles about 2,000 methods before its
+/// first frame; a published release is compiled ahead of time and has far fewer left). Each copy of the game (the
+/// folder it runs from) keeps a profile of its own; the runtime skips the entries of a profile whose assemblies have
+/// since been rebuilt, and the next exit writes it anew.
+/// </summary>
+public static class StartupJitProfile
+{
+    const string Extension = ".jitprofile";
+
+    // The same name for the same folder in every process (string hashes differ from process to process).
+    static ulong Fnv1a(string text)
+    {
+        ulong hash = 14695981039346656037UL;
+        foreach (char c in text)
+        {
+            hash ^= c;
+            hash *= 1099511628211UL;
+        }
+        return hash;
+    }
+
+    /// <summary>Starts recording and replaying; does nothing where the cache folder cannot be used (the start is only slower).</summary>
+    public static void Start(string cacheFolder)
+    {
+        try
+        {
+            var folder = Path.Combine(cacheFolder, "jit");
+            Directory.CreateDirectory(folder);
+            var name = "startup-" + Fnv1a(AppContext.BaseDirectory).ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + Extension;
+            ProfileOptimization.SetProfileRoot(folder);
+            ProfileOptimization.StartProfile(name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // A read-only or missing home: the game starts as it would without a profile.
+        }
+    }
+}
