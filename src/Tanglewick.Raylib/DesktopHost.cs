@@ -177,7 +177,7 @@ public sealed class DesktopHost : IHost
         RaylibLog.Hold();
         RaylibLog.Listen();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        var worker = PrepareWorker.Start(build);
+        var worker = StartupWorker.Start(build);
         (Runtime? Runtime, System.Runtime.ExceptionServices.ExceptionDispatchInfo? Failure) built;
         try
         {

@@ -8,7 +8,7 @@ namespace Tanglewick.Desktop;
 /// thread while the main thread opens the window, which only the main thread may do. <see cref="Join"/> waits for it
 /// and passes on what it threw, so that the main thread touches the runtime only once the worker is done with it.
 /// </summary>
-internal sealed class PrepareWorker
+internal sealed class StartupWorker
 {
     // As deep as the main thread's stack: building a scene may recurse as far there as here.
     const int StackBytes = 8 * 1024 * 1024;
@@ -17,7 +17,7 @@ internal sealed class PrepareWorker
     Runtime? _runtime;
     Exception? _failure;
 
-    PrepareWorker(Func<Runtime> build)
+    StartupWorker(Func<Runtime> build)
     {
         _thread = new Thread(() =>
         {
@@ -27,7 +27,7 @@ internal sealed class PrepareWorker
         _thread.Start();
     }
 
-    public static PrepareWorker Start(Func<Runtime> build) => new(build);
+    public static StartupWorker Start(Func<Runtime> build) => new(build);
 
     /// <summary>Waits for the work: the runtime it made, or what it threw, to be rethrown on this thread as if it had run here.</summary>
     public (Runtime? Runtime, ExceptionDispatchInfo? Failure) Join()
