@@ -164,10 +164,10 @@ public sealed class LobbyMgr : Component, ISceneController
             Runtime.Scenes.Load(where);
             yield break;
         }
-        yield return LoadingCover.ExitLoading(_uiLoading, where);
+        yield return LoadingCover.ExitLoading(Runtime, _uiLoading, where);
     }
 
-    public IEnumerator StartLoading() => LoadingCover.StartLoading(_uiLoading!);
+    public IEnumerator StartLoading() => LoadingCover.StartLoading(_uiLoading);
 
     public IEnumerator ShowFx(SceneObject target, float delay, bool on)
     {

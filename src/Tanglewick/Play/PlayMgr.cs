@@ -102,7 +102,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         if (Piece is { } piece) piece._gamePlayMode = PlayerMoving.GamePlayMode.StageMode;
         UpdateHintCount();
         _mazeMode = StoreKeys.ReadMode(Runtime.Store);
-        if (_uiLoading != null) StartRoutine(Loading());
+        StartRoutine(LoadingCover.StartLoading(_uiLoading));
         Ads?.CheckShowAds();
         GameStart();
     }
@@ -127,14 +127,6 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
     {
         _userHintCount = Runtime.Store.GetInt(StoreKeys.Hint);
         if (_txUserHintCount != null) _txUserHintCount.Text = _userHintCount.ToString(CultureInfo.InvariantCulture);
-    }
-
-    IEnumerator Loading()
-    {
-        _uiLoading!.SetActive(true);
-        _uiLoading.SendMessage("StartAlpha", false);
-        yield return Wait.Seconds(1f);
-        _uiLoading.SetActive(false);
     }
 
     public void GameStart()
@@ -378,19 +370,11 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         Ads?.HideBannerAdB();
         CheckShowInterstitialAd();
         Leaving = scene;
-        StartRoutine(Exit(scene));
+        StartRoutine(LoadingCover.ExitLoading(Runtime, _uiLoading, scene));
     }
 
     /// <summary>Every second exit from a maze numbered 11 or above asks for a full-screen advertisement.</summary>
     public bool CheckShowInterstitialAd() => Services.PlayCountRule.CheckShowInterstitialAd(Runtime, _mazeId);
-
-    IEnumerator Exit(string scene)
-    {
-        _uiLoading?.SetActive(true);
-        _uiLoading?.SendMessage("StartAlpha", true);
-        yield return Wait.Seconds(0.5f);
-        Runtime.Scenes.Load(scene);
-    }
 
     public void PlaySfx(int _num)
     {

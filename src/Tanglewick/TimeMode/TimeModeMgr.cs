@@ -330,25 +330,9 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
         StartRoutine(ExitLoading(scene));
     }
 
-    public IEnumerator StartLoading()
-    {
-        if (_uiLoading == null) yield break;
-        _uiLoading.SetActive(true);
-        _uiLoading.SendMessage("StartAlpha", false);
-        yield return Wait.Seconds(1f);
-        _uiLoading.SetActive(false);
-    }
+    public IEnumerator StartLoading() => LoadingCover.StartLoading(_uiLoading);
 
-    public IEnumerator ExitLoading(string sceneName)
-    {
-        if (_uiLoading != null)
-        {
-            _uiLoading.SetActive(true);
-            _uiLoading.SendMessage("StartAlpha", true);
-        }
-        yield return Wait.Seconds(0.5f);
-        Runtime.Scenes.Load(sceneName);
-    }
+    public IEnumerator ExitLoading(string sceneName) => LoadingCover.ExitLoading(Runtime, _uiLoading, sceneName);
 
     // ---- decoration --------------------------------------------------------------------------
 

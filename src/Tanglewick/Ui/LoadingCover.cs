@@ -39,21 +39,25 @@ public static class LoadingCover
         return cover;
     }
 
-    /// <summary>A scene controller's start: show the cover, fade it out, hide it after a second.</summary>
-    public static IEnumerator StartLoading(SceneObject cover)
+    /// <summary>A scene controller's start: show the cover, fade it out, hide it after a second (nothing without a cover).</summary>
+    public static IEnumerator StartLoading(SceneObject? cover)
     {
+        if (cover == null) yield break;
         cover.SetActive(true);
         cover.SendMessage("StartAlpha", false);
         yield return Wait.Seconds(StartSeconds);
         cover.SetActive(false);
     }
 
-    /// <summary>A scene controller's exit: show the cover, fade it in, load the scene half a second later.</summary>
-    public static IEnumerator ExitLoading(SceneObject cover, string sceneName)
+    /// <summary>A scene controller's exit: show the cover, fade it in, load the scene half a second later (the same wait without a cover).</summary>
+    public static IEnumerator ExitLoading(Runtime runtime, SceneObject? cover, string sceneName)
     {
-        cover.SetActive(true);
-        cover.SendMessage("StartAlpha", true);
+        if (cover != null)
+        {
+            cover.SetActive(true);
+            cover.SendMessage("StartAlpha", true);
+        }
         yield return Wait.Seconds(ExitSeconds);
-        cover.Runtime?.Scenes.Load(sceneName);
+        runtime.Scenes.Load(sceneName);
     }
 }

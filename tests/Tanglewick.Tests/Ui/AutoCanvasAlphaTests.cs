@@ -86,7 +86,7 @@ public class AutoCanvasAlphaTests
         rig.Seconds(0.52f);
         Assert.False(cover.ActiveSelf);
 
-        owner.StartRoutine(LoadingCover.ExitLoading(cover, "Next"));
+        owner.StartRoutine(LoadingCover.ExitLoading(rig.Runtime, cover, "Next"));
         Assert.Equal(0f, group.Alpha);
         rig.Seconds(0.46f);
         Assert.Equal("", rig.Runtime.Scenes.ActiveScene);
