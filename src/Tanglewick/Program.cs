@@ -11,7 +11,8 @@ public static class Program
     {
         Engine.App.StartupTrace.Mark("main");
         Engine.Storage.ProgressStore.WarmUp();
-        StartupJitProfile.Start(AssetLocator.CacheFolder());
+        // The map tools compile other code than the game: a profile of their own keeps the game's intact.
+        StartupJitProfile.Start(AssetLocator.CacheFolder(), args.Length > 0 && args[0] == "maps" ? "maps" : "game");
         return Run(args, Console.Out, Console.Error, new DesktopHost());
     }
 

@@ -7,8 +7,8 @@ namespace Tanglewick.Tools;
 /// into a profile in the cache folder, and the next start compiles them on a background thread ahead of the main
 /// thread, which then mostly finds them ready (a build run with `dotnet run` compiles about 2,000 methods before its
 /// first frame; a published release is compiled ahead of time and has far fewer left). Each copy of the game (the
-/// folder it runs from) keeps a profile of its own; the runtime skips the entries of a profile whose assemblies have
-/// since been rebuilt, and the next exit writes it anew.
+/// folder it runs from) keeps a profile of its own for each kind of run; the runtime skips the entries of a profile
+/// whose assemblies have since been rebuilt, and the next exit writes it anew.
 /// </summary>
 public static class StartupJitProfile
 {
@@ -26,14 +26,17 @@ public static class StartupJitProfile
         return hash;
     }
 
-    /// <summary>Starts recording and replaying; does nothing where the cache folder cannot be used (the start is only slower).</summary>
-    public static void Start(string cacheFolder)
+    /// <summary>
+    /// Starts recording and replaying the profile of <paramref name="kind"/> of run; does nothing where the cache
+    /// folder cannot be used (the start is only slower).
+    /// </summary>
+    public static void Start(string cacheFolder, string kind)
     {
         try
         {
             var folder = Path.Combine(cacheFolder, "jit");
             Directory.CreateDirectory(folder);
-            var name = "startup-" + Fnv1a(AppContext.BaseDirectory).ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + Extension;
+            var name = kind + "-" + Fnv1a(AppContext.BaseDirectory).ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + Extension;
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(name);
         }

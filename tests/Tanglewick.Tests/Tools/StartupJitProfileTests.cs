@@ -9,7 +9,7 @@ public class StartupJitProfileTests
     {
         var file = Path.Combine(Repo.TempFolder(), "a-file-where-the-cache-belongs");
         File.WriteAllText(file, "");
-        StartupJitProfile.Start(file);
+        StartupJitProfile.Start(file, "game");
         Assert.True(File.Exists(file));
         Assert.False(Directory.Exists(Path.Combine(file, "jit")));
     }
