@@ -27,16 +27,18 @@ public static class HostRuns
             $" alloc={(double)host.FrameAllocatedBytes / Math.Max(1, host.FramesWeighed):F1} boxes={rt.Render.Boxes.Count} vertices={host.BatchedVertices}");
     }
 
-    /// <summary>The game's default scene, built by the game's own launcher code, shown for one frame.</summary>
+    /// <summary>
+    /// The game's default scene shown for one frame, started the way the executable starts it (the launcher, the
+    /// runtime made while the window opens): milliseconds from process start to that frame.
+    /// </summary>
     public static string FirstFrame(int width, int height)
     {
         double shown = 0;
         var data = Directory.CreateTempSubdirectory("tanglewick-first-frame-").FullName;
-        using var rt = Tanglewick.Tools.GameLauncher.CreateRuntime(Tanglewick.Tools.AssetLocator.AssetsFolder(), data);
-        rt.Log.ToConsole = false;
-        rt.Scenes.LoadNow(Tanglewick.Scenes.GameScenes.Default(rt));
         var host = new DesktopHost { FirstFrameShown = () => shown = Startup.SinceProcessStart() };
-        host.Run(rt, new HostOptions { Frames = 1, Width = width, Height = height });
+        int code = Tanglewick.Tools.GameLauncher.Run(new Tanglewick.Tools.GameOptions { DataDir = data, Frames = 1, ScreenWidth = width, ScreenHeight = height },
+            TextWriter.Null, Console.Error, host);
+        if (code != 0) throw new InvalidOperationException($"the game exited with {code}");
         return FormattableString.Invariant($"first-frame={shown:F1}");
     }
 
