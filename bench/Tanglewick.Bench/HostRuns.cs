@@ -1,5 +1,5 @@
-using Tanglewick.Engine.Hosting;
 using Tanglewick.Desktop;
+using Tanglewick.Engine.Hosting;
 using Tanglewick.Engine.Rendering;
 
 namespace Tanglewick.Bench;

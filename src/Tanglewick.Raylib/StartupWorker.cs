@@ -23,7 +23,8 @@ internal sealed class StartupWorker
         {
             try { _runtime = build(); }
             catch (Exception e) { _failure = e; }
-        }, StackBytes) { Name = "start-up", IsBackground = true };
+        }, StackBytes)
+        { Name = "start-up", IsBackground = true };
         _thread.Start();
     }
 

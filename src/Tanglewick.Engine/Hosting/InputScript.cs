@@ -88,13 +88,13 @@ public sealed class InputScript
                 if (!bool.TryParse(f[2], out var focused)) throw new InputScriptException($"line {n}: focus takes true or false, got '{f[2]}'");
                 return new FocusEvent(frame, n, focused);
             case "type":
-            {
-                // The text is the rest of the line, as typed into the focused text field (inner spaces kept).
-                var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
-                var text = parts.Length == 3 ? parts[2].Trim() : "";
-                if (text.Length == 0) throw new InputScriptException($"line {n}: 'type' needs the text to type");
-                return new TypeEvent(frame, n, text);
-            }
+                {
+                    // The text is the rest of the line, as typed into the focused text field (inner spaces kept).
+                    var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
+                    var text = parts.Length == 3 ? parts[2].Trim() : "";
+                    if (text.Length == 0) throw new InputScriptException($"line {n}: 'type' needs the text to type");
+                    return new TypeEvent(frame, n, text);
+                }
             case "press":
                 Need(3);
                 return new PressEvent(frame, n, f[2]);

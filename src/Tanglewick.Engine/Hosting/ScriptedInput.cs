@@ -44,14 +44,14 @@ public sealed class ScriptedInput
                     input.KeyRelease(k.Key);
                     break;
                 case DragEvent d:
-                {
-                    float t = (float)(frame - d.Frame) / d.Frames;
-                    var p = Vector2.Lerp(Screen(d.X0, d.Y0), Screen(d.X1, d.Y1), t);
-                    var phase = frame == d.Frame ? TouchPhase.Began : frame == d.Frame + d.Frames ? TouchPhase.Ended : TouchPhase.Moved;
-                    input.SetTouch(phase, p);
-                    input.SetPointer(p, phase != TouchPhase.Ended);
-                    break;
-                }
+                    {
+                        float t = (float)(frame - d.Frame) / d.Frames;
+                        var p = Vector2.Lerp(Screen(d.X0, d.Y0), Screen(d.X1, d.Y1), t);
+                        var phase = frame == d.Frame ? TouchPhase.Began : frame == d.Frame + d.Frames ? TouchPhase.Ended : TouchPhase.Moved;
+                        input.SetTouch(phase, p);
+                        input.SetPointer(p, phase != TouchPhase.Ended);
+                        break;
+                    }
                 case ClickEvent c when frame == c.Frame:
                     input.SetTouch(TouchPhase.Began, Screen(c.X, c.Y));
                     input.SetPointer(Screen(c.X, c.Y), true);

@@ -144,11 +144,11 @@ internal sealed class CopyMap
             case Delegate: return null;
             case Array a: return CopyArray(a);
             case IList list when CopyPlan.IsList(value.GetType()):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) copy.Add(Map(item));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (var item in list) copy.Add(Map(item));
+                    return copy;
+                }
             default: return Map(value);
         }
     }

@@ -77,7 +77,8 @@ public sealed class ProgressStore : IDisposable
             {
                 // Opening the file reports whatever is wrong with the engine.
             }
-        }) { IsBackground = true, Name = "Progress store warm-up" }.Start();
+        })
+        { IsBackground = true, Name = "Progress store warm-up" }.Start();
     }
 
     /// <summary>A store that keeps nothing on disk (tests, tools).</summary>

@@ -122,8 +122,18 @@ public sealed class MapText
 
         return new MapText
         {
-            Text = text, Width = w, Height = h, Cells = cells, Hint = hint, OriginX = ox, OriginZ = oz, Start = start, Goal = goal,
-            _sections = sections, _records = records, _order = order,
+            Text = text,
+            Width = w,
+            Height = h,
+            Cells = cells,
+            Hint = hint,
+            OriginX = ox,
+            OriginZ = oz,
+            Start = start,
+            Goal = goal,
+            _sections = sections,
+            _records = records,
+            _order = order,
         };
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tanglewick.Engine.Ui;
 using Tanglewick.Engine.Scene;
+using Tanglewick.Engine.Ui;
 using Tanglewick.Lobby;
 
 namespace Tanglewick.Services;

@@ -1,5 +1,5 @@
-using Tanglewick.Lobby;
 using Tanglewick.Engine;
+using Tanglewick.Lobby;
 
 namespace Tanglewick.Services;
 

@@ -14,8 +14,13 @@ public static class ServiceAchievementList
     // The English rows of the language table, for a game that has not loaded it.
     static readonly Dictionary<int, string> English = new()
     {
-        [8] = "Mazes cleared:", [9] = "Final maze reached:",
-        [10] = "Easy", [11] = "Medium", [12] = "Advanced", [13] = "Hard", [14] = "Expert",
+        [8] = "Mazes cleared:",
+        [9] = "Final maze reached:",
+        [10] = "Easy",
+        [11] = "Medium",
+        [12] = "Advanced",
+        [13] = "Hard",
+        [14] = "Expert",
     };
 
     /// <summary>The twelve, in the lobby's order; <paramref name="text"/> gives a row of the language table, or null.</summary>

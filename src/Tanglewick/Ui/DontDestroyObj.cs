@@ -1,5 +1,5 @@
-using Tanglewick.Engine.Scene;
 using Tanglewick.Engine;
+using Tanglewick.Engine.Scene;
 
 namespace Tanglewick.Ui;
 

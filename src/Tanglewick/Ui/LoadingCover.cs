@@ -1,9 +1,9 @@
 using System.Collections;
 using Tanglewick.Art;
+using Tanglewick.Engine;
 using Tanglewick.Engine.Routines;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
-using Tanglewick.Engine;
 
 namespace Tanglewick.Ui;
 

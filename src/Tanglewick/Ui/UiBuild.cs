@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tanglewick.Engine;
 using Tanglewick.Art;
+using Tanglewick.Engine;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;

@@ -27,16 +27,16 @@ public sealed class PlayerMovementTests
         var origin = AuthoringArt.TrailOrigin;
         var seen = new HashSet<(float, float)>();
         for (int row = 0; row < height; row++)
-        for (int col = 0; col < width; col++)
-        {
-            var (cx, cz) = Tanglewick.Board.MapText.CellCentre(col, row, width, height);
-            foreach (var (dx, dz) in new[] { (0f, 0f), (0.25f, 0f), (0f, -0.25f), (-0.17f, 0.17f) })
+            for (int col = 0; col < width; col++)
             {
-                var p = PlayerMovement.Snap(new Vector3(cx + dx - origin.X, 0, cz + dz - origin.Z));
-                Assert.Equal((cx, cz), (p.X + origin.X, p.Z + origin.Z));
+                var (cx, cz) = Tanglewick.Board.MapText.CellCentre(col, row, width, height);
+                foreach (var (dx, dz) in new[] { (0f, 0f), (0.25f, 0f), (0f, -0.25f), (-0.17f, 0.17f) })
+                {
+                    var p = PlayerMovement.Snap(new Vector3(cx + dx - origin.X, 0, cz + dz - origin.Z));
+                    Assert.Equal((cx, cz), (p.X + origin.X, p.Z + origin.Z));
+                }
+                Assert.True(seen.Add((cx, cz)));
             }
-            Assert.True(seen.Add((cx, cz)));
-        }
     }
 
     [Fact]

@@ -179,33 +179,33 @@ public sealed class MapMutationTests
         switch (kind)
         {
             case Kind.BitFlip:
-            {
-                var b = utf8.GetBytes(text);
-                for (int n = 1 + rnd.Next(3); n > 0; n--) b[rnd.Next(b.Length)] ^= (byte)(1 << rnd.Next(8));
-                return b;
-            }
+                {
+                    var b = utf8.GetBytes(text);
+                    for (int n = 1 + rnd.Next(3); n > 0; n--) b[rnd.Next(b.Length)] ^= (byte)(1 << rnd.Next(8));
+                    return b;
+                }
             case Kind.Truncate:
-            {
-                var b = utf8.GetBytes(text);
-                return b[..rnd.Next(b.Length)];
-            }
+                {
+                    var b = utf8.GetBytes(text);
+                    return b[..rnd.Next(b.Length)];
+                }
             case Kind.SwapNumbers:
-            {
-                var (a, c) = (numbers[rnd.Next(numbers.Length)], numbers[rnd.Next(numbers.Length)]);
-                if (a.Index > c.Index) (a, c) = (c, a);
-                if (a.Index == c.Index) return utf8.GetBytes(text);
-                return utf8.GetBytes(text[..a.Index] + c.Value + text[(a.Index + a.Length)..c.Index] + a.Value + text[(c.Index + c.Length)..]);
-            }
+                {
+                    var (a, c) = (numbers[rnd.Next(numbers.Length)], numbers[rnd.Next(numbers.Length)]);
+                    if (a.Index > c.Index) (a, c) = (c, a);
+                    if (a.Index == c.Index) return utf8.GetBytes(text);
+                    return utf8.GetBytes(text[..a.Index] + c.Value + text[(a.Index + a.Length)..c.Index] + a.Value + text[(c.Index + c.Length)..]);
+                }
             case Kind.OddNumber:
-            {
-                var m = numbers[rnd.Next(numbers.Length)];
-                return utf8.GetBytes(string.Concat(text.AsSpan(0, m.Index), OddNumbers[rnd.Next(OddNumbers.Length)], text.AsSpan(m.Index + m.Length)));
-            }
+                {
+                    var m = numbers[rnd.Next(numbers.Length)];
+                    return utf8.GetBytes(string.Concat(text.AsSpan(0, m.Index), OddNumbers[rnd.Next(OddNumbers.Length)], text.AsSpan(m.Index + m.Length)));
+                }
             case Kind.Nul:
-            {
-                int at = rnd.Next(2) == 0 ? numbers[rnd.Next(numbers.Length)] is var m ? m.Index + m.Length : 0 : rnd.Next(text.Length + 1);
-                return utf8.GetBytes(text.Insert(at, "\0"));
-            }
+                {
+                    int at = rnd.Next(2) == 0 ? numbers[rnd.Next(numbers.Length)] is var m ? m.Index + m.Length : 0 : rnd.Next(text.Length + 1);
+                    return utf8.GetBytes(text.Insert(at, "\0"));
+                }
             case Kind.ByteOrderMark:
                 return rnd.Next(4) switch
                 {
@@ -223,40 +223,40 @@ public sealed class MapMutationTests
                     _ => text.Replace("\n", "\r"),
                 });
             case Kind.Separator:
-            {
-                var seps = Enumerable.Range(0, text.Length).Where(i => text[i] is MapText.SectionSeparator or MapText.RecordTerminator or MapText.FieldSeparator).ToArray();
-                int at = seps[rnd.Next(seps.Length)];
-                return utf8.GetBytes(rnd.Next(3) switch
                 {
-                    0 => text.Remove(at, 1),
-                    1 => text.Insert(at, text[at].ToString()),
-                    _ => text.Insert(rnd.Next(text.Length), "＄％_"[rnd.Next(3)].ToString()),
-                });
-            }
-            case Kind.WallFlip:
-            {
-                var sections = text.Split(MapText.SectionSeparator);
-                var records = sections[1].Split(MapText.RecordTerminator);
-                for (int n = 1 + rnd.Next(6); n > 0; n--)
-                {
-                    int r = rnd.Next(records.Length - 1);
-                    var f = records[r].Split(MapText.FieldSeparator);
-                    int d = 1 + rnd.Next(4);
-                    f[d] = f[d] == "1" ? "0" : "1";
-                    records[r] = string.Join(MapText.FieldSeparator, f);
+                    var seps = Enumerable.Range(0, text.Length).Where(i => text[i] is MapText.SectionSeparator or MapText.RecordTerminator or MapText.FieldSeparator).ToArray();
+                    int at = seps[rnd.Next(seps.Length)];
+                    return utf8.GetBytes(rnd.Next(3) switch
+                    {
+                        0 => text.Remove(at, 1),
+                        1 => text.Insert(at, text[at].ToString()),
+                        _ => text.Insert(rnd.Next(text.Length), "＄％_"[rnd.Next(3)].ToString()),
+                    });
                 }
-                sections[1] = string.Join(MapText.RecordTerminator, records);
-                return utf8.GetBytes(string.Join(MapText.SectionSeparator, sections));
-            }
+            case Kind.WallFlip:
+                {
+                    var sections = text.Split(MapText.SectionSeparator);
+                    var records = sections[1].Split(MapText.RecordTerminator);
+                    for (int n = 1 + rnd.Next(6); n > 0; n--)
+                    {
+                        int r = rnd.Next(records.Length - 1);
+                        var f = records[r].Split(MapText.FieldSeparator);
+                        int d = 1 + rnd.Next(4);
+                        f[d] = f[d] == "1" ? "0" : "1";
+                        records[r] = string.Join(MapText.FieldSeparator, f);
+                    }
+                    sections[1] = string.Join(MapText.RecordTerminator, records);
+                    return utf8.GetBytes(string.Join(MapText.SectionSeparator, sections));
+                }
             default:
-            {
-                var sections = text.Split(MapText.SectionSeparator);
-                var records = sections[1].Split(MapText.RecordTerminator);
-                int a = rnd.Next(records.Length - 1), b = rnd.Next(records.Length - 1);
-                (records[a], records[b]) = (records[b], records[a]);
-                sections[1] = string.Join(MapText.RecordTerminator, records);
-                return utf8.GetBytes(string.Join(MapText.SectionSeparator, sections));
-            }
+                {
+                    var sections = text.Split(MapText.SectionSeparator);
+                    var records = sections[1].Split(MapText.RecordTerminator);
+                    int a = rnd.Next(records.Length - 1), b = rnd.Next(records.Length - 1);
+                    (records[a], records[b]) = (records[b], records[a]);
+                    sections[1] = string.Join(MapText.RecordTerminator, records);
+                    return utf8.GetBytes(string.Join(MapText.SectionSeparator, sections));
+                }
         }
     }
 }

@@ -1,7 +1,7 @@
-using Tanglewick.Engine.Hosting;
 using Raylib_cs;
 using Tanglewick.Board;
 using Tanglewick.Desktop;
+using Tanglewick.Engine.Hosting;
 using Tanglewick.Lobby;
 using Tanglewick.Play;
 using Tanglewick.Scenes;

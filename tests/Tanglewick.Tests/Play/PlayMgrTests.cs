@@ -1,6 +1,6 @@
-using Tanglewick.Tests.Fixtures;
 using Tanglewick.Lobby;
 using Tanglewick.Play;
+using Tanglewick.Tests.Fixtures;
 using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Play;

@@ -1,9 +1,9 @@
 using Tanglewick.Art;
 using Tanglewick.Engine.Ui;
-using Tanglewick.Ui;
 using Tanglewick.Lobby;
 using Tanglewick.Tests.Support;
 using Tanglewick.TimeMode;
+using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.TimeMode;
 

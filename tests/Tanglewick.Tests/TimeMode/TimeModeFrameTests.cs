@@ -1,6 +1,6 @@
-using Tanglewick.Engine.Hosting;
 using Raylib_cs;
 using Tanglewick.Desktop;
+using Tanglewick.Engine.Hosting;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Lobby;
 using Tanglewick.Scenes;

@@ -43,8 +43,14 @@ public sealed class SavedGameClient
                 ? new SavedGameMetadata { Name = name, IsOpen = true, PlayerId = playerId }
                 : new SavedGameMetadata
                 {
-                    Name = chosen.Name, Description = chosen.Description, TotalTimePlayed = chosen.TotalTimePlayed,
-                    LastModifiedUtc = chosen.LastModifiedUtc, SavedBy = chosen.SavedBy, File = chosen.File, PlayerId = playerId, IsOpen = true,
+                    Name = chosen.Name,
+                    Description = chosen.Description,
+                    TotalTimePlayed = chosen.TotalTimePlayed,
+                    LastModifiedUtc = chosen.LastModifiedUtc,
+                    SavedBy = chosen.SavedBy,
+                    File = chosen.File,
+                    PlayerId = playerId,
+                    IsOpen = true,
                 };
             return (RequestStatus.Success, (SavedGameMetadata?)opened, problems, versions.Count);
         }, e => (RequestStatus.InternalError, null, new List<string> { e.Message }, 0), r =>
@@ -142,8 +148,13 @@ public sealed class SavedGameClient
                 var game = r.Item1[i];
                 var opened = new SavedGameMetadata
                 {
-                    Name = game.Name, Description = game.Description, TotalTimePlayed = game.TotalTimePlayed,
-                    LastModifiedUtc = game.LastModifiedUtc, SavedBy = game.SavedBy, File = game.File, PlayerId = playerId,
+                    Name = game.Name,
+                    Description = game.Description,
+                    TotalTimePlayed = game.TotalTimePlayed,
+                    LastModifiedUtc = game.LastModifiedUtc,
+                    SavedBy = game.SavedBy,
+                    File = game.File,
+                    PlayerId = playerId,
                 };
                 row.Name.Text = game.Name;
                 row.Detail.Text = Localisation.LocalText.Format(_service.Runtime, Localisation.TextIds.SavedOn, "Saved {0}", game.LastModifiedUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)) + (game.Description.Length > 0 ? " \u00b7 " + game.Description : "");

@@ -128,8 +128,13 @@ public sealed class SavedGameFolder
         AtomicFile.Write(path, buffer.ToArray());
         return new SavedGameMetadata
         {
-            Name = name, Description = description, TotalTimePlayed = played, LastModifiedUtc = nowUtc, SavedBy = savedBy,
-            File = path, PlayerId = playerId,
+            Name = name,
+            Description = description,
+            TotalTimePlayed = played,
+            LastModifiedUtc = nowUtc,
+            SavedBy = savedBy,
+            File = path,
+            PlayerId = playerId,
         };
     }
 
