@@ -69,6 +69,12 @@ public sealed class MazeLoad : Component
     /// <summary>The board's walls under the slide rule, shared by the path finder and anything that plans slides.</summary>
     public SlideSolver? Solver { get; private set; }
 
+    /// <summary>
+    /// The fewest swipes that clear this board, worked out by the solver as the map is taken rather than kept in the map
+    /// text, so it always agrees with the walls; −1 before a map is taken or when its goal cannot be reached.
+    /// </summary>
+    public int Par { get; private set; } = -1;
+
     /// <summary>Builds the board for <see cref="_mapNum"/>: mode 0 stage maps, 1 time-mode maps, other: the text already held.</summary>
     public void LoadMap(int _mode)
     {
@@ -76,6 +82,7 @@ public sealed class MazeLoad : Component
         RefusedBecause = null;
         Map = null;
         Solver = null;
+        Par = -1;
         if (_mode == 0) { _gameMode = 0; _originData = MapDataSaveLoad.LoadMapResouceData(Runtime, _mapNum, out fault) ?? ""; }
         else if (_mode == 1) { _gameMode = 1; _originData = MapDataSaveLoad.LoadMapResouceDataTimeMode(Runtime, _mapNum, out fault) ?? ""; }
 
@@ -110,6 +117,7 @@ public sealed class MazeLoad : Component
     {
         Map = map;
         Solver = SlideSolver.For(map);
+        Par = Solver.Par(map.Start, map.Goal);
         _xSize = map.Width;
         _ySize = map.Height;
         _floors = new Floor[map.CellCount];
