@@ -2,7 +2,7 @@ using Tanglewick.Engine;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
 
-namespace Tanglewick.Ui;
+namespace Tanglewick.Services;
 
 /// <summary>What the back-key components of the three scenes share: who takes the key first, wiring, and the click.</summary>
 public static class BackKeys
