@@ -5,7 +5,7 @@ using Tanglewick.Scenes;
 
 namespace Tanglewick.Tests.Authoring;
 
-/// <summary>The README's scripted round of the tool (docs/tool.txt) and the demo's script, played as the command line plays them.</summary>
+/// <summary>The scripted round of the tool in CONTRIBUTING.md (docs/tool.txt) and the demo's script, played as the command line plays them.</summary>
 public sealed class ToolScriptTests
 {
     [Fact]

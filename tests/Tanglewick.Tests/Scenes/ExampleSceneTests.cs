@@ -9,8 +9,8 @@ using Tanglewick.Ui;
 namespace Tanglewick.Tests.Scenes;
 
 /// <summary>
-/// The smallest scene made from the shared parts, as the README shows it: a board rig, the stage controller on it, and
-/// one panel. If this stops building or playing, the README's page of code is wrong too.
+/// The smallest scene made from the shared parts, as CONTRIBUTING.md shows it: a board rig, the stage controller on it,
+/// and one panel. If this stops building or playing, the page of code in CONTRIBUTING.md is wrong too.
 /// </summary>
 public static class PracticeScene
 {
