@@ -1,6 +1,7 @@
 using Tanglewick.Engine;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Ui;
 
 namespace Tanglewick.Services;
 
