@@ -1,4 +1,4 @@
-namespace Tanglewick.Ui;
+namespace Tanglewick.Rules;
 
 /// <summary>The names the game's scenes are registered and loaded under.</summary>
 public static class SceneNames

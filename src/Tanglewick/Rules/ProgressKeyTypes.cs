@@ -1,8 +1,7 @@
 using System.Globalization;
 using Tanglewick.Engine.Storage;
-using Tanglewick.Lobby;
 
-namespace Tanglewick.Services;
+namespace Tanglewick.Rules;
 
 /// <summary>
 /// The type each key of the progress store holds, for checking a document that claims to be the store: a key that is

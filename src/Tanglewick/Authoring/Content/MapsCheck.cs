@@ -1,7 +1,6 @@
-using Tanglewick.Authoring.Content;
 using Tanglewick.Board;
 
-namespace Tanglewick.Tools;
+namespace Tanglewick.Authoring.Content;
 
 /// <summary>Checks every map text in a folder: one line per fault, then a summary. Exit code 1 when any map is faulty.</summary>
 public static class MapsCheck

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Tanglewick.Authoring.Content;
+namespace Tanglewick.Art;
 
 /// <summary>Encodes 8-bit RGBA pixels as a PNG file: signature, header, one deflated data chunk, end.</summary>
 public static class PngEncoder

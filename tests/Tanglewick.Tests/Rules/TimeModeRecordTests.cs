@@ -1,9 +1,9 @@
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Storage;
-using Tanglewick.Lobby;
+using Tanglewick.Rules;
 using Tanglewick.TimeMode;
 
-namespace Tanglewick.Tests.TimeMode;
+namespace Tanglewick.Tests.Rules;
 
 /// <summary>The clock's text, the best-time rule, the series' wrap and the checked reads of the two keys.</summary>
 public sealed class TimeModeRecordTests

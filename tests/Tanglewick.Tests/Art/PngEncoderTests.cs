@@ -1,9 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using Tanglewick.Authoring.Content;
+using Tanglewick.Art;
 
-namespace Tanglewick.Tests.Authoring.Content;
+namespace Tanglewick.Tests.Art;
 
 public class PngEncoderTests
 {

@@ -1,7 +1,7 @@
 using Tanglewick.Board;
 using Tanglewick.Engine;
 
-namespace Tanglewick.Ui;
+namespace Tanglewick.Play;
 
 /// <summary>The tutorial's expected swipes: the shortest solution of the first maze of the first level.</summary>
 public static class TutorialSteps

@@ -1,4 +1,4 @@
-namespace Tanglewick.Play;
+namespace Tanglewick.Rules;
 
 /// <summary>
 /// What one clear of a stage maze earns and changes, decided from the maze and what the store held before the clear.

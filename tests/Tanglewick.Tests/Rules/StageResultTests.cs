@@ -1,6 +1,6 @@
-using Tanglewick.Play;
+using Tanglewick.Rules;
 
-namespace Tanglewick.Tests.Play;
+namespace Tanglewick.Tests.Rules;
 
 public sealed class StageResultTests
 {

@@ -1,9 +1,8 @@
 using System.Globalization;
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Storage;
-using Tanglewick.Lobby;
 
-namespace Tanglewick.TimeMode;
+namespace Tanglewick.Rules;
 
 /// <summary>
 /// Time mode's two keys in the progress store: the number of the next time-mode maze ("TimeModeMaze") and the best clear

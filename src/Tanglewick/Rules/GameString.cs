@@ -1,4 +1,4 @@
-namespace Tanglewick.Lobby;
+namespace Tanglewick.Rules;
 
 /// <summary>The five level names in English, as the play scene's level-clear panel shows them.</summary>
 public static class GameString

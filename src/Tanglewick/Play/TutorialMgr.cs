@@ -1,7 +1,7 @@
 using Tanglewick.Board;
 using Tanglewick.Engine.Scene;
 
-namespace Tanglewick.Ui;
+namespace Tanglewick.Play;
 
 /// <summary>Walks the player through the first maze: one hand hint per expected swipe, and only that swipe moves the piece.</summary>
 public sealed class TutorialMgr : Component

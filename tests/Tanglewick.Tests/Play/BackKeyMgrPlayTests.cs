@@ -1,9 +1,10 @@
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Play;
 using Tanglewick.Tests.Support;
 using Tanglewick.Ui;
 
-namespace Tanglewick.Tests.Ui;
+namespace Tanglewick.Tests.Play;
 
 public class BackKeyMgrPlayTests
 {

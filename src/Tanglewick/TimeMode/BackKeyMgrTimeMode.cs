@@ -1,9 +1,10 @@
 using Tanglewick.Engine;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Services;
 using Tanglewick.TimeMode;
 
-namespace Tanglewick.Ui;
+namespace Tanglewick.TimeMode;
 
 /// <summary>
 /// The back key (Escape) of the time-mode scene: it clicks the button that the screen's own back button is at this

@@ -1,8 +1,9 @@
 using Tanglewick.Engine;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Ui;
 
-namespace Tanglewick.Ui;
+namespace Tanglewick.Services;
 
 /// <summary>What the back-key components of the three scenes share: who takes the key first, wiring, and the click.</summary>
 public static class BackKeys

@@ -1,8 +1,9 @@
 using Tanglewick.Engine;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Services;
 
-namespace Tanglewick.Ui;
+namespace Tanglewick.Play;
 
 /// <summary>
 /// The back key (Escape) of the stage play scene: it clicks the button that the screen's own back or close button is at

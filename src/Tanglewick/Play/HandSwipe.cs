@@ -2,7 +2,7 @@ using System.Numerics;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
 
-namespace Tanglewick.Ui;
+namespace Tanglewick.Play;
 
 /// <summary>Moves a tutorial hand along its swipe again and again, so the gesture reads at a glance.</summary>
 public sealed class HandSwipe : Component

@@ -1,11 +1,11 @@
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Storage;
-using Tanglewick.Lobby;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Tools;
 using static Tanglewick.Tests.Engine.StoreFiles;
 
-namespace Tanglewick.Tests.Lobby;
+namespace Tanglewick.Tests.Rules;
 
 public sealed class StoreKeysTests
 {

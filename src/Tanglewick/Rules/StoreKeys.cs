@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tanglewick.Engine.Storage;
 
-namespace Tanglewick.Lobby;
+namespace Tanglewick.Rules;
 
 /// <summary>Every key of the progress store, and the two key patterns. Nothing reads or writes a key that is not here.</summary>
 public static class StoreKeys
@@ -71,10 +71,10 @@ public static class StoreKeys
     /// <summary>The state of a maze, when the key is present and holds -1 to 3.</summary>
     public static bool TryReadMazeState(ProgressStore store, int level, int n, out int state) => TryReadInt(store, Maze(level, n), -1, 3, out state);
 
-    /// <summary>A yes/no setting ("Sfx", "Music", "NoAds"): exactly "True" or "False", or the empty text when absent or anything else.</summary>
     /// <summary>Whether a yes/no switch ("Sfx", "Music") is on, read with the same checks as <see cref="ReadSwitch"/>.</summary>
     public static bool IsOn(ProgressStore store, string key) => IsYes(ReadSwitch(store, key));
 
+    /// <summary>A yes/no setting ("Sfx", "Music", "NoAds"): exactly "True" or "False", or the empty text when absent or anything else.</summary>
     public static string ReadSwitch(ProgressStore store, string key)
     {
         if (!store.HasKey(key)) return "";
