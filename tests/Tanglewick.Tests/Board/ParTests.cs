@@ -36,7 +36,7 @@ public sealed class ParTests
         Assert.Equal(FewestSwipes(map), board.Par);
 
         board._originData = "7_9＄";
-        board.LoadMap(2);
+        board.LoadMap((MazeMode)2);
         Assert.Equal(-1, board.Par);
     }
 

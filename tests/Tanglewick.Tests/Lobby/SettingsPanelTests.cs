@@ -3,6 +3,7 @@ using Tanglewick.Engine.Input;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Lobby;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Services;
 using Tanglewick.Ui;

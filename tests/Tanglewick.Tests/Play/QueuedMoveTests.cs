@@ -3,6 +3,7 @@ using Tanglewick.Engine.Hosting;
 using Tanglewick.Engine.Input;
 using Tanglewick.Lobby;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 
 namespace Tanglewick.Tests.Play;
