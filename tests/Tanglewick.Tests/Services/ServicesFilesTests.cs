@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Tanglewick.Engine.App;
-using Tanglewick.Lobby;
+using Tanglewick.Rules;
 using Tanglewick.Services.GameServices;
 using Tanglewick.Tests.Support;
 
