@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanglewick.Board;
 using Tanglewick.Engine.Input;
 using Tanglewick.Engine.Scene;
 
@@ -12,6 +13,9 @@ public sealed class DragControl : Component
     public Vector2 _currentSwipe;
     public float _sensitivity;
 
+    /// <summary>Whether the current touch has sent a direction already: only its first can be kept for a slide's end.</summary>
+    public bool _sentThisTouch;
+
     protected override void Started() => _sensitivity = 10;
 
     protected override void Frame() => Swipe();
@@ -20,7 +24,11 @@ public sealed class DragControl : Component
     {
         var input = Input;
         if (input.TouchCount == 0) return;
-        if (input.TouchPhase == TouchPhase.Began) _firstPressPos = input.TouchPosition;
+        if (input.TouchPhase == TouchPhase.Began)
+        {
+            _firstPressPos = input.TouchPosition;
+            _sentThisTouch = false;
+        }
         else if (input.TouchPhase == TouchPhase.Moved)
         {
             _secondPressPos = input.TouchPosition;
@@ -34,8 +42,8 @@ public sealed class DragControl : Component
         var d = second - first;
         float ax = MathF.Abs(d.X), ay = MathF.Abs(d.Y);
         if (ax <= sensitivity && ay <= sensitivity) return -1;
-        if (ax >= ay) return first.X > second.X ? 3 : 1;
-        return first.Y > second.Y ? 2 : 0;
+        if (ax >= ay) return first.X > second.X ? Direction.Left : Direction.Right;
+        return first.Y > second.Y ? Direction.Down : Direction.Up;
     }
 
     public void CheckDirection()
@@ -45,5 +53,9 @@ public sealed class DragControl : Component
         if (dir >= 0) SendMessageDirection(dir);
     }
 
-    public void SendMessageDirection(int _what) => PlayerMoving.instance?.SwipeControl(_what);
+    public void SendMessageDirection(int _what)
+    {
+        PlayerMoving.instance?.SwipeControl(_what, queueable: !_sentThisTouch);
+        _sentThisTouch = true;
+    }
 }

@@ -4,8 +4,7 @@ using Tanglewick.Engine.Audio;
 using Tanglewick.Engine.Input;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
-using Tanglewick.Lobby;
-using Tanglewick.Ui;
+using Tanglewick.Rules;
 
 namespace Tanglewick.Play;
 
@@ -40,6 +39,12 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     public Vector3 _goalPos;
     public AudioSource? _audio;
 
+    /// <summary>Whether one swipe made during a slide is kept and played when the piece stops (the player's option).</summary>
+    public bool _queueSwipe;
+
+    /// <summary>The direction kept for the end of the slide under way; -1 when none is.</summary>
+    public int _queuedSwipe = -1;
+
     /// <summary>The controller told of the goal; the scene builder hands it over.</summary>
     public IMazeModeController? _controller;
 
@@ -57,11 +62,12 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     {
         _audio = GetComponent<AudioSource>();
         CallSoundSetting();
+        _queueSwipe = SettingKeys.ReadQueuedMove(Runtime.Store);
     }
 
     public void CallSoundSetting()
     {
-        if (_audio != null) _audio.Volume = StoreKeys.IsOn(Runtime.Store, StoreKeys.Sfx) ? 1 : 0;
+        if (_audio != null) _audio.Volume = SoundLevels.Sfx(Runtime.Store);
     }
 
     public void PlayerSetting()
@@ -80,20 +86,32 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     public void WaitMove()
     {
         if (_gameState == GameState.Wait) return;
+        // Only a slide that ran to its end plays the kept swipe: under a panel (Ready) or after the maze (GameOver) it is dropped.
+        bool slid = _gameState == GameState.Move;
+        int queued = _queuedSwipe;
+        _queuedSwipe = -1;
         _gameState = GameState.Wait;
         _iconPencil?.SetActive(false);
         foreach (var arrow in _dirArrow) arrow?.SetActive(false);
         var cell = MazeLoad.instance?.FindCurrentFloorObj();
         if (cell != null)
-            for (int d = 0; d < 4; d++)
+            for (int d = 0; d < Direction.Count; d++)
                 if (cell._wall[d] == 0) _dirArrow[d]?.SetActive(true);
         _dirArrowGroup?.SetActive(true);
         if (_tutorial) TutorialMgr.instance?.NextTutorial();
+        if (slid && queued >= 0) SwipeControl(queued);
     }
 
-    public void SwipeControl(int _value)
+    public void SwipeControl(int _value) => SwipeControl(_value, queueable: true);
+
+    /// <summary>
+    /// A direction request. While the piece slides it is ignored, unless the player keeps one swipe for the slide's end
+    /// and <paramref name="queueable"/> says it is a new one (a drag that goes on after starting the slide is not).
+    /// </summary>
+    public void SwipeControl(int _value, bool queueable)
     {
-        if (_gameState != GameState.Wait || _value is < 0 or > 3) return;
+        if (_gameState == GameState.Move && _queueSwipe && queueable && _queuedSwipe < 0 && _value is >= 0 and < Direction.Count) _queuedSwipe = _value;
+        if (_gameState != GameState.Wait || _value is < 0 or >= Direction.Count) return;
         var board = MazeLoad.instance;
         if (board?._currentFloorObj == null || board._currentFloorObj._wall[_value] != 0) return;
         if (_tutorial)
@@ -144,10 +162,10 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     void ReadKeys()
     {
         var input = Input;
-        if (input.IsKeyReleased(Key.W) || input.IsKeyReleased(Key.Up)) SwipeControl(0);
-        if (input.IsKeyReleased(Key.D) || input.IsKeyReleased(Key.Right)) SwipeControl(1);
-        if (input.IsKeyReleased(Key.S) || input.IsKeyReleased(Key.Down)) SwipeControl(2);
-        if (input.IsKeyReleased(Key.A) || input.IsKeyReleased(Key.Left)) SwipeControl(3);
+        if (input.IsKeyReleased(Key.W) || input.IsKeyReleased(Key.Up)) SwipeControl(Direction.Up);
+        if (input.IsKeyReleased(Key.D) || input.IsKeyReleased(Key.Right)) SwipeControl(Direction.Right);
+        if (input.IsKeyReleased(Key.S) || input.IsKeyReleased(Key.Down)) SwipeControl(Direction.Down);
+        if (input.IsKeyReleased(Key.A) || input.IsKeyReleased(Key.Left)) SwipeControl(Direction.Left);
     }
 
     static bool StartsOn(Vector3 from, Vector3 point) => new Vector2(from.X - point.X, from.Z - point.Z).Length() < Epsilon;
@@ -182,6 +200,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     {
         _gameState = GameState.Wait;
         _onMove = false;
+        _queuedSwipe = -1;
         Log.Info("Goal!!!");
         _dirArrowGroup?.SetActive(false);
         Controller()?.GameClear();
@@ -190,7 +209,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     /// <summary>The controller of the piece's mode: the one the scene handed over, else the live one of that mode.</summary>
     IMazeModeController? Controller()
     {
-        int mode = (int)_gamePlayMode;
+        var mode = (MazeMode)(int)_gamePlayMode;
         if (_controller != null && _controller.GameMode == mode) return _controller;
         foreach (var c in Runtime.FindComponents<IMazeModeController>())
             if (c.GameMode == mode) return c;

@@ -1,11 +1,11 @@
 using Tanglewick.Authoring;
+using Tanglewick.Authoring.Content;
 using Tanglewick.Engine.Hosting;
 using Tanglewick.Scenes;
-using Tanglewick.Tools;
 
 namespace Tanglewick.Tests.Authoring;
 
-/// <summary>The README's scripted round of the tool (docs/tool.txt) and the demo's script, played as the command line plays them.</summary>
+/// <summary>The scripted round of the tool in CONTRIBUTING.md (docs/tool.txt) and the demo's script, played as the command line plays them.</summary>
 public sealed class ToolScriptTests
 {
     [Fact]

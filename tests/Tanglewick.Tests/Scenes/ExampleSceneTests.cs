@@ -1,16 +1,16 @@
 using Tanglewick.Art;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
-using Tanglewick.Lobby;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Scenes;
 
 /// <summary>
-/// The smallest scene made from the shared parts, as the README shows it: a board rig, the stage controller on it, and
-/// one panel. If this stops building or playing, the README's page of code is wrong too.
+/// The smallest scene made from the shared parts, as CONTRIBUTING.md shows it: a board rig, the stage controller on it,
+/// and one panel. If this stops building or playing, the page of code in CONTRIBUTING.md is wrong too.
 /// </summary>
 public static class PracticeScene
 {
