@@ -54,8 +54,11 @@ public static class TextIds
     /// <summary>The clear panel's share button.</summary>
     public const int Share = 115;
 
+    /// <summary>What came of a store link: opening in the browser, no page in this build, no browser to open it.</summary>
+    public const int OpeningPage = 116, NoStorePage = 117, NoBrowser = 118;
+
     /// <summary>The highest id of the table.</summary>
-    public const int Last = 115;
+    public const int Last = 118;
 
     /// <summary>The title of level <paramref name="level"/> (0 to 4).</summary>
     public static int LevelTitle(int level) => LevelTitle0 + level;
