@@ -96,9 +96,13 @@ internal sealed class InputMapper : IDeviceInput
         return new Vector2(m.X * Raylib.GetRenderWidth() / sw, m.Y * Raylib.GetRenderHeight() / sh);
     }
 
+    /// <summary>The window had the focus and another window has it now (or the window is minimised).</summary>
+    public bool InBackground => _focusKnown && !_focused;
+
     void MapFocus(Runtime runtime)
     {
-        bool focused = Raylib.IsWindowFocused();
+        // A minimised window counts as one the player left, whatever the window manager says of its focus.
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         // A window that never had focus (hidden, or a display without a window manager) has not lost it: only
         // changes after the first focus are the player switching away and back.
         if (!_focusKnown)
