@@ -155,6 +155,7 @@ public sealed class DesktopHost : IHost
         var shot = options.Screenshot != null ? Path.GetFullPath(options.Screenshot) : null;
         _capture.Failed = path => { if (path == shot) options.ScreenshotFailed?.Invoke("the picture could not be saved (the log says more)"); };
         _input = new InputMapper();
+        _input.QueueButtons(log);
         _previousCapture = runtime.ScreenCapture;
         runtime.ScreenCapture = _capture;
         runtime.App.ClipboardWriter = Raylib.SetClipboardText;
@@ -327,6 +328,7 @@ public sealed class DesktopHost : IHost
         _capture!.IsOpen = false;
         if (_runtime.ScreenCapture == _capture) _runtime.ScreenCapture = _previousCapture;
         _runtime.App.ClipboardWriter = null;
+        _input!.Dispose();
         _ui!.Dispose();
         _world!.Dispose();
         _audio?.Dispose();
