@@ -39,7 +39,7 @@ public sealed class Toast : Component
     {
         var root = runtime.CreateObject(CanvasName);
         root.AddComponent<Canvas>().SortOrder = SortOrder;
-        var panel = UiBuild.Node(root, "Ui_Toast", Layout.Bottom.Sized(660, 84).Moved(0, Authoring.Content.PlayFrame.BottomBanner + 104));
+        var panel = UiBuild.Node(root, "Ui_Toast", Layout.Bottom.Sized(660, 84).Moved(0, Rules.ScreenFrame.BottomBanner + 104));
         var face = UiBuild.Paint(panel, Palette.PanelRaised, ImageShape.Rounded, 24, takesPointer: false);
         face.OutlineWidth = 2;
         face.OutlineColor = Palette.Accent;
