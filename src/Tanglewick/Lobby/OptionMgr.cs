@@ -169,14 +169,13 @@ public sealed class OptionMgr : Component
 
     public void GoMoreGame() => Open(_publisherUrlAndroid, _publisherUrlIos);
 
+    /// <summary>
+    /// Opens the store page of the platform (the web page of the Android store on the desktop, where a browser shows
+    /// it) and says on screen what came of it: opening, no page set in this build, or no browser to open it.
+    /// </summary>
     void Open(string android, string ios)
     {
-        string url = Runtime.App.Platform switch
-        {
-            Platform.Android => android,
-            Platform.IPhone => ios,
-            _ => "",
-        };
-        if (url.Length > 0) Runtime.App.OpenUrl(url);
+        string url = Runtime.App.Platform == Platform.IPhone ? ios : android;
+        StoreLink.Open(Runtime, url);
     }
 }

@@ -77,6 +77,7 @@ public static class ProgressKeyTypes
                 return float.IsFinite(f) && f >= 0 && f <= LongestBest ? null : string.Create(CultureInfo.InvariantCulture, $"is {f}, which is no time-mode best");
             default:
                 if (IsYesNo(key)) return text is "True" or "False" ? null : "is not True or False";
+                if (key.StartsWith("Key_", StringComparison.Ordinal) && !KeyBindings.IsKeyName(text)) return "is not the name of a key";
                 if (text.Length > LongestText) return "is longer than any text the game keeps";
                 // A language's name, as the table's columns are named ("English", "ChineseTraditional").
                 if (key == StoreKeys.CurrentLanguage && (text.Length is 0 or > 32 || !text.All(char.IsAsciiLetter))) return "is no language name";
@@ -112,6 +113,9 @@ public static class ProgressKeyTypes
             var parts = key.Split('_');
             return parts.Length == 3 && Number(parts[1], 0, StoreKeys.Levels - 1) && Number(parts[2], 1, StoreKeys.MazesPerLevel) ? StoreValueType.Int : null;
         }
+        if (key.StartsWith("Key_", StringComparison.Ordinal))
+            return Enum.TryParse<GameAction>(key["Key_".Length..], ignoreCase: false, out var a) && Enum.IsDefined(a) && KeyBindings.StoreKey(a) == key
+                ? StoreValueType.Text : null;
         return null;
     }
 
