@@ -22,14 +22,15 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
 
     public static PlayMgr? instance;
 
-    public GameState _gameState = GameState.Ready;
-    public SceneObject? _player;
-    public SceneObject? _goal;
+    /// <summary>The state of the maze, kept by the session both modes share.</summary>
+    public GameState _gameState
+    {
+        get => (GameState)Session._gameState;
+        set => Session._gameState = (PlaySession.GameState)value;
+    }
+
     public SceneObject? _uiResultClear;
     public SceneObject? _uiResultFail;
-    public SceneObject? _uiPause;
-    public SceneObject? _uiLoading;
-    public SceneObject? _uiReady;
     public SceneObject? _uiShop;
     public SceneObject? _uiAskAds;
     public Slider? _playtimeGauge;
@@ -43,9 +44,6 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
     public SceneObject? _fxCamera;
     public Color _hintLineColor = Color.Hex("#FFD166");
     public Polyline? _hintLine;
-    public AudioSource? _audioSfx;
-    public AudioSource? _audioMusic;
-    public AudioClip?[] _audioClips = new AudioClip?[4];
     public int _userHintCount;
     public bool _onHint;
     public int _mazeId;
@@ -68,28 +66,30 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
     /// <summary>Shown instead of the maze when its map text could not be loaded.</summary>
     public SceneObject? _uiLoadFailed;
 
-    PlayPanels _panels = null!;
+    /// <summary>The ready sequence, pause, panels, sounds and leaving, as time mode has them; the scene hands it its parts.</summary>
+    public PlaySession Session { get; }
+
+    public PlayMgr() => Session = new PlaySession(this);
 
     /// <summary>Stars of the last clear (0 before any).</summary>
     public int LastStars { get; private set; }
 
     /// <summary>The scene the exit routine is loading, once an exit has begun.</summary>
-    public string? Leaving { get; private set; }
+    public string? Leaving => Session.Leaving;
 
     string ISceneController.SceneName => SceneNames.Play;
     MazeMode IMazeModeController.GameMode => MazeMode.Stage;
-    bool IMazeModeController.InPlay => _gameState == GameState.Play;
+    bool IMazeModeController.InPlay => Session.InPlay;
     SceneObject? IMazeModeController.FxCamera => _fxCamera;
     void IMazeModeController.BoardReady() => StartRoutine(StartPlay());
     void IMazeModeController.TakeHintLine(Polyline line) => _hintLine = line;
 
-    PlayerMoving? Piece => _player?.GetComponent<PlayerMoving>() ?? PlayerMoving.instance;
+    PlayerMoving? Piece => Session.Piece;
 
     protected override void Created()
     {
         instance = this;
         Time.TargetFrameRate = 50;
-        _panels = new PlayPanels(Time, () => Piece, () => Ads);
     }
 
     protected override void Destroyed()
@@ -99,31 +99,19 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
 
     protected override void Started()
     {
-        _audioMusic = Runtime.Find("Audio_Music")?.GetComponent<AudioSource>() ?? _audioMusic;
-        CallSoundSetting();
-        if (Piece is { } piece) piece._gamePlayMode = PlayerMoving.GamePlayMode.StageMode;
+        Session._audioMusic ??= Runtime.Find("Audio_Music")?.GetComponent<AudioSource>();
+        Session.Begin(PlayerMoving.GamePlayMode.StageMode);
         UpdateHintCount();
         _mazeMode = StoreKeys.ReadMode(Runtime.Store);
-        StartRoutine(LoadingCover.StartLoading(_uiLoading));
-        Ads?.CheckShowAds();
+        Session._ads?.CheckShowAds();
         GameStart();
     }
 
     // While a panel holds the play, a slide that ends under it leaves the piece waiting: it must not take directions
     // there until the panel closes.
-    protected override void Frame()
-    {
-        if (_gameState == GameState.Pause) _panels.Hold();
-    }
+    protected override void Frame() => Session.Hold();
 
-    /// <summary>The advertising manager, which lives across scenes; null in a scene run without one.</summary>
-    Services.AdMobManager? Ads => Services.AdMobManager.Find(Runtime);
-
-    public void CallSoundSetting()
-    {
-        if (_audioMusic != null) _audioMusic.Volume = StoreKeys.IsOn(Runtime.Store, StoreKeys.Music) ? 1 : 0;
-        if (_audioSfx != null) _audioSfx.Volume = StoreKeys.IsOn(Runtime.Store, StoreKeys.Sfx) ? 1 : 0;
-    }
+    public void CallSoundSetting() => Session.CallSoundSetting();
 
     public void UpdateHintCount()
     {
@@ -160,20 +148,9 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
 
     public IEnumerator StartPlay()
     {
-        yield return Wait.Seconds(0.2f);
-        if (_player != null)
-        {
-            if (_player.ChildCount > 0) _player.GetChild(0).SetActive(true);
-            _player.SendMessage("PlayerSetting");
-        }
-        yield return Wait.Seconds(0.3f);
-        if (_goal is { ChildCount: > 0 }) _goal.GetChild(0).SetActive(true);
-        yield return Wait.Seconds(0.5f);
-        _uiReady?.SetActive(true);
-        yield return Wait.Seconds(1.3f);
-        _uiReady?.SetActive(false);
-        _gameState = GameState.Play;
-        if (_mazeMode == 0)
+        yield return Session.ReadySequence();
+        Session.EnterPlay();
+        if (_mazeMode == StoreKeys.LitMode)
         {
             _darkMask?.Destroy();
             if (_mazeLevel == 0 && _mazeId == 1 && Piece is { } piece)
@@ -195,9 +172,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
     /// <summary>The piece has reached the goal: rate the clear, record it and play the result (only in play).</summary>
     public void GameClear()
     {
-        if (_gameState != GameState.Play) return;
-        _gameState = GameState.Clear;
-        _panels.End();
+        if (!Session.End(PlaySession.GameState.Clear)) return;
         var store = Runtime.Store;
         var nextKey = StoreKeys.Maze(_mazeLevel, _mazeId + 1);
         var result = StageResult.Of(_mazeLevel, _mazeId, _mazeStarLevel, StoreKeys.ReadMazeState(store, _mazeLevel, _mazeId + 1), _playTime, _playTimeLevel,
@@ -226,7 +201,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         if (_txPlayerScore != null) _txPlayerScore.Text = result.Total.ToString(CultureInfo.InvariantCulture);
         _uiResultClear?.SetActive(true);
         StartRoutine(Result(result.Stars));
-        if (StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.Music) == "True" && _audioMusic != null) _audioMusic.Volume = 0.5f;
+        Session.MusicUnder(0.5f);
         PlaySfx(Sound.Clear);
     }
 
@@ -246,36 +221,22 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
 
     public void GameClearFail()
     {
-        if (_gameState != GameState.Play) return;
-        _gameState = GameState.Fail;
-        _panels.End();
+        if (!Session.End(PlaySession.GameState.Fail)) return;
         _uiResultFail?.SetActive(true);
-        if (_audioMusic != null) _audioMusic.Volume = 0;
+        Session.MusicUnder(0);
         PlaySfx(Sound.Fail);
     }
 
     // ---- panels -----------------------------------------------------------------------------
 
-    bool Over => _gameState is GameState.Clear or GameState.Fail;
+    public void GamePause() => Session.Pause();
 
-    public void GamePause()
-    {
-        if (_gameState != GameState.Play) return;
-        _gameState = GameState.Pause;
-        _panels.Pause(_uiPause);
-    }
-
-    public void HideGamePause()
-    {
-        if (_gameState != GameState.Pause) return;
-        _gameState = GameState.Play;
-        _panels.Resume(_uiPause);
-    }
+    public void HideGamePause() => Session.Resume();
 
     public void ShowShopUi()
     {
-        if (_gameState != GameState.Play) return;
-        Block();
+        if (!Session.InPlay) return;
+        Session.Block();
         _uiShop?.SetActive(true);
         _backKeyMgr?.SendMessage("ShowShop");
     }
@@ -284,24 +245,24 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
     // cannot add the score twice.
     public void HideShopUi()
     {
-        Unblock();
+        Session.Unblock();
         _uiShop?.SetActive(false);
     }
 
     public void ShowAskSeeAds()
     {
         if (_onHint) return;
-        Block();
+        Session.Block();
         _uiAskAds?.SetActive(true);
     }
 
     public void HideAskSeeAds()
     {
-        Unblock();
+        Session.Unblock();
         _uiAskAds?.SetActive(false);
     }
 
-    public void OkSeeAds() => Ads?.ShowRewardAd();
+    public void OkSeeAds() => Session._ads?.ShowRewardAd();
 
     /// <summary>
     /// Spends one hint of the balance (bought in the shop) on this maze's hint, shown as the video's reward shows it. The
@@ -319,25 +280,10 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
 
     public void ShowHint()
     {
-        Unblock();
+        Session.Unblock();
         _uiAskAds?.SetActive(false);
         _onHint = true;
         StartRoutine(Hint());
-    }
-
-    /// <summary>A panel over the maze opens: the play pauses (its clock keeps running), unless the maze is over.</summary>
-    void Block()
-    {
-        if (Over) return;
-        _gameState = GameState.Pause;
-        _panels.Block();
-    }
-
-    void Unblock()
-    {
-        if (Over) return;
-        _gameState = GameState.Play;
-        _panels.Unblock();
     }
 
     IEnumerator Hint()
@@ -366,14 +312,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         Leave(SceneNames.Play);
     }
 
-    void Leave(string scene)
-    {
-        Time.TimeScale = 1;
-        Ads?.HideBannerAdB();
-        CheckShowInterstitialAd();
-        Leaving = scene;
-        StartRoutine(LoadingCover.ExitLoading(Runtime, _uiLoading, scene));
-    }
+    void Leave(string scene) => Session.Leave(scene, () => CheckShowInterstitialAd());
 
     /// <summary>Every second exit from a maze numbered 11 or above asks for a full-screen advertisement.</summary>
     public bool CheckShowInterstitialAd()
@@ -382,15 +321,10 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         if (!exit.Counted) return false;
         Runtime.Store.SetInt(StoreKeys.PlayCount, exit.PlayCount);
         if (!exit.ShowAd) return false;
-        if (Ads == null) Log.Warning("No advertising manager to show an interstitial");
-        else Ads.ShowInterstitialAd();
+        if (Session._ads == null) Log.Warning("No advertising manager to show an interstitial");
+        else Session._ads.ShowInterstitialAd();
         return true;
     }
 
-    public void PlaySfx(int _num)
-    {
-        if (_audioSfx == null || _num < 0 || _num >= _audioClips.Length || _audioClips[_num] == null) return;
-        _audioSfx.Clip = _audioClips[_num];
-        _audioSfx.Play();
-    }
+    public void PlaySfx(int _num) => Session.PlaySfx(_num);
 }

@@ -56,6 +56,22 @@ public sealed class BoardRig
         return new BoardRig { Camera = camera, HintLine = hint, Board = board, FxCamera = fx, Piece = piece, Goal = goal, Trail = trail };
     }
 
+    /// <summary>
+    /// Hands a maze controller's session what it drives of the rig (the piece and the goal), the scene's music, an effect
+    /// source on the controller's object with <paramref name="clips"/>, and the advertising manager; the piece learns its
+    /// controller.
+    /// </summary>
+    public void HandTo(PlaySession session, IMazeModeController controller, AudioSource music, AudioClip?[] clips)
+    {
+        session._player = Piece!.Object;
+        session._goal = Goal;
+        session._audioMusic = music;
+        session._audioSfx = ((Component)controller).Object.AddComponent<AudioSource>();
+        session._audioClips = clips;
+        session._ads = Services.AdMobManager.Ensure(Piece.Runtime);
+        Piece._controller = controller;
+    }
+
     /// <summary>The camera and the "HintLine" polyline alone, for a scene that makes its own maze.</summary>
     public static BoardRig BuildView(Runtime rt, float lineWidth, Color lineColor) =>
         new() { Camera = MainCamera(rt), HintLine = Line(rt, "HintLine", lineWidth, lineColor) };

@@ -27,7 +27,7 @@ public static class PlayHud
 
         mgr._darkMask = BuildDarkMask(canvas);
         var showExit = BuildTopBar(canvas, mgr);
-        mgr._uiReady = MazeHudParts.ReadyBanner(canvas);
+        mgr.Session._uiReady = MazeHudParts.ReadyBanner(canvas);
         BuildTutorial(rt, canvas);
         mgr._fxClear = MazeHudParts.ClearBurst(canvas);
 
@@ -36,7 +36,7 @@ public static class PlayHud
         var resume = LanguageState.OnCaption(pause.AddButton(BackKeyMgrPlay.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Next(96)), mgr.HideGamePause), TextIds.Continue);
         LanguageState.OnCaption(pause.AddButton("Bn_Pause_Retry", "Retry", Looks.Secondary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.Retry);
         toLobby.Add(LanguageState.OnCaption(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
-        mgr._uiPause = pause.Root;
+        mgr.Session._uiPause = pause.Root;
 
         var askAds = AskAdsPanel.Build(canvas);
         askAds.WatchButton.AddListener(mgr.OkSeeAds);
@@ -73,7 +73,7 @@ public static class PlayHud
         back._inPlayOrPause = () => mgr._gameState is PlayMgr.GameState.Play or PlayMgr.GameState.Pause;
         mgr._backKeyMgr = back.Object;
 
-        mgr._uiLoading = LoadingCover.Build(rt);
+        mgr.Session._uiLoading = LoadingCover.Build(rt);
         AdMobManager.Ensure(rt);
 
         // A build without the lobby scene offers no way to it: the buttons would lead to a scene that does not exist.

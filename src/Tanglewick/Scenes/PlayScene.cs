@@ -18,19 +18,13 @@ public static class PlayScene
     {
         Localisation.LanguageDataLoad.Place(rt);
         var rig = BoardRig.Build(rt);
-        SceneMusic.Build(rt);
+        var music = SceneMusic.Build(rt);
 
-        var ctrlObj = rt.CreateObject("PlayMgr");
-        var sfx = ctrlObj.AddComponent<AudioSource>();
-        var mgr = ctrlObj.AddComponent<PlayMgr>();
+        var mgr = rt.CreateObject("PlayMgr").AddComponent<PlayMgr>();
+        rig.HandTo(mgr.Session, mgr, music, SoundBank.Shared.PlayClips());
         mgr._fxCamera = rig.FxCamera;
-        mgr._audioSfx = sfx;
-        mgr._audioClips = SoundBank.Shared.PlayClips();
         mgr._hintLineColor = BoardArt.Hint;
         mgr._board = rig.Board;
-        mgr._player = rig.Piece!.Object;
-        mgr._goal = rig.Goal;
-        rig.Piece._controller = mgr;
         PlayHud.Build(rt, mgr);
     }
 }

@@ -40,14 +40,14 @@ public static class TimeModeHud
         var toLobby = new List<SceneObject>();
 
         var showExit = BuildTopBar(canvas, mgr);
-        mgr._uiReady = MazeHudParts.ReadyBanner(canvas);
+        mgr.Session._uiReady = MazeHudParts.ReadyBanner(canvas);
         mgr._fxClear = MazeHudParts.ClearBurst(canvas);
 
         var pause = Dialog.Build(canvas, "Ui_Pause", "Paused");
         Title(pause, TextIds.Paused);
         var resume = LanguageState.OnCaption(pause.AddButton(BackKeyMgrTimeMode.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Play(96)), mgr.HideGamePause), TextIds.Continue);
         toLobby.Add(LanguageState.OnCaption(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
-        mgr._uiPause = pause.Root;
+        mgr.Session._uiPause = pause.Root;
 
         toLobby.Add(BuildClear(canvas, mgr));
 
@@ -64,7 +64,7 @@ public static class TimeModeHud
         back._hideExit = resume;
         back._timeModeMgr = mgr;
 
-        mgr._uiLoading = LoadingCover.Build(rt);
+        mgr.Session._uiLoading = LoadingCover.Build(rt);
         AdMobManager.Ensure(rt);
 
         // A build without the lobby scene offers no way to it: the buttons would lead to a scene that does not exist.

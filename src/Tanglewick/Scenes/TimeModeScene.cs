@@ -20,18 +20,11 @@ public static class TimeModeScene
         var rig = BoardRig.Build(rt);
         var music = SceneMusic.Build(rt);
 
-        var ctrlObj = rt.CreateObject("TimeModeMgr");
-        var sfx = ctrlObj.AddComponent<AudioSource>();
-        var mgr = ctrlObj.AddComponent<TimeModeMgr>();
-        mgr._audioSfx = sfx;
-        mgr._audioMusic = music;
-        mgr._audioClips = SoundBank.Shared.TimeModeClips();
+        var mgr = rt.CreateObject("TimeModeMgr").AddComponent<TimeModeMgr>();
+        rig.HandTo(mgr.Session, mgr, music, SoundBank.Shared.TimeModeClips());
         mgr._fxCamera = rig.FxCamera;
         mgr._hintLine = rig.HintLine;
         mgr._board = rig.Board;
-        mgr._player = rig.Piece!.Object;
-        mgr._goal = rig.Goal;
-        rig.Piece._controller = mgr;
         TimeModeHud.Build(rt, mgr);
     }
 }

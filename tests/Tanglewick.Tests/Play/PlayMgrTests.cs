@@ -120,13 +120,13 @@ public sealed class PlayMgrTests
         f.Game.Frames(30); // the sample banners load
         f.Mgr.GamePause();
         Assert.Equal((PlayMgr.GameState.Pause, PlayerMoving.GameState.Ready, 0f), (f.Mgr._gameState, f.Piece._gameState, f.Runtime.Time.TimeScale));
-        Assert.True(f.Mgr._uiPause!.ActiveSelf);
+        Assert.True(f.Mgr.Session._uiPause!.ActiveSelf);
         Assert.True(f.Ads.BannerB!.IsShowing);
         f.Mgr.GamePause();
         f.Mgr.HideGamePause();
         Assert.Equal((PlayMgr.GameState.Play, PlayerMoving.GameState.Wait, 1f), (f.Mgr._gameState, f.Piece._gameState, f.Runtime.Time.TimeScale));
         Assert.False(f.Ads.BannerB.IsShowing);
-        Assert.False(f.Mgr._uiPause.ActiveSelf);
+        Assert.False(f.Mgr.Session._uiPause.ActiveSelf);
     }
 
     [Fact]
@@ -188,7 +188,7 @@ public sealed class PlayMgrTests
         f.Mgr.GameNextMaze();
         Assert.Equal(6, f.Runtime.Store.GetInt(StoreKeys.SelectMaze));
         Assert.Equal(SceneNames.Play, f.Mgr.Leaving);
-        Assert.True(f.Mgr._uiLoading!.ActiveSelf);
+        Assert.True(f.Mgr.Session._uiLoading!.ActiveSelf);
         f.Game.Frames(30);
         Assert.Equal(SceneNames.Play, f.Runtime.Scenes.ActiveScene);
     }

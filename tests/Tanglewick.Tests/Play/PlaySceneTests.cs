@@ -67,7 +67,7 @@ public sealed class PlaySceneTests
     public void The_lobby_buttons_show_and_lead_to_the_lobby()
     {
         using var g = Start(1, 2);
-        var pause = PlayMgr.instance!._uiPause!;
+        var pause = PlayMgr.instance!.Session._uiPause!;
         Assert.True(pause.FindPath("Card/Bn_Pause_Lobby")!.ActiveSelf);
         Assert.True(pause.FindPath("Card/Bn_Pause_Retry")!.ActiveSelf);
         Assert.True(PlayMgr.instance._uiResultClear!.FindPath("Buttons/Bn_Result_Lobby")!.ActiveSelf);
@@ -192,7 +192,7 @@ public sealed class PlaySceneTests
         g.Host.Step();
         g.Host.BeforeFrame = null;
         Assert.Equal(PlayMgr.GameState.Pause, PlayMgr.instance!._gameState);
-        Assert.True(PlayMgr.instance._uiPause!.ActiveSelf);
+        Assert.True(PlayMgr.instance.Session._uiPause!.ActiveSelf);
     }
 
     [Fact]
