@@ -16,7 +16,7 @@ namespace Tanglewick.Play;
 /// Runs one stage maze: reads the lobby's choice, has the board built, brings in the piece and the ready banner, keeps the
 /// state of the play behind its panels, and on a clear rates it, records it and plays the result.
 /// </summary>
-public sealed class PlayMgr : Component, IMazeModeController, ISceneController
+public sealed class PlayMgr : Component, ISceneController
 {
     public enum GameState { Ready = 0, Play = 1, Clear = 2, Pause = 3, Fail = 4 }
 
@@ -29,8 +29,6 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         set => Session._gameState = (PlaySession.GameState)value;
     }
 
-    public SceneObject? _uiResultClear;
-    public SceneObject? _uiResultFail;
     public SceneObject? _uiShop;
     public SceneObject? _uiAskAds;
     public Slider? _playtimeGauge;
@@ -39,11 +37,8 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
     public Label? _txMazeScore;
     public Label? _txPlayerScore;
     public SceneObject[] _iconStar = Array.Empty<SceneObject>();
-    public SceneObject? _fxClear;
     public SceneObject? _darkMask;
-    public SceneObject? _fxCamera;
     public Color _hintLineColor = Color.Hex("#FFD166");
-    public Polyline? _hintLine;
     public int _userHintCount;
     public bool _onHint;
     public int _mazeId;
@@ -59,17 +54,13 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
     public SceneObject? _rateMgr;
     public SceneObject? _backKeyMgr;
 
-    /// <summary>The board and the clear panel's next-maze button, handed over by the scene builder.</summary>
-    public MazeLoad? _board;
+    /// <summary>The clear panel's next-maze button, handed over by the scene builder.</summary>
     public SceneObject? _bnResultNext;
-
-    /// <summary>Shown instead of the maze when its map text could not be loaded.</summary>
-    public SceneObject? _uiLoadFailed;
 
     /// <summary>The ready sequence, pause, panels, sounds and leaving, as time mode has them; the scene hands it its parts.</summary>
     public PlaySession Session { get; }
 
-    public PlayMgr() => Session = new PlaySession(this);
+    public PlayMgr() => Session = new PlaySession(this, MazeMode.Stage, () => StartRoutine(StartPlay()), GameClear);
 
     /// <summary>Stars of the last clear (0 before any).</summary>
     public int LastStars { get; private set; }
@@ -78,11 +69,6 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
     public string? Leaving => Session.Leaving;
 
     string ISceneController.SceneName => SceneNames.Play;
-    MazeMode IMazeModeController.GameMode => MazeMode.Stage;
-    bool IMazeModeController.InPlay => Session.InPlay;
-    SceneObject? IMazeModeController.FxCamera => _fxCamera;
-    void IMazeModeController.BoardReady() => StartRoutine(StartPlay());
-    void IMazeModeController.TakeHintLine(Polyline line) => _hintLine = line;
 
     PlayerMoving? Piece => Session.Piece;
 
@@ -139,11 +125,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         _mazeScore = StageResult.MazeScore(_mazeLevel, _mazeId);
         _mazeStarLevel = StoreKeys.ReadMazeState(store, _mazeLevel, _mazeId);
         if (_txMazeNum != null) _txMazeNum.Text = "No." + _mazeId;
-        var board = _board ?? MazeLoad.instance;
-        if (board == null) { Log.Warning("The play scene has no board"); return; }
-        board._mapNum = _mazeId + 100 * _mazeLevel;
-        board.LoadMap(MazeMode.Stage);
-        if (board.RefusedBecause != null) _uiLoadFailed?.SetActive(true);
+        Session.LoadBoard(_mazeId + 100 * _mazeLevel);
     }
 
     public IEnumerator StartPlay()
@@ -199,7 +181,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
     {
         if (_txMazeScore != null) _txMazeScore.Text = result.Score.ToString(CultureInfo.InvariantCulture);
         if (_txPlayerScore != null) _txPlayerScore.Text = result.Total.ToString(CultureInfo.InvariantCulture);
-        _uiResultClear?.SetActive(true);
+        Session._uiResultClear?.SetActive(true);
         StartRoutine(Result(result.Stars));
         Session.MusicUnder(0.5f);
         PlaySfx(Sound.Clear);
@@ -207,8 +189,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
 
     IEnumerator Result(int value)
     {
-        _fxCamera?.SetActive(true);
-        _fxClear?.SetActive(true);
+        Session.ShowClearEffects();
         for (int i = 0; i < _iconStar.Length; i++)
         {
             if (i >= value) break;
@@ -216,13 +197,13 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
             _iconStar[i].SetActive(true);
         }
         yield return Wait.Seconds(0.5f);
-        if (_uiResultClear is { ChildCount: > 1 }) _uiResultClear.GetChild(1).SetActive(true);
+        if (Session._uiResultClear is { ChildCount: > 1 } clear) clear.GetChild(1).SetActive(true);
     }
 
     public void GameClearFail()
     {
         if (!Session.End(PlaySession.GameState.Fail)) return;
-        _uiResultFail?.SetActive(true);
+        Session._uiResultFail?.SetActive(true);
         Session.MusicUnder(0);
         PlaySfx(Sound.Fail);
     }
@@ -288,7 +269,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
 
     IEnumerator Hint()
     {
-        var line = _hintLine?.Object;
+        var line = Session._hintLine?.Object;
         line?.SetActive(true);
         line?.SendMessage("ShowLine");
         yield return Wait.Seconds(5f);

@@ -1,5 +1,7 @@
 using System.Collections;
+using Tanglewick.Board;
 using Tanglewick.Engine.Audio;
+using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Routines;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Rules;
@@ -12,8 +14,9 @@ namespace Tanglewick.Play;
 /// What stage play and time mode share while one maze runs: the state, the ready sequence that brings in the piece and
 /// the goal, pause and resume, holding the piece behind a panel, the sound switches and effects, and leaving behind the
 /// loading cover. The controller that owns it adds only its mode's rules; the scene builder hands it the parts it drives.
+/// The board and the piece talk to the session: it passes the board's hand-over and the goal on to its controller.
 /// </summary>
-public sealed class PlaySession
+public sealed class PlaySession : IMazeModeController
 {
     public enum GameState { Ready = 0, Play = 1, Clear = 2, Pause = 3, Fail = 4 }
 
@@ -37,10 +40,49 @@ public sealed class PlaySession
     /// <summary>The advertising manager, which lives across scenes; null in a scene run without one.</summary>
     public AdMobManager? _ads;
 
+    /// <summary>The board the maze is built on.</summary>
+    public MazeLoad? _board;
+
+    /// <summary>The effect camera object the board's reveal and a clear turn on, and the burst of a clear.</summary>
+    public SceneObject? _fxCamera;
+    public SceneObject? _fxClear;
+
+    /// <summary>The clear panel (its second child the buttons, shown after the result), and the fail panel.</summary>
+    public SceneObject? _uiResultClear;
+    public SceneObject? _uiResultFail;
+
+    /// <summary>Shown instead of the maze when its map text could not be loaded.</summary>
+    public SceneObject? _uiLoadFailed;
+
+    /// <summary>The solution path the board filled in, hidden.</summary>
+    public Polyline? _hintLine;
+
     readonly Component _owner;
+    readonly MazeMode _mode;
+    readonly Action _boardReady;
+    readonly Action _goalReached;
     PlayerMoving? _piece;
 
-    public PlaySession(Component owner) => _owner = owner;
+    /// <param name="owner">The controller, whose routines and clock the session uses.</param>
+    /// <param name="mode">The maze kind the controller plays.</param>
+    /// <param name="boardReady">The controller's answer to the board's hand-over (its ready sequence).</param>
+    /// <param name="goalReached">The controller's rule for the piece reaching the goal.</param>
+    public PlaySession(Component owner, MazeMode mode, Action boardReady, Action goalReached)
+    {
+        _owner = owner;
+        _mode = mode;
+        _boardReady = boardReady;
+        _goalReached = goalReached;
+    }
+
+    /// <summary>The controller the session runs for.</summary>
+    public Component Owner => _owner;
+
+    MazeMode IMazeModeController.GameMode => _mode;
+    SceneObject? IMazeModeController.FxCamera => _fxCamera;
+    void IMazeModeController.BoardReady() => _boardReady();
+    void IMazeModeController.TakeHintLine(Polyline line) => _hintLine = line;
+    void IMazeModeController.GameClear() => _goalReached();
 
     /// <summary>The piece, handed over with <see cref="_player"/>.</summary>
     public PlayerMoving? Piece => _piece ??= _player?.GetComponent<PlayerMoving>();
@@ -59,6 +101,36 @@ public sealed class PlaySession
         CallSoundSetting();
         if (Piece is { } piece) piece._gamePlayMode = mode;
         _owner.StartRoutine(LoadingCover.StartLoading(_uiLoading));
+    }
+
+    // ---- the board ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// Has the board built map <paramref name="mapNum"/>; a map it refuses shows the load-failed panel. False when the
+    /// scene has no board or the map was refused.
+    /// </summary>
+    public bool LoadBoard(int mapNum)
+    {
+        if (_board == null)
+        {
+            _owner.Log.Warning($"The {(_mode == MazeMode.TimeMode ? "time-mode" : "play")} scene has no board");
+            return false;
+        }
+        _board._mapNum = mapNum;
+        _board.LoadMap(_mode);
+        if (_board.RefusedBecause == null) return true;
+        _uiLoadFailed?.SetActive(true);
+        return false;
+    }
+
+    /// <summary>The board refused the maze's map, or there is no board: there is nothing to play.</summary>
+    public bool NoMaze => _board is not { } board || board.RefusedBecause != null;
+
+    /// <summary>The clear's effects: the effect camera and the burst.</summary>
+    public void ShowClearEffects()
+    {
+        _fxCamera?.SetActive(true);
+        _fxClear?.SetActive(true);
     }
 
     // ---- sound ------------------------------------------------------------------------------

@@ -29,7 +29,7 @@ public static class PlayHud
         var showExit = BuildTopBar(canvas, mgr);
         mgr.Session._uiReady = MazeHudParts.ReadyBanner(canvas);
         BuildTutorial(rt, canvas);
-        mgr._fxClear = MazeHudParts.ClearBurst(canvas);
+        mgr.Session._fxClear = MazeHudParts.ClearBurst(canvas);
 
         var pause = Dialog.Build(canvas, "Ui_Pause", "Paused");
         Title(pause, TextIds.Paused);
@@ -50,14 +50,14 @@ public static class PlayHud
         Title(fail, TextIds.OutOfTime);
         LanguageState.OnCaption(fail.AddButton("Bn_Fail_Retry", "Try again", Looks.Primary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.TryAgain);
         toLobby.Add(LanguageState.OnCaption(fail.AddButton("Bn_Fail_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
-        mgr._uiResultFail = fail.Root;
+        mgr.Session._uiResultFail = fail.Root;
 
         // A maze whose map text cannot be read says so on the board, with the way back.
         var failed = Dialog.Build(canvas, "Ui_LoadFailed", "Sorry");
         Title(failed, TextIds.Sorry);
         LanguageState.On(failed.AddNote("Tx_LoadFailed", "This maze could not be loaded", 90), TextIds.LoadFailed);
         toLobby.Add(LanguageState.OnCaption(failed.AddButton("Bn_LoadFailed_Lobby", "Lobby", Looks.Primary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
-        mgr._uiLoadFailed = failed.Root;
+        mgr.Session._uiLoadFailed = failed.Root;
 
         var shop = ShopPanel.Build(canvas, ShopMgr.GameState.Play);
         shop.CloseButton.AddListener(mgr.HideShopUi);
@@ -183,7 +183,7 @@ public static class PlayHud
         mgr._bnResultNext = next.Object;
         buttons.SetActive(false);
         root.SetActive(false);
-        mgr._uiResultClear = root;
+        mgr.Session._uiResultClear = root;
         return lobby.Object;
     }
 

@@ -21,10 +21,8 @@ public static class PlayScene
         var music = SceneMusic.Build(rt);
 
         var mgr = rt.CreateObject("PlayMgr").AddComponent<PlayMgr>();
-        rig.HandTo(mgr.Session, mgr, music, SoundBank.Shared.PlayClips());
-        mgr._fxCamera = rig.FxCamera;
+        rig.HandTo(mgr.Session, music, SoundBank.Shared.PlayClips());
         mgr._hintLineColor = BoardArt.Hint;
-        mgr._board = rig.Board;
         PlayHud.Build(rt, mgr);
     }
 }

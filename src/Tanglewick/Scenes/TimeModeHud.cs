@@ -41,7 +41,7 @@ public static class TimeModeHud
 
         var showExit = BuildTopBar(canvas, mgr);
         mgr.Session._uiReady = MazeHudParts.ReadyBanner(canvas);
-        mgr._fxClear = MazeHudParts.ClearBurst(canvas);
+        mgr.Session._fxClear = MazeHudParts.ClearBurst(canvas);
 
         var pause = Dialog.Build(canvas, "Ui_Pause", "Paused");
         Title(pause, TextIds.Paused);
@@ -57,7 +57,7 @@ public static class TimeModeHud
         LanguageState.On(failed.AddNote("Tx_LoadFailed", "This maze could not be loaded", 90), TextIds.LoadFailed);
         LanguageState.OnCaption(failed.AddButton("Bn_LoadFailed_Next", "Next maze", Looks.Primary.WithIcon(Icons.Next(96)), mgr.GameRetry), TextIds.NextMaze);
         toLobby.Add(LanguageState.OnCaption(failed.AddButton("Bn_LoadFailed_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
-        mgr._uiLoadFailed = failed.Root;
+        mgr.Session._uiLoadFailed = failed.Root;
 
         var back = rt.CreateObject("BackKeyMgrTimeMode").AddComponent<BackKeyMgrTimeMode>();
         back._showExit = showExit;
@@ -157,7 +157,7 @@ public static class TimeModeHud
         lobby.AddListener(mgr.GoLobby);
         buttons.SetActive(false);
         root.SetActive(false);
-        mgr._uiResultClear = root;
+        mgr.Session._uiResultClear = root;
         return lobby.Object;
     }
 

@@ -21,10 +21,7 @@ public static class TimeModeScene
         var music = SceneMusic.Build(rt);
 
         var mgr = rt.CreateObject("TimeModeMgr").AddComponent<TimeModeMgr>();
-        rig.HandTo(mgr.Session, mgr, music, SoundBank.Shared.TimeModeClips());
-        mgr._fxCamera = rig.FxCamera;
-        mgr._hintLine = rig.HintLine;
-        mgr._board = rig.Board;
+        rig.HandTo(mgr.Session, music, SoundBank.Shared.TimeModeClips());
         TimeModeHud.Build(rt, mgr);
     }
 }

@@ -20,7 +20,7 @@ namespace Tanglewick.TimeMode;
 /// behind the ready banner, keeps the clock while the maze is in play, shows the clear with the time and keeps the best
 /// one, pauses, moves on to the next maze of the series or back to the lobby, and lets fish swim across the background.
 /// </summary>
-public sealed class TimeModeMgr : Component, IMazeModeController, ISceneController
+public sealed class TimeModeMgr : Component, ISceneController
 {
     public enum GameState { Ready = 0, Play = 1, Clear = 2, Pause = 3, Fail = 4 }
 
@@ -40,36 +40,25 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
     }
 
     public SceneObject? _uiMain;
-    public SceneObject? _uiResultClear;
-    public SceneObject? _uiResultFail;
     public Label? _txPlayTime;
     public Label? _txResultPlayTime;
     public Label? _txBestTime;
-    public SceneObject? _fxClear;
     public SceneObject? _fxBest;
     public SceneObject? _fxWaterDrop;
-    public SceneObject? _fxCamera;
     public SceneObject?[] _fish = new SceneObject?[2];
     public float _playTime;
     public float _bestPlayTime;
     public Camera? _camera;
     public int _mazeId;
-    public Polyline? _hintLine;
-
-    /// <summary>The board, handed over by the scene builder.</summary>
-    public MazeLoad? _board;
 
     /// <summary>The best time as it stands after the clear (on the clear panel), and the maze's place in the series; the scene wires them.</summary>
     public Label? _txResultBestTime;
     public Label? _txMazeNum;
 
-    /// <summary>Shown instead of the maze when its map text could not be loaded.</summary>
-    public SceneObject? _uiLoadFailed;
-
     /// <summary>The ready sequence, pause, panels, sounds and leaving, as stage play has them; the scene hands it its parts.</summary>
     public PlaySession Session { get; }
 
-    public TimeModeMgr() => Session = new PlaySession(this);
+    public TimeModeMgr() => Session = new PlaySession(this, MazeMode.TimeMode, ShowPlayerGoal, GameClear);
 
     bool _boardReady;
     bool _goalWhilePaused;
@@ -82,17 +71,8 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
     public bool NewBest { get; private set; }
 
     string ISceneController.SceneName => SceneNames.TimeMode;
-    MazeMode IMazeModeController.GameMode => MazeMode.TimeMode;
-    bool IMazeModeController.InPlay => Session.InPlay;
-    SceneObject? IMazeModeController.FxCamera => _fxCamera;
-    void IMazeModeController.BoardReady() => ShowPlayerGoal();
-
-    // The hint line is stage mode's; the board hands it to the piece alone here.
-    void IMazeModeController.TakeHintLine(Polyline line) { }
 
     PlayerMoving? Piece => Session.Piece;
-
-    MazeLoad? Board => _board ?? MazeLoad.instance;
 
     protected override void Created()
     {
@@ -138,19 +118,11 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
     {
         _mazeId = TimeModeRecord.ReadMaze(Runtime.Store, Log);
         if (_txMazeNum != null) _txMazeNum.Text = MazeOfSeries(_mazeId);
-        var board = Board;
-        if (board == null)
-        {
-            Log.Warning("The time-mode scene has no board");
-            return;
-        }
-        board._mapNum = _mazeId;
-        board.LoadMap(MazeMode.TimeMode);
-        if (board.RefusedBecause != null) _uiLoadFailed?.SetActive(true);
+        Session.LoadBoard(_mazeId);
     }
 
     /// <summary>The board refused the maze's map: there is nothing to play, and no clock to run.</summary>
-    bool NoMaze => Board is not { } board || board.RefusedBecause != null;
+    bool NoMaze => Session.NoMaze;
 
     /// <summary>"Maze 5 of 31" for maze 4, in the player's language when the table has the row (it must keep both numbers).</summary>
     string MazeOfSeries(int maze)
@@ -235,13 +207,12 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
         if (_gameState == GameState.Pause) _goalWhilePaused = true;
         if (!Session.End(PlaySession.GameState.Clear)) return;
         if (_txResultPlayTime != null) _txResultPlayTime.Text = ClearTimeText + FloatToTime(_playTime);
-        if (_uiResultClear != null)
+        if (Session._uiResultClear is { } clear)
         {
-            _uiResultClear.SetActive(true);
-            if (_uiResultClear.ChildCount > 1) _uiResultClear.GetChild(1).SetActive(true);
+            clear.SetActive(true);
+            if (clear.ChildCount > 1) clear.GetChild(1).SetActive(true);
         }
-        _fxCamera?.SetActive(true);
-        _fxClear?.SetActive(true);
+        Session.ShowClearEffects();
         BestPlayTimeCheck();
         if (_txResultBestTime != null) _txResultBestTime.Text = FloatToTime(_bestPlayTime);
         Session.MusicUnder(0);

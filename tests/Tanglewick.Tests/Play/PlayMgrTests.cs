@@ -32,7 +32,7 @@ public sealed class PlayMgrTests
         Assert.Equal(new[] { "CheckAchieveMapClear" }, f.Achieve.Got);
         Assert.Empty(f.Rate.Got);
         Assert.Equal(PlayMgr.GameState.Clear, f.Mgr._gameState);
-        Assert.True(f.Mgr._uiResultClear?.ActiveSelf ?? true);
+        Assert.True(f.Mgr.Session._uiResultClear?.ActiveSelf ?? true);
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class PlayMgrTests
 
         // The buttons come up last; there is no next maze to offer.
         f.Game.Frames(150);
-        var buttons = f.Mgr._uiResultClear!.FindPath("Buttons")!;
+        var buttons = f.Mgr.Session._uiResultClear!.FindPath("Buttons")!;
         Assert.True(buttons.ActiveInHierarchy);
         Assert.True(buttons.FindChild("Bn_Result_Retry")!.ActiveInHierarchy);
         Assert.False(buttons.FindChild("Bn_Result_Next")!.ActiveSelf);
@@ -134,7 +134,7 @@ public sealed class PlayMgrTests
     {
         using var f = new PlaySceneFixture(Map);
         f.RunUntilPlay();
-        var line = f.Mgr._hintLine!;
+        var line = f.Mgr.Session._hintLine!;
         var fader = line.Object.GetComponent<LineRenderAlpha>()!;
         f.Mgr.ShowAskSeeAds();
         Assert.Equal(PlayMgr.GameState.Pause, f.Mgr._gameState);

@@ -24,9 +24,7 @@ public static class PracticeScene
 
         // The controller plays the chosen stage maze on the rig; the builder hands it the parts it drives.
         var mgr = rt.CreateObject("PlayMgr").AddComponent<PlayMgr>();
-        rig.HandTo(mgr.Session, mgr, music, SoundBank.Shared.PlayClips());
-        mgr._board = rig.Board;
-        mgr._fxCamera = rig.FxCamera;
+        rig.HandTo(mgr.Session, music, SoundBank.Shared.PlayClips());
 
         // One panel: a pause dialog, opened from a round button in the top-left corner.
         var canvas = rt.CreateObject("Canvas_Practice");

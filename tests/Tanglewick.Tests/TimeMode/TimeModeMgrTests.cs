@@ -48,9 +48,9 @@ public sealed class TimeModeMgrTests
         Assert.True(f.Mgr._fxBest!.ActiveSelf);
         Assert.Equal("0:00", f.Mgr._txBestTime!.Text);
         Assert.Equal("Clear Time    " + TimeModeMgr.FloatToTime(best), f.Mgr._txResultPlayTime!.Text);
-        Assert.True(f.Mgr._uiResultClear!.ActiveSelf);
-        Assert.True(f.Mgr._uiResultClear.GetChild(1).ActiveSelf);
-        Assert.True(f.Mgr._fxClear!.ActiveSelf);
+        Assert.True(f.Mgr.Session._uiResultClear!.ActiveSelf);
+        Assert.True(f.Mgr.Session._uiResultClear.GetChild(1).ActiveSelf);
+        Assert.True(f.Mgr.Session._fxClear!.ActiveSelf);
         Assert.Equal(PlayerMoving.GameState.GameOver, f.Piece._gameState);
         Assert.Equal(0, f.Mgr.Session._audioMusic!.Volume);
     }
@@ -128,10 +128,10 @@ public sealed class TimeModeMgrTests
         Assert.Equal(State.Ready, f.State);
         Assert.Equal(0, f.Mgr._playTime);
         Assert.Equal(PlayerMoving.GameState.Ready, f.Piece._gameState);
-        Assert.True(f.Mgr._uiLoadFailed!.ActiveSelf);
+        Assert.True(f.Mgr.Session._uiLoadFailed!.ActiveSelf);
         Assert.False(f.Mgr.Session._uiReady!.ActiveSelf);
 
-        f.Mgr._uiLoadFailed.FindPath("Card/Bn_LoadFailed_Next")!.GetComponent<Tanglewick.Engine.Ui.Button>()!.Click();
+        f.Mgr.Session._uiLoadFailed.FindPath("Card/Bn_LoadFailed_Next")!.GetComponent<Tanglewick.Engine.Ui.Button>()!.Click();
         Assert.Equal(9, f.Runtime.Store.GetInt(StoreKeys.TimeModeMaze));
         Assert.True(f.Game.RunUntil(() => f.Board._mapNum == 9 && f.Board.RefusedBecause == null, 100));
     }

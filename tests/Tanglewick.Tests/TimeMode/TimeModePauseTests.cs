@@ -107,7 +107,7 @@ public sealed class TimeModePauseTests
         Assert.Equal(State.Clear, f.State);
         Assert.Equal(time, f.Mgr._playTime);
         Assert.Equal(PlayerMoving.GameState.GameOver, f.Piece._gameState);
-        Assert.True(f.Mgr._uiResultClear!.ActiveSelf);
+        Assert.True(f.Mgr.Session._uiResultClear!.ActiveSelf);
     }
 
     [Fact]
