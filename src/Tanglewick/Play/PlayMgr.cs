@@ -16,18 +16,14 @@ namespace Tanglewick.Play;
 /// Runs one stage maze: reads the lobby's choice, has the board built, brings in the piece and the ready banner, keeps the
 /// state of the play behind its panels, and on a clear rates it, records it and plays the result.
 /// </summary>
-public sealed class PlayMgr : Component, ISceneController
+public sealed class PlayMgr : Component, ISceneController, IPlaySessionOwner
 {
     public enum GameState { Ready = 0, Play = 1, Clear = 2, Pause = 3, Fail = 4 }
 
     public static PlayMgr? instance;
 
     /// <summary>The state of the maze, kept by the session both modes share.</summary>
-    public GameState _gameState
-    {
-        get => (GameState)Session._gameState;
-        set => Session._gameState = (PlaySession.GameState)value;
-    }
+    public GameState _gameState { get => (GameState)Session._gameState; set => Session._gameState = (PlaySession.GameState)value; }
 
     public SceneObject? _uiShop;
     public SceneObject? _uiAskAds;
@@ -65,23 +61,9 @@ public sealed class PlayMgr : Component, ISceneController
     /// <summary>Stars of the last clear (0 before any).</summary>
     public int LastStars { get; private set; }
 
-    /// <summary>The scene the exit routine is loading, once an exit has begun.</summary>
-    public string? Leaving => Session.Leaving;
-
     string ISceneController.SceneName => SceneNames.Play;
 
-    PlayerMoving? Piece => Session.Piece;
-
-    protected override void Created()
-    {
-        instance = this;
-        Time.TargetFrameRate = 50;
-    }
-
-    protected override void Destroyed()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Created() => instance = this;
 
     protected override void Started()
     {
@@ -135,7 +117,7 @@ public sealed class PlayMgr : Component, ISceneController
         if (_mazeMode == StoreKeys.LitMode)
         {
             _darkMask?.Destroy();
-            if (_mazeLevel == 0 && _mazeId == 1 && Piece is { } piece)
+            if (_mazeLevel == 0 && _mazeId == 1 && Session.Piece is { } piece)
             {
                 piece._tutorial = true;
                 TutorialMgr.instance?.StartTutorial();
@@ -167,7 +149,7 @@ public sealed class PlayMgr : Component, ISceneController
         if (result.UnlockNext) store.SetInt(nextKey, 0);
         store.SetInt(StoreKeys.PlayerScore, result.Total);
 
-        if (Piece is { _tutorial: true }) TutorialMgr.instance?.HideForResult();
+        if (Session.Piece is { _tutorial: true }) TutorialMgr.instance?.HideForResult();
         ShowResult(result);
         if (result.LastMaze)
         {
@@ -281,6 +263,11 @@ public sealed class PlayMgr : Component, ISceneController
     }
 
     // ---- leaving ----------------------------------------------------------------------------
+
+    protected override void Destroyed()
+    {
+        if (instance == this) instance = null;
+    }
 
     public void GoLobby() => Leave(SceneNames.Lobby);
 

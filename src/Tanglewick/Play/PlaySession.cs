@@ -95,9 +95,16 @@ public sealed class PlaySession : IMazeModeController
 
     public bool InPlay => _gameState == GameState.Play;
 
-    /// <summary>The scene starts: the switches apply, the piece learns its mode and the loading cover fades out.</summary>
+    /// <summary>The piece slides a fixed distance per frame, so both modes ask for the same 50 frames a second.</summary>
+    public const int FrameRate = 50;
+
+    /// <summary>
+    /// The scene starts: it runs at <see cref="FrameRate"/>, the switches apply, the piece learns its mode and the loading
+    /// cover fades out.
+    /// </summary>
     public void Begin(PlayerMoving.GamePlayMode mode)
     {
+        _owner.Time.TargetFrameRate = FrameRate;
         CallSoundSetting();
         if (Piece is { } piece) piece._gamePlayMode = mode;
         _owner.StartRoutine(LoadingCover.StartLoading(_uiLoading));

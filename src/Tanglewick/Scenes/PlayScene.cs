@@ -7,8 +7,8 @@ using Tanglewick.Rules;
 namespace Tanglewick.Scenes;
 
 /// <summary>
-/// Builds the stage play scene "2_Play": the board rig, the music, the stage play controller with the parts of the rig
-/// it drives, and the screen (<see cref="PlayHud"/>).
+/// Builds the stage play scene "2_Play": the board rig, the music and the stage play controller
+/// (<see cref="MazeScene"/>), and the screen (<see cref="PlayHud"/>).
 /// </summary>
 public static class PlayScene
 {
@@ -16,12 +16,7 @@ public static class PlayScene
 
     public static void Build(Runtime rt)
     {
-        Localisation.LanguageDataLoad.Place(rt);
-        var rig = BoardRig.Build(rt);
-        var music = SceneMusic.Build(rt);
-
-        var mgr = rt.CreateObject("PlayMgr").AddComponent<PlayMgr>();
-        rig.HandTo(mgr.Session, music, SoundBank.Shared.PlayClips());
+        var mgr = MazeScene.Build<PlayMgr>(rt, SoundBank.Shared.PlayClips());
         mgr._hintLineColor = BoardArt.Hint;
         PlayHud.Build(rt, mgr);
     }

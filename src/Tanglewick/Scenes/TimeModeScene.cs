@@ -7,8 +7,8 @@ using Tanglewick.TimeMode;
 namespace Tanglewick.Scenes;
 
 /// <summary>
-/// Builds the time-mode scene "3_TimeMode": the board rig, the music, the time-mode controller with the parts of the rig
-/// it drives, and the screen with its fish (<see cref="TimeModeHud"/>).
+/// Builds the time-mode scene "3_TimeMode": the board rig, the music and the time-mode controller
+/// (<see cref="MazeScene"/>), and the screen with its fish (<see cref="TimeModeHud"/>).
 /// </summary>
 public static class TimeModeScene
 {
@@ -16,12 +16,7 @@ public static class TimeModeScene
 
     public static void Build(Runtime rt)
     {
-        Localisation.LanguageDataLoad.Place(rt);
-        var rig = BoardRig.Build(rt);
-        var music = SceneMusic.Build(rt);
-
-        var mgr = rt.CreateObject("TimeModeMgr").AddComponent<TimeModeMgr>();
-        rig.HandTo(mgr.Session, music, SoundBank.Shared.TimeModeClips());
+        var mgr = MazeScene.Build<TimeModeMgr>(rt, SoundBank.Shared.TimeModeClips());
         TimeModeHud.Build(rt, mgr);
     }
 }

@@ -3,14 +3,12 @@ using System.Globalization;
 using System.Numerics;
 using Tanglewick.Art;
 using Tanglewick.Board;
-using Tanglewick.Engine.Audio;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Routines;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Play;
 using Tanglewick.Rules;
-using Tanglewick.Services;
 using Tanglewick.Ui;
 
 namespace Tanglewick.TimeMode;
@@ -20,7 +18,7 @@ namespace Tanglewick.TimeMode;
 /// behind the ready banner, keeps the clock while the maze is in play, shows the clear with the time and keeps the best
 /// one, pauses, moves on to the next maze of the series or back to the lobby, and lets fish swim across the background.
 /// </summary>
-public sealed class TimeModeMgr : Component, ISceneController
+public sealed class TimeModeMgr : Component, ISceneController, IPlaySessionOwner
 {
     public enum GameState { Ready = 0, Play = 1, Clear = 2, Pause = 3, Fail = 4 }
 
@@ -33,11 +31,7 @@ public sealed class TimeModeMgr : Component, ISceneController
     public static TimeModeMgr? instance;
 
     /// <summary>The state of the maze, kept by the session both modes share.</summary>
-    public GameState _gameState
-    {
-        get => (GameState)Session._gameState;
-        set => Session._gameState = (PlaySession.GameState)value;
-    }
+    public GameState _gameState { get => (GameState)Session._gameState; set => Session._gameState = (PlaySession.GameState)value; }
 
     public SceneObject? _uiMain;
     public Label? _txPlayTime;
@@ -64,27 +58,12 @@ public sealed class TimeModeMgr : Component, ISceneController
     bool _goalWhilePaused;
     int _shownSeconds = -1;
 
-    /// <summary>The scene the exit routine is loading, once an exit has begun.</summary>
-    public string? Leaving => Session.Leaving;
-
     /// <summary>Whether the last clear set a new best time.</summary>
     public bool NewBest { get; private set; }
 
     string ISceneController.SceneName => SceneNames.TimeMode;
 
-    PlayerMoving? Piece => Session.Piece;
-
-    protected override void Created()
-    {
-        instance = this;
-        // The piece slides a fixed distance per frame, so time mode runs at the play scene's frame rate.
-        Time.TargetFrameRate = 50;
-    }
-
-    protected override void Destroyed()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Created() => instance = this;
 
     protected override void Started()
     {
@@ -109,7 +88,7 @@ public sealed class TimeModeMgr : Component, ISceneController
         Session._uiReady?.SetActive(false);
         // A piece under way reaches Wait at the end of its slide; told now, it would take a swipe from the slide's end
         // cell while still moving. A board that was never handed over has no cell to wait on.
-        if (_boardReady && Piece is { _onMove: false, _gameState: not PlayerMoving.GameState.Move })
+        if (_boardReady && Session.Piece is { _onMove: false, _gameState: not PlayerMoving.GameState.Move })
             Session._player?.SendMessage("WaitMove");
         EnterPlay();
     }
@@ -242,13 +221,18 @@ public sealed class TimeModeMgr : Component, ISceneController
 
     // ---- leaving -----------------------------------------------------------------------------
 
+    protected override void Destroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
     /// <summary>Back to the lobby; the same maze is offered again next time.</summary>
     public void GoLobby() => Leave(SceneNames.Lobby);
 
     /// <summary>On to the next maze of the series (after the last, the first), in a freshly loaded scene.</summary>
     public void GameRetry()
     {
-        if (Leaving != null) return;
+        if (Session.Leaving != null) return;
         _mazeId = TimeModeRecord.NextMaze(_mazeId);
         Runtime.Store.SetInt(StoreKeys.TimeModeMaze, _mazeId);
         Leave(SceneNames.TimeMode);

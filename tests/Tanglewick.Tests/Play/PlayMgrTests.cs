@@ -81,7 +81,7 @@ public sealed class PlayMgrTests
         Assert.True(buttons.FindChild("Bn_Result_Retry")!.ActiveInHierarchy);
         Assert.False(buttons.FindChild("Bn_Result_Next")!.ActiveSelf);
         f.Mgr.GameNextMaze();
-        Assert.Null(f.Mgr.Leaving);
+        Assert.Null(f.Mgr.Session.Leaving);
         Assert.Equal(100, f.Runtime.Store.GetInt(StoreKeys.SelectMaze));
     }
 
@@ -187,7 +187,7 @@ public sealed class PlayMgrTests
         f.RunUntilPlay();
         f.Mgr.GameNextMaze();
         Assert.Equal(6, f.Runtime.Store.GetInt(StoreKeys.SelectMaze));
-        Assert.Equal(SceneNames.Play, f.Mgr.Leaving);
+        Assert.Equal(SceneNames.Play, f.Mgr.Session.Leaving);
         Assert.True(f.Mgr.Session._uiLoading!.ActiveSelf);
         f.Game.Frames(30);
         Assert.Equal(SceneNames.Play, f.Runtime.Scenes.ActiveScene);
