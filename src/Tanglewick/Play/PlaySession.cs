@@ -145,8 +145,8 @@ public sealed class PlaySession : IMazeModeController
     public void CallSoundSetting()
     {
         var store = _owner.Runtime.Store;
-        if (_audioMusic != null) _audioMusic.Volume = StoreKeys.IsOn(store, StoreKeys.Music) ? 1 : 0;
-        if (_audioSfx != null) _audioSfx.Volume = StoreKeys.IsOn(store, StoreKeys.Sfx) ? 1 : 0;
+        if (_audioMusic != null) _audioMusic.Volume = SoundLevels.Music(store);
+        if (_audioSfx != null) _audioSfx.Volume = SoundLevels.Sfx(store);
     }
 
     public void PlaySfx(int _num)
@@ -156,10 +156,10 @@ public sealed class PlaySession : IMazeModeController
         _audioSfx.Play();
     }
 
-    /// <summary>The music while a result shows: at <paramref name="volume"/> when it is switched on.</summary>
-    public void MusicUnder(float volume)
+    /// <summary>The music while a result shows: <paramref name="share"/> of its level (silent while it is switched off).</summary>
+    public void MusicUnder(float share)
     {
-        if (_audioMusic != null) _audioMusic.Volume = volume > 0 && StoreKeys.IsOn(_owner.Runtime.Store, StoreKeys.Music) ? volume : 0;
+        if (_audioMusic != null) _audioMusic.Volume = share * SoundLevels.Music(_owner.Runtime.Store);
     }
 
     // ---- the ready sequence -----------------------------------------------------------------
