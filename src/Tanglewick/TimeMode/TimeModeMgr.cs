@@ -238,6 +238,9 @@ public sealed class TimeModeMgr : Component, ISceneController, IPlaySessionOwner
         Leave(SceneNames.TimeMode);
     }
 
+    /// <summary>The same maze again from the start (the restart key during play), its clock back at 0.</summary>
+    public void RestartMaze() => Leave(SceneNames.TimeMode);
+
     void Leave(string scene) => Session.Leave(scene, () => Session._ads?.ShowInterstitialAd());
 
     // ---- decoration --------------------------------------------------------------------------
