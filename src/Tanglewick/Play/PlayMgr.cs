@@ -148,6 +148,8 @@ public sealed class PlayMgr : Component, ISceneController, IPlaySessionOwner
         if (result.RaiseStars) store.SetInt(StoreKeys.Maze(_mazeLevel, _mazeId), result.Stars);
         if (result.UnlockNext) store.SetInt(nextKey, 0);
         store.SetInt(StoreKeys.PlayerScore, result.Total);
+        // A clear is in the progress file before the frame that shows it ends: a kill a moment after the goal keeps it.
+        store.CommitWithFrame();
 
         if (Session.Piece is { _tutorial: true }) TutorialMgr.instance?.HideForResult();
         ShowResult(result);
