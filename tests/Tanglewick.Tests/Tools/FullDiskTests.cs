@@ -48,13 +48,20 @@ public class FullDiskTests
         {
             var log = second.Runtime.Log;
             log.RetryInterval = TimeSpan.Zero; // the file is tried again at every line, not every two seconds
-            // The whole maze is played on the full disk, and every frame's changes wait in memory.
-            Assert.True(second.RunUntil(() => PlayMgr.instance!._gameState == PlayMgr.GameState.Clear, 3000));
-            second.Frames(30);
             var store = second.Runtime.Store;
-            Assert.Equal(StoreCondition.NotSaving, store.Condition);
+            // Kept full every frame: a commit that fails may hand a little room back, which must not end the test's drought.
+            second.Host.BeforeFrame = _ => disk.Fill();
+            bool told = false;
+            bool Told()
+            {
+                var label = second.Runtime.Find("Tx_StoreNotice")?.GetComponent<Tanglewick.Engine.Ui.Label>();
+                return told |= store.Condition == StoreCondition.NotSaving && label != null && label.Text.Contains("Progress is not being saved", StringComparison.Ordinal);
+            }
+            // The whole maze is played on the full disk, and every frame's changes wait in memory.
+            Assert.True(second.RunUntil(() => Told() && PlayMgr.instance!._gameState == PlayMgr.GameState.Clear, 3000));
+            second.Host.BeforeFrame = null;
+            Assert.True(told);
             Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Progress store: writing to", StringComparison.Ordinal));
-            Assert.Contains("Progress is not being saved", second.Runtime.Find("Tx_StoreNotice")!.GetComponent<Tanglewick.Engine.Ui.Label>()!.Text);
             // The log file's last page may still take a few lines (and a failed commit may have given some room back);
             // a page's worth more cannot go anywhere.
             disk.Fill();
