@@ -63,6 +63,11 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
 
     /// <summary>The best time as it stands after the clear (on the clear panel), and the maze's place in the series; the scene wires them.</summary>
     public Label? _txResultBestTime;
+
+    /// <summary>This maze's own best ("TimeModeBest_n"), on the top bar and the result panel; 0 while there is none.</summary>
+    public float _mazeBestTime;
+    public Label? _txMazeBestTime;
+    public Label? _txResultMazeBestTime;
     public Label? _txMazeNum;
 
     /// <summary>Shown instead of the maze when its map text could not be loaded.</summary>
@@ -146,6 +151,8 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
     {
         _mazeId = TimeModeRecord.ReadMaze(Runtime.Store, Log);
         if (_txMazeNum != null) _txMazeNum.Text = MazeOfSeries(_mazeId);
+        _mazeBestTime = SettingKeys.ReadTimeModeBest(Runtime.Store, _mazeId);
+        if (_txMazeBestTime != null) _txMazeBestTime.Text = FloatToTime(_mazeBestTime);
         var board = Board;
         if (board == null)
         {
@@ -265,6 +272,12 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
         _fxClear?.SetActive(true);
         BestPlayTimeCheck();
         if (_txResultBestTime != null) _txResultBestTime.Text = FloatToTime(_bestPlayTime);
+        if (TimeModeRecord.IsNewBest(_mazeBestTime, _playTime))
+        {
+            _mazeBestTime = _playTime;
+            Runtime.Store.SetFloat(SettingKeys.TimeModeBest(_mazeId), _mazeBestTime);
+        }
+        if (_txResultMazeBestTime != null) _txResultMazeBestTime.Text = FloatToTime(_mazeBestTime);
         if (_audioMusic != null) _audioMusic.Volume = 0;
         PlaySfx(Sound.Clear);
     }
