@@ -1,11 +1,13 @@
 using Tanglewick.Play;
 using Tanglewick.Rules;
 using Tanglewick.Scenes;
+using Tanglewick.Tests.Support;
 using static Tanglewick.Tests.Engine.StoreFiles;
 
 namespace Tanglewick.Tests.Play;
 
 /// <summary>What a kill right after the goal would keep: the file as it stands when the clearing frame ends.</summary>
+[Collection(ClassWideInstances.Name)]
 public class ClearCommitTests
 {
     [Fact]
