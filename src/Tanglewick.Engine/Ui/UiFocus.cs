@@ -13,15 +13,23 @@ namespace Tanglewick.Engine.Ui;
 /// one is open it takes the keys that would steer what lies under it, as it takes the pointer, so the arrows and
 /// W/A/S/D reach the game only when no panel is open. A scene with nothing steered by keys (no
 /// <see cref="ISteeredByKeys"/>: a menu) has the arrows and Enter for the focus even with no panel open.</para>
-/// <para>Escape is never taken: it stays the back key. Nothing happens while a text field is edited. The buttons of a
-/// scrolled list count whether they show or not, and the one focused is scrolled into view.</para>
+/// <para>Escape is never taken: it stays the back key. Text fields are stops too: Enter starts the edit, and
+/// while it lasts the keys are the field's, but for Tab, which ends it and goes on. The buttons of a scrolled list
+/// count whether they show or not, and the one focused is scrolled into view; a list with nothing to press (rows of
+/// text) is one stop that Up, Down, Home and End scroll.</para>
+/// <para>When a panel closes, the ring goes back to the control it stood on before the panel opened.</para>
 /// </summary>
 public sealed class UiFocus
 {
     readonly UiSystem _ui;
     readonly List<UiDrawItem> _items = new();
     readonly List<UiDrawItem> _candidates = new();
+    // The controls the ring stood on before the panels now open, latest last.
+    readonly List<Component> _history = new();
+    const int MaxHistory = 16;
     Vector2 _lastPointer;
+    Vector2 _lastSize;
+    bool _tabBack; // Shift was held when Tab went down
     bool _moved; // the ring was carried to a new control this frame
 
     internal UiFocus(UiSystem ui) => _ui = ui;
@@ -45,52 +53,107 @@ public sealed class UiFocus
         RingVisible = false;
         PanelOpen = false;
         _candidates.Clear();
+        _history.Clear();
     }
 
     internal void Process(InputState input)
     {
-        // A new scene starts without the ring (its control was destroyed with the old scene); so does the pointer.
-        if (input.PointerPressed || input.PointerPosition != _lastPointer || Current is { IsDestroyed: true }) Reset();
+        // A new scene starts without the ring (its control was destroyed with the old scene); so does the pointer. A
+        // window resized (F11) moves the pointer across the game area without the mouse moving: that keeps the ring.
+        var screen = _ui.Runtime.Screen;
+        var size = new Vector2(screen.Width, screen.Height);
+        bool pointerMoved = input.PointerPosition != _lastPointer && size == _lastSize;
+        if (input.PointerPressed || pointerMoved || Current is { IsDestroyed: true }) Reset();
         _lastPointer = input.PointerPosition;
-        if (_ui.Focused != null) return;
+        _lastSize = size;
+        // Keys act on release, and Shift may be let go before Tab is: Shift+Tab is Shift held when Tab went down.
+        if (input.IsKeyPressed(Key.Tab)) _tabBack = input.IsKeyDown(Key.Shift);
 
         bool tab = input.IsKeyReleased(Key.Tab);
+        bool back = tab && (_tabBack || input.IsKeyDown(Key.Shift));
+        if (tab) _tabBack = false;
+        if (_ui.Focused is { } editing)
+        {
+            // Typing owns the keys; only Tab leaves the field, to the next control as from any other.
+            if (!tab) return;
+            _ui.EndEdit();
+            Current = editing;
+            RingVisible = true;
+        }
         bool press = input.IsKeyReleased(Key.Enter) || input.IsKeyReleased(Key.Space);
-        bool steer = AnySteeringKey(input);
+        bool steer = AnySteeringKey(input) || input.IsKeyReleased(Key.Home) || input.IsKeyReleased(Key.End);
         // Finding the panel walks the UI tree: only in frames that have a key for it, or a ring to keep on its panel.
         if (!tab && !press && !steer && !RingVisible) return;
         Collect();
-        // The focused control went (its panel closed, the page changed): the ring goes on to the first control there
-        // is now, and a key in this very frame only shows it there, so nothing unseen is pressed.
+        // The focused control went (its panel closed, the page changed): the ring goes back to the control it stood on
+        // before, if that one is there again (the button that opened the panel), else to the screen's first control;
+        // a key in this very frame only shows it there, so nothing unseen is pressed.
         _moved = false;
         if (RingVisible && !IsCandidate(Current))
         {
-            Current = _candidates.Count > 0 ? _candidates[0].Element : null;
+            var went = Current;
+            Current = Returning() ?? First();
+            Remember(went);
             _moved = true;
             // Back to a board the keys steer: the ring would only sit in the way until the next panel.
             if (!PanelOpen && ArrowsSteerScene) RingVisible = false;
         }
 
-        if (tab) Move(input.IsKeyDown(Key.Shift) ? -1 : 1);
+        if (tab) Move(back ? -1 : 1);
         if (PanelOpen || steer && !ArrowsSteerScene)
         {
-            // An open list takes Up and Down to pick its option, a slider Left and Right to move its value.
+            // An open list takes Up and Down to pick its option, a slider Left and Right to move its value, a list
+            // of rows with nothing to press Up, Down, Home and End to scroll.
             bool list = RingVisible && Current is Dropdown { IsOpen: true };
             bool slider = RingVisible && Current is Slider;
-            if (input.IsKeyReleased(Key.Up)) { if (list) Pick(-1); else Steer(new Vector2(0, 1)); }
-            if (input.IsKeyReleased(Key.Down)) { if (list) Pick(1); else Steer(new Vector2(0, -1)); }
+            var rows = RingVisible ? Current as ScrollView : null;
+            if (input.IsKeyReleased(Key.Up)) { if (list) Pick(-1); else if (rows != null && rows.Offset > 0) rows.ScrollBy(-rows.WheelStep); else Steer(new Vector2(0, 1)); }
+            if (input.IsKeyReleased(Key.Down)) { if (list) Pick(1); else if (rows != null && rows.Offset < rows.MaxOffset) rows.ScrollBy(rows.WheelStep); else Steer(new Vector2(0, -1)); }
             if (input.IsKeyReleased(Key.Left)) { if (slider) Slide(-1); else if (!list) Steer(new Vector2(-1, 0)); }
             if (input.IsKeyReleased(Key.Right)) { if (slider) Slide(1); else if (!list) Steer(new Vector2(1, 0)); }
-            if (PanelOpen || list || slider) foreach (var k in SteeringKeys) input.Consume(k);
+            if (rows != null && input.IsKeyReleased(Key.Home)) rows.ScrollTo(0);
+            if (rows != null && input.IsKeyReleased(Key.End)) rows.ScrollTo(rows.MaxOffset);
+            if (PanelOpen || list || slider || rows != null) foreach (var k in SteeringKeys) input.Consume(k);
         }
         if (press && _candidates.Count > 0 && (RingVisible || PanelOpen || !ArrowsSteerScene))
         {
+            // Space would also type itself into a field it opened: only Enter starts an edit.
+            bool spaceOnField = Current is TextInput && !input.IsKeyReleased(Key.Enter);
             input.Consume(Key.Enter);
             input.Consume(Key.Space);
-            if (!Show()) Activate(Current!);
+            if (!Show() && !spaceOnField) Activate(Current!);
         }
         if (tab) input.Consume(Key.Tab);
         if (RingVisible && Current != null) BringIntoView(Current);
+    }
+
+    /// <summary>The latest control the ring stood on before that is on the screen again (the opener of a closed panel).</summary>
+    Component? Returning()
+    {
+        for (int i = _history.Count - 1; i >= 0; i--)
+        {
+            var c = _history[i];
+            if (!IsCandidate(c)) continue;
+            _history.RemoveRange(i, _history.Count - i);
+            return c;
+        }
+        return null;
+    }
+
+    void Remember(Component? c)
+    {
+        if (c == null || c.IsDestroyed) return;
+        _history.Remove(c);
+        if (_history.Count == MaxHistory) _history.RemoveAt(0);
+        _history.Add(c);
+    }
+
+    /// <summary>Where the ring starts on a screen: the control marked <see cref="FocusFirst"/>, else the first in reading order.</summary>
+    Component? First()
+    {
+        foreach (var c in _candidates)
+            if (c.Element.GetComponent<FocusFirst>() is { IsEnabled: true }) return c.Element;
+        return _candidates.Count > 0 ? _candidates[0].Element : null;
     }
 
     /// <summary>A control focused in a scrolled list is scrolled into the list's view, with a little room around it.</summary>
@@ -124,7 +187,7 @@ public sealed class UiFocus
     bool Show()
     {
         if (RingVisible && Current != null && !_moved) return false;
-        if (!IsCandidate(Current)) Current = _candidates.Count > 0 ? _candidates[0].Element : null;
+        if (!IsCandidate(Current)) Current = First();
         RingVisible = Current != null;
         return true;
     }
@@ -179,13 +242,18 @@ public sealed class UiFocus
     /// <summary>The space between two spans on one axis; 0 when they overlap.</summary>
     static float Gap(float a, float aLength, float b, float bLength) => MathF.Max(0, MathF.Max(a, b) - MathF.Min(a + aLength, b + bLength));
 
-    static void Activate(Component c)
+    void Activate(Component c)
     {
         switch (c)
         {
             case Button b: b.Click(); break;
             case Toggle t: t.Click(); break;
-            case Dropdown d: d.IsOpen = !d.IsOpen; break;
+            case Dropdown { IsOpen: true } d:
+                d.Choose(d.Value);
+                d.IsOpen = false;
+                break;
+            case Dropdown d: d.IsOpen = true; break;
+            case TextInput t: _ui.BeginEdit(t); break;
         }
     }
 
@@ -222,13 +290,37 @@ public sealed class UiFocus
         for (int i = panel + 1; i < _items.Count; i++)
         {
             var item = _items[i];
-            if (item.Element is not (Button or Toggle or Dropdown or Slider) || item.Alpha < 0.01f || !UiSystem.IsInteractable(item.Element)) continue;
+            if (item.Element is not (Button or Toggle or Dropdown or Slider or TextInput or ScrollView) || item.Alpha < 0.01f || !UiSystem.IsInteractable(item.Element)) continue;
             if (item.Element is Button { Interactable: false } or Toggle { Interactable: false }) continue;
             // Off the screen (a page slid away) is out of reach; in a scrolled list only the list must be on it.
             if (!Overlaps(item.Clip ?? item.Rect, item.Canvas.Bounds)) continue;
             _candidates.Add(item);
         }
+        DropListsWithControls();
         _candidates.Sort(ReadingOrder.Instance);
+    }
+
+    /// <summary>A list is a stop of its own only when nothing in it takes the ring: its controls are the stops otherwise.</summary>
+    void DropListsWithControls()
+    {
+        int kept = 0;
+        for (int i = 0; i < _candidates.Count; i++)
+            if (_candidates[i].Element is not ScrollView view || !HoldsCandidate(view)) _candidates[kept++] = _candidates[i];
+        _candidates.RemoveRange(kept, _candidates.Count - kept);
+    }
+
+    bool HoldsCandidate(ScrollView view)
+    {
+        foreach (var other in _candidates)
+            if (other.Element != view && IsInside(other.Element, view)) return true;
+        return false;
+    }
+
+    static bool IsInside(Component c, ScrollView view)
+    {
+        for (var o = c.Object.Parent; o != null; o = o.Parent)
+            if (o == view.Object) return true;
+        return false;
     }
 
     /// <summary>Rows first (y grows upwards, so higher comes first), with a little slack for controls on one line, then left to right.</summary>

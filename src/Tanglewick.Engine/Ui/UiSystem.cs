@@ -35,8 +35,41 @@ public sealed class UiSystem
 
     public List<Canvas> Canvases { get; } = new();
 
-    /// <summary>The text field being edited, if any.</summary>
-    public TextInput? Focused { get; private set; }
+    /// <summary>
+    /// The text field being edited, if any. A field whose edit ended (Enter), or that went away while edited, is
+    /// edited no more, so the keys go back to the keyboard focus.
+    /// </summary>
+    public TextInput? Focused
+    {
+        get
+        {
+            // A field that went away mid-edit (its panel closed) keeps its text and tells nobody: nothing was confirmed.
+            if (_editing is { } edited && (!edited.IsFocused || edited.IsDestroyed || !edited.IsEnabledAndActive))
+            {
+                edited.IsFocused = false;
+                _editing = null;
+            }
+            return _editing;
+        }
+        private set => _editing = value;
+    }
+
+    TextInput? _editing;
+
+    /// <summary>Starts editing a text field, as a click on it does.</summary>
+    internal void BeginEdit(TextInput field)
+    {
+        if (Focused is { } other && other != field) other.EndEdit();
+        field.IsFocused = true;
+        Focused = field;
+    }
+
+    /// <summary>Ends the edit under way, if any, as a click elsewhere does.</summary>
+    internal void EndEdit()
+    {
+        Focused?.EndEdit();
+        Focused = null;
+    }
 
     /// <summary>True while the pointer went down over a control and has not been released.</summary>
     public bool PointerCaptured => _pressed != null;
@@ -83,24 +116,36 @@ public sealed class UiSystem
         return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    /// <summary>The topmost element taking the pointer at a screen position, or null.</summary>
+    /// <summary>
+    /// The topmost element taking the pointer at a screen position, or null. An open list is drawn over everything, so
+    /// its rows are looked at before anything else; a list's viewport takes the pointer wherever no control of the list
+    /// lies under it (its rows' pictures and texts do not), so a press or the wheel anywhere inside scrolls it.
+    /// </summary>
     public Component? HitTest(Vector2 screen)
     {
         BuildDrawList(_hits);
+        if (OpenListAt(screen) is { } open) return open;
         for (int i = _hits.Count - 1; i >= 0; i--)
         {
             var item = _hits[i];
             if (item.Alpha < 0) continue; // in a group that lets the pointer through
             var p = item.Canvas.FromScreen(screen);
-            if (item.Element is Dropdown { IsOpen: true } dd)
-            {
-                for (int k = 0; k < dd.Options.Count; k++)
-                    if (dd.OptionRect(k).Contains(p)) return dd;
-            }
             if (item.Clip is { } clip && !clip.Contains(p)) continue;
             if (!item.Rect.Contains(p)) continue;
-            if (item.Element is Image { PointerTarget: false } or Label or ScrollView) continue;
+            if (item.Element is Image { PointerTarget: false } or Label) continue;
             return ControlOf(item.Element);
+        }
+        return null;
+    }
+
+    /// <summary>The open drop-down list whose option rows hold the point, topmost first; uses the draw list just built.</summary>
+    Dropdown? OpenListAt(Vector2 screen)
+    {
+        for (int i = _hits.Count - 1; i >= 0; i--)
+        {
+            var item = _hits[i];
+            if (item.Alpha < 0 || item.Element is not Dropdown { IsOpen: true } dd) continue;
+            if (dd.OptionAt(item.Canvas.FromScreen(screen)) >= 0) return dd;
         }
         return null;
     }
@@ -213,12 +258,11 @@ public sealed class UiSystem
         {
             case Button b: b.Click(); break;
             case Toggle t: t.Click(); break;
-            case TextInput ti: ti.IsFocused = true; Focused = ti; break;
+            case TextInput ti: BeginEdit(ti); break;
             case Dropdown d:
                 if (!d.IsOpen) { d.IsOpen = true; break; }
-                var p = CanvasOf(d)?.FromScreen(screen) ?? screen;
-                for (int k = 0; k < d.Options.Count; k++)
-                    if (d.OptionRect(k).Contains(p)) { d.Value = k; break; }
+                int option = d.OptionAt(CanvasOf(d)?.FromScreen(screen) ?? screen);
+                if (option >= 0) d.Choose(option);
                 d.IsOpen = false;
                 break;
         }

@@ -86,6 +86,8 @@ public static class LobbyMenus
         var play = UiBuild.Button(main, "Bn_Play", "Play", Layout.Centre.Sized(480, 124).Moved(0, -10), Looks.Primary.WithIcon(Icons.Play(96)) with { FontSize = 48 });
         play.AddListener(mgr.ShowLevelList);
         LanguageState.OnCaption(play, TextIds.Play);
+        // The keyboard starts on Play, not on the way out that sits first in reading order.
+        play.AddComponent<FocusFirst>();
 
         Button? timeMode = null;
         if (rt.Scenes.IsRegistered(SceneNames.TimeMode))

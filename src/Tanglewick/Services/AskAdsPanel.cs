@@ -35,6 +35,7 @@ public static class AskAdsPanel
         offer._txUseHint = UiBuild.Text(use.Object, "Label", "", Layout.Centre.Sized(270, 88).Moved(45, 0), new TextStyle(32, Palette.Text));
         offer._plainHeight = PlainHeight;
         offer._grownHeight = GrownHeight;
+        panel.AddComponent<ClosedByBack>()._close = close;
         panel.SetActive(false);
         return new Parts(panel, watch, use, close);
     }

@@ -26,6 +26,7 @@ public static class RatePanel
         var closeButton = Localisation.LanguageState.OnCaption(UiBuild.Button(card, "Bn_Close_Rate", "Not now", Layout.Bottom.Sized(360, 84).Moved(0, 40), Looks.Secondary with { FontSize = 30 }), Localisation.TextIds.NotNow);
         rateButton.AddListener(rate.RateIt);
         closeButton.AddListener(rate.HideRate);
+        panel.AddComponent<ClosedByBack>()._close = closeButton;
         panel.SetActive(false);
 
         rate._uiRate = panel;

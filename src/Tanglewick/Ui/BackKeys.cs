@@ -9,10 +9,12 @@ public static class BackKeys
 {
     /// <summary>
     /// Whether something drawn over the scene took this press: a full-screen ad first, then the game services'
-    /// screens. The scene's own remembered button is pressed only when neither did.
+    /// screens, then a prompt the key closes (<see cref="ClosedByBack"/>). The scene's own remembered button is
+    /// pressed only when none did.
     /// </summary>
     public static bool TakenAbove(Runtime runtime) =>
-        Services.AdMobManager.Find(runtime)?.TakeBackKey() == true || Services.ServicesMenu.TakeBackKey(runtime);
+        Services.AdMobManager.Find(runtime)?.TakeBackKey() == true || Services.ServicesMenu.TakeBackKey(runtime)
+        || ClosedByBack.TakeBackKey(runtime);
 
     /// <summary>Adds a listener to a button the scene handed over; a button left unset is a warning, not a crash.</summary>
     public static void Listen(Component owner, Button? button, string field, Action listener)

@@ -174,4 +174,64 @@ public class UiFocusTests
         s.Press(Key.Enter);
         Assert.Equal(new[] { "Bn_Under" }, s.Clicks);
     }
+
+    [Fact]
+    public void When_a_panel_closes_the_ring_goes_back_to_the_button_that_opened_it_and_a_resize_keeps_it()
+    {
+        using var s = new Screen();
+        s.Panel.SetActive(false);
+        s.Under.AddListener(() => s.Panel.SetActive(true));
+        s.Grid[3].AddListener(() => s.Panel.SetActive(false));
+        s.Game.Frames(1);
+        Assert.Equal("Bn_Under", s.Press(Key.Tab));
+        s.Press(Key.Enter);
+        Assert.True(s.Panel.ActiveSelf);
+        s.Game.Frames(1);
+        Assert.Equal("TL", s.Focused);
+        s.Press(Key.Up); // at the top already
+        Assert.Equal("BR", s.Press(Key.Tab, shift: true));
+        s.Press(Key.Enter);
+        Assert.False(s.Panel.ActiveSelf);
+        s.Game.Frames(1);
+        Assert.Equal("Bn_Under", s.Focused);
+
+        // F11: the game area grows under a mouse that did not move, so the pointer's game position changes.
+        s.Game.Host.BeforeFrame = rt => { rt.Screen.Width = 1080; rt.Screen.Height = 1920; rt.Input.SetPointer(new System.Numerics.Vector2(40, 40), false); };
+        s.Game.Frames(2);
+        s.Game.Host.BeforeFrame = null;
+        Assert.Equal("Bn_Under", s.Focused);
+        s.Press(Key.Enter);
+        Assert.True(s.Panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_text_field_is_a_stop_that_enter_opens_for_typing_and_tab_leaves()
+    {
+        using var s = new Screen();
+        var o = s.Game.Runtime.CreateObject("Tf_Name", s.Panel);
+        o.AddComponent<UiRect>().At(0.5f, 0.5f, 0, 0, 300, 80);
+        var field = o.AddComponent<TextInput>();
+        var ended = new List<string>();
+        field.OnEndEdit.Add(ended.Add);
+        s.Game.Frames(1);
+        foreach (var _ in Enumerable.Range(0, 2)) s.Press(Key.Tab);
+        Assert.Equal("Tf_Name", s.Press(Key.Tab)); // after TL and TR, in the middle row
+        s.Press(Key.Enter);
+        Assert.True(field.IsFocused);
+        s.Game.Host.BeforeFrame = rt => { rt.Input.Type("Ann "); rt.Input.KeyRelease(Key.W); s.Game.Host.BeforeFrame = null; };
+        s.Game.Frames(1);
+        Assert.Equal("Ann ", field.Text);
+        Assert.Equal("Tf_Name", s.Focused); // W was typing, not a move
+
+        // Enter ends the edit and the keys go back to the ring; Tab from inside an edit ends it and goes on.
+        s.Press(Key.Enter);
+        Assert.False(field.IsFocused);
+        Assert.Equal("BL", s.Press(Key.Tab));
+        Assert.Equal("Tf_Name", s.Press(Key.Tab, shift: true));
+        s.Press(Key.Enter);
+        Assert.Equal("BL", s.Press(Key.Tab));
+        Assert.False(field.IsFocused);
+        Assert.Equal(new[] { "Ann ", "Ann " }, ended);
+        Assert.Empty(s.Clicks);
+    }
 }

@@ -98,6 +98,10 @@ public sealed class PlaySceneTests
             Assert.False(prompt.ActiveSelf);
             g.Frames(3);
             Assert.True(prompt.ActiveSelf);
+            // Over the cleared maze the back key closes the prompt, as it closes every other panel.
+            g.ReleaseKey(Key.Escape);
+            Assert.False(prompt.ActiveSelf);
+            Assert.Empty(g.Runtime.App.OpenedLinks);
         }
         using (var g = Start(0, 10, stored: 3))
         {
@@ -226,6 +230,20 @@ public sealed class PlaySceneTests
         mgr.HideAskSeeAds();
         g.ReleaseKey(Key.Escape);
         Assert.Equal(PlayMgr.GameState.Pause, mgr._gameState);
+    }
+
+    [Fact]
+    public void Escape_closes_the_hint_offer_and_play_goes_on()
+    {
+        using var g = Start(1, 4);
+        Assert.True(InPlay(g));
+        var mgr = PlayMgr.instance!;
+        g.Click(g.Runtime.Find("Bn_Hint")!.GetComponent<Tanglewick.Engine.Ui.Button>()!);
+        Assert.True(mgr._uiAskAds!.ActiveSelf);
+        g.ReleaseKey(Key.Escape);
+        Assert.False(mgr._uiAskAds.ActiveSelf);
+        Assert.Equal(PlayMgr.GameState.Play, mgr._gameState);
+        Assert.False(mgr._onHint);
     }
 
     [Theory]
