@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Tanglewick.Engine;
 using Tanglewick.Engine.Hosting;
-using Tanglewick.Lobby;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Tools;
 

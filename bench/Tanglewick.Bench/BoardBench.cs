@@ -44,7 +44,7 @@ public class BoardBench
         _board = _runtime.CreateObject("MazeLoad").AddComponent<MazeLoad>();
         _board._floor = BoardArt.CellTemplate();
         _board._mapNum = 1;
-        _board.LoadMap(0);
+        _board.LoadMap(MazeMode.Stage);
         var floors = _board._floors;
         _slides = Enumerable.Range(0, floors.Length * 4).Where(i => floors[i / 4]._wall[i % 4] == 0).Select(i => (i / 4, i % 4)).ToArray();
     }

@@ -2,7 +2,7 @@ using Tanglewick.Board;
 using Tanglewick.Engine;
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Hosting;
-using Tanglewick.Lobby;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Tools;
 

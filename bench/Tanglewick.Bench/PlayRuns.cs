@@ -3,8 +3,8 @@ using Tanglewick.Engine;
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Hosting;
 using Tanglewick.Engine.Scene;
-using Tanglewick.Lobby;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Tools;
 

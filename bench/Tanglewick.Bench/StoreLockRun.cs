@@ -5,8 +5,8 @@ using Tanglewick.Engine;
 using Tanglewick.Engine.Hosting;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Storage;
-using Tanglewick.Lobby;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Tools;
 
 namespace Tanglewick.Bench;

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Tanglewick.Authoring.Content;
 using Tanglewick.Desktop;
 using Tanglewick.Engine.Hosting;
 using Tanglewick.Tools;

@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace Tanglewick.Engine.App;
 
 public enum LogLevel { Information, Warning }
@@ -7,17 +10,34 @@ public readonly record struct LogLine(LogLevel Level, string Text)
     public override string ToString() => (Level == LogLevel.Warning ? "warning: " : "info: ") + Text;
 }
 
-/// <summary>The debug log: information and warning lines to the console, a log file and a list that tests read.</summary>
+/// <summary>
+/// The debug log: information and warning lines to the console, a log file and a list that tests read. Writing a line
+/// never fails: a log file that cannot take it (a full disk, a file gone read-only) is closed, the lines go on to the
+/// console and the list, and the file is opened again a little later, with a line saying how many it missed.
+/// </summary>
 public sealed class DebugLog : IDisposable
 {
     /// <summary>How many lines the in-memory list keeps; the oldest go first.</summary>
     public const int MemoryLimit = 20000;
 
     readonly List<LogLine> _lines = new();
-    StreamWriter? _file;
+    Func<string, Stream> _open = OpenAppend;
+    string? _path;
+    Stream? _file;
+    long _retryAtMs;
+    int _missed;
+    string _missedReason = "";
+    bool _consoleBroken;
+    bool _failing;
 
     public bool ToConsole { get; set; } = true;
     public IReadOnlyList<LogLine> Lines => _lines;
+
+    /// <summary>How long a log file that failed is left closed before it is tried again.</summary>
+    public TimeSpan RetryInterval { get; set; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>Whether the log file takes lines at the moment (false while none is open or it has failed).</summary>
+    public bool FileWorks => _file != null;
 
     public void Info(string text) => Write(LogLevel.Information, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
@@ -41,12 +61,90 @@ public sealed class DebugLog : IDisposable
         if (_lines.Count >= MemoryLimit) _lines.RemoveRange(0, MemoryLimit / 4);
         var line = new LogLine(level, text);
         _lines.Add(line);
-        if (console)
+        if (console) ToTerminal(line);
+        ToFile(line);
+    }
+
+    // A terminal that is gone or a standard output redirected to a full disk costs the console copy, not the game.
+    void ToTerminal(LogLine line)
+    {
+        if (_consoleBroken) return;
+        try
         {
-            if (level == LogLevel.Warning) Console.Error.WriteLine(line.ToString());
+            if (line.Level == LogLevel.Warning) Console.Error.WriteLine(line.ToString());
             else Console.Out.WriteLine(line.ToString());
         }
-        _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+        catch (IOException)
+        {
+            _consoleBroken = true;
+        }
+    }
+
+    void ToFile(LogLine line)
+    {
+        if (_path == null) return;
+        if (_file == null && !Reopen()) { _missed++; return; }
+        if (_missed > 0 && !Put(new LogLine(LogLevel.Warning,
+                string.Create(CultureInfo.InvariantCulture, $"{_missed} log lines were not written to this file ({_missedReason})"))))
+        {
+            _missed++;
+            return;
+        }
+        _missed = 0;
+        if (!Put(line)) _missed++;
+    }
+
+    /// <summary>One line into the file; false, with the file closed for a while, when the file cannot take it.</summary>
+    bool Put(LogLine line)
+    {
+        try
+        {
+            _file!.Write(Encoding.UTF8.GetBytes($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}\n"));
+            _file.Flush();
+            _failing = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Fail(e.Message);
+            return false;
+        }
+    }
+
+    void Fail(string reason)
+    {
+        CloseQuietly();
+        _missedReason = reason;
+        _retryAtMs = Environment.TickCount64 + (long)RetryInterval.TotalMilliseconds;
+        if (_failing) return;
+        _failing = true;
+        var notice = new LogLine(LogLevel.Warning, $"The log file {_path} cannot be written ({reason}); its lines are missed until it can");
+        _lines.Add(notice);
+        if (ToConsole) ToTerminal(notice);
+    }
+
+    bool Reopen()
+    {
+        if (Environment.TickCount64 < _retryAtMs) return false;
+        try
+        {
+            _file = _open(_path!);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _retryAtMs = Environment.TickCount64 + (long)RetryInterval.TotalMilliseconds;
+            _missedReason = e.Message;
+            return false;
+        }
+    }
+
+    void CloseQuietly()
+    {
+        var file = _file;
+        _file = null;
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public bool Contains(string text) => _lines.Exists(l => l.Text == text);
@@ -55,22 +153,44 @@ public sealed class DebugLog : IDisposable
     public void Clear() => _lines.Clear();
 
     /// <summary>Also appends every line to a file (the player's log in the data folder).</summary>
-    public void OpenFile(string path)
+    public void OpenFile(string path) => OpenFile(path, OpenAppend);
+
+    /// <summary>Appends every line to the stream <paramref name="open"/> makes for <paramref name="path"/> (tests hand in failing ones).</summary>
+    public void OpenFile(string path, Func<string, Stream> open)
     {
-        try
+        lock (_lines)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            CloseQuietly();
+            _open = open;
+            _path = path;
+            _retryAtMs = 0;
+            try
+            {
+                _file = open(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                // Tried again now and then, as a file that failed later would be.
+                _retryAtMs = Environment.TickCount64 + (long)RetryInterval.TotalMilliseconds;
+                _missedReason = e.Message;
+                WriteLine(LogLevel.Warning, $"Cannot open the log file {path}: {e.Message}", ToConsole);
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Warning($"Cannot open the log file {path}: {e.Message}");
-        }
+    }
+
+    // Unbuffered: a line that cannot be written is dropped whole and never comes back half-written with a later one.
+    static Stream OpenAppend(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
     }
 
     public void Dispose()
     {
-        _file?.Dispose();
-        _file = null;
+        lock (_lines)
+        {
+            CloseQuietly();
+            _path = null;
+        }
     }
 }

@@ -24,7 +24,7 @@ public static class IconSheet
     }
 
     /// <summary>The icons in a grid on the background colour, each on a raised tile so their edges show.</summary>
-    static byte[] Png(Sprite sprite) => Authoring.Content.PngEncoder.Encode(sprite.Width, sprite.Height, sprite.Pixels);
+    static byte[] Png(Sprite sprite) => PngEncoder.Encode(sprite.Width, sprite.Height, sprite.Pixels);
 
     public static Sprite Sheet(IReadOnlyList<Sprite> icons, int columns)
     {

@@ -49,14 +49,30 @@ public sealed class SoundBank
     /// <summary>The background music: eight bars at 96 beats a minute that loop without a seam.</summary>
     public AudioClip Music => _music;
 
-    /// <summary>The stage play controller's effects by number: 0 button, 1 clear, 2 fail, 3 row landing.</summary>
-    public AudioClip[] PlayClips() => new[] { Click, Clear, Fail, RowLand };
+    /// <summary>The stage play controller's effects, in the order of their <see cref="Sound"/> numbers.</summary>
+    public AudioClip[] PlayClips() => MazeClips();
 
-    /// <summary>The time mode controller's effects: 0 button, 1 clear, 2 fail, 3 row landing.</summary>
-    public AudioClip[] TimeModeClips() => new[] { Click, Clear, Fail, RowLand };
+    /// <summary>The time mode controller's effects, numbered as stage play's.</summary>
+    public AudioClip[] TimeModeClips() => MazeClips();
 
-    /// <summary>The lobby controller's effects: 0 button, 1 purchase complete.</summary>
-    public AudioClip[] LobbyClips() => new[] { Click, Purchase };
+    AudioClip[] MazeClips()
+    {
+        var clips = new AudioClip[Sound.RowLand + 1];
+        clips[Sound.Click] = Click;
+        clips[Sound.Clear] = Clear;
+        clips[Sound.Fail] = Fail;
+        clips[Sound.RowLand] = RowLand;
+        return clips;
+    }
+
+    /// <summary>The lobby controller's effects, in the order of their <see cref="Sound"/> numbers.</summary>
+    public AudioClip[] LobbyClips()
+    {
+        var clips = new AudioClip[Sound.Purchase + 1];
+        clips[Sound.Click] = Click;
+        clips[Sound.Purchase] = Purchase;
+        return clips;
+    }
 
     public IReadOnlyList<AudioClip> All() => new[] { Click, Clear, Fail, RowLand, Slide, Purchase, Music };
 

@@ -8,7 +8,6 @@ using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Routines;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
-using Tanglewick.Tools;
 
 namespace Tanglewick.Authoring;
 

@@ -1,3 +1,4 @@
+using Tanglewick.Art;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
 
@@ -6,12 +7,16 @@ namespace Tanglewick.Board;
 /// <summary>What the board needs of the controller of the current mode (stage play or time mode).</summary>
 public interface IMazeModeController
 {
-    /// <summary>0 for stage mode, 1 for time mode: the board only talks to the controller of its own mode.</summary>
-    int GameMode { get; }
+    /// <summary>The board only talks to the controller of its own mode.</summary>
+    MazeMode GameMode { get; }
+
+    /// <summary>Whether the maze is in play: the piece's goal counts, and the autoplayer may swipe.</summary>
+    bool InPlay { get; }
 
     /// <summary>The effect camera object that the reveal turns on.</summary>
     SceneObject? FxCamera { get; }
 
+    /// <summary>Plays effect <paramref name="_num"/>, one of <see cref="Sound"/>.</summary>
     void PlaySfx(int _num);
 
     /// <summary>The board has been revealed and knows its start and goal: the controller takes over.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tanglewick.Art;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Routines;
 using Tanglewick.Engine.Scene;
@@ -30,7 +31,7 @@ public sealed class MazeLoad : Component
     public string _mapData = "";
     public string _hintData = "";
     public string _hintPosData = "";
-    public int _gameMode;
+    public MazeMode _gameMode;
     public Camera? _camera;
     public List<Vector3> _pathPos = new();
     public Floor[] _floors = Array.Empty<Floor>();
@@ -69,15 +70,15 @@ public sealed class MazeLoad : Component
     /// <summary>The board's walls under the slide rule, shared by the path finder and anything that plans slides.</summary>
     public SlideSolver? Solver { get; private set; }
 
-    /// <summary>Builds the board for <see cref="_mapNum"/>: mode 0 stage maps, 1 time-mode maps, other: the text already held.</summary>
-    public void LoadMap(int _mode)
+    /// <summary>Builds the board for <see cref="_mapNum"/> from the maps of <paramref name="_mode"/>; any other value builds the text already held.</summary>
+    public void LoadMap(MazeMode _mode)
     {
         MapFault? fault = null;
         RefusedBecause = null;
         Map = null;
         Solver = null;
-        if (_mode == 0) { _gameMode = 0; _originData = MapDataSaveLoad.LoadMapResouceData(Runtime, _mapNum, out fault) ?? ""; }
-        else if (_mode == 1) { _gameMode = 1; _originData = MapDataSaveLoad.LoadMapResouceDataTimeMode(Runtime, _mapNum, out fault) ?? ""; }
+        if (_mode == MazeMode.Stage) { _gameMode = MazeMode.Stage; _originData = MapDataSaveLoad.LoadMapResouceData(Runtime, _mapNum, out fault) ?? ""; }
+        else if (_mode == MazeMode.TimeMode) { _gameMode = MazeMode.TimeMode; _originData = MapDataSaveLoad.LoadMapResouceDataTimeMode(Runtime, _mapNum, out fault) ?? ""; }
 
         // Bytes that are no map text's encoding were refused while loading; an empty or missing resource is no map at all.
         bool undecodable = fault != null;
@@ -85,7 +86,7 @@ public sealed class MazeLoad : Component
         if (map == null)
         {
             RefusedBecause = undecodable || _originData.Length > 0 ? fault!.Value.Detail : "there is no such map";
-            string kind = _gameMode == 1 ? "time-mode map" : "map";
+            string kind = _gameMode == MazeMode.TimeMode ? "time-mode map" : "map";
             Log.Warning($"Refused {kind} {_mapNum}: {RefusedBecause}");
             return;
         }
@@ -155,7 +156,6 @@ public sealed class MazeLoad : Component
         var piece = Runtime.FindComponent<IMazePiece>();
         if (piece is { IsStageMode: true }) Controller()?.TakeHintLine(_hintLine);
         piece?.TakeHintLine(_hintLine);
-        if (_hintLine.Object.GetComponent<Play.LineRenderAlpha>() == null) _hintLine.Object.AddComponent<Play.LineRenderAlpha>();
         _hintLine.Object.SetActive(false);
     }
 
@@ -181,7 +181,7 @@ public sealed class MazeLoad : Component
     public IEnumerator SoundPlay()
     {
         yield return Wait.Seconds(1f);
-        Controller()?.PlaySfx(3);
+        Controller()?.PlaySfx(Sound.RowLand);
     }
 
     public void CallStartEndPos()

@@ -1,6 +1,7 @@
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Rules;
 
 namespace Tanglewick.Lobby;
 

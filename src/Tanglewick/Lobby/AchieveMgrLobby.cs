@@ -1,5 +1,6 @@
 using Tanglewick.Engine.Scene;
 using Tanglewick.Localisation;
+using Tanglewick.Rules;
 
 namespace Tanglewick.Lobby;
 
@@ -12,8 +13,6 @@ public sealed class AchieveMgrLobby : Component
     public static AchieveMgrLobby? instance;
 
     public SceneObject? _item;
-    public readonly int[] _achieveMapClear = { 5, 10, 30, 50, 100, 300, 500 };
-    public readonly string[] _achieveLvClear = Enumerable.Range(0, StoreKeys.Levels).Select(l => StoreKeys.Maze(l, StoreKeys.MazesPerLevel)).ToArray();
     public readonly string[] _clearLevelTitle = new string[StoreKeys.Levels];
     public int _itemCount;
 
@@ -30,9 +29,7 @@ public sealed class AchieveMgrLobby : Component
 
     public void FirstInstall()
     {
-        var store = Runtime.Store;
-        for (int k = 0; k < StoreKeys.AchievementKeys; k++) store.SetInt(StoreKeys.Achieve(k), 0);
-        store.SetInt(StoreKeys.InstallAchieve, 1);
+        foreach (var (key, value) in NewPlayer.Achievements()) Runtime.Store.SetInt(key, value);
     }
 
     protected override void Started()
@@ -46,15 +43,12 @@ public sealed class AchieveMgrLobby : Component
     public void AchieveCheck()
     {
         var store = Runtime.Store;
-        int c = store.GetInt(StoreKeys.MazeClearCount);
-        for (int i = 0; i < _achieveMapClear.Length; i++)
+        int cleared = store.GetInt(StoreKeys.MazeClearCount);
+        for (int i = 0; i < AchievementRules.Count; i++)
         {
-            if (c >= _achieveMapClear[i]) store.SetInt(StoreKeys.Achieve(i), 1);
-            _itemCount++;
-        }
-        for (int i = 0; i < _achieveLvClear.Length; i++)
-        {
-            if (store.GetInt(_achieveLvClear[i]) >= 0) store.SetInt(StoreKeys.Achieve(_achieveMapClear.Length + i), 1);
+            int level = AchievementRules.LevelOf(i);
+            int lastMaze = level < 0 ? 0 : store.GetInt(AchievementRules.LastMazeKey(level));
+            if (AchievementRules.IsEarned(i, cleared, lastMaze)) store.SetInt(StoreKeys.Achieve(i), 1);
             _itemCount++;
         }
         LoadAchieveList();
@@ -83,8 +77,8 @@ public sealed class AchieveMgrLobby : Component
         var table = LanguageDataLoad.Find(Runtime);
         string count = (table?.Text(TextIds.AchieveMazeCount) ?? "") + " ";
         string level = (table?.Text(TextIds.AchieveLevel) ?? "") + " ";
-        if (value < _achieveMapClear.Length) return count + _achieveMapClear[value].ToString(System.Globalization.CultureInfo.InvariantCulture);
-        int l = value - _achieveMapClear.Length;
+        int l = AchievementRules.LevelOf(value);
+        if (l < 0) return value < 0 ? "" : count + AchievementRules.MazeCounts[value].ToString(System.Globalization.CultureInfo.InvariantCulture);
         return l < _clearLevelTitle.Length ? level + _clearLevelTitle[l] : "";
     }
 }

@@ -1,6 +1,7 @@
 using Tanglewick.Engine;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Rules;
 
 namespace Tanglewick.Lobby;
 
@@ -14,7 +15,6 @@ public sealed class AchieveMgrPlay : Component
 
     public SceneObject? _uiLevelClear;
     public Label? _txLevelName;
-    public readonly int[] _achieveMapClear = { 5, 10, 30, 50, 100, 300, 500 };
 
     /// <summary>The live component of a runtime (the class-wide instance).</summary>
     public static AchieveMgrPlay? Find(Runtime runtime) => runtime.FindComponent<AchieveMgrPlay>();

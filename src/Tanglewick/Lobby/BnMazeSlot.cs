@@ -2,6 +2,7 @@ using System.Globalization;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Rules;
 
 namespace Tanglewick.Lobby;
 

@@ -5,6 +5,7 @@ using Tanglewick.Engine.Routines;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Tweening;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Rules;
 using Tanglewick.Services;
 using Tanglewick.Ui;
 
@@ -63,16 +64,10 @@ public sealed class LobbyMgr : Component, ISceneController
         if (instance == this) instance = null;
     }
 
-    /// <summary>The progress store of a new player: every maze locked but the first of each level, five hints.</summary>
+    /// <summary>The progress store of a new player (<see cref="NewPlayer.Progress"/>).</summary>
     public void FirstInstall()
     {
-        var store = Runtime.Store;
-        for (int l = 0; l < StoreKeys.Levels; l++)
-            for (int n = 1; n <= StoreKeys.MazesPerLevel; n++) store.SetInt(StoreKeys.Maze(l, n), -1);
-        for (int l = 0; l < StoreKeys.Levels; l++) store.SetInt(StoreKeys.Maze(l, 1), 0);
-        store.SetInt(StoreKeys.MazeClearCount, 0);
-        store.SetInt(StoreKeys.Hint, 5);
-        store.SetInt(StoreKeys.Install, 1);
+        foreach (var (key, value) in NewPlayer.Progress()) Runtime.Store.SetInt(key, value);
     }
 
     protected override void Started()

@@ -4,6 +4,7 @@ using Tanglewick.Engine.Audio;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Localisation;
+using Tanglewick.Rules;
 using Tanglewick.Services;
 
 namespace Tanglewick.Lobby;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Rules;
 
 namespace Tanglewick.Lobby;
 

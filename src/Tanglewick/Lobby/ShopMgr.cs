@@ -1,7 +1,9 @@
 using System.Collections;
+using Tanglewick.Art;
 using Tanglewick.Engine;
 using Tanglewick.Engine.Routines;
 using Tanglewick.Engine.Scene;
+using Tanglewick.Rules;
 using Tanglewick.Services;
 using Tanglewick.Ui;
 
@@ -78,7 +80,7 @@ public sealed class ShopMgr : Component
     {
         _uiPurchaseComplete?.SetActive(true);
         yield return Wait.Seconds(ConfirmSoundDelay);
-        SceneControllers.Send(Runtime, _gameState == GameState.Play ? SceneNames.Play : SceneNames.Lobby, "PlaySfx", 1);
+        SceneControllers.Send(Runtime, _gameState == GameState.Play ? SceneNames.Play : SceneNames.Lobby, "PlaySfx", _gameState == GameState.Play ? Sound.Clear : Sound.Purchase);
         yield return Wait.Seconds(ConfirmSeconds);
         _uiPurchaseComplete?.SetActive(false);
     }

@@ -1,7 +1,7 @@
 using System.Xml;
 using Tanglewick.Engine;
 using Tanglewick.Engine.Scene;
-using Tanglewick.Lobby;
+using Tanglewick.Rules;
 
 namespace Tanglewick.Localisation;
 

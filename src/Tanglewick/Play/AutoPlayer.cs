@@ -23,7 +23,7 @@ public sealed class AutoPlayer : Component
         var piece = PlayerMoving.instance;
         var board = MazeLoad.instance;
         if (piece == null || board == null || piece._gameState != PlayerMoving.GameState.Wait || piece._onMove) return;
-        if (!InPlay()) return;
+        if (!InPlay(piece)) return;
         if (_solver == null)
         {
             _map = MapText.Parse(board._originData, out _);
@@ -47,18 +47,6 @@ public sealed class AutoPlayer : Component
         piece.SwipeControl(_solution.Swipes[step]);
     }
 
-    PlayMgr? _stage;
-    TimeMode.TimeModeMgr? _timed;
-
-    // The controllers of this scene, looked up once: a class-wide instance may be another runtime's.
-    protected override void Started()
-    {
-        _stage = Runtime.FindComponent<PlayMgr>();
-        _timed = Runtime.FindComponent<TimeMode.TimeModeMgr>();
-    }
-
-    // Both modes count a goal only in play (time mode's clock runs only then); a scene without either has no such wait.
-    bool InPlay() =>
-        (_stage == null || _stage._gameState == PlayMgr.GameState.Play)
-        && (_timed == null || _timed._gameState == TimeMode.TimeModeMgr.GameState.Play);
+    // Both modes count a goal only in play (time mode's clock runs only then); a piece with no controller has no such wait.
+    static bool InPlay(PlayerMoving piece) => piece._controller is not { } controller || controller.InPlay;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tanglewick.Board;
 using Tanglewick.Engine.Input;
 using Tanglewick.Engine.Scene;
 
@@ -34,8 +35,8 @@ public sealed class DragControl : Component
         var d = second - first;
         float ax = MathF.Abs(d.X), ay = MathF.Abs(d.Y);
         if (ax <= sensitivity && ay <= sensitivity) return -1;
-        if (ax >= ay) return first.X > second.X ? 3 : 1;
-        return first.Y > second.Y ? 2 : 0;
+        if (ax >= ay) return first.X > second.X ? Direction.Left : Direction.Right;
+        return first.Y > second.Y ? Direction.Down : Direction.Up;
     }
 
     public void CheckDirection()

@@ -1,6 +1,6 @@
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
-using Tanglewick.Lobby;
+using Tanglewick.Rules;
 
 namespace Tanglewick.Play;
 

@@ -1,12 +1,13 @@
 using System.Collections;
 using System.Globalization;
+using Tanglewick.Art;
 using Tanglewick.Board;
 using Tanglewick.Engine.Audio;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Routines;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
-using Tanglewick.Lobby;
+using Tanglewick.Rules;
 using Tanglewick.Ui;
 
 namespace Tanglewick.Play;
@@ -76,7 +77,8 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
     public string? Leaving { get; private set; }
 
     string ISceneController.SceneName => SceneNames.Play;
-    int IMazeModeController.GameMode => 0;
+    MazeMode IMazeModeController.GameMode => MazeMode.Stage;
+    bool IMazeModeController.InPlay => _gameState == GameState.Play;
     SceneObject? IMazeModeController.FxCamera => _fxCamera;
     void IMazeModeController.BoardReady() => StartRoutine(StartPlay());
     void IMazeModeController.TakeHintLine(Polyline line) => _hintLine = line;
@@ -152,7 +154,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         var board = _board ?? MazeLoad.instance;
         if (board == null) { Log.Warning("The play scene has no board"); return; }
         board._mapNum = _mazeId + 100 * _mazeLevel;
-        board.LoadMap(0);
+        board.LoadMap(MazeMode.Stage);
         if (board.RefusedBecause != null) _uiLoadFailed?.SetActive(true);
     }
 
@@ -225,7 +227,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         _uiResultClear?.SetActive(true);
         StartRoutine(Result(result.Stars));
         if (StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.Music) == "True" && _audioMusic != null) _audioMusic.Volume = 0.5f;
-        PlaySfx(1);
+        PlaySfx(Sound.Clear);
     }
 
     IEnumerator Result(int value)
@@ -249,7 +251,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         _panels.End();
         _uiResultFail?.SetActive(true);
         if (_audioMusic != null) _audioMusic.Volume = 0;
-        PlaySfx(2);
+        PlaySfx(Sound.Fail);
     }
 
     // ---- panels -----------------------------------------------------------------------------
@@ -374,7 +376,16 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
     }
 
     /// <summary>Every second exit from a maze numbered 11 or above asks for a full-screen advertisement.</summary>
-    public bool CheckShowInterstitialAd() => Services.PlayCountRule.CheckShowInterstitialAd(Runtime, _mazeId);
+    public bool CheckShowInterstitialAd()
+    {
+        var exit = PlayCountRule.AfterExit(_mazeId, Runtime.Store.GetInt(StoreKeys.PlayCount));
+        if (!exit.Counted) return false;
+        Runtime.Store.SetInt(StoreKeys.PlayCount, exit.PlayCount);
+        if (!exit.ShowAd) return false;
+        if (Ads == null) Log.Warning("No advertising manager to show an interstitial");
+        else Ads.ShowInterstitialAd();
+        return true;
+    }
 
     public void PlaySfx(int _num)
     {

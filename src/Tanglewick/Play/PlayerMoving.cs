@@ -4,8 +4,7 @@ using Tanglewick.Engine.Audio;
 using Tanglewick.Engine.Input;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
-using Tanglewick.Lobby;
-using Tanglewick.Ui;
+using Tanglewick.Rules;
 
 namespace Tanglewick.Play;
 
@@ -85,7 +84,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
         foreach (var arrow in _dirArrow) arrow?.SetActive(false);
         var cell = MazeLoad.instance?.FindCurrentFloorObj();
         if (cell != null)
-            for (int d = 0; d < 4; d++)
+            for (int d = 0; d < Direction.Count; d++)
                 if (cell._wall[d] == 0) _dirArrow[d]?.SetActive(true);
         _dirArrowGroup?.SetActive(true);
         if (_tutorial) TutorialMgr.instance?.NextTutorial();
@@ -93,7 +92,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
 
     public void SwipeControl(int _value)
     {
-        if (_gameState != GameState.Wait || _value is < 0 or > 3) return;
+        if (_gameState != GameState.Wait || _value is < 0 or >= Direction.Count) return;
         var board = MazeLoad.instance;
         if (board?._currentFloorObj == null || board._currentFloorObj._wall[_value] != 0) return;
         if (_tutorial)
@@ -144,10 +143,10 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     void ReadKeys()
     {
         var input = Input;
-        if (input.IsKeyReleased(Key.W) || input.IsKeyReleased(Key.Up)) SwipeControl(0);
-        if (input.IsKeyReleased(Key.D) || input.IsKeyReleased(Key.Right)) SwipeControl(1);
-        if (input.IsKeyReleased(Key.S) || input.IsKeyReleased(Key.Down)) SwipeControl(2);
-        if (input.IsKeyReleased(Key.A) || input.IsKeyReleased(Key.Left)) SwipeControl(3);
+        if (input.IsKeyReleased(Key.W) || input.IsKeyReleased(Key.Up)) SwipeControl(Direction.Up);
+        if (input.IsKeyReleased(Key.D) || input.IsKeyReleased(Key.Right)) SwipeControl(Direction.Right);
+        if (input.IsKeyReleased(Key.S) || input.IsKeyReleased(Key.Down)) SwipeControl(Direction.Down);
+        if (input.IsKeyReleased(Key.A) || input.IsKeyReleased(Key.Left)) SwipeControl(Direction.Left);
     }
 
     static bool StartsOn(Vector3 from, Vector3 point) => new Vector2(from.X - point.X, from.Z - point.Z).Length() < Epsilon;
@@ -190,7 +189,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     /// <summary>The controller of the piece's mode: the one the scene handed over, else the live one of that mode.</summary>
     IMazeModeController? Controller()
     {
-        int mode = (int)_gamePlayMode;
+        var mode = (MazeMode)(int)_gamePlayMode;
         if (_controller != null && _controller.GameMode == mode) return _controller;
         foreach (var c in Runtime.FindComponents<IMazeModeController>())
             if (c.GameMode == mode) return c;

@@ -35,6 +35,7 @@ public sealed class BoardRig
         var camera = MainCamera(rt);
         rt.CreateObject("FloorGroup");
         var hint = Line(rt, "HintLine", 0.18f, BoardArt.Hint);
+        hint.Object.AddComponent<LineRenderAlpha>();
 
         var boardObj = rt.CreateObject("MazeLoad");
         boardObj.AddComponent<CameraAspectRatio>();

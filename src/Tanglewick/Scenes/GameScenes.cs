@@ -1,5 +1,5 @@
 using Tanglewick.Engine;
-using Tanglewick.Ui;
+using Tanglewick.Rules;
 
 namespace Tanglewick.Scenes;
 

@@ -7,6 +7,7 @@ using Tanglewick.Engine.Tweening;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Lobby;
 using Tanglewick.Localisation;
+using Tanglewick.Rules;
 using Tanglewick.Services;
 using Tanglewick.Ui;
 

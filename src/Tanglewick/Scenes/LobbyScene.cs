@@ -4,6 +4,7 @@ using Tanglewick.Engine.Audio;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Lobby;
 using Tanglewick.Localisation;
+using Tanglewick.Rules;
 using Tanglewick.Services;
 using Tanglewick.Ui;
 

@@ -6,6 +6,7 @@ using Tanglewick.Engine.Ui;
 using Tanglewick.Lobby;
 using Tanglewick.Localisation;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Services;
 using Tanglewick.Ui;
 
@@ -82,16 +83,16 @@ public static class PlayHud
         ButtonSounds.Wire<BnSound_Play>(canvas);
     }
 
-    /// <summary>The top bar: pause, maze number and level, hint and shop, the hint balance and the time gauge. Returns the pause button.</summary>
     static void Title(Dialog dialog, int textId)
     {
         if (dialog.Card.FindChild("Tx_Title")?.GetComponent<Label>() is { } title) LanguageState.On(title, textId);
     }
 
+    /// <summary>The top bar: pause, maze number and level, hint and shop, the hint balance and the time gauge. Returns the pause button.</summary>
     static Button BuildTopBar(SceneObject canvas, PlayMgr mgr)
     {
         // As tall as the room the camera framing leaves above every shipped board.
-        var bar = UiBuild.Strip(canvas, "TopBar", 1, Authoring.Content.PlayFrame.TopBar);
+        var bar = UiBuild.Strip(canvas, "TopBar", 1, ScreenFrame.TopBar);
         UiBuild.Paint(bar, Palette.BackgroundDeep.WithAlpha(0.92f), takesPointer: false);
 
         var pause = UiBuild.IconButton(bar, BackKeyMgrPlay.ShowExitName, Icons.Pause(96), Layout.TopLeft.Square(84).Moved(24, -16), Palette.PanelRaised);

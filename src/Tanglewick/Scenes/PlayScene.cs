@@ -2,6 +2,7 @@ using Tanglewick.Art;
 using Tanglewick.Engine;
 using Tanglewick.Engine.Audio;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 
 namespace Tanglewick.Scenes;
 
@@ -11,7 +12,7 @@ namespace Tanglewick.Scenes;
 /// </summary>
 public static class PlayScene
 {
-    public const string Name = Ui.SceneNames.Play;
+    public const string Name = SceneNames.Play;
 
     public static void Build(Runtime rt)
     {

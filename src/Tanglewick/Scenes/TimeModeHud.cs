@@ -6,6 +6,7 @@ using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Localisation;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Services;
 using Tanglewick.TimeMode;
 using Tanglewick.Ui;
@@ -110,7 +111,7 @@ public static class TimeModeHud
     /// <summary>The top bar over the fish: pause, the clock with the maze's number, and the best time. Returns the pause button.</summary>
     static Button BuildTopBar(SceneObject canvas, TimeModeMgr mgr)
     {
-        var bar = UiBuild.Strip(canvas, "Ui_Main", 1, Authoring.Content.PlayFrame.TopBar);
+        var bar = UiBuild.Strip(canvas, "Ui_Main", 1, ScreenFrame.TopBar);
         mgr._uiMain = bar;
 
         var pause = UiBuild.IconButton(bar, BackKeyMgrTimeMode.ShowExitName, Icons.Pause(96), Layout.TopLeft.Square(84).Moved(24, -16), Palette.PanelRaised);

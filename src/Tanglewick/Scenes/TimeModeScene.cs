@@ -1,6 +1,7 @@
 using Tanglewick.Art;
 using Tanglewick.Engine;
 using Tanglewick.Engine.Audio;
+using Tanglewick.Rules;
 using Tanglewick.TimeMode;
 
 namespace Tanglewick.Scenes;
@@ -11,7 +12,7 @@ namespace Tanglewick.Scenes;
 /// </summary>
 public static class TimeModeScene
 {
-    public const string Name = Ui.SceneNames.TimeMode;
+    public const string Name = SceneNames.TimeMode;
 
     public static void Build(Runtime rt)
     {

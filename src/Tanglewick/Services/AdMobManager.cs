@@ -1,6 +1,6 @@
 using Tanglewick.Engine;
 using Tanglewick.Engine.Scene;
-using Tanglewick.Lobby;
+using Tanglewick.Rules;
 using Tanglewick.Services.Ads;
 using Tanglewick.Ui;
 

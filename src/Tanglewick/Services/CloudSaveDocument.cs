@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Storage;
-using Tanglewick.Lobby;
+using Tanglewick.Rules;
 
 namespace Tanglewick.Services;
 

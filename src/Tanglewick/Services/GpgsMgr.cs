@@ -1,9 +1,8 @@
 using System.Text;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
-using Tanglewick.Lobby;
+using Tanglewick.Rules;
 using Tanglewick.Services.GameServices;
-using Tanglewick.Ui;
 
 namespace Tanglewick.Services;
 

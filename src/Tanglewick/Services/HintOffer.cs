@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
-using Tanglewick.Lobby;
+using Tanglewick.Rules;
 
 namespace Tanglewick.Services;
 

@@ -1,4 +1,3 @@
-using Tanglewick.Art;
 using Tanglewick.Engine;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;

@@ -1,5 +1,6 @@
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Rules;
 using Tanglewick.Ui;
 
 namespace Tanglewick.TimeMode;

@@ -1,14 +1,15 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Tanglewick.Art;
 using Tanglewick.Board;
 using Tanglewick.Engine.Audio;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Routines;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
-using Tanglewick.Lobby;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Services;
 using Tanglewick.Ui;
 
@@ -79,7 +80,8 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
     public bool NewBest { get; private set; }
 
     string ISceneController.SceneName => SceneNames.TimeMode;
-    int IMazeModeController.GameMode => 1;
+    MazeMode IMazeModeController.GameMode => MazeMode.TimeMode;
+    bool IMazeModeController.InPlay => _gameState == GameState.Play;
     SceneObject? IMazeModeController.FxCamera => _fxCamera;
     void IMazeModeController.BoardReady() => ShowPlayerGoal();
 
@@ -151,7 +153,7 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
             return;
         }
         board._mapNum = _mazeId;
-        board.LoadMap(1);
+        board.LoadMap(MazeMode.TimeMode);
         if (board.RefusedBecause != null) _uiLoadFailed?.SetActive(true);
     }
 
@@ -264,7 +266,7 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
         BestPlayTimeCheck();
         if (_txResultBestTime != null) _txResultBestTime.Text = FloatToTime(_bestPlayTime);
         if (_audioMusic != null) _audioMusic.Volume = 0;
-        PlaySfx(1);
+        PlaySfx(Sound.Clear);
     }
 
     /// <summary>A clear faster than the best (or the first clear) becomes the best; an equal time does not.</summary>

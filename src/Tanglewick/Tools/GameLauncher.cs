@@ -1,6 +1,6 @@
 using Tanglewick.Engine;
 using Tanglewick.Engine.Hosting;
-using Tanglewick.Lobby;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 
 namespace Tanglewick.Tools;
@@ -215,7 +215,7 @@ public static class GameLauncher
     static string? TimeMazeError(GameOptions options)
     {
         if (options.TimeMaze == null) return null;
-        if (options.TimeMaze is < 0 or > TimeMode.TimeModeRecord.LastMaze) return "--time-maze takes 0 to 30";
+        if (options.TimeMaze is < 0 or > TimeModeRecord.LastMaze) return "--time-maze takes 0 to 30";
         if (options.Level != null) return "--time-maze plays time mode; leave out --level and --maze";
         if (options.Scene is { } s && s != TimeModeScene.Name) return $"--time-maze plays in {TimeModeScene.Name}, not in {s}";
         return null;

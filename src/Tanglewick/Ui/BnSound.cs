@@ -1,10 +1,11 @@
+using Tanglewick.Art;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
 
 namespace Tanglewick.Ui;
 
 /// <summary>
-/// Makes the button on its object play the click sound (effect 0) of its scene's controller. Each scene has its own
+/// Makes the button on its object play the click sound (<see cref="Sound.Click"/>) of its scene's controller. Each scene has its own
 /// one-line kind (<see cref="BnSound_Lobby"/>, <see cref="BnSound_Play"/>, <see cref="BnSound_TimeMode"/>), which names
 /// the scene; <see cref="ButtonSounds.Wire{T}"/> puts one on every button of a scene's canvas.
 /// </summary>
@@ -26,5 +27,5 @@ public abstract class BnSound : Component
         _button.AddListener(PlaySound);
     }
 
-    public void PlaySound() => SceneControllers.Send(Runtime, Scene, "PlaySfx", 0);
+    public void PlaySound() => SceneControllers.Send(Runtime, Scene, "PlaySfx", Sound.Click);
 }

@@ -1,3 +1,5 @@
+using Tanglewick.Rules;
+
 namespace Tanglewick.Ui;
 
 /// <summary>The click sound of the buttons of "2_Play".</summary>

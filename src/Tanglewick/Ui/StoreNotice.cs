@@ -5,6 +5,7 @@ using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Storage;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Localisation;
+using Tanglewick.Rules;
 
 namespace Tanglewick.Ui;
 
@@ -28,7 +29,7 @@ public sealed class StoreNotice : Component
     {
         var root = runtime.CreateObject("Canvas_StoreNotice");
         root.AddComponent<Canvas>().SortOrder = SortOrder;
-        var panel = UiBuild.Node(root, "Ui_StoreNotice", Layout.Bottom.Sized(680, 76).Moved(0, Authoring.Content.PlayFrame.BottomBanner + 12));
+        var panel = UiBuild.Node(root, "Ui_StoreNotice", Layout.Bottom.Sized(680, 76).Moved(0, ScreenFrame.BottomBanner + 12));
         UiBuild.Paint(panel, Palette.Panel, ImageShape.Rounded, 18, takesPointer: false);
         var label = UiBuild.Text(panel, "Tx_StoreNotice", "", Layout.Centre.Sized(648, 64), new TextStyle(22, Palette.AccentLight));
         label.Wrap = true;

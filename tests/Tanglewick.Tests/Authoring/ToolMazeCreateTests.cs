@@ -3,9 +3,9 @@ using Tanglewick.Authoring.Content;
 using Tanglewick.Board;
 using Tanglewick.Engine.App;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Tests.Fixtures;
-using Tanglewick.Tools;
 
 namespace Tanglewick.Tests.Authoring;
 
@@ -128,8 +128,8 @@ public sealed class ToolMazeCreateTests
         // The game plays it: the autoplayer clears it in the play scene.
         using var game = new TestGame(frameRate: 50);
         game.Runtime.Resources.SetText(MapDataSaveLoad.StagePath + 123, text);
-        game.Runtime.Store.SetInt(Tanglewick.Lobby.StoreKeys.SelectLevel, 1);
-        game.Runtime.Store.SetInt(Tanglewick.Lobby.StoreKeys.SelectMaze, 23);
+        game.Runtime.Store.SetInt(StoreKeys.SelectLevel, 1);
+        game.Runtime.Store.SetInt(StoreKeys.SelectMaze, 23);
         GameScenes.Register(game.Runtime);
         game.Runtime.Scenes.LoadNow(PlayScene.Name);
         game.Runtime.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();

@@ -1,7 +1,7 @@
 using Tanglewick.Authoring;
+using Tanglewick.Authoring.Content;
 using Tanglewick.Engine.Hosting;
 using Tanglewick.Scenes;
-using Tanglewick.Tools;
 
 namespace Tanglewick.Tests.Authoring;
 

@@ -1,3 +1,4 @@
+using Tanglewick.Authoring.Content;
 using Tanglewick.Board;
 using Tanglewick.Engine.App;
 using Tanglewick.Tests.Fixtures;
@@ -89,6 +90,6 @@ public sealed class MapDataSaveLoadTests
         Assert.True(MapDataSaveLoad.SaveMapData(g.Runtime, text + end, "Maze_3.txt"));
         var path = MapDataSaveLoad.pathForDocumentsFile(g.Runtime.App, g.Runtime.Log, "Maze_3.txt")!;
         Assert.Equal(text + "\n", File.ReadAllText(path));
-        Assert.Empty(Tanglewick.Tools.MapsCheck.FileFaults(File.ReadAllText(path)));
+        Assert.Empty(MapsCheck.FileFaults(File.ReadAllText(path)));
     }
 }

@@ -1,10 +1,10 @@
 using System.Text;
 using System.Text.RegularExpressions;
+using Tanglewick.Authoring.Content;
 using Tanglewick.Board;
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
-using Tanglewick.Tools;
 using Xunit.Abstractions;
 
 namespace Tanglewick.Tests.Board;
@@ -74,7 +74,7 @@ public sealed class MapMutationTests
                 if (MazeLoad.instance?.Map != null || MazeLoad.instance == null) rt.Scenes.LoadNow("board");
                 var board = MazeLoad.instance!;
                 board._mapNum = 1;
-                board.LoadMap(0);
+                board.LoadMap(MazeMode.Stage);
                 bool gameRefuses = board.Map == null;
                 bool checkRefuses = MapsCheck.Run(folder, TextWriter.Null) != 0;
                 var label = $"{source}, mutant {i} ({kind})";

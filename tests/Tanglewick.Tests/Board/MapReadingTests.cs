@@ -1,9 +1,9 @@
 using System.Text;
+using Tanglewick.Authoring.Content;
 using Tanglewick.Board;
 using Tanglewick.Engine.App;
 using Tanglewick.Scenes;
 using Tanglewick.Tests.Fixtures;
-using Tanglewick.Tools;
 
 namespace Tanglewick.Tests.Board;
 
@@ -26,7 +26,7 @@ public sealed class MapReadingTests
         var board = rt.CreateObject("MazeLoad").AddComponent<MazeLoad>();
         board._floor = BoardArt.CellTemplate();
         board._mapNum = 1;
-        board.LoadMap(0);
+        board.LoadMap(MazeMode.Stage);
         if (board.RefusedBecause != null) Assert.True(rt.Log.Contains(LogLevel.Warning, "Refused map 1: " + board.RefusedBecause));
         return (board.Map, board.RefusedBecause);
     }

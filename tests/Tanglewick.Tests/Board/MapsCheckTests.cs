@@ -1,3 +1,4 @@
+using Tanglewick.Authoring.Content;
 using Tanglewick.Tests.Fixtures;
 using Tanglewick.Tools;
 

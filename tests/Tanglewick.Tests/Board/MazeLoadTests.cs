@@ -1,3 +1,4 @@
+using Tanglewick.Art;
 using Tanglewick.Board;
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Rendering;
@@ -12,16 +13,17 @@ public sealed class MazeLoadTests
     /// <summary>Stands in for the mode's controller: loads the map when the scene starts and records what the board tells it.</summary>
     sealed class Controller : Component, IMazeModeController
     {
-        public int Mode;
+        public MazeMode Mode;
         public int MapNumber = 1;
         public double LoadedAt = -1, ReadyAt = -1;
         public readonly List<double> Sounds = new();
         public Polyline? Hint;
         public SceneObject? Fx;
 
-        public int GameMode => Mode;
+        public MazeMode GameMode => Mode;
+        public bool InPlay => false;
         public SceneObject? FxCamera => Fx;
-        public void PlaySfx(int _num) { if (_num == 3) Sounds.Add(Time.Elapsed - LoadedAt); }
+        public void PlaySfx(int _num) { if (_num == Sound.RowLand) Sounds.Add(Time.Elapsed - LoadedAt); }
         public void BoardReady() => ReadyAt = Time.Elapsed;
         public void TakeHintLine(Polyline line) => Hint = line;
         public void GameClear() { }
@@ -42,12 +44,12 @@ public sealed class MazeLoadTests
         public void MoveStart() { }
     }
 
-    static (TestGame game, MazeLoad board, Controller ctrl) Build(string text, int mode = 0, int screenW = 540, int screenH = 960)
+    static (TestGame game, MazeLoad board, Controller ctrl) Build(string text, MazeMode mode = MazeMode.Stage, int screenW = 540, int screenH = 960)
     {
         var g = new TestGame(frameRate: 50);
         g.Runtime.Screen.Width = screenW;
         g.Runtime.Screen.Height = screenH;
-        g.Runtime.Resources.SetText(mode == 1 ? "MazeData/MazeTimeMode_1" : "MazeData/Maze_1", text);
+        g.Runtime.Resources.SetText(mode == MazeMode.TimeMode ? "MazeData/MazeTimeMode_1" : "MazeData/Maze_1", text);
         g.Runtime.Scenes.Register("board", rt =>
         {
             var cam = rt.CreateObject("Main Camera");
@@ -221,7 +223,7 @@ public sealed class MazeLoadTests
         using var _g = g;
         Assert.True(g.Runtime.Log.Contains(LogLevel.Warning, "Refused map 1: width 9 has no camera framing entry"));
 
-        var (g2, board2, _) = Build("", mode: 1);
+        var (g2, board2, _) = Build("", mode: MazeMode.TimeMode);
         using var _g2 = g2;
         Assert.True(g2.Runtime.Log.Contains(LogLevel.Warning, "Refused time-mode map 1: there is no such map"));
         Assert.Empty(board2._floors);
@@ -230,9 +232,9 @@ public sealed class MazeLoadTests
     [Fact]
     public void Time_mode_reads_the_time_mode_collection_and_tells_its_own_controller()
     {
-        var (g, board, ctrl) = Build(TestMaps.Perfect(12, 18, 2), mode: 1);
+        var (g, board, ctrl) = Build(TestMaps.Perfect(12, 18, 2), mode: MazeMode.TimeMode);
         using var _g = g;
-        Assert.Equal(1, board._gameMode);
+        Assert.Equal(MazeMode.TimeMode, board._gameMode);
         g.RunUntil(() => ctrl.ReadyAt >= 0, 500);
         Assert.Equal(18, ctrl.Sounds.Count);
     }

@@ -1,6 +1,7 @@
 using Tanglewick.Engine.Input;
 using Tanglewick.Lobby;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 
 namespace Tanglewick.Tests.Desktop;
@@ -48,10 +49,10 @@ public class KeyboardPlayTests
             Tanglewick.Engine.Hosting.InputScript.Parse("40 press Bn_Play\n60 press Bn_ChooseLv_0\n")));
         (g.Runtime.Screen.Width, g.Runtime.Screen.Height) = (540, 960);
         GameScenes.Register(g.Runtime);
-        g.Runtime.Scenes.LoadNow(Tanglewick.Ui.SceneNames.Lobby);
+        g.Runtime.Scenes.LoadNow(SceneNames.Lobby);
         g.Frames(200);
         g.ReleaseKey(Key.Tab);
-        Assert.Equal(Tanglewick.Ui.BackKeyMgrLobby.CloseStageListName, Focused(g));
+        Assert.Equal(BackKeyMgrLobby.CloseStageListName, Focused(g));
 
         // No piece here: with no panel open the arrows are the focus's. Far down the list scrolls to the ring.
         var list = g.Runtime.FindComponent<Tanglewick.Engine.Ui.ScrollView>()!;
@@ -60,7 +61,7 @@ public class KeyboardPlayTests
         Assert.True(list.Offset > 500, $"offset {list.Offset}");
         for (int i = 0; i < 12; i++) g.ReleaseKey(Key.Up);
         g.Frames(2);
-        Assert.Equal(Tanglewick.Ui.BackKeyMgrLobby.CloseStageListName, Focused(g));
+        Assert.Equal(BackKeyMgrLobby.CloseStageListName, Focused(g));
         Assert.True(list.Offset < 200, $"offset {list.Offset}"); // back up to the first row
 
         g.ReleaseKey(Key.Down);
@@ -80,7 +81,7 @@ public class KeyboardPlayTests
             Tanglewick.Engine.Hosting.InputScript.Parse("40 press Bn_Option\n")));
         (g.Runtime.Screen.Width, g.Runtime.Screen.Height) = (540, 960);
         GameScenes.Register(g.Runtime);
-        g.Runtime.Scenes.LoadNow(Tanglewick.Ui.SceneNames.Lobby);
+        g.Runtime.Scenes.LoadNow(SceneNames.Lobby);
         g.Frames(120);
         var list = g.Runtime.Find("Dd_Language")!.GetComponent<Tanglewick.Engine.Ui.Dropdown>()!;
         int before = list.Value;
@@ -105,7 +106,7 @@ public class KeyboardPlayTests
         g.Frames(30);
         Assert.Equal(PlayMgr.GameState.Pause, PlayMgr.instance!._gameState);
         g.ReleaseKey(Key.Down);
-        Assert.Equal(Tanglewick.Ui.BackKeyMgrPlay.ContinueName, Focused(g));
+        Assert.Equal(BackKeyMgrPlay.ContinueName, Focused(g));
         g.ReleaseKey(Key.Down);
         Assert.Equal("Bn_Pause_Retry", Focused(g));
         g.ReleaseKey(Key.Up);

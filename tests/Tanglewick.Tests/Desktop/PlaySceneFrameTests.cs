@@ -2,8 +2,8 @@ using Raylib_cs;
 using Tanglewick.Board;
 using Tanglewick.Desktop;
 using Tanglewick.Engine.Hosting;
-using Tanglewick.Lobby;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Tools;
 

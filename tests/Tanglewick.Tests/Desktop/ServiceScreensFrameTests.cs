@@ -1,5 +1,5 @@
 using Tanglewick.Desktop;
-using Tanglewick.Lobby;
+using Tanglewick.Rules;
 using Tanglewick.Tests.Services;
 
 namespace Tanglewick.Tests.Desktop;

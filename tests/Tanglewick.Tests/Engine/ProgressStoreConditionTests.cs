@@ -1,7 +1,7 @@
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Hosting;
 using Tanglewick.Engine.Storage;
-using Tanglewick.Lobby;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Tools;
 using Tanglewick.Ui;

@@ -1,4 +1,5 @@
 using Tanglewick.Lobby;
+using Tanglewick.Rules;
 using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Lobby;

@@ -1,8 +1,8 @@
 using Tanglewick.Engine.Hosting;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Lobby;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
-using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Lobby;
 

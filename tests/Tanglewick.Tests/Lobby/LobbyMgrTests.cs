@@ -1,6 +1,6 @@
 using Tanglewick.Engine.Ui;
 using Tanglewick.Lobby;
-using Tanglewick.Ui;
+using Tanglewick.Rules;
 
 namespace Tanglewick.Tests.Lobby;
 

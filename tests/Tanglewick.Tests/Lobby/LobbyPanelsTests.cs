@@ -2,8 +2,8 @@ using Tanglewick.Engine.App;
 using Tanglewick.Engine.Audio;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Lobby;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
-using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Lobby;
 

@@ -2,8 +2,8 @@ using Tanglewick.Engine.Hosting;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Lobby;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
-using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Lobby;
 

@@ -1,7 +1,7 @@
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Ui;
-using Tanglewick.Lobby;
 using Tanglewick.Localisation;
+using Tanglewick.Rules;
 
 namespace Tanglewick.Tests.Localisation;
 

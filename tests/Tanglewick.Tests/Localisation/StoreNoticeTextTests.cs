@@ -1,6 +1,6 @@
 using Tanglewick.Engine.Hosting;
 using Tanglewick.Engine.Storage;
-using Tanglewick.Scenes;
+using Tanglewick.Rules;
 using Tanglewick.Tools;
 using Tanglewick.Ui;
 

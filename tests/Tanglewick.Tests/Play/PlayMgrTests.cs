@@ -1,7 +1,6 @@
-using Tanglewick.Lobby;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Tests.Fixtures;
-using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Play;
 
@@ -161,13 +160,20 @@ public sealed class PlayMgrTests
     [InlineData(10, new[] { 0, 0, 0, 0 }, 0)]
     public void Every_second_exit_from_maze_eleven_on_shows_an_interstitial(int maze, int[] counts, int ads)
     {
-        using var f = new PlaySceneFixture(Map, 0, maze, 0);
-        f.Game.Frames(1);
+        // Maze 11 open, so the interrupting ads are on, and sample ads that load at once.
+        using var f = new PlaySceneFixture(Map, 0, maze, 0, rt =>
+        {
+            rt.Store.SetInt(StoreKeys.Maze(0, 11), 0);
+            rt.Resources.SetText("Settings/AdStandIn", "{ \"adsLoad\": true, \"loadSeconds\": 0, \"interstitialCloseAfterSeconds\": 1, \"rewardedVideoSeconds\": 2 }");
+        });
+        f.Game.Frames(3);
+        Assert.True(f.Ads.Interstitial!.IsLoaded());
         var seen = new List<int>();
         int asked = 0;
         for (int i = 0; i < 4; i++)
         {
-            if (f.Mgr.CheckShowInterstitialAd()) asked++;
+            bool showing = f.Mgr.CheckShowInterstitialAd();
+            if (showing && asked++ == 0) Assert.True(f.Ads.Interstitial!.IsShowing);
             seen.Add(f.Runtime.Store.GetInt(StoreKeys.PlayCount));
         }
         Assert.Equal(counts, seen);

@@ -1,7 +1,7 @@
 using Tanglewick.Board;
 using Tanglewick.Engine.Scene;
-using Tanglewick.Lobby;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 
 namespace Tanglewick.Tests.Play;

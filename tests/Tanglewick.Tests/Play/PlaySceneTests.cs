@@ -3,9 +3,9 @@ using Tanglewick.Engine.Hosting;
 using Tanglewick.Engine.Input;
 using Tanglewick.Lobby;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Services;
-using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Play;
 

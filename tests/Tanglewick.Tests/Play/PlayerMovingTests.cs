@@ -1,6 +1,6 @@
-using Tanglewick.Board;
 using Tanglewick.Engine.Input;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Tests.Fixtures;
 
 namespace Tanglewick.Tests.Play;
@@ -135,7 +135,7 @@ public sealed class PlayerMovingTests
         f.Swipe(3);
         Assert.Equal(3, f.Board._currentFloor);
         Assert.Equal(PlayMgr.GameState.Play, f.Mgr._gameState);
-        Assert.Equal(0, f.Runtime.Store.GetInt(Tanglewick.Lobby.StoreKeys.PlayerScore));
+        Assert.Equal(0, f.Runtime.Store.GetInt(StoreKeys.PlayerScore));
 
         // Coming back onto it in play counts.
         f.Swipe(1);

@@ -1,6 +1,6 @@
 using Tanglewick.Engine.App;
-using Tanglewick.Lobby;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 
 namespace Tanglewick.Tests.Play;

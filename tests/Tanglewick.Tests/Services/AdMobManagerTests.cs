@@ -1,7 +1,7 @@
+using Tanglewick.Rules;
 using Tanglewick.Services;
 using Tanglewick.Services.Ads;
 using Tanglewick.Tests.Support;
-using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Services;
 
@@ -178,21 +178,5 @@ public class AdMobManagerTests
         Assert.Null(ads.Interstitial);
         rig.Frames(1);
         Assert.NotNull(ads.Interstitial);
-    }
-
-    [Fact]
-    public void Stage_exits_from_maze_11_on_ask_for_an_interstitial_every_second_time()
-    {
-        using var rig = new Rig();
-        var ads = Start(rig, maze011: 0);
-        Assert.False(PlayCountRule.CheckShowInterstitialAd(rig.Runtime, 10));
-        Assert.False(rig.Runtime.Store.HasKey("PlayCount"));
-
-        Assert.False(PlayCountRule.CheckShowInterstitialAd(rig.Runtime, 12));
-        Assert.Equal(1, rig.Runtime.Store.GetInt("PlayCount"));
-        Assert.False(ads.Interstitial!.IsShowing);
-        Assert.True(PlayCountRule.CheckShowInterstitialAd(rig.Runtime, 12));
-        Assert.Equal(0, rig.Runtime.Store.GetInt("PlayCount"));
-        Assert.True(ads.Interstitial.IsShowing);
     }
 }

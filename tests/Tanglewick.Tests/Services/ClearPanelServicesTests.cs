@@ -1,8 +1,8 @@
 using Tanglewick.Engine.Input;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
-using Tanglewick.Lobby;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Services.GameServices;
 

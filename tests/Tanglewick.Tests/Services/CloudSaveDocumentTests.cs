@@ -1,6 +1,6 @@
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Storage;
-using Tanglewick.Lobby;
+using Tanglewick.Rules;
 using Tanglewick.Services;
 
 namespace Tanglewick.Tests.Services;

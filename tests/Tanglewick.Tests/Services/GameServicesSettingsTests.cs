@@ -1,6 +1,5 @@
 using Tanglewick.Engine.App;
 using Tanglewick.Services;
-using Tanglewick.Services.GameServices;
 using Tanglewick.Tests.Support;
 using Tanglewick.Tools;
 

@@ -1,9 +1,7 @@
 using System.Text;
 using Tanglewick.Engine.App;
-using Tanglewick.Lobby;
-using Tanglewick.Services;
+using Tanglewick.Rules;
 using Tanglewick.Services.GameServices;
-using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Services;
 

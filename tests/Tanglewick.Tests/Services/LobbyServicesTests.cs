@@ -3,6 +3,7 @@ using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Lobby;
 using Tanglewick.Localisation;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Services;
 using Tanglewick.Services.GameServices;

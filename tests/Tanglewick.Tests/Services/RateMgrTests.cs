@@ -1,7 +1,7 @@
 using Tanglewick.Engine.App;
+using Tanglewick.Rules;
 using Tanglewick.Services;
 using Tanglewick.Tests.Support;
-using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Services;
 

@@ -1,6 +1,8 @@
+using Tanglewick.Art;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Rules;
 using Tanglewick.Services;
 using Tanglewick.Services.GameServices;
 using Tanglewick.Tests.Support;
@@ -93,7 +95,7 @@ public sealed class FakeCapture : IScreenCapture
     {
         Frames++;
         var frame = FailWith != null ? CapturedFrame.Failed(FailWith)
-            : new CapturedFrame(Tanglewick.Authoring.Content.PngEncoder.Encode(2, 2, new byte[16]), 2, 2, null);
+            : new CapturedFrame(PngEncoder.Encode(2, 2, new byte[16]), 2, 2, null);
         _runtime.MainThread.Post(() => done(frame));
     }
 }

@@ -42,7 +42,7 @@ public static class UiPreview
             for (int c = 0; c < 3; c++) bytes[i * 4 + c] = (byte)Math.Clamp((int)(px[i * 3 + c] * 255), 0, 255);
             bytes[i * 4 + 3] = 255;
         }
-        File.WriteAllBytes(file, Tanglewick.Authoring.Content.PngEncoder.Encode(w, h, bytes));
+        File.WriteAllBytes(file, PngEncoder.Encode(w, h, bytes));
     }
 
     static void DrawImage(float[] px, int w, int h, Rect r, Image image, float alpha)

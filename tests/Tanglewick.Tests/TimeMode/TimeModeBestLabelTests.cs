@@ -1,6 +1,6 @@
 using Tanglewick.Art;
 using Tanglewick.Engine.Ui;
-using Tanglewick.Lobby;
+using Tanglewick.Rules;
 using Tanglewick.Tests.Support;
 using Tanglewick.TimeMode;
 using Tanglewick.Ui;

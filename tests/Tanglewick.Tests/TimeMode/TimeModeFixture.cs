@@ -1,6 +1,6 @@
 using Tanglewick.Board;
-using Tanglewick.Lobby;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.TimeMode;
 
@@ -31,7 +31,7 @@ public sealed class TimeModeFixture : IDisposable
         rt.Store.SetString(StoreKeys.Sfx, "True");
         rt.Store.SetString(StoreKeys.Music, "True");
         GameScenes.Register(rt);
-        rt.Scenes.Register(Tanglewick.Ui.SceneNames.Lobby, r => r.CreateObject("Stand-in lobby"));
+        rt.Scenes.Register(SceneNames.Lobby, r => r.CreateObject("Stand-in lobby"));
         before?.Invoke(rt);
         rt.Scenes.LoadNow(TimeModeScene.Name);
     }

@@ -2,7 +2,7 @@ using Raylib_cs;
 using Tanglewick.Desktop;
 using Tanglewick.Engine.Hosting;
 using Tanglewick.Engine.Ui;
-using Tanglewick.Lobby;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Tests.Desktop;
 using Tanglewick.TimeMode;

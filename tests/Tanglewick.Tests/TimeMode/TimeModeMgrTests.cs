@@ -1,6 +1,6 @@
 using Tanglewick.Engine.App;
-using Tanglewick.Lobby;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Tests.Fixtures;
 using Tanglewick.TimeMode;
 using State = Tanglewick.TimeMode.TimeModeMgr.GameState;

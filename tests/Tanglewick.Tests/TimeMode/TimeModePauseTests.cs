@@ -4,7 +4,6 @@ using Tanglewick.Engine.Ui;
 using Tanglewick.Play;
 using Tanglewick.Tests.Fixtures;
 using Tanglewick.TimeMode;
-using Tanglewick.Ui;
 using State = Tanglewick.TimeMode.TimeModeMgr.GameState;
 
 namespace Tanglewick.Tests.TimeMode;

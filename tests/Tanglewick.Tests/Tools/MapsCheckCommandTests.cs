@@ -1,5 +1,5 @@
+using Tanglewick.Authoring.Content;
 using Tanglewick.Tests.Fixtures;
-using Tanglewick.Tools;
 
 namespace Tanglewick.Tests.Tools;
 

@@ -1,3 +1,4 @@
+using Tanglewick.Tests.Art;
 using Tanglewick.Tests.Authoring.Content;
 using Tanglewick.Tools;
 

@@ -1,5 +1,5 @@
-using Tanglewick.Lobby;
 using Tanglewick.Localisation;
+using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Services;
 using Tanglewick.Ui;

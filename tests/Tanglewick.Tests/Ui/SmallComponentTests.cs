@@ -1,5 +1,6 @@
 using Tanglewick.Engine.Tweening;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Rules;
 using Tanglewick.Tests.Support;
 using Tanglewick.Ui;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Tanglewick.Board;
+using Tanglewick.Rules;
 
 namespace Tanglewick.Authoring.Content;
 
@@ -120,7 +121,7 @@ public static class ContentRules
         else if (CameraSetting.CallCameraSetting(map.Width).Length > 0 && !PlayFrame.Fits(map.Width, map.Height))
         {
             var (top, bottom) = PlayFrame.Gaps(map.Width, map.Height);
-            faults.Add($"{name}: size: a {map.Width} x {map.Height} board framed by the camera table leaves {top:0} units above it and {bottom:0} below, needs {PlayFrame.TopBar} for the top bar and {PlayFrame.BottomBanner} for the banner");
+            faults.Add($"{name}: size: a {map.Width} x {map.Height} board framed by the camera table leaves {top:0} units above it and {bottom:0} below, needs {ScreenFrame.TopBar} for the top bar and {ScreenFrame.BottomBanner} for the banner");
         }
     }
 

@@ -1,3 +1,4 @@
+using Tanglewick.Art;
 using Tanglewick.Board;
 
 namespace Tanglewick.Authoring.Content;
