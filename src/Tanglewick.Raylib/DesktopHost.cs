@@ -22,6 +22,9 @@ public sealed class DesktopHost : IHost
     /// <summary>Smallest window the player can resize to.</summary>
     const int MinWidth = 180, MinHeight = 320;
 
+    /// <summary>The window's class on X11, as the release's desktop entry names it (StartupWMClass).</summary>
+    public const string WindowClass = "tanglewick";
+
     // One run's window and its renderers; set by Open, released by Close.
     Runtime? _runtime;
     HostOptions? _options;
@@ -209,6 +212,7 @@ public sealed class DesktopHost : IHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetWindowTitle(runtime.App.WindowTitle);
+        if (!X11WindowClass.Set(WindowClass) && OperatingSystem.IsLinux()) runtime.Log.Warning("The window's X11 class could not be set");
         if (runtime.App.WindowIcon is { } icon) SetIcon(icon);
         var window = new WindowKeeper(runtime, options.KeepPlacement && !options.Hidden);
         window.Restore(MinWidth, MinHeight);

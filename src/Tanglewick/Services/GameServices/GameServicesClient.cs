@@ -171,7 +171,7 @@ public sealed class GameServicesClient : Component
     public bool ChooseCloudFolder(string folder, out string? error)
     {
         if (!UseCloudFolder(folder, "options", out error)) return false;
-        var json = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["cloudFolder"] = CloudFolder });
+        var json = OneText("cloudFolder", CloudFolder);
         WriteLater(SettingsFile, json);
         Log.Info($"Game services: cloud folder set to {CloudFolder}");
         return true;
@@ -258,7 +258,7 @@ public sealed class GameServicesClient : Component
         }
         var name = _signIn.Name.Text.Trim();
         SignedIn(name);
-        WriteLater(ProfileFile, JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["name"] = name }));
+        WriteLater(ProfileFile, OneText("name", name));
         FinishSignIn(true);
     }
 
@@ -403,6 +403,19 @@ public sealed class GameServicesClient : Component
     string ReadProfile() => ReadText(ProfileFile, "name") is { } name && CheckName(name) == null ? name.Trim() : "";
 
     string? ReadStoredCloudFolder() => ReadText(SettingsFile, "cloudFolder");
+
+    /// <summary>A JSON object of one text field, as <see cref="ReadText"/> reads it back (written without reflection, so a trimmed release writes it too).</summary>
+    static byte[] OneText(string key, string value)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString(key, value);
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
 
     string? ReadText(string file, string key)
     {
