@@ -14,7 +14,6 @@ namespace Tanglewick.Bench;
 public class BoardBench
 {
     string _text = "";
-    readonly SpanMapParser.Result _result = new();
 
     Runtime? _runtime;
     MazeLoad? _board;
@@ -53,7 +52,7 @@ public class BoardBench
     public void CleanupSlides() => _runtime?.Dispose();
 
     [Benchmark(Baseline = true, Description = "minimal span parser")]
-    public int SpanParse() => SpanMapParser.Parse(_text, _result).Width;
+    public int SpanParse() => SpanMapParser.Parse(_text).Width;
 
     [Benchmark(Description = "MapText.Parse (checked)")]
     public int CheckedParse() => MapText.ParseShowable(_text, out _)!.Width;

@@ -32,7 +32,9 @@ switch (mode)
         Console.WriteLine("report: " + BareRaylib.FirstFrame(Width, Height));
         return 0;
     case "maze":
-        return MazeBench.Run(args.Length > 1 ? frames : 5, args.Length > 2 && int.TryParse(args[2], out var side) ? side : 300);
+        return MazeBench.Run(args.Length > 1 ? frames : 11, args.Length > 2 && int.TryParse(args[2], out var side) ? side : 300);
+    case "parse":
+        return ParseBench.Run(Arg(1, 400), Arg(2, 50));
     case "tool":
         return ToolBench.Run(args.Length > 1 ? frames : 3);
     case "frame":
@@ -50,11 +52,13 @@ switch (mode)
         return StoreLockRun.Run(Console.Out, args.Length > 1 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var hold) ? hold : 5);
     case "hold-lock":
         return StoreLockRun.Hold(args[1], double.Parse(args[2], CultureInfo.InvariantCulture));
+    case "server-load":
+        return await ServerLoad.Run(args.Length > 1 ? args[1] : "sqlite", Arg(2, 32), Arg(3, 10), Arg(4, 100_000), Arg(5, 10_000));
     case "micro":
         BenchmarkSwitcher.FromAssembly(typeof(BatchBuildBenchmarks).Assembly).Run(args[1..]);
         return 0;
     default:
-        Console.WriteLine("usage: Tanglewick.Bench desktop [FRAMES [ROUNDS]] | frame | script [FRAMES [EVENTS [ROUNDS]]] | build [ROUNDS] | maze [ROUNDS [SIZE]] | tool [ROUNDS] | store-lock [SECONDS] | micro [BenchmarkDotNet options]");
+        Console.WriteLine("usage: Tanglewick.Bench desktop [FRAMES [ROUNDS]] | frame | script [FRAMES [EVENTS [ROUNDS]]] | build [ROUNDS] | parse [SAMPLES [BATCH]] | maze [ROUNDS [SIZE]] | tool [ROUNDS] | store-lock [SECONDS] | server-load [sqlite|postgres [CLIENTS [SECONDS [ROUNDS [SEEDED]]]]] | micro [BenchmarkDotNet options]");
         Console.WriteLine("       frame-scene [FRAMES [SCENE]] | frame-host, frame-bare, frame-play-host, frame-play-bare FRAMES | build-one WIDTH HEIGHT");
         Console.WriteLine("       (desktop and the frame-* modes need a display: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...)");
         return mode == "help" ? 0 : 2;

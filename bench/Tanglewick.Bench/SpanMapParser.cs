@@ -1,10 +1,9 @@
-using System.Globalization;
-
 namespace Tanglewick.Bench;
 
 /// <summary>
-/// The yardstick for map text parsing: a minimal reader over spans that fills plain arrays, with no string.Split and no
-/// string per field. It checks nothing beyond what it needs to read.
+/// The yardstick for map text parsing: the plainest reader of a well-formed text over spans, filling fresh flat arrays
+/// (as any reader that hands its result on must), numbers read by digit loops. It checks nothing beyond what it needs to
+/// read and trusts the text to be what the writer writes.
 /// </summary>
 public static class SpanMapParser
 {
@@ -14,69 +13,71 @@ public static class SpanMapParser
         public byte[] Walls = Array.Empty<byte>();
         public float[] X = Array.Empty<float>(), Z = Array.Empty<float>();
         public float[] HintX = Array.Empty<float>(), HintZ = Array.Empty<float>();
-        public int HintCount;
         public float OriginX, OriginZ;
     }
 
-    public static Result Parse(string text, Result into)
+    static readonly float[] Tens = [1f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f];
+
+    public static Result Parse(string text)
     {
         var s = text.AsSpan();
-        int sec1 = s.IndexOf('＄');
-        var size = s[..sec1];
-        int u = size.IndexOf('_');
-        into.Width = int.Parse(size[..u], CultureInfo.InvariantCulture);
-        var rest = size[(u + 1)..];
-        int u2 = rest.IndexOf('_');
-        into.Height = int.Parse(u2 < 0 ? rest : rest[..u2], CultureInfo.InvariantCulture);
+        int p = 0;
+        var into = new Result { Width = Int(s, ref p) };
+        p++;
+        into.Height = Int(s, ref p);
+        p++;
         int n = into.Width * into.Height;
-        if (into.Walls.Length != n) { into.Walls = new byte[n]; into.X = new float[n]; into.Z = new float[n]; }
-
-        s = s[(sec1 + 1)..];
-        int sec2 = s.IndexOf('＄');
-        var cells = s[..sec2];
-        while (cells.Length > 0)
+        into.Walls = new byte[n];
+        into.X = new float[n];
+        into.Z = new float[n];
+        for (int i = 0; i < n; i++)
         {
-            int end = cells.IndexOf('％');
-            var rec = cells[..end];
-            cells = cells[(end + 1)..];
-            int id = int.Parse(Next(ref rec), CultureInfo.InvariantCulture);
-            byte walls = 0;
-            for (int d = 0; d < 4; d++)
-            {
-                var f = Next(ref rec);
-                if (f.Length == 1 && f[0] == '1') walls |= (byte)(1 << d);
-            }
-            into.Walls[id] = walls;
-            into.X[id] = float.Parse(Next(ref rec), NumberStyles.Float, CultureInfo.InvariantCulture);
-            into.Z[id] = float.Parse(Next(ref rec), NumberStyles.Float, CultureInfo.InvariantCulture);
+            int id = Int(s, ref p);
+            p++;
+            int walls = 0;
+            for (int d = 0; d < 4; d++, p += 2)
+                if (s[p] == '1') walls |= 1 << d;
+            into.Walls[id] = (byte)walls;
+            into.X[id] = Real(s, ref p);
+            p++;
+            into.Z[id] = Real(s, ref p);
+            p++;
         }
-
-        s = s[(sec2 + 1)..];
-        int sec3 = s.IndexOf('＄');
-        var hint = s[..sec3];
-        int count = hint.Count('％');
-        if (into.HintX.Length < count) { into.HintX = new float[count]; into.HintZ = new float[count]; }
-        into.HintCount = count;
+        p++;
+        int end = s[p..].IndexOf('＄') + p;
+        int count = s[p..end].Count('％');
+        into.HintX = new float[count];
+        into.HintZ = new float[count];
         for (int i = 0; i < count; i++)
         {
-            int end = hint.IndexOf('％');
-            var p = hint[..end];
-            hint = hint[(end + 1)..];
-            into.HintX[i] = float.Parse(Next(ref p), NumberStyles.Float, CultureInfo.InvariantCulture);
-            into.HintZ[i] = float.Parse(p, NumberStyles.Float, CultureInfo.InvariantCulture);
+            into.HintX[i] = Real(s, ref p);
+            p++;
+            into.HintZ[i] = Real(s, ref p);
+            p++;
         }
-        var origin = s[(sec3 + 1)..].TrimEnd();
-        into.OriginX = float.Parse(Next(ref origin), NumberStyles.Float, CultureInfo.InvariantCulture);
-        into.OriginZ = float.Parse(origin, NumberStyles.Float, CultureInfo.InvariantCulture);
+        p++;
+        into.OriginX = Real(s, ref p);
+        p++;
+        into.OriginZ = Real(s, ref p);
         return into;
     }
 
-    static ReadOnlySpan<char> Next(ref ReadOnlySpan<char> s)
+    static int Int(ReadOnlySpan<char> s, ref int p)
     {
-        int i = s.IndexOf('_');
-        if (i < 0) { var all = s; s = default; return all; }
-        var head = s[..i];
-        s = s[(i + 1)..];
-        return head;
+        int v = 0;
+        for (; s[p] is >= '0' and <= '9'; p++) v = v * 10 + (s[p] - '0');
+        return v;
+    }
+
+    static float Real(ReadOnlySpan<char> s, ref int p)
+    {
+        bool negative = s[p] == '-';
+        if (negative) p++;
+        int m = 0, places = 0;
+        for (; p < s.Length && s[p] is >= '0' and <= '9'; p++) m = m * 10 + (s[p] - '0');
+        if (p < s.Length && s[p] == '.')
+            for (p++; p < s.Length && s[p] is >= '0' and <= '9'; p++, places++) m = m * 10 + (s[p] - '0');
+        float v = m / Tens[places];
+        return negative ? -v : v;
     }
 }

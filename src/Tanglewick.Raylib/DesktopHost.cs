@@ -146,6 +146,8 @@ public sealed class DesktopHost : IHost
             font?.Dispose();
             return false;
         }
+        // raylib would stop the loop while the window is minimised; the game must go on to hear that it lost the focus.
+        Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
         _runtime = runtime;
         _options = options;
         _driver = new FrameDriver(runtime, options.Script);
@@ -156,6 +158,7 @@ public sealed class DesktopHost : IHost
         var shot = options.Screenshot != null ? Path.GetFullPath(options.Screenshot) : null;
         _capture.Failed = path => { if (path == shot) options.ScreenshotFailed?.Invoke("the picture could not be saved (the log says more)"); };
         _input = new InputMapper();
+        _input.QueueButtons(log);
         _previousCapture = runtime.ScreenCapture;
         runtime.ScreenCapture = _capture;
         runtime.App.ClipboardWriter = Raylib.SetClipboardText;
@@ -238,8 +241,9 @@ public sealed class DesktopHost : IHost
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         // A close asked for during the last frame's events still gets this frame drawn (and captured).
         bool closing = Raylib.WindowShouldClose();
-        // Zero or less asks for no limit, as fast as frames can be drawn.
-        int wanted = Math.Max(0, runtime.Time.TargetFrameRate);
+        // Zero or less asks for no limit, as fast as frames can be drawn. Out of sight, fewer (FramePace).
+        bool minimised = Raylib.IsWindowMinimized();
+        int wanted = FramePace.For(Math.Max(0, runtime.Time.TargetFrameRate), minimised, _input!.InBackground);
         if (wanted != _fps)
         {
             _fps = wanted;
@@ -258,9 +262,16 @@ public sealed class DesktopHost : IHost
         bool last = closing || !goOn || frame >= (_options!.Frames ?? long.MaxValue);
 
         _audio?.Mirror(runtime.Audio);
-        _window!.Record();
-        _input!.UpdateCursor(runtime);
-        Draw(runtime, last);
+        if (minimised && !last)
+        {
+            Idle();
+        }
+        else
+        {
+            _window!.Record();
+            _input!.UpdateCursor(runtime);
+            Draw(runtime, last);
+        }
 
         if (frame == 1)
         {
@@ -296,6 +307,18 @@ public sealed class DesktopHost : IHost
         BatchedVertices = _world.BatchedVertices;
     }
 
+    /// <summary>
+    /// A minimised window draws nothing: the window's events are read as drawing would have read them, and the frame
+    /// waits out the rest of its time.
+    /// </summary>
+    void Idle()
+    {
+        double began = _clock.Elapsed.TotalSeconds;
+        Raylib.PollInputEvents();
+        double rest = 1.0 / FramePace.Minimised - (began - _previous);
+        if (rest > 0) Raylib.WaitTime(rest);
+    }
+
     void ReleaseLateWork()
     {
         _lateWork?.Dispose();
@@ -309,6 +332,7 @@ public sealed class DesktopHost : IHost
         _capture!.IsOpen = false;
         if (_runtime.ScreenCapture == _capture) _runtime.ScreenCapture = _previousCapture;
         _runtime.App.ClipboardWriter = null;
+        _input!.Dispose();
         _ui!.Dispose();
         _world!.Dispose();
         _audio?.Dispose();

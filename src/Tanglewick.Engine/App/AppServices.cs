@@ -47,7 +47,17 @@ public sealed class AppServices
     /// <summary>When false, links are recorded but not handed to the system (tests, headless runs).</summary>
     public bool LaunchLinks { get; set; } = true;
 
-    /// <summary>Opens an http or https link in the system browser; anything else is refused with a warning.</summary>
+    /// <summary>
+    /// The program that hands a link to the browser: the desktop's own opener by default ("xdg-open" on Linux).
+    /// Tests name one that is not there to see how a machine without one is met.
+    /// </summary>
+    public string LinkOpener { get; set; } =
+        OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    /// <summary>
+    /// Opens an http or https link in the system browser. False, with a warning, when the link is refused (anything but
+    /// http or https) or there is no opener to hand it to, so the caller can tell the player.
+    /// </summary>
     public bool OpenUrl(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -58,20 +68,32 @@ public sealed class AppServices
         OpenedLinks.Add(uri.AbsoluteUri);
         _log.Info($"Open link {uri.AbsoluteUri}");
         if (!LaunchLinks) return true;
+        if (!OperatingSystem.IsWindows() && !OnPath(LinkOpener))
+        {
+            _log.Warning($"No browser can open {uri.AbsoluteUri}: there is no {LinkOpener} on this machine");
+            return false;
+        }
         try
         {
-            var psi = new ProcessStartInfo { UseShellExecute = false };
-            if (OperatingSystem.IsWindows()) { psi.FileName = "explorer.exe"; }
-            else if (OperatingSystem.IsMacOS()) { psi.FileName = "open"; }
-            else { psi.FileName = "xdg-open"; }
+            var psi = new ProcessStartInfo { UseShellExecute = false, FileName = LinkOpener };
             psi.ArgumentList.Add(uri.AbsoluteUri);
             Process.Start(psi)?.Dispose();
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             _log.Warning($"No browser could open {uri.AbsoluteUri}: {e.Message}");
+            return false;
         }
-        return true;
+    }
+
+    /// <summary>Whether a program can be started by this name: a path to a file, or a name found on the PATH.</summary>
+    static bool OnPath(string program)
+    {
+        if (Path.IsPathRooted(program)) return File.Exists(program);
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+            if (File.Exists(Path.Combine(dir, program))) return true;
+        return false;
     }
 
     /// <summary>The text last put on the clipboard (kept here also where there is no system clipboard).</summary>

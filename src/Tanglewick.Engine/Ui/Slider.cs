@@ -14,6 +14,12 @@ public sealed class Slider : Component
     public Color FillColor = Color.Hex("#F5B942");
     public Color HandleColor = Color.White;
 
+    /// <summary>How far one key moves the value; 0 moves it a tenth of the range.</summary>
+    public float KeyStep;
+
+    /// <summary>Whole steps of <see cref="KeyStep"/> that a drag keeps the value on; off when false or without a step.</summary>
+    public bool SnapToStep;
+
     public float Value
     {
         get => _value;
@@ -32,6 +38,11 @@ public sealed class Slider : Component
     {
         var r = GetComponent<UiRect>()!.CanvasRect;
         float t = r.Width <= 0 ? 0 : Math.Clamp((canvasX - r.X) / r.Width, 0, 1);
-        Value = Min + t * (Max - Min);
+        float v = Min + t * (Max - Min);
+        if (SnapToStep && KeyStep > 0) v = Min + MathF.Round((v - Min) / KeyStep) * KeyStep;
+        Value = v;
     }
+
+    /// <summary>Moves the value by whole key steps (negative: down), as the arrow keys do when the slider has the focus.</summary>
+    public void StepBy(int steps) => Value += steps * (KeyStep > 0 ? KeyStep : (Max - Min) / 10f);
 }

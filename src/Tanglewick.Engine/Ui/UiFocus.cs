@@ -263,10 +263,10 @@ public sealed class UiFocus
         if (Current is Dropdown d) d.Value += by;
     }
 
-    /// <summary>A tenth of a slider's range per key.</summary>
+    /// <summary>One step of the slider per key (a tenth of its range unless it says otherwise).</summary>
     void Slide(int by)
     {
-        if (Current is Slider s) s.Value += by * (s.Max - s.Min) / 10f;
+        if (Current is Slider s) s.StepBy(by);
     }
 
     int IndexOf(Component? c)

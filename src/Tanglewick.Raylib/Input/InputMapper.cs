@@ -12,9 +12,11 @@ namespace Tanglewick.Desktop.Input;
 /// Reads the window's mouse, wheel, keyboard, game pad, typed text and focus into the runtime's input for one frame.
 /// The left button is both the pointer's button and the first touch, so the game's swipe and tap code works with a mouse.
 /// </summary>
-internal sealed class InputMapper : IDeviceInput
+internal sealed class InputMapper : IDeviceInput, IDisposable
 {
     readonly IRawDevices _devices;
+    readonly List<bool> _events = new();
+    MouseButtonEvents? _buttons;
     readonly KeyboardReader _keyboard = new();
     readonly GamepadReader _gamepad = new();
     bool _wasDown;
@@ -74,17 +76,49 @@ internal sealed class InputMapper : IDeviceInput
         _gamepad.Read(_devices, input);
     }
 
+    /// <summary>Queues the window's button events from now on, where the platform allows (see <see cref="MouseButtonEvents"/>).</summary>
+    public void QueueButtons(Engine.App.DebugLog log) => _buttons ??= MouseButtonEvents.Hook(log);
+
+    public void Dispose()
+    {
+        _buttons?.Dispose();
+        _buttons = null;
+    }
+
     void MapPointer(Runtime runtime)
     {
-        var input = runtime.Input;
         var screen = runtime.Screen;
         var pos = ToScreen(WindowMouse() - new Vector2(screen.OffsetX, screen.OffsetY), screen.Height);
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var phase = PhaseOf(_wasDown, down, pos != _lastTouch);
-        if (phase != TouchPhase.None) input.SetTouch(phase, pos);
-        input.SetPointer(pos, down);
-        _wasDown = down;
+        _buttons?.TakeLeft(_events);
+        _wasDown = ApplyPointer(runtime.Input, pos, _wasDown, pos != _lastTouch, _events, Raylib.IsMouseButtonDown(MouseButton.Left));
         _lastTouch = pos;
+    }
+
+    /// <summary>
+    /// Writes one frame of the primary button into the input: from its events in order where they were queued (a press
+    /// and its release in one frame both count, as a click), else from whether it is held. Returns whether it is down.
+    /// </summary>
+    public static bool ApplyPointer(InputState input, Vector2 pos, bool wasDown, bool moved, IReadOnlyList<bool> events, bool heldNow)
+    {
+        if (events.Count == 0)
+        {
+            var phase = PhaseOf(wasDown, heldNow, moved);
+            if (phase != TouchPhase.None) input.SetTouch(phase, pos);
+            input.SetPointer(pos, heldNow);
+            return heldNow;
+        }
+        bool down = wasDown, changed = false;
+        foreach (bool pressed in events)
+        {
+            if (pressed == down) continue;
+            input.SetTouch(pressed ? TouchPhase.Began : TouchPhase.Ended, pos);
+            input.SetPointer(pos, pressed);
+            down = pressed;
+            changed = true;
+        }
+        if (!changed && PhaseOf(wasDown, down, moved) is var held and not TouchPhase.None) input.SetTouch(held, pos);
+        input.SetPointer(pos, down);
+        return down;
     }
 
     /// <summary>The mouse in render pixels (which differ from window units on a scaled display).</summary>
@@ -96,9 +130,13 @@ internal sealed class InputMapper : IDeviceInput
         return new Vector2(m.X * Raylib.GetRenderWidth() / sw, m.Y * Raylib.GetRenderHeight() / sh);
     }
 
+    /// <summary>The window had the focus and another window has it now (or the window is minimised).</summary>
+    public bool InBackground => _focusKnown && !_focused;
+
     void MapFocus(Runtime runtime)
     {
-        bool focused = Raylib.IsWindowFocused();
+        // A minimised window counts as one the player left, whatever the window manager says of its focus.
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         // A window that never had focus (hidden, or a display without a window manager) has not lost it: only
         // changes after the first focus are the player switching away and back.
         if (!_focusKnown)

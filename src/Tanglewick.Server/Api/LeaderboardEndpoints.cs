@@ -29,14 +29,13 @@ public static class LeaderboardEndpoints
             if (!JsonBody.TryLong(doc.RootElement, "score", out var score) || score <= 0)
                 return ApiError.BadRequest("score must be a whole number from 1 to 9223372036854775807");
             var now = Times.Ms(clock);
-            var (count, windowStart) = await store.CountScorePostAsync(player.Id, now, WindowMs, context.RequestAborted);
-            if (count > options.ScoresPerMinute)
+            var (taken, windowStart) = await store.SubmitScoreAsync(id, player.Id, score, now, WindowMs, options.ScoresPerMinute, context.RequestAborted);
+            if (!taken)
             {
                 var wait = Math.Max(1, (windowStart + WindowMs - now + 999) / 1000);
                 context.Response.Headers.RetryAfter = wait.ToString(CultureInfo.InvariantCulture);
                 return ApiError.Status(StatusCodes.Status429TooManyRequests, "too many scores; try again later");
             }
-            await store.SubmitScoreAsync(id, player.Id, score, now, context.RequestAborted);
             var mine = await store.AroundAsync(id, player.Id, 0, context.RequestAborted);
             return Results.Json(View(mine, player.Id), statusCode: StatusCodes.Status201Created);
         }

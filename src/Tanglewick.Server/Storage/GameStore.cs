@@ -38,31 +38,48 @@ public sealed class GameStore(StoreKind kind)
             ("id", id), ("salt", salt), ("hash", hash), ("expires", expiresMs));
 
     /// <summary>
-    /// Counts one score submission in the player's current window of <paramref name="windowMs"/> and returns the count
-    /// so far with the window's start. Kept in the database, so the limit holds across every instance of the server.
+    /// Counts one score submission in the player's current window of <paramref name="windowMs"/> and, while the count
+    /// stays within <paramref name="limit"/>, keeps the score as the player's best (a lower or equal one changes
+    /// nothing, so its time stays the first reaching). One transaction; the count lives in the database, so the limit
+    /// holds across every instance of the server. Returns whether the score was taken and when the window started.
     /// </summary>
-    public async Task<(int Count, long WindowStartMs)> CountScorePostAsync(string playerId, long nowMs, long windowMs, CancellationToken ct = default)
+    public async Task<(bool Taken, long WindowStartMs)> SubmitScoreAsync(string board, string playerId, long score, long nowMs, long windowMs, int limit,
+        CancellationToken ct = default)
     {
-        const string sql = """
+        const string count = """
             UPDATE players SET
                 score_count = CASE WHEN score_window > @cutoff THEN score_count + 1 ELSE 1 END,
                 score_window = CASE WHEN score_window > @cutoff THEN score_window ELSE @now END
-            WHERE id = @id
+            WHERE id = @player
             RETURNING score_count, score_window
             """;
-        var rows = await Query(sql, r => (r.GetInt32(0), r.GetInt64(1)), ct, ("id", playerId), ("cutoff", nowMs - windowMs), ("now", nowMs));
-        return rows.Count == 0 ? (0, nowMs) : rows[0];
-    }
-
-    /// <summary>Keeps the player's best score on the board; a lower or equal one changes nothing, so its time stays the first reaching.</summary>
-    public async Task SubmitScoreAsync(string board, string playerId, long score, long atMs, CancellationToken ct = default)
-    {
-        const string sql = """
-            INSERT INTO scores (leaderboard, player_id, score, at) VALUES (@board, @player, @score, @at)
+        const string keep = """
+            INSERT INTO scores (leaderboard, player_id, score, at) VALUES (@board, @player, @score, @now)
             ON CONFLICT (leaderboard, player_id) DO UPDATE SET score = excluded.score, at = excluded.at
             WHERE excluded.score > scores.score
             """;
-        await Execute(sql, ct, ("board", board), ("player", playerId), ("score", score), ("at", atMs));
+        (string, object?)[] args = [("board", board), ("player", playerId), ("score", score), ("now", nowMs), ("cutoff", nowMs - windowMs)];
+        using var gate = await Gate(ct);
+        await using var c = kind.Connect();
+        await c.OpenAsync(ct);
+        await using var tx = await c.BeginTransactionAsync(ct);
+        int n;
+        long start;
+        await using (var cmd = Command(c, count, args))
+        {
+            cmd.Transaction = tx;
+            await using var r = await cmd.ExecuteReaderAsync(ct);
+            if (!await r.ReadAsync(ct)) return (false, nowMs);
+            (n, start) = (r.GetInt32(0), r.GetInt64(1));
+        }
+        if (n <= limit)
+        {
+            await using var cmd = Command(c, keep, args);
+            cmd.Transaction = tx;
+            await cmd.ExecuteNonQueryAsync(ct);
+        }
+        await tx.CommitAsync(ct);
+        return (n <= limit, start);
     }
 
     /// <summary>The best <paramref name="n"/>: best score first, ties to the one who reached it earlier.</summary>
@@ -190,6 +207,7 @@ public sealed class GameStore(StoreKind kind)
 
     async Task<int> Execute(string sql, CancellationToken ct, params (string Name, object? Value)[] args)
     {
+        using var gate = await Gate(ct);
         await using var c = kind.Connect();
         await c.OpenAsync(ct);
         await using var cmd = Command(c, sql, args);
@@ -214,6 +232,19 @@ public sealed class GameStore(StoreKind kind)
         var list = new List<T>();
         while (await r.ReadAsync(ct)) list.Add(read(r));
         return list;
+    }
+
+    /// <summary>The store's write gate, held until disposed; nothing where the database takes writers side by side.</summary>
+    async Task<IDisposable?> Gate(CancellationToken ct)
+    {
+        if (kind.WriteGate == null) return null;
+        await kind.WriteGate.WaitAsync(ct);
+        return new Release(kind.WriteGate);
+    }
+
+    sealed class Release(SemaphoreSlim gate) : IDisposable
+    {
+        public void Dispose() => gate.Release();
     }
 
     static DbCommand Command(DbConnection c, string sql, (string Name, object? Value)[] args)

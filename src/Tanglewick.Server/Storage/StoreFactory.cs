@@ -18,6 +18,7 @@ public static class StoreFactory
             BinaryType = "BLOB",
             Connect = () => new SqliteConnection(cs),
             Prepare = "PRAGMA journal_mode = WAL",
+            WriteGate = new SemaphoreSlim(1, 1),
         };
         return (new GameStore(kind), null);
     }

@@ -14,6 +14,12 @@ public sealed class StoreKind
 
     public required Func<System.Data.Common.DbConnection> Connect { get; init; }
 
+    /// <summary>
+    /// Held around each write where the database takes one writer at a time (SQLite): writers queue here in order
+    /// instead of retrying against the file's lock, which keeps the slowest write close to the typical one.
+    /// </summary>
+    public SemaphoreSlim? WriteGate { get; init; }
+
     /// <summary>Run once on a new store before its schema (SQLite's write-ahead log, which lets reads go on during writes).</summary>
     public string? Prepare { get; init; }
 }

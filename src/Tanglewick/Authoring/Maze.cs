@@ -103,7 +103,7 @@ public sealed class Maze : Component
         if (floors) floorHolder = Runtime.CreateObject("FloorHolder");
 
         var standing = grid.Standing;
-        Runtime.ReserveCopies(wall!, grid.WallCount - grid.Breaks.Count, wallHolder);
+        Runtime.ReserveCopies(wall!, grid.WallCount - grid.BrokenCount, wallHolder);
         if (floors) Runtime.ReserveCopies(cellFloor!, totalCells, floorHolder);
 
         float l = wallLength;

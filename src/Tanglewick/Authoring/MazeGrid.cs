@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Tanglewick.Engine.App;
 
 namespace Tanglewick.Authoring;
@@ -21,8 +23,8 @@ public sealed class MazeGrid
     /// <summary>Every cell from which a wall was broken, in order (the walk's history; never shortened).</summary>
     public readonly List<int> History;
 
-    /// <summary>The walls broken, in order, with the side code each was broken through (1 north, 2 east, 3 west, 4 south).</summary>
-    public readonly List<(int Cell, int Code)> Breaks;
+    /// <summary>How many walls the walk broke: one per cell it reached after the first.</summary>
+    public int BrokenCount => History.Count;
 
     public int VisitedCount;
     public int CurrentCell;
@@ -30,11 +32,6 @@ public sealed class MazeGrid
     public int WallToBreak;
     public int BackingUp;
     public bool StartedBuilding;
-
-    // History entries found to have no unvisited neighbour stay so for good; a dead entry points further down, so a
-    // backtrack steps over a run of them at once instead of walking the whole history again after every branch.
-    readonly bool[] _dead;
-    readonly int[] _below;
 
     MazeGrid(int width, int height)
     {
@@ -45,9 +42,6 @@ public sealed class MazeGrid
         Array.Fill(Standing, true);
         Visited = new bool[CellCount];
         History = new List<int>(Math.Max(0, CellCount - 1));
-        Breaks = new List<(int, int)>(Math.Max(0, CellCount - 1));
-        _dead = new bool[Math.Max(0, CellCount - 1)];
-        _below = new int[Math.Max(0, CellCount - 1)];
     }
 
     /// <summary>Column walls come first: <see cref="Height"/> rows of <see cref="Width"/> + 1.</summary>
@@ -72,111 +66,78 @@ public sealed class MazeGrid
         return grid;
     }
 
+    /// <summary>
+    /// The walk: from a random cell, break through to a random unvisited neighbour (in the fixed order +x, −x, +z, −z)
+    /// and go on from there; where there is none, go back to the newest cell broken from that still has one. The walk
+    /// as first written kept every cell it broke from in its history and stepped down it one entry at a time; the cells
+    /// it passes over have no unvisited neighbour and draw nothing, and the newest live entry is always an ancestor of
+    /// the cell the walk is stuck in, the nearest one with an unvisited neighbour. So the walk keeps, per cell, only the
+    /// side it was reached through, and backs up along those: the same cells, the same draws.
+    /// </summary>
     void Walk(GameRandom random)
     {
-        while (VisitedCount < CellCount)
+        int total = CellCount, x = Width, columnWalls = ColumnWalls;
+        var visited = Visited;
+        var standing = Standing;
+        CollectionsMarshal.SetCount(History, Math.Max(0, total - 1));
+        var history = CollectionsMarshal.AsSpan(History);
+        var cameThrough = new byte[total];
+        int broken = 0;
+        // By side code (1 +z, 2 −x, 3 +x, 4 −z): the step to the neighbour through that side, and the index of the wall
+        // there as the cell plus a constant plus, for the column walls, the row (each row has one column wall more).
+        Span<int> step = [0, x, -1, 1, -x];
+        Span<int> wallAt = [0, columnWalls + x, 0, 1, columnWalls];
+        Span<int> rowMask = [0, 0, -1, -1, 0];
+
+        int c = random.Range(0, total);
+        StartedBuilding = true;
+        visited[c] = true;
+        while (broken < total - 1)
         {
-            if (!StartedBuilding)
+            int row = c / x, col = c - row * x;
+            int options = Options(c, col, x, total, visited, out int n);
+            if (n == 0)
             {
-                CurrentCell = random.Range(0, CellCount);
-                StartedBuilding = true;
-                Visited[CurrentCell] = true;
-                VisitedCount++;
+                // Cannot run dry on a grid: while a cell is unvisited, some ancestor of the cell the walk is in has an
+                // unvisited neighbour; only the start cell was reached through no side.
+                int back = cameThrough[c];
+                if (back == 0) RanDry();
+                c -= step[back];
                 continue;
             }
-            // Cannot fail on a grid: every cell with an unvisited neighbour is in the history.
-            if (!GiveMeNieghbour(random)) throw new InvalidOperationException("the maze walk ran out of history before reaching every cell");
-            if (!Visited[CurrentNeighbour] && Visited[CurrentCell])
-            {
-                BreakWall();
-                Visited[CurrentNeighbour] = true;
-                VisitedCount++;
-                History.Add(CurrentCell);
-                CurrentCell = CurrentNeighbour;
-                BackingUp = History.Count - 1;
-            }
+            int code = (options >> (4 * random.Range(0, n))) & 15;
+            int next = c + step[code];
+            standing[c + wallAt[code] + (row & rowMask[code])] = false;
+            visited[next] = true;
+            cameThrough[next] = (byte)code;
+            history[broken++] = c;
+            c = next;
+        }
+        CurrentCell = c;
+        VisitedCount = broken + 1;
+        if (broken > 0)
+        {
+            BackingUp = broken - 1;
+            (CurrentNeighbour, WallToBreak) = (c, cameThrough[c]);
         }
     }
+
+    static void RanDry() => throw new InvalidOperationException("the maze walk ran out of history before reaching every cell");
 
     /// <summary>
-    /// Chooses an unvisited neighbour of the current cell at random, or backtracks down the history to the newest entry
-    /// that still has one. Returns false only when there is neither.
+    /// The side codes of the unvisited neighbours of <paramref name="c"/>, four bits each in the walk's order (3 the +x
+    /// side, 2 the −x side, 1 the +z side, 4 the −z side), and how many there are.
     /// </summary>
-    bool GiveMeNieghbour(GameRandom random)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static int Options(int c, int col, int x, int total, bool[] visited, out int n)
     {
-        Span<int> neighbours = stackalloc int[4];
-        Span<int> codes = stackalloc int[4];
-        int n = Candidates(CurrentCell, neighbours, codes);
-        if (n > 0)
-        {
-            int p = random.Range(0, n);
-            CurrentNeighbour = neighbours[p];
-            WallToBreak = codes[p];
-            return true;
-        }
-        // Stepping down one entry at a time and testing each, as the walk is defined, lands on the same entry: the
-        // entries passed over have no unvisited neighbour and draw nothing from the generator.
-        int j = NewestLive(BackingUp);
-        if (j < 0) return false;
-        CurrentCell = History[j];
-        BackingUp = j - 1;
-        return true;
-    }
-
-    /// <summary>The unvisited neighbours of <paramref name="c"/> with their side codes, in the walk's fixed order.</summary>
-    int Candidates(int c, Span<int> neighbours, Span<int> codes)
-    {
-        int n = 0, x = Width, total = CellCount;
-        if (x >= 2 && (c + 1) % x != 0 && c + 1 < total && !Visited[c + 1]) { neighbours[n] = c + 1; codes[n] = 3; n++; }
-        if (c - 1 >= 0 && x >= 2 && c != (c + 1) - ((c + 1) % x) && !Visited[c - 1]) { neighbours[n] = c - 1; codes[n] = 2; n++; }
-        if (c + x < total && Height >= 2 && !Visited[c + x]) { neighbours[n] = c + x; codes[n] = 1; n++; }
-        if (c - x >= 0 && Height >= 2 && !Visited[c - x]) { neighbours[n] = c - x; codes[n] = 4; n++; }
-        return n;
-    }
-
-    bool HasUnvisitedNeighbour(int c)
-    {
-        Span<int> neighbours = stackalloc int[4];
-        Span<int> codes = stackalloc int[4];
-        return Candidates(c, neighbours, codes) > 0;
-    }
-
-    /// <summary>The highest history index at or below <paramref name="from"/> whose cell has an unvisited neighbour; −1 if none.</summary>
-    int NewestLive(int from)
-    {
-        int i = from;
-        while (i >= 0)
-        {
-            if (_dead[i]) { i = _below[i]; continue; }
-            if (HasUnvisitedNeighbour(History[i])) break;
-            _dead[i] = true;
-            _below[i] = i - 1;
-            i--;
-        }
-        // Point every dead entry passed over straight at the answer, so the next backtrack skips them in one step.
-        for (int k = from; k > i && k >= 0;)
-        {
-            int next = _below[k];
-            _below[k] = i;
-            k = next;
-        }
-        return i;
-    }
-
-    void BreakWall()
-    {
-        int c = CurrentCell;
-        int wall = WallToBreak switch
-        {
-            1 => NorthWall(c),
-            2 => EastWall(c),
-            3 => WestWall(c),
-            4 => SouthWall(c),
-            _ => -1,
-        };
-        if (wall < 0) return;
-        Standing[wall] = false;
-        Breaks.Add((c, WallToBreak));
+        int options = 0;
+        n = 0;
+        if (col != x - 1 && !visited[c + 1]) options |= 3 << (4 * n++);
+        if (col != 0 && !visited[c - 1]) options |= 2 << (4 * n++);
+        if (c + x < total && !visited[c + x]) options |= 1 << (4 * n++);
+        if (c - x >= 0 && !visited[c - x]) options |= 4 << (4 * n++);
+        return options;
     }
 
     /// <summary>

@@ -66,6 +66,8 @@ public sealed class ToolMazeCreate : Component
 
     bool _saving;
     string _saveNumber = "";
+    // The map number whose existing file the author was asked about; a second Save with it replaces the file.
+    string _replaceAsked = "";
 
     /// <summary>The maze on screen, or null before the first generation.</summary>
     public Maze? Generated { get; private set; }
@@ -141,6 +143,7 @@ public sealed class ToolMazeCreate : Component
     public void Create()
     {
         if (_saving) return;
+        _replaceAsked = "";
         if (!ToolSizes.Allowed(_xSize, _ySize))
         {
             Show(ToolNotices.SizeRefused(_xSize, _ySize));
@@ -214,13 +217,22 @@ public sealed class ToolMazeCreate : Component
     {
         if (_saving) return;
         var number = _mapNum?.Text ?? "";
-        if (number.Length == 0) return;
         var refusal = Refusal(number);
         if (refusal != null)
         {
+            _replaceAsked = "";
             Show(refusal.Value);
             return;
         }
+        // A map of that number is there already: the first Save says so, a second one with the same number replaces it.
+        var fileName = "Maze_" + number + ".txt";
+        if (_replaceAsked != number && MapDataSaveLoad.pathForDocumentsFile(Runtime.App, Log, fileName) is { } existing && File.Exists(existing))
+        {
+            _replaceAsked = number;
+            Show(ToolNotices.ReplaceAsk(fileName));
+            return;
+        }
+        _replaceAsked = "";
         _saving = true;
         _saveNumber = number;
         _uiLoading?.SetActive(true);
@@ -230,6 +242,7 @@ public sealed class ToolMazeCreate : Component
     /// <summary>Why a save under <paramref name="number"/> cannot start now; null when it can.</summary>
     ToolLine? Refusal(string number)
     {
+        if (number.Length == 0) return ToolNotices.NumberMissing;
         foreach (char c in number)
             if (!char.IsAsciiDigit(c)) return ToolNotices.DigitsOnly;
         if (number[0] == '0' || number.Length > 3 || int.Parse(number, CultureInfo.InvariantCulture) > MaxMapNumber)

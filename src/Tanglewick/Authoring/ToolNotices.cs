@@ -8,6 +8,11 @@ public static class ToolNotices
 {
     public static readonly ToolLine DigitsOnly = new("맵 번호는 숫자만 입력할 수 있습니다", "The map number takes digits only (0-9)");
 
+    public static readonly ToolLine NumberMissing = new("먼저 맵 번호를 입력하세요", "Type the map number to save under first");
+
+    public static ToolLine ReplaceAsk(string fileName) =>
+        new($"{fileName} 파일이 이미 있습니다. 바꾸려면 저장을 한 번 더 누르세요", $"{fileName} exists already: press Save again to replace it");
+
     public static ToolLine NumberRange(int max) =>
         new($"맵 번호는 1부터 {max}까지, 앞에 0 없이 입력하세요", $"The map number is 1 to {max} (maze + 100 x level), without leading zeros");
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Tanglewick.Board;
 
@@ -48,10 +49,13 @@ public sealed class MapText
     /// <summary>The whole text as read.</summary>
     public string Text { get; private init; } = "";
 
-    // Where the four sections and each floor record lie in the text, and the record ids in text order.
+    // Where the four sections lie in the text, and where each floor record starts (one more entry: one past the last
+    // record's terminator, so record i runs up to the terminator before start i + 1). A record starts with its id.
     Range[] _sections = Array.Empty<Range>();
-    Range[] _records = Array.Empty<Range>();
-    int[] _order = Array.Empty<int>();
+    int[] _recordStarts = [0];
+
+    int RecordCount => _recordStarts.Length - 1;
+    Range RecordRange(int index) => _recordStarts[index]..(_recordStarts[index + 1] - 1);
 
     public string SizeSection => Text[_sections[0]];
     public string CellSection => Text[_sections[1]];
@@ -61,10 +65,16 @@ public sealed class MapText
     public string OriginSection => Text[_sections[3]];
 
     /// <summary>The cell id of the floor record at a place in the text (0 = the first record; cell 0's is the last).</summary>
-    public int RecordId(int index) => _order[index];
+    public int RecordId(int index)
+    {
+        var record = Text.AsSpan()[RecordRange(index)];
+        int id = 0;
+        for (int i = 0; i < record.Length && record[i] is >= '0' and <= '9'; i++) id = id * 10 + (record[i] - '0');
+        return id;
+    }
 
     /// <summary>The floor record at a place in the text, without its terminator.</summary>
-    public string RecordText(int index) => Text[_records[index]];
+    public string RecordText(int index) => Text[RecordRange(index)];
 
     // ---- reading ----------------------------------------------------------------------------
 
@@ -107,7 +117,7 @@ public sealed class MapText
         if (!ReadSize(text.AsSpan()[sections[0]], out int w, out int h, out fault)) return null;
         var cellSection = text.AsSpan()[sections[1]];
         int offset = sections[1].Start.Value;
-        if (!ReadCells(cellSection, offset, w, h, out var cells, out var records, out var order, out fault)) return null;
+        if (!ReadCells(cellSection, offset, w, h, out var cells, out var starts, out fault)) return null;
         if (!ReadHint(text.AsSpan()[sections[2]], out var hint, out fault)) return null;
         if (!ReadOrigin(text.AsSpan()[sections[3]].TrimEnd(), out float ox, out float oz, out fault)) return null;
 
@@ -115,9 +125,8 @@ public sealed class MapText
             if (!float.IsFinite(hint[i].X + ox) || !float.IsFinite(hint[i].Z + oz))
                 return Refuse(out fault, MapFault.Hint, $"hint point {i + 1} lies beyond the range of a float once the origin is added");
 
-        int start = Find(cells, hint[0].X + ox, hint[0].Z + oz);
+        var (start, goal) = FindEnds(cells, (hint[0].X + ox, hint[0].Z + oz), (hint[^1].X + ox, hint[^1].Z + oz));
         if (start < 0) return Refuse(out fault, MapFault.StartGoal, $"no cell lies at the start position ({Fmt(hint[0].X + ox)}, {Fmt(hint[0].Z + oz)})");
-        int goal = Find(cells, hint[^1].X + ox, hint[^1].Z + oz);
         if (goal < 0) return Refuse(out fault, MapFault.StartGoal, $"no cell lies at the goal position ({Fmt(hint[^1].X + ox)}, {Fmt(hint[^1].Z + oz)})");
 
         return new MapText
@@ -132,8 +141,7 @@ public sealed class MapText
             Start = start,
             Goal = goal,
             _sections = sections,
-            _records = records,
-            _order = order,
+            _recordStarts = starts,
         };
     }
 
@@ -170,45 +178,112 @@ public sealed class MapText
         return true;
     }
 
-    static bool ReadCells(ReadOnlySpan<char> s, int offset, int w, int h, out MapCell[] cells, out Range[] records, out int[] order, out MapFault? fault)
+    /// <summary>
+    /// The floor records in one pass each: a record in the writer's own forms (a short id, one-character wall flags, two
+    /// short decimals, nothing more) is read by <see cref="TryRecord"/>; any other record goes through the field-by-field
+    /// reader, which takes what the format allows and names what it does not.
+    /// </summary>
+    static bool ReadCells(ReadOnlySpan<char> s, int offset, int w, int h, out MapCell[] cells, out int[] starts, out MapFault? fault)
     {
         int n = w * h;
         cells = Array.Empty<MapCell>();
-        records = Array.Empty<Range>();
-        order = Array.Empty<int>();
+        starts = Array.Empty<int>();
         if (s.Length > 0 && s[^1] != RecordTerminator) return Refused(out fault, MapFault.Records, "the cell section does not end with a record terminator");
-        int count = s.Count(RecordTerminator);
-        if (count != n) return Refused(out fault, MapFault.Records, $"expected {n} floor records for {w} x {h}, found {count}");
 
-        cells = new MapCell[n];
-        records = new Range[n];
-        order = new int[n];
-        var seen = new bool[n];
-        int from = 0;
-        for (int i = 0; i < n; i++)
+        var read = new MapCell[n];
+        var at = new int[n + 1];
+        var seen = new Seen(read);
+        int from = 0, i = 0, last = -1;
+        for (; from < s.Length; i++)
         {
+            if (i == n) return CountRefused(s, w, h, out fault);
+            at[i] = offset + from;
+            last = TryRecord(s, ref from, read, ref seen);
+            if (last >= 0) continue;
             int end = from + s[from..].IndexOf(RecordTerminator);
-            var r = s[from..end];
-            records[i] = (offset + from)..(offset + end);
+            if (!ReadRecord(s[from..end], i, ref seen, out var cell, out var recordFault))
+            {
+                // A wrong number of records is the first thing wrong with such a text, as before a record is read.
+                if (s.Count(RecordTerminator) != n) return CountRefused(s, w, h, out fault);
+                fault = recordFault;
+                return false;
+            }
+            read[cell.Id] = cell;
+            seen.Mark(cell.Id);
+            last = cell.Id;
             from = end + 1;
-
-            int fields = r.Count(FieldSeparator) + 1;
-            if (fields < 7) return Refused(out fault, MapFault.Records, $"floor record {i + 1} has {fields} fields, needs 7");
-            var f = new Fields(r);
-            var idText = f.Next();
-            if (!TryInt(idText, out int id)) return Refused(out fault, MapFault.Integer, $"floor record {i + 1} has an unparsable id '{Shown(idText)}'");
-            if (id >= n) return Refused(out fault, MapFault.Records, $"cell id {id} is out of range 0 to {n - 1}");
-            if (seen[id]) return Refused(out fault, MapFault.Records, $"cell id {id} is repeated");
-            bool up = f.Next().SequenceEqual("1"), right = f.Next().SequenceEqual("1"), down = f.Next().SequenceEqual("1"), left = f.Next().SequenceEqual("1");
-            var xText = f.Next();
-            var zText = f.Next();
-            if (!TryReal(xText, out float x) || !TryReal(zText, out float z))
-                return Refused(out fault, MapFault.Real, $"cell {id} has an unparsable position '{Shown(xText)}', '{Shown(zText)}': a position is a finite plain decimal such as -2.5");
-            seen[id] = true;
-            order[i] = id;
-            cells[id] = new MapCell(id, up, right, down, left, x, z);
         }
-        if (order[^1] != 0) return Refused(out fault, MapFault.Order, "the record of cell 0 must be the last of the cell section");
+        if (i != n) return CountRefused(s, w, h, out fault);
+        at[n] = offset + s.Length;
+        if (last != 0) return Refused(out fault, MapFault.Order, "the record of cell 0 must be the last of the cell section");
+        (cells, starts) = (read, at);
+        fault = null;
+        return true;
+    }
+
+    /// <summary>
+    /// Which ids have had their record: a cell once read holds its id, and only cell 0 could be mistaken for an empty
+    /// slot, so it has a flag of its own.
+    /// </summary>
+    ref struct Seen(MapCell[] cells)
+    {
+        readonly MapCell[] _cells = cells;
+        bool _zero;
+
+        public readonly int Count => _cells.Length;
+
+        public readonly bool Has(int id) => id == 0 ? _zero : _cells[id].Id != 0;
+
+        public void Mark(int id)
+        {
+            if (id == 0) _zero = true;
+        }
+    }
+
+    static bool CountRefused(ReadOnlySpan<char> s, int w, int h, out MapFault? fault) =>
+        Refused(out fault, MapFault.Records, $"expected {w * h} floor records for {w} x {h}, found {s.Count(RecordTerminator)}");
+
+    /// <summary>
+    /// A record written as the writer writes it, read in one pass from <paramref name="at"/> to just past its terminator
+    /// and stored under its id, which it returns; −1, with <paramref name="at"/> where it was, for anything else (a
+    /// repeated id included), which the field reader then judges.
+    /// </summary>
+    static int TryRecord(ReadOnlySpan<char> s, ref int at, MapCell[] cells, ref Seen seen)
+    {
+        int p = at;
+        if (!Digits(s, ref p, out int id) || id >= cells.Length || !Expect(s, ref p, FieldSeparator)) return -1;
+        int walls = 0;
+        for (int d = 0; d < 4; d++, p += 2)
+        {
+            if (p + 1 >= s.Length || s[p + 1] != FieldSeparator || s[p] == FieldSeparator || s[p] == RecordTerminator) return -1;
+            if (s[p] == '1') walls |= 1 << d;
+        }
+        if (!Decimal(s, ref p, out float x) || !Expect(s, ref p, FieldSeparator)) return -1;
+        if (!Decimal(s, ref p, out float z) || !Expect(s, ref p, RecordTerminator) || seen.Has(id)) return -1;
+        cells[id] = new MapCell(id, (walls & 1) != 0, (walls & 2) != 0, (walls & 4) != 0, (walls & 8) != 0, x, z);
+        seen.Mark(id);
+        at = p;
+        return id;
+    }
+
+    /// <summary>One floor record field by field, with the reason it is refused.</summary>
+    static bool ReadRecord(ReadOnlySpan<char> r, int i, ref Seen seen, out MapCell cell, out MapFault? fault)
+    {
+        cell = default;
+        int n = seen.Count;
+        int fields = r.Count(FieldSeparator) + 1;
+        if (fields < 7) return Refused(out fault, MapFault.Records, $"floor record {i + 1} has {fields} fields, needs 7");
+        var f = new Fields(r);
+        var idText = f.Next();
+        if (!TryInt(idText, out int id)) return Refused(out fault, MapFault.Integer, $"floor record {i + 1} has an unparsable id '{Shown(idText)}'");
+        if (id >= n) return Refused(out fault, MapFault.Records, $"cell id {id} is out of range 0 to {n - 1}");
+        if (seen.Has(id)) return Refused(out fault, MapFault.Records, $"cell id {id} is repeated");
+        bool up = f.Next().SequenceEqual("1"), right = f.Next().SequenceEqual("1"), down = f.Next().SequenceEqual("1"), left = f.Next().SequenceEqual("1");
+        var xText = f.Next();
+        var zText = f.Next();
+        if (!TryReal(xText, out float x) || !TryReal(zText, out float z))
+            return Refused(out fault, MapFault.Real, $"cell {id} has an unparsable position '{Shown(xText)}', '{Shown(zText)}': a position is a finite plain decimal such as -2.5");
+        cell = new MapCell(id, up, right, down, left, x, z);
         fault = null;
         return true;
     }
@@ -223,12 +298,17 @@ public sealed class MapText
         int from = 0;
         for (int i = 0; i < count; i++)
         {
+            if (TryPoint(s, ref from, out float px, out float pz))
+            {
+                hint[i] = (px, pz);
+                continue;
+            }
             int end = from + s[from..].IndexOf(RecordTerminator);
             var p = s[from..end];
             from = end + 1;
             var f = new Fields(p);
             bool two = p.Count(FieldSeparator) >= 1;
-            if (!two || !TryReal(f.Next(), out float px) || !TryReal(f.Next(), out float pz))
+            if (!two || !TryReal(f.Next(), out px) || !TryReal(f.Next(), out pz))
                 return Refused(out fault, two ? MapFault.Real : MapFault.Hint, $"hint point {i + 1} '{Shown(p)}' is not two numbers");
             hint[i] = (px, pz);
         }
@@ -247,12 +327,26 @@ public sealed class MapText
         return true;
     }
 
-    static int Find(MapCell[] cells, float x, float z)
+    /// <summary>A hint point as the writer writes it (two short decimals and nothing else), read up to just past its terminator.</summary>
+    static bool TryPoint(ReadOnlySpan<char> s, ref int at, out float x, out float z)
     {
-        int found = -1;
+        int p = at;
+        z = 0;
+        if (!Decimal(s, ref p, out x) || !Expect(s, ref p, FieldSeparator) || !Decimal(s, ref p, out z) || !Expect(s, ref p, RecordTerminator)) return false;
+        at = p;
+        return true;
+    }
+
+    /// <summary>The ids of the last cells whose centres are the start and the goal; −1 where there is none.</summary>
+    static (int Start, int Goal) FindEnds(MapCell[] cells, (float X, float Z) start, (float X, float Z) goal)
+    {
+        int s = -1, g = -1;
         foreach (var c in cells)
-            if (c.X == x && c.Z == z) found = c.Id;
-        return found;
+        {
+            if (c.X == start.X && c.Z == start.Z) s = c.Id;
+            if (c.X == goal.X && c.Z == goal.Z) g = c.Id;
+        }
+        return (s, g);
     }
 
     // ---- the writer's rules -----------------------------------------------------------------
@@ -272,7 +366,7 @@ public sealed class MapText
         int sizeFields = text[_sections[0]].Count(FieldSeparator) + 1;
         if (sizeFields != 2) tally.Add(MapFault.Size, $"the size section has {sizeFields} fields; it holds the width and the height only");
 
-        for (int i = 0; i < _records.Length; i++) RecordFaults(i, tally);
+        for (int i = 0; i < RecordCount; i++) RecordFaults(i, tally);
         HintFaults(tally);
 
         var origin = text[_sections[3]];
@@ -287,8 +381,8 @@ public sealed class MapText
 
     void RecordFaults(int i, Tally tally)
     {
-        var r = Text.AsSpan()[_records[i]];
-        int id = _order[i], expected = _records.Length - 1 - i;
+        var r = Text.AsSpan()[RecordRange(i)];
+        int id = RecordId(i), expected = RecordCount - 1 - i;
         if (id != expected) tally.Add(MapFault.Order, $"floor record {i + 1} is cell {id}, expected cell {expected}: the records run from the highest id down to 0");
         int fields = r.Count(FieldSeparator) + 1;
         if (fields != 7) tally.Add(MapFault.Records, $"the record of cell {id} has {fields} fields; a floor record has 7");
@@ -350,9 +444,16 @@ public sealed class MapText
     public static bool TryInt(ReadOnlySpan<char> s, out int value)
     {
         value = 0;
-        if (s.Length == 0 || (s.Length > 1 && s[0] == '0')) return false;
-        foreach (char c in s) if (c is < '0' or > '9') return false;
-        return int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+        if (s.Length == 0 || s.Length > 10 || (s.Length > 1 && s[0] == '0')) return false;
+        long v = 0;
+        foreach (char c in s)
+        {
+            if (c is < '0' or > '9') return false;
+            v = v * 10 + (c - '0');
+        }
+        if (v > int.MaxValue) return false;
+        value = (int)v;
+        return true;
     }
 
     /// <summary>
@@ -361,6 +462,8 @@ public sealed class MapText
     /// </summary>
     public static bool TryReal(ReadOnlySpan<char> s, out float value)
     {
+        int at = 0;
+        if (Decimal(s, ref at, out value) && at == s.Length) return true;
         value = 0;
         int i = s.Length > 0 && s[0] == '-' ? 1 : 0;
         int digits = i;
@@ -375,6 +478,63 @@ public sealed class MapText
         if (i != s.Length) return false;
         return float.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value)
             && float.IsFinite(value);
+    }
+
+    // Powers of ten a float holds exactly.
+    static readonly float[] Tens = [1f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f];
+
+    /// <summary>
+    /// A short plain decimal from <paramref name="at"/> on: an optional minus, digits, optionally a point and digits, seven
+    /// digits at most. They make an integer below 2^24 and the point a power of ten up to 10^7: both are exact floats, so
+    /// their quotient, rounded once by the division, is the nearest float to the text, the value the general parser gives. False for anything longer or malformed, which <see cref="TryReal"/> then reads the long way.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Decimal(ReadOnlySpan<char> s, ref int at, out float value)
+    {
+        value = 0;
+        int p = at;
+        bool negative = p < s.Length && s[p] == '-';
+        if (negative) p++;
+        int first = p, mantissa = 0, places = 0;
+        for (; p < s.Length && s[p] is >= '0' and <= '9'; p++) mantissa = mantissa * 10 + (s[p] - '0');
+        int digits = p - first;
+        if (digits == 0) return false;
+        if (p < s.Length && s[p] == '.')
+        {
+            int fraction = ++p;
+            for (; p < s.Length && s[p] is >= '0' and <= '9'; p++) mantissa = mantissa * 10 + (s[p] - '0');
+            places = p - fraction;
+            if (places == 0) return false;
+            digits += places;
+        }
+        // Up to seven digits the integer stays below 2^24 and the power of ten is exact; beyond, the sum may have
+        // wrapped, and the long reading takes over.
+        if (digits > 7) return false;
+        float v = mantissa / Tens[places];
+        value = negative ? -v : v;
+        at = p;
+        return true;
+    }
+
+    /// <summary>An id as the writer writes it (plain digits, no leading zero, up to nine of them) from <paramref name="at"/> on.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Digits(ReadOnlySpan<char> s, ref int at, out int value)
+    {
+        value = 0;
+        int p = at;
+        for (; p < s.Length && s[p] is >= '0' and <= '9'; p++) value = value * 10 + (s[p] - '0');
+        // Past nine digits the sum may have wrapped: such an id is for the careful reader.
+        if (p == at || p - at > 9 || (p - at > 1 && s[at] == '0')) return false;
+        at = p;
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Expect(ReadOnlySpan<char> s, ref int at, char c)
+    {
+        if (at >= s.Length || s[at] != c) return false;
+        at++;
+        return true;
     }
 
     /// <summary>Walks the "_"-fields of a span; past the last field it gives empty fields.</summary>

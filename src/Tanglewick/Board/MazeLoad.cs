@@ -70,6 +70,12 @@ public sealed class MazeLoad : Component
     /// <summary>The board's walls under the slide rule, shared by the path finder and anything that plans slides.</summary>
     public SlideSolver? Solver { get; private set; }
 
+    /// <summary>
+    /// The fewest swipes that clear this board, worked out by the solver as the map is taken rather than kept in the map
+    /// text, so it always agrees with the walls; −1 before a map is taken or when its goal cannot be reached.
+    /// </summary>
+    public int Par { get; private set; } = -1;
+
     /// <summary>Builds the board for <see cref="_mapNum"/> from the maps of <paramref name="_mode"/>; any other value builds the text already held.</summary>
     public void LoadMap(MazeMode _mode)
     {
@@ -77,6 +83,7 @@ public sealed class MazeLoad : Component
         RefusedBecause = null;
         Map = null;
         Solver = null;
+        Par = -1;
         if (_mode == MazeMode.Stage) { _gameMode = MazeMode.Stage; _originData = MapDataSaveLoad.LoadMapResouceData(Runtime, _mapNum, out fault) ?? ""; }
         else if (_mode == MazeMode.TimeMode) { _gameMode = MazeMode.TimeMode; _originData = MapDataSaveLoad.LoadMapResouceDataTimeMode(Runtime, _mapNum, out fault) ?? ""; }
 
@@ -111,6 +118,7 @@ public sealed class MazeLoad : Component
     {
         Map = map;
         Solver = SlideSolver.For(map);
+        Par = Solver.Par(map.Start, map.Goal);
         _xSize = map.Width;
         _ySize = map.Height;
         _floors = new Floor[map.CellCount];

@@ -54,6 +54,9 @@ public sealed class SlideSolver
     /// <summary>The shortest solution of a map from its start cell to its goal cell; null when the goal cannot be reached.</summary>
     public static SlideSolution? Solve(MapText map) => For(map).Solve(map.Start, map.Goal);
 
+    /// <summary>The fewest swipes that clear the board from its start: its par; −1 when the goal cannot be reached.</summary>
+    public int Par(int start, int goal) => Solve(start, goal)?.SwipeCount ?? -1;
+
     public bool Wall(int cell, int direction) => WallBits.Has(_walls[cell], direction);
 
     public int WallCount(int cell) => WallBits.Count(_walls[cell]);

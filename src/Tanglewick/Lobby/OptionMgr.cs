@@ -28,6 +28,11 @@ public sealed class OptionMgr : Component
     public AudioSource? _audioMusic;
     public AudioSource? _audioSfx;
     public Dropdown? _languageDropdown;
+    public Slider? _sliderMusic;
+    public Slider? _sliderSfx;
+    public Label? _txMusicPercent;
+    public Label? _txSfxPercent;
+    public Toggle? _toggleQueuedMove;
     public string _publisherUrlAndroid = "";
     public string _publisherUrlIos = "";
 
@@ -52,10 +57,48 @@ public sealed class OptionMgr : Component
         OnMusicChanged();
         OnSfxChanged();
         CallCurrentLanguage();
-        // The controls call back only after the stored state is shown, so setting them up writes nothing twice.
+        ShowLevels();
+        _toggleQueuedMove?.SetIsOnWithoutNotify(SettingKeys.ReadQueuedMove(store));
+        // The controls call back only after the stored state is shown, so setting them up writes nothing twice (and
+        // the levels and the queued move stay absent from the store until the player changes them).
         _toggleMusic?.OnValueChanged.Add(_ => OnMusicChanged());
         _toggleSfx?.OnValueChanged.Add(_ => OnSfxChanged());
         _languageDropdown?.OnValueChanged.Add(_ => ChangeLanguage());
+        _sliderMusic?.OnValueChanged.Add(v => OnLevelChanged(SettingKeys.VolumeMusic, v));
+        _sliderSfx?.OnValueChanged.Add(v => OnLevelChanged(SettingKeys.VolumeSfx, v));
+        _toggleQueuedMove?.OnValueChanged.Add(on => Runtime.Store.SetString(SettingKeys.QueuedMove, StoreKeys.YesNo(on)));
+    }
+
+    void ShowLevels()
+    {
+        var store = Runtime.Store;
+        int music = SettingKeys.ReadVolume(store, SettingKeys.VolumeMusic), sfx = SettingKeys.ReadVolume(store, SettingKeys.VolumeSfx);
+        if (_sliderMusic != null) _sliderMusic.Value = music;
+        if (_sliderSfx != null) _sliderSfx.Value = sfx;
+        ShowPercent(_txMusicPercent, music);
+        ShowPercent(_txSfxPercent, sfx);
+    }
+
+    static void ShowPercent(Label? label, int percent)
+    {
+        if (label != null) label.Text = percent.ToString(CultureInfo.InvariantCulture) + " %";
+    }
+
+    /// <summary>A level slider moved: the level is kept on its 5 % steps, stored, shown and heard at once.</summary>
+    public void OnLevelChanged(string key, float value)
+    {
+        int percent = SoundLevels.Stepped((int)MathF.Round(value), 0);
+        Runtime.Store.SetInt(key, percent);
+        if (key == SettingKeys.VolumeMusic)
+        {
+            ShowPercent(_txMusicPercent, percent);
+            OnMusicChanged();
+        }
+        else
+        {
+            ShowPercent(_txSfxPercent, percent);
+            OnSfxChanged();
+        }
     }
 
     public void OnMusicChanged()
@@ -64,14 +107,14 @@ public sealed class OptionMgr : Component
         _audioMusic = Runtime.Find(MusicObjectName)?.GetComponent<AudioSource>();
         Runtime.Store.SetString(StoreKeys.Music, StoreKeys.YesNo(on));
         if (_audioMusic == null) Log.Warning($"No {MusicObjectName} in the scene; the music switch is stored only");
-        else _audioMusic.Volume = on ? 1 : 0;
+        else _audioMusic.Volume = SoundLevels.Volume(on, SettingKeys.ReadVolume(Runtime.Store, SettingKeys.VolumeMusic));
     }
 
     public void OnSfxChanged()
     {
         bool on = _toggleSfx?.IsOn ?? StoreKeys.IsOn(Runtime.Store, StoreKeys.Sfx);
         Runtime.Store.SetString(StoreKeys.Sfx, StoreKeys.YesNo(on));
-        if (_audioSfx != null) _audioSfx.Volume = on ? 1 : 0;
+        if (_audioSfx != null) _audioSfx.Volume = SoundLevels.Volume(on, SettingKeys.ReadVolume(Runtime.Store, SettingKeys.VolumeSfx));
     }
 
     public void ShowBuildVersions()
@@ -122,14 +165,13 @@ public sealed class OptionMgr : Component
 
     public void GoMoreGame() => Open(_publisherUrlAndroid, _publisherUrlIos);
 
+    /// <summary>
+    /// Opens the store page of the platform (the web page of the Android store on the desktop, where a browser shows
+    /// it) and says on screen what came of it: opening, no page set in this build, or no browser to open it.
+    /// </summary>
     void Open(string android, string ios)
     {
-        string url = Runtime.App.Platform switch
-        {
-            Platform.Android => android,
-            Platform.IPhone => ios,
-            _ => "",
-        };
-        if (url.Length > 0) Runtime.App.OpenUrl(url);
+        string url = Runtime.App.Platform == Platform.IPhone ? ios : android;
+        StoreLink.Open(Runtime, url);
     }
 }

@@ -54,8 +54,14 @@ public static class TextIds
     /// <summary>The clear panel's share button.</summary>
     public const int Share = 115;
 
+    /// <summary>The options' second page: its title, the sound levels and the queued swipe.</summary>
+    public const int MoreSettings = 116, MusicVolume = 117, SfxVolume = 118, QueuedMove = 119, QueuedMoveNote = 120;
+
+    /// <summary>What came of a store link: opening in the browser, no page in this build, no browser to open it.</summary>
+    public const int OpeningPage = 121, NoStorePage = 122, NoBrowser = 123;
+
     /// <summary>The highest id of the table.</summary>
-    public const int Last = 115;
+    public const int Last = 123;
 
     /// <summary>The title of level <paramref name="level"/> (0 to 4).</summary>
     public static int LevelTitle(int level) => LevelTitle0 + level;

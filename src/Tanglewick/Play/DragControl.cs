@@ -13,6 +13,9 @@ public sealed class DragControl : Component
     public Vector2 _currentSwipe;
     public float _sensitivity;
 
+    /// <summary>Whether the current touch has sent a direction already: only its first can be kept for a slide's end.</summary>
+    public bool _sentThisTouch;
+
     protected override void Started() => _sensitivity = 10;
 
     protected override void Frame() => Swipe();
@@ -21,7 +24,11 @@ public sealed class DragControl : Component
     {
         var input = Input;
         if (input.TouchCount == 0) return;
-        if (input.TouchPhase == TouchPhase.Began) _firstPressPos = input.TouchPosition;
+        if (input.TouchPhase == TouchPhase.Began)
+        {
+            _firstPressPos = input.TouchPosition;
+            _sentThisTouch = false;
+        }
         else if (input.TouchPhase == TouchPhase.Moved)
         {
             _secondPressPos = input.TouchPosition;
@@ -46,5 +53,9 @@ public sealed class DragControl : Component
         if (dir >= 0) SendMessageDirection(dir);
     }
 
-    public void SendMessageDirection(int _what) => PlayerMoving.instance?.SwipeControl(_what);
+    public void SendMessageDirection(int _what)
+    {
+        PlayerMoving.instance?.SwipeControl(_what, queueable: !_sentThisTouch);
+        _sentThisTouch = true;
+    }
 }

@@ -121,8 +121,8 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
 
     public void CallSoundSetting()
     {
-        if (_audioMusic != null) _audioMusic.Volume = StoreKeys.IsOn(Runtime.Store, StoreKeys.Music) ? 1 : 0;
-        if (_audioSfx != null) _audioSfx.Volume = StoreKeys.IsOn(Runtime.Store, StoreKeys.Sfx) ? 1 : 0;
+        if (_audioMusic != null) _audioMusic.Volume = SoundLevels.Music(Runtime.Store);
+        if (_audioSfx != null) _audioSfx.Volume = SoundLevels.Sfx(Runtime.Store);
     }
 
     public void UpdateHintCount()
@@ -226,7 +226,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         if (_txPlayerScore != null) _txPlayerScore.Text = result.Total.ToString(CultureInfo.InvariantCulture);
         _uiResultClear?.SetActive(true);
         StartRoutine(Result(result.Stars));
-        if (StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.Music) == "True" && _audioMusic != null) _audioMusic.Volume = 0.5f;
+        if (StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.Music) == "True" && _audioMusic != null) _audioMusic.Volume = 0.5f * SoundLevels.Music(Runtime.Store);
         PlaySfx(Sound.Clear);
     }
 

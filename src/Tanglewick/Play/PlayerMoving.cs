@@ -39,6 +39,12 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     public Vector3 _goalPos;
     public AudioSource? _audio;
 
+    /// <summary>Whether one swipe made during a slide is kept and played when the piece stops (the player's option).</summary>
+    public bool _queueSwipe;
+
+    /// <summary>The direction kept for the end of the slide under way; -1 when none is.</summary>
+    public int _queuedSwipe = -1;
+
     /// <summary>The controller told of the goal; the scene builder hands it over.</summary>
     public IMazeModeController? _controller;
 
@@ -56,11 +62,12 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     {
         _audio = GetComponent<AudioSource>();
         CallSoundSetting();
+        _queueSwipe = SettingKeys.ReadQueuedMove(Runtime.Store);
     }
 
     public void CallSoundSetting()
     {
-        if (_audio != null) _audio.Volume = StoreKeys.IsOn(Runtime.Store, StoreKeys.Sfx) ? 1 : 0;
+        if (_audio != null) _audio.Volume = SoundLevels.Sfx(Runtime.Store);
     }
 
     public void PlayerSetting()
@@ -79,6 +86,10 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     public void WaitMove()
     {
         if (_gameState == GameState.Wait) return;
+        // Only a slide that ran to its end plays the kept swipe: under a panel (Ready) or after the maze (GameOver) it is dropped.
+        bool slid = _gameState == GameState.Move;
+        int queued = _queuedSwipe;
+        _queuedSwipe = -1;
         _gameState = GameState.Wait;
         _iconPencil?.SetActive(false);
         foreach (var arrow in _dirArrow) arrow?.SetActive(false);
@@ -88,10 +99,18 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
                 if (cell._wall[d] == 0) _dirArrow[d]?.SetActive(true);
         _dirArrowGroup?.SetActive(true);
         if (_tutorial) TutorialMgr.instance?.NextTutorial();
+        if (slid && queued >= 0) SwipeControl(queued);
     }
 
-    public void SwipeControl(int _value)
+    public void SwipeControl(int _value) => SwipeControl(_value, queueable: true);
+
+    /// <summary>
+    /// A direction request. While the piece slides it is ignored, unless the player keeps one swipe for the slide's end
+    /// and <paramref name="queueable"/> says it is a new one (a drag that goes on after starting the slide is not).
+    /// </summary>
+    public void SwipeControl(int _value, bool queueable)
     {
+        if (_gameState == GameState.Move && _queueSwipe && queueable && _queuedSwipe < 0 && _value is >= 0 and < Direction.Count) _queuedSwipe = _value;
         if (_gameState != GameState.Wait || _value is < 0 or >= Direction.Count) return;
         var board = MazeLoad.instance;
         if (board?._currentFloorObj == null || board._currentFloorObj._wall[_value] != 0) return;
@@ -181,6 +200,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     {
         _gameState = GameState.Wait;
         _onMove = false;
+        _queuedSwipe = -1;
         Log.Info("Goal!!!");
         _dirArrowGroup?.SetActive(false);
         Controller()?.GameClear();

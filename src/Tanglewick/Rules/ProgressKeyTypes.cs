@@ -27,10 +27,13 @@ public static class ProgressKeyTypes
         [StoreKeys.Music] = StoreValueType.Text,
         [StoreKeys.CurrentLanguage] = StoreValueType.Text,
         [StoreKeys.CsCode] = StoreValueType.Text,
+        [SettingKeys.VolumeMusic] = StoreValueType.Int,
+        [SettingKeys.VolumeSfx] = StoreValueType.Int,
+        [SettingKeys.QueuedMove] = StoreValueType.Text,
     };
 
     /// <summary>The yes/no settings: stored as exactly "True" or "False".</summary>
-    public static bool IsYesNo(string key) => key is StoreKeys.NoAds or StoreKeys.Sfx or StoreKeys.Music;
+    public static bool IsYesNo(string key) => key is StoreKeys.NoAds or StoreKeys.Sfx or StoreKeys.Music or SettingKeys.QueuedMove;
 
     /// <summary>The type the store keeps under <paramref name="key"/>, or null for a key that is not the store's.</summary>
     public static StoreValueType? TypeOf(string key)

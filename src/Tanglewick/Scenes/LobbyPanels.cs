@@ -21,7 +21,7 @@ namespace Tanglewick.Scenes;
 public static class LobbyPanels
 {
     public sealed record OptionParts(Toggle Music, Toggle Sfx, Dropdown Language, Label BuildVersions, Label UserId,
-        Button SupportCode, Button Rate, Button MoreGames, CloudFolderLine CloudFolder);
+        Button SupportCode, Button Rate, Button MoreGames, CloudFolderLine CloudFolder, Button MoreSettings);
 
     public sealed record Parts(OptionParts Options, Button HideExit, Button HideShop, Button HideOption, Button HideAchieve, Button HideInfo);
 
@@ -64,7 +64,7 @@ public static class LobbyPanels
     }
 
     /// <summary>A hidden panel: a shade that takes the pointer, then a card that pops in, with a title and a close button.</summary>
-    static (SceneObject Root, SceneObject Card, Button Close) Panel(SceneObject canvas, string name, string closeName, int title, string english, float height, Action close)
+    internal static (SceneObject Root, SceneObject Card, Button Close) Panel(SceneObject canvas, string name, string closeName, int title, string english, float height, Action close)
     {
         var root = UiBuild.Fill(canvas, name);
         UiBuild.Shade(root, "Shade");
@@ -92,7 +92,7 @@ public static class LobbyPanels
 
     static (OptionParts, Button) BuildOptions(Runtime rt, SceneObject canvas, LobbyMgr mgr)
     {
-        var (root, card, close) = Panel(canvas, "Ui_Option", BackKeyMgrLobby.CloseOptionName, TextIds.Options, "Options", 1084, mgr.HideOptionUi);
+        var (root, card, close) = Panel(canvas, "Ui_Option", BackKeyMgrLobby.CloseOptionName, TextIds.Options, "Options", 1180, mgr.HideOptionUi);
         mgr._uiOption = root;
 
         var music = SwitchRow(card, "Row_Music", TextIds.Music, "Music", -140);
@@ -107,25 +107,29 @@ public static class LobbyPanels
         dropdown.RowHeight = 72;
         dropdown.TextColor = Palette.TextDark;
 
-        var code = UiBuild.Button(card, "Bn_SupportCode", "Show support code", Layout.Top.Sized(560, 90).Moved(0, -458), Looks.Secondary);
+        // Sound levels, how a swipe during a slide is taken, and what comes later: a page of its own.
+        var moreSettings = UiBuild.Button(card, SettingsPanel.OpenName, "More settings", Layout.Top.Sized(560, 90).Moved(0, -452), Looks.Secondary.WithIcon(LobbyIcons.Gear(96)));
+        LanguageState.OnCaption(moreSettings, TextIds.MoreSettings);
+
+        var code = UiBuild.Button(card, "Bn_SupportCode", "Show support code", Layout.Top.Sized(560, 90).Moved(0, -552), Looks.Secondary);
         LanguageState.OnCaption(code, TextIds.ShowSupportCode);
-        var userId = UiBuild.Text(card, "Tx_UserId", "", Layout.Top.Sized(560, 40).Moved(0, -552), new TextStyle(30, Palette.Accent));
-        var rate = UiBuild.Button(card, "Bn_RateIt", "Rate this game", Layout.Top.Sized(560, 90).Moved(0, -600), Looks.Primary.WithIcon(Icons.StarFilled(96)));
+        var userId = UiBuild.Text(card, "Tx_UserId", "", Layout.Top.Sized(560, 40).Moved(0, -646), new TextStyle(30, Palette.Accent));
+        var rate = UiBuild.Button(card, "Bn_RateIt", "Rate this game", Layout.Top.Sized(560, 90).Moved(0, -694), Looks.Primary.WithIcon(Icons.StarFilled(96)));
         LanguageState.OnCaption(rate, TextIds.RateGame);
-        var more = UiBuild.Button(card, "Bn_MoreGames", "More games", Layout.Top.Sized(560, 90).Moved(0, -702), Looks.Secondary.WithIcon(Icons.Play(96)));
+        var more = UiBuild.Button(card, "Bn_MoreGames", "More games", Layout.Top.Sized(560, 90).Moved(0, -796), Looks.Secondary.WithIcon(Icons.Play(96)));
         LanguageState.OnCaption(more, TextIds.MoreGames);
 
         // Where the cloud saves go: a folder a file-sync tool keeps in step carries them between machines.
-        var cloudRow = UiBuild.Node(card, "Row_CloudFolder", Layout.Top.Sized(560, 178).Moved(0, -808));
+        var cloudRow = UiBuild.Node(card, "Row_CloudFolder", Layout.Top.Sized(560, 178).Moved(0, -902));
         UiBuild.Paint(cloudRow, Palette.PanelRaised, ImageShape.Rounded, 22, takesPointer: false);
         var cloud = CloudFolderLine.Build(cloudRow, GameServicesClient.Of(rt), Layout.Top.Sized(516, CloudFolderLine.Height).Moved(0, -10));
         var version = UiBuild.Text(card, "Tx_BuildVersions", "", Layout.Bottom.Sized(560, 40).Moved(0, 34), new TextStyle(26, Palette.TextMuted));
 
         // The open list reaches past the row: it is drawn last and takes the pointer first.
-        return (new OptionParts(music, sfx, dropdown, version, userId, code, rate, more, cloud), close);
+        return (new OptionParts(music, sfx, dropdown, version, userId, code, rate, more, cloud, moreSettings), close);
     }
 
-    static SceneObject Row(SceneObject card, string name, float y)
+    internal static SceneObject Row(SceneObject card, string name, float y)
     {
         var row = UiBuild.Node(card, name, Layout.Top.Sized(560, 96).Moved(0, y));
         UiBuild.Paint(row, Palette.PanelRaised, ImageShape.Rounded, 22, takesPointer: false);

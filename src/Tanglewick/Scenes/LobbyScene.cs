@@ -41,6 +41,7 @@ public static class LobbyScene
 
         var menus = LobbyMenus.Build(rt, canvas, mgr);
         var panels = LobbyPanels.Build(rt, canvas, mgr, achieve);
+        var settings = SettingsPanel.Build(canvas);
 
         var options = rt.CreateObject("OptionMgr").AddComponent<OptionMgr>();
         options._audioSfx = sfx;
@@ -52,6 +53,11 @@ public static class LobbyScene
         panels.Options.SupportCode.AddListener(options.CheckUserId);
         panels.Options.Rate.AddListener(options.RateIt);
         panels.Options.MoreGames.AddListener(options.GoMoreGame);
+        options._sliderMusic = settings.MusicVolume;
+        options._sliderSfx = settings.SfxVolume;
+        options._txMusicPercent = settings.MusicPercent;
+        options._txSfxPercent = settings.SfxPercent;
+        options._toggleQueuedMove = settings.QueuedMove;
 
         var back = rt.CreateObject("BackKeyMgrLobby").AddComponent<BackKeyMgrLobby>();
         back._showExit = menus.ShowExit;
@@ -68,6 +74,13 @@ public static class LobbyScene
         back._showInfo = menus.ShowInfo;
         back._hideInfo = panels.HideInfo;
         back._showStageList = menus.LevelButtons;
+        // The settings page lies over the options: the back key closes it first, then the options.
+        panels.Options.MoreSettings.AddListener(() =>
+        {
+            settings.Root.SetActive(true);
+            back._connectedBackKey = SettingsPanel.CloseName;
+        });
+        settings.Close.AddListener(back.ShowOption);
 
         mgr._uiLoading = LoadingCover.Build(rt);
         ButtonSounds.Wire<BnSound_Lobby>(canvas);

@@ -69,8 +69,9 @@ public static class ToolPanel
     static TextInput MapNumberField(SceneObject parent)
     {
         var field = UiBuild.Node(parent, "Input_MapNum", Layout.TopLeft.Sized(220, 60).Moved(280, -186)).AddComponent<TextInput>();
-        field.DigitsOnly = true;
-        field.CharacterLimit = 3;
+        // The field keeps what is typed, so a number the game cannot load is refused with its reason at Save rather
+        // than cut to another number that would save over a different map.
+        field.CharacterLimit = 32;
         field.Placeholder = "1-" + ToolMazeCreate.MaxMapNumber;
         field.FontSize = 30;
         return field;

@@ -100,8 +100,8 @@ public sealed class CloudSaveDocument
             if (root.ValueKind != JsonValueKind.Object) { problem = "the document is not a JSON object"; return false; }
             if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != Format)
             { problem = "the document is not a Tanglewick progress save"; return false; }
-            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var v) || v != Version)
-            { problem = $"the save is of version {(root.TryGetProperty("version", out var x) ? x.GetRawText() : "none")}, this game reads version {Version}"; return false; }
+            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var v) || v != Version)
+            { problem = $"the save is of version {(root.TryGetProperty("version", out var x) ? Quote(x.GetRawText()) : "none")}, this game reads version {Version}"; return false; }
             var savedAt = DateTime.MinValue;
             if (root.TryGetProperty("savedAt", out var at) && (at.ValueKind != JsonValueKind.String ||
                 !DateTime.TryParse(at.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out savedAt)))
@@ -112,7 +112,7 @@ public sealed class CloudSaveDocument
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var p in keys.EnumerateObject())
             {
-                if (!seen.Add(p.Name)) { problem = $"the key '{p.Name}' appears twice"; return false; }
+                if (!seen.Add(p.Name)) { problem = $"the key '{Quote(p.Name)}' appears twice"; return false; }
                 if (!TryEntry(p.Name, p.Value, out var entry, out problem)) return false;
                 entries.Add(entry);
             }
@@ -126,18 +126,27 @@ public sealed class CloudSaveDocument
             problem = "the document is not valid JSON (" + e.Message + ")";
             return false;
         }
+        catch (InvalidOperationException)
+        {
+            // Valid JSON the reader cannot turn into a name or a text: a lone half of a surrogate pair ("\ud800").
+            problem = "it holds a text that is not valid Unicode";
+            return false;
+        }
     }
+
+    /// <summary>The start of a value quoted in a reason; a document may put anything there.</summary>
+    static string Quote(string raw) => raw.Length > 40 ? raw[..40] + "..." : raw;
 
     static bool TryEntry(string key, JsonElement value, out Entry entry, out string problem)
     {
         entry = default;
         var expected = ProgressKeyTypes.TypeOf(key);
-        if (expected == null) { problem = $"'{key}' is not a key of the progress store"; return false; }
+        if (expected == null) { problem = $"'{Quote(key)}' is not a key of the progress store"; return false; }
         if (value.ValueKind != JsonValueKind.Object || !value.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String ||
             !value.TryGetProperty("value", out var v) || value.EnumerateObject().Count() != 2)
         { problem = $"'{key}' is not a type and a value"; return false; }
         var type = t.GetString() switch { "int" => StoreValueType.Int, "float" => StoreValueType.Float, "text" => StoreValueType.Text, _ => (StoreValueType?)null };
-        if (type != expected) { problem = $"'{key}' holds a {t.GetString()}, the store keeps a {Name(expected.Value)} there"; return false; }
+        if (type != expected) { problem = $"'{key}' holds a {Quote(t.GetString()!)}, the store keeps a {Name(expected.Value)} there"; return false; }
         switch (type)
         {
             case StoreValueType.Int:
@@ -151,7 +160,7 @@ public sealed class CloudSaveDocument
             default:
                 if (v.ValueKind != JsonValueKind.String) { problem = $"'{key}' is not a text"; return false; }
                 var text = v.GetString()!;
-                if (ProgressKeyTypes.IsYesNo(key) && text is not "True" and not "False") { problem = $"'{key}' is '{text}', not True or False"; return false; }
+                if (ProgressKeyTypes.IsYesNo(key) && text is not "True" and not "False") { problem = $"'{key}' is '{Quote(text)}', not True or False"; return false; }
                 if (text.Length > 256) { problem = $"'{key}' is longer than any text the game keeps"; return false; }
                 entry = new Entry(key, StoreValueType.Text, 0, 0, text);
                 break;

@@ -35,12 +35,6 @@ public sealed class RateMgr : Component
     public void RateIt()
     {
         HideRate();
-        var url = GameIds.Load(Runtime).AppUrlFor(Runtime.App.Platform);
-        if (url.Length == 0)
-        {
-            Log.Warning("No store link is set for rating the game");
-            return;
-        }
-        Runtime.App.OpenUrl(url);
+        StoreLink.Open(Runtime, GameIds.Load(Runtime).AppUrlFor(Runtime.App.Platform));
     }
 }

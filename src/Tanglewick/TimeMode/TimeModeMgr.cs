@@ -122,8 +122,8 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
     public void CallSoundSetting()
     {
         var store = Runtime.Store;
-        if (_audioMusic != null) _audioMusic.Volume = StoreKeys.IsOn(store, StoreKeys.Music) ? 1 : 0;
-        if (_audioSfx != null) _audioSfx.Volume = StoreKeys.IsOn(store, StoreKeys.Sfx) ? 1 : 0;
+        if (_audioMusic != null) _audioMusic.Volume = SoundLevels.Music(store);
+        if (_audioSfx != null) _audioSfx.Volume = SoundLevels.Sfx(store);
     }
 
     // ---- the start ---------------------------------------------------------------------------

@@ -55,18 +55,16 @@ public static class GameLauncher
             return 2;
         }
 
-        ScriptedInput? script = null;
-        if (options.InputFile != null)
+        if (options.CloudDir is { } cloud && string.IsNullOrWhiteSpace(cloud))
         {
-            try
-            {
-                script = new ScriptedInput(InputScript.Parse(File.ReadAllText(options.InputFile)));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InputScriptException)
-            {
-                error.WriteLine($"tanglewick: --input {options.InputFile}: {e.Message}");
-                return 2;
-            }
+            error.WriteLine("tanglewick: --cloud-dir needs the name of a folder");
+            return 2;
+        }
+        ScriptedInput? script = null;
+        if (options.InputFile != null && ReadScript(options.InputFile, out script) is { } scriptError)
+        {
+            error.WriteLine(scriptError);
+            return 2;
         }
 
         var dataDirGiven = options.DataDir ?? AssetLocator.DefaultDataFolder();
@@ -133,6 +131,29 @@ public static class GameLauncher
         finally
         {
             runtime?.Dispose();
+        }
+    }
+
+    /// <summary>The longest input script read: a day of frames with an event in each is far less.</summary>
+    public const int MaxScriptBytes = 16 * 1024 * 1024;
+
+    /// <summary>Reads the --input script; null, or the one line that says why it cannot be used.</summary>
+    static string? ReadScript(string file, out ScriptedInput? script)
+    {
+        script = null;
+        if (string.IsNullOrWhiteSpace(file)) return "tanglewick: --input needs the name of a script file";
+        var bytes = Engine.Files.BoundedFile.Read(file, MaxScriptBytes, out var problem);
+        if (bytes == null) return $"tanglewick: --input {UsageParsers.Quote(file)}: {problem ?? "no such file"}";
+        try
+        {
+            // Read as a text file is read: UTF-8 unless a byte-order mark says otherwise.
+            using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
+            script = new ScriptedInput(InputScript.Parse(reader.ReadToEnd()));
+            return null;
+        }
+        catch (InputScriptException e)
+        {
+            return $"tanglewick: --input {UsageParsers.Quote(file)}: {e.Message}";
         }
     }
 

@@ -62,7 +62,7 @@ public class MazeGridTests
         Assert.Equal(expected.BackingUp, grid.BackingUp);
         Assert.Equal(expected.Next, random.Range(0, 1 << 30));
         Assert.All(grid.Visited, Assert.True);
-        Assert.Equal(x * y - 1, grid.Breaks.Count);
+        Assert.Equal(x * y - 1, grid.BrokenCount);
         Assert.Equal(x * y - 1, grid.Standing.Count(s => !s));
     }
 

@@ -107,6 +107,10 @@ public sealed class ToolMazeCreateTests
         f.Save();
         var path = Path.Combine(f.MapsFolder, "Maze_123.txt");
         var first = File.ReadAllText(path);
+        // Saving over the map now there asks first; Save once more replaces it.
+        f.Click("Bn_Save");
+        Assert.Equal(ToolNotices.ReplaceAsk("Maze_123.txt"), f.Tool.Line);
+        Assert.False(f.Tool.IsSaving);
         f.Save();
         var text = File.ReadAllText(path);
         Assert.Equal(first, text);
@@ -138,37 +142,27 @@ public sealed class ToolMazeCreateTests
 
     [Theory]
     [InlineData("12a", "The map number takes digits only (0-9)")]
+    [InlineData("-5", "The map number takes digits only (0-9)")]
     [InlineData("1 2", "The map number takes digits only (0-9)")]
     [InlineData("../1", "The map number takes digits only (0-9)")]
+    [InlineData("4x/2.", "The map number takes digits only (0-9)")]
+    [InlineData("", "Type the map number to save under first")]
     [InlineData("0", "The map number is 1 to 500 (maze + 100 x level), without leading zeros")]
     [InlineData("007", "The map number is 1 to 500 (maze + 100 x level), without leading zeros")]
     [InlineData("501", "The map number is 1 to 500 (maze + 100 x level), without leading zeros")]
+    [InlineData("5000", "The map number is 1 to 500 (maze + 100 x level), without leading zeros")]
     [InlineData("99999999999", "The map number is 1 to 500 (maze + 100 x level), without leading zeros")]
-    public void A_map_number_the_game_cannot_load_is_refused_with_a_line_and_nothing_is_written(string number, string line)
+    public void A_typed_map_number_is_kept_as_typed_and_one_the_game_cannot_load_is_refused_with_its_reason(string number, string line)
     {
         using var f = new ToolFixture();
         f.Create(7, 9);
         f.ClickCell(62);
-        f.Tool._mapNum!.Text = number;
+        f.TypeMapNumber(number);
+        Assert.Equal(number, f.Tool._mapNum!.Text);
         f.Click("Bn_Save");
         Assert.Equal(line, f.Tool.Line.English);
         Assert.False(f.Tool.IsSaving);
         Assert.False(Directory.Exists(f.MapsFolder));
-    }
-
-    [Fact]
-    public void The_map_number_field_keeps_digits_only_and_an_empty_number_saves_nothing()
-    {
-        using var f = new ToolFixture();
-        f.Create(7, 9);
-        f.ClickCell(62);
-        f.TypeMapNumber("4x/2.");
-        Assert.Equal("42", f.Tool._mapNum!.Text);
-        f.Tool._mapNum.Text = "";
-        var before = f.Tool.Line;
-        f.Click("Bn_Save");
-        Assert.Equal(before, f.Tool.Line);
-        Assert.False(f.Tool.IsSaving);
     }
 
     [Fact]

@@ -109,6 +109,8 @@ public class DesktopHostTests
             Assert.Equal(3, counter!.Frames);
             // raylib spoke while the window opened, before the runtime and its log existed: its lines are kept for it.
             Assert.True(made!.Log.Contains(LogLevel.Information, "raylib: Initializing raylib"), "raylib's opening lines reach the runtime's log");
+            // On Linux the window's mouse-button events are queued, so a click shorter than a frame still counts.
+            if (OperatingSystem.IsLinux()) Assert.False(made.Log.Contains(LogLevel.Information, "Mouse buttons are read as held"));
             Assert.False(Raylib.IsWindowReady());
         }
 
@@ -118,6 +120,8 @@ public class DesktopHostTests
         Assert.False(Raylib.IsWindowReady());
         using var next = DesktopFixtures.NewRuntime();
         Assert.Equal(1, host.Run(() => next, new HostOptions { Frames = 1, Hidden = true }));
+        // The queue was handed back with the first window, so the next one has its own.
+        if (OperatingSystem.IsLinux()) Assert.False(next.Log.Contains(LogLevel.Information, "Mouse buttons are read as held"));
     }
 
     [DisplayFact]

@@ -10,6 +10,20 @@ namespace Tanglewick.Tests.Desktop;
 /// <summary>The small conversions between the window's world and the engine's: pixels, touches, samples, captures.</summary>
 public class DesktopMappingTests
 {
+    [Theory]
+    [InlineData(50, false, false, 50)]
+    [InlineData(0, false, false, 0)]
+    [InlineData(50, false, true, FramePace.Background)]
+    [InlineData(0, false, true, FramePace.Background)]
+    [InlineData(5, false, true, 5)]
+    [InlineData(60, true, false, FramePace.Minimised)]
+    [InlineData(60, true, true, FramePace.Minimised)]
+    [InlineData(0, true, false, FramePace.Minimised)]
+    public void A_window_out_of_sight_runs_a_few_frames_a_second(int wanted, bool minimised, bool background, int pace)
+    {
+        Assert.Equal(pace, FramePace.For(wanted, minimised, background));
+    }
+
     [Fact]
     public void CanvasRectanglesBecomeWindowPixelsWithYFlipped()
     {

@@ -107,7 +107,7 @@ public sealed class LobbyPanelsTests
     }
 
     [Fact]
-    public void The_support_code_is_made_once_and_the_store_links_open_only_on_phones()
+    public void The_support_code_is_made_once_and_the_store_links_open_in_the_browser_or_say_there_is_none()
     {
         using var lobby = new LobbyFixture();
         lobby.Runtime.App.Clock = () => new DateTime(2026, 3, 7);
@@ -119,9 +119,20 @@ public sealed class LobbyPanelsTests
         Assert.Equal(first, options._labelUserId.Text);
         Assert.StartsWith("Build Versions : ", options._labelBuildVersions!.Text);
 
+        // On the desktop the store's web pages open in the browser, and a line on screen says so.
         options.RateIt();
+        Assert.Equal("Opening https://example.com/tanglewick/store/android in your browser", Tanglewick.Ui.Toast.ShownIn(lobby.Runtime));
         options.GoMoreGame();
-        Assert.Empty(lobby.Runtime.App.OpenedLinks);
+        Assert.Equal(new[] { "https://example.com/tanglewick/store/android", "https://example.com/tanglewick/store/android/publisher" }, lobby.Runtime.App.OpenedLinks);
+        lobby.Game.Frames((int)(Tanglewick.Ui.Toast.Seconds * 60) + 2);
+        Assert.Equal("", Tanglewick.Ui.Toast.ShownIn(lobby.Runtime));
+
+        // A machine with nothing to open links with is told so, in the player's language.
+        lobby.Runtime.App.LaunchLinks = true;
+        lobby.Runtime.App.LinkOpener = "tanglewick-no-such-opener";
+        options.GoMoreGame();
+        Assert.Equal("No web browser was found to open https://example.com/tanglewick/store/android/publisher", Tanglewick.Ui.Toast.ShownIn(lobby.Runtime));
+        Assert.True(lobby.Runtime.Log.Contains(LogLevel.Warning, "there is no tanglewick-no-such-opener on this machine"));
     }
 
     [Fact]

@@ -65,25 +65,39 @@ public class GameServicesClientTests
     }
 
     [Fact]
-    public void The_leaderboard_keeps_every_report_on_disk_and_shows_each_players_best_with_names_and_dates()
+    public void The_leaderboard_keeps_each_players_best_on_disk_and_shows_them_with_names_and_dates()
     {
         var book = new LeaderboardBook();
         var day = new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc);
-        book.Add(new LeaderboardEntry("B", "Ada", 300, day));
-        book.Add(new LeaderboardEntry("B", "Bo", 500, day.AddDays(1)));
-        book.Add(new LeaderboardEntry("B", "Ada", 900, day.AddDays(2)));
-        book.Add(new LeaderboardEntry("B", "Ada", 400, day.AddDays(3)));
-        book.Add(new LeaderboardEntry("Other", "Cy", 9999, day));
+        Assert.True(book.Add(new LeaderboardEntry("B", "Ada", 300, day)));
+        Assert.True(book.Add(new LeaderboardEntry("B", "Bo", 500, day.AddDays(1))));
+        Assert.True(book.Add(new LeaderboardEntry("B", "Ada", 900, day.AddDays(2))));
+        Assert.False(book.Add(new LeaderboardEntry("B", "Ada", 400, day.AddDays(3))));
+        Assert.False(book.Add(new LeaderboardEntry("B", "Ada", 900, day.AddDays(4)))); // an equal best keeps the earlier date
+        Assert.True(book.Add(new LeaderboardEntry("Other", "Cy", 9999, day)));
         var path = Path.Combine(Repo.TempFolder(), LeaderboardBook.FileName);
         AtomicFile.Write(path, book.ToJson());
-        var read = LeaderboardBook.Read(path, out var problem);
+        var read = LeaderboardBook.Read(path, out var problem, out var skipped);
         Assert.Null(problem);
-        Assert.Equal(5, read.Reports.Count);
+        Assert.Equal(0, skipped);
+        Assert.Equal(3, read.Reports.Count);
         Assert.Equal(new[] { ("Ada", 900L, day.AddDays(2)), ("Bo", 500L, day.AddDays(1)) }, read.Best("B", 10).Select(e => (e.Player, e.Score, e.ReportedUtc)));
 
         File.WriteAllText(path, "{ broken");
-        Assert.Empty(LeaderboardBook.Read(path, out problem).Reports);
+        Assert.Empty(LeaderboardBook.Read(path, out problem, out _).Reports);
         Assert.NotNull(problem);
+    }
+
+    [Fact]
+    public void A_book_written_by_an_older_build_with_every_report_reads_as_each_players_best()
+    {
+        var path = Path.Combine(Repo.TempFolder(), LeaderboardBook.FileName);
+        var reports = string.Join(",", Enumerable.Range(0, 2000).Select(i =>
+            $"{{\"board\":\"B\",\"player\":\"P{i % 3}\",\"score\":{i},\"at\":\"2026-12-01T00:00:00.0000000Z\"}}"));
+        File.WriteAllText(path, "{\"format\":1,\"reports\":[" + reports + "]}");
+        var book = LeaderboardBook.Read(path, out var problem, out _);
+        Assert.Null(problem);
+        Assert.Equal(new[] { ("P1", 1999L), ("P0", 1998L), ("P2", 1997L) }, book.Best("B", 10).Select(e => (e.Player, e.Score)));
     }
 
     [Fact]

@@ -133,6 +133,15 @@ public class GpgsMgrTests
         { "not a Tanglewick progress save", Bytes("{\"score\":5}") },
         { "not valid JSON (", Bytes("(no progress saved yet)") },
         { "not UTF-8", new byte[] { 0x7B, 0xFF, 0xFE, 0x7D } },
+        { "of version \"1\"", Bytes("{\"format\":\"tanglewick-progress\",\"version\":\"1\",\"keys\":{\"Hint\":{\"type\":\"int\",\"value\":5}}}") },
+        { "of version true", Bytes("{\"format\":\"tanglewick-progress\",\"version\":true,\"keys\":{\"Hint\":{\"type\":\"int\",\"value\":5}}}") },
+        { "of version null", Bytes("{\"format\":\"tanglewick-progress\",\"version\":null,\"keys\":{\"Hint\":{\"type\":\"int\",\"value\":5}}}") },
+        { "of version [1]", Bytes("{\"format\":\"tanglewick-progress\",\"version\":[1],\"keys\":{\"Hint\":{\"type\":\"int\",\"value\":5}}}") },
+        { "of version {\"v\":1}", Bytes("{\"format\":\"tanglewick-progress\",\"version\":{\"v\":1},\"keys\":{\"Hint\":{\"type\":\"int\",\"value\":5}}}") },
+        { "not valid Unicode", Bytes("{\"format\":\"tanglewick-progress\",\"version\":1,\"keys\":{\"CsCode\":{\"type\":\"text\",\"value\":\"\\ud800\"}}}") },
+        { "not valid Unicode", Bytes("{\"format\":\"tanglewick-progress\",\"version\":1,\"keys\":{\"\\ud800\":{\"type\":\"int\",\"value\":1}}}") },
+        { "not valid Unicode", Bytes("{\"format\":\"\\udc00\",\"version\":1,\"keys\":{}}") },
+        { "not valid Unicode", Bytes("{\"format\":\"tanglewick-progress\",\"version\":1,\"savedAt\":\"\\ud800\",\"keys\":{\"Hint\":{\"type\":\"int\",\"value\":5}}}") },
     };
 
     [Theory]

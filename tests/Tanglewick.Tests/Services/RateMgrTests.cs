@@ -2,6 +2,7 @@ using Tanglewick.Engine.App;
 using Tanglewick.Rules;
 using Tanglewick.Services;
 using Tanglewick.Tests.Support;
+using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Services;
 
@@ -48,6 +49,7 @@ public class RateMgrTests
         rig.Click(parts.RateButton);
         Assert.False(parts.Panel.ActiveSelf);
         Assert.Equal(new[] { link }, rig.Runtime.App.OpenedLinks);
+        Assert.Equal($"Opening {link} in your browser", Toast.ShownIn(rig.Runtime));
     }
 
     [Fact]
@@ -64,7 +66,8 @@ public class RateMgrTests
         rig.Runtime.Resources.SetText("Settings/GameIds", "{ \"appUrlAndroid\": \"file:///etc/passwd\" }");
         parts.Rate.RateIt();
         Assert.Empty(rig.Runtime.App.OpenedLinks);
-        Assert.Contains(rig.Log.Lines, l => l.Text == "No store link is set for rating the game");
+        Assert.Contains(rig.Log.Lines, l => l.Text == "No store link is set in this build");
+        Assert.Equal("This build has no store page to open.", Toast.ShownIn(rig.Runtime));
         Assert.Contains(rig.Log.Lines, l => l.Text.Contains("'appUrlAndroid' is not an http or https link"));
     }
 }

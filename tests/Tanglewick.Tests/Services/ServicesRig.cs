@@ -20,9 +20,9 @@ public sealed class ServicesRig : IDisposable
     public string DataFolder { get; }
     public ServicesButtons Buttons { get; private set; } = null!;
 
-    public ServicesRig(string? cloudFolder = null)
+    public ServicesRig(string? cloudFolder = null, string? dataFolder = null)
     {
-        DataFolder = Repo.TempFolder();
+        DataFolder = dataFolder ?? Repo.TempFolder();
         Rig.Runtime.App.PersistentDataPath = DataFolder;
         if (cloudFolder != null) Client.UseCloudFolder(cloudFolder, "--cloud-dir", out _);
         Rig.Runtime.Scenes.Register(SceneNames.Lobby, r =>

@@ -44,6 +44,52 @@ public class CommandLineTests
         Assert.Equal("", output);
     }
 
+    [Theory]
+    [InlineData("--input", "--input needs the name of a script file")]
+    [InlineData("--cloud-dir", "--cloud-dir needs the name of a folder")]
+    public void An_empty_file_or_folder_name_is_a_usage_error(string option, string says)
+    {
+        foreach (var empty in new[] { "", " " })
+        {
+            var (code, output, error) = Run("--headless", "--frames", "1", "--data-dir", Repo.TempFolder(), option, empty);
+            Assert.Equal(2, code);
+            AssertOnePlainLine(error);
+            Assert.Contains(says, error);
+            Assert.Equal("", output);
+        }
+    }
+
+    /// <summary>What can stand where an input script is named: each is refused at once, none is read whole.</summary>
+    public static TheoryData<string, string> UnreadableScripts()
+    {
+        var dir = Repo.TempFolder();
+        var fifo = Path.Combine(dir, "script.fifo");
+        System.Diagnostics.Process.Start("mkfifo", fifo)!.WaitForExit();
+        var zero = Path.Combine(dir, "zero.txt");
+        File.CreateSymbolicLink(zero, "/dev/zero");
+        var huge = Path.Combine(dir, "huge.txt");
+        using (var f = File.Create(huge)) f.SetLength(GameLauncher.MaxScriptBytes + 1L);
+        return new TheoryData<string, string>
+        {
+            { fifo, "not a regular file" },
+            { zero, "not a regular file" },
+            { huge, "larger than" },
+            { dir, "a folder" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableScripts))]
+    public void An_input_script_that_is_a_pipe_a_device_a_folder_or_huge_is_refused_at_once(string path, string says)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var (code, _, error) = Run("--headless", "--frames", "1", "--data-dir", Repo.TempFolder(), "--input", path);
+        Assert.Equal(2, code);
+        AssertOnePlainLine(error);
+        Assert.Contains(says, error);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the refusal waited on the file");
+    }
+
     [Fact]
     public void A_huge_bad_value_is_quoted_only_in_part()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Tanglewick.Engine.Files;
 
 namespace Tanglewick.Services.GameServices;
 
@@ -7,6 +8,9 @@ namespace Tanglewick.Services.GameServices;
 public sealed class AchievementBook
 {
     public const string FileName = "achievements.json";
+
+    /// <summary>A book larger than this is not one the game wrote; it is set aside unread.</summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
 
     readonly Dictionary<string, Dictionary<string, DateTime>> _unlocked = new(StringComparer.Ordinal);
 
@@ -41,23 +45,58 @@ public sealed class AchievementBook
         return buffer.ToArray();
     }
 
-    public static AchievementBook Read(string path, out string? problem)
+    /// <summary>Reads a book as <see cref="LeaderboardBook.Read"/> does: an unlock that cannot be read is skipped and counted, the others kept.</summary>
+    public static AchievementBook Read(string path, out string? problem, out int skipped)
     {
-        problem = null;
+        skipped = 0;
         var book = new AchievementBook();
-        if (!File.Exists(path)) return book;
+        var bytes = BoundedFile.Read(path, MaxBytes, out problem);
+        if (bytes == null) return book;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            foreach (var player in doc.RootElement.GetProperty("players").EnumerateObject())
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("players", out var players) || players.ValueKind != JsonValueKind.Object)
+            {
+                problem = "it holds no players";
+                return book;
+            }
+            foreach (var player in players.EnumerateObject())
+            {
+                if (player.Value.ValueKind != JsonValueKind.Object || !Readable(player)) { skipped++; continue; }
                 foreach (var id in player.Value.EnumerateObject())
-                    book.Unlock(player.Name, id.Name, DateTime.Parse(id.Value.GetString()!, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime());
+                {
+                    if (TryDate(id, out var at)) book.Unlock(player.Name, id.Name, at);
+                    else skipped++;
+                }
+            }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or KeyNotFoundException or FormatException or ArgumentNullException)
+        catch (JsonException e)
         {
             problem = e.Message;
             book._unlocked.Clear();
         }
         return book;
+    }
+
+    static bool Readable(JsonProperty p)
+    {
+        try { return p.Name.Length > 0; }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    static bool TryDate(JsonProperty p, out DateTime at)
+    {
+        at = default;
+        try
+        {
+            if (p.Name.Length == 0 || p.Value.ValueKind != JsonValueKind.String ||
+                !DateTime.TryParse(p.Value.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out at)) return false;
+            at = at.ToUniversalTime();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 }

@@ -106,10 +106,12 @@ public sealed class GameServicesClient : Component
 
         ServiceFolder = Path.Combine(Runtime.App.PersistentDataPath, FolderName);
         PlayerName = ReadProfile();
-        Leaderboard = LeaderboardBook.Read(Path.Combine(ServiceFolder, LeaderboardBook.FileName), out var p1);
-        if (p1 != null) SetAside(LeaderboardBook.FileName, p1);
-        Unlocks = AchievementBook.Read(Path.Combine(ServiceFolder, AchievementBook.FileName), out var p2);
-        if (p2 != null) SetAside(AchievementBook.FileName, p2);
+        Leaderboard = LeaderboardBook.Read(Path.Combine(ServiceFolder, LeaderboardBook.FileName), out var p1, out var s1);
+        // A book kept aside with some entries skipped is written again at once without them, so the next start does
+        // not copy it aside again.
+        if (KeepAside(LeaderboardBook.FileName, p1, s1, "reports")) WriteLater(LeaderboardBook.FileName, Leaderboard.ToJson());
+        Unlocks = AchievementBook.Read(Path.Combine(ServiceFolder, AchievementBook.FileName), out var p2, out var s2);
+        if (KeepAside(AchievementBook.FileName, p2, s2, "unlocks")) WriteLater(AchievementBook.FileName, Unlocks.ToJson());
         var stored = ReadStoredCloudFolder();
         if (stored == null || !UseCloudFolder(stored, "options", out _))
             UseCloudFolder(Path.Combine(Runtime.App.PersistentDataPath, DefaultCloudFolderName), "default", out _);
@@ -288,8 +290,13 @@ public sealed class GameServicesClient : Component
             Later(() => done(false));
             return;
         }
-        Leaderboard.Add(new LeaderboardEntry(board, PlayerName, score, Runtime.App.Now.ToUniversalTime()));
         Say($"score {score} reported to {board} for {PlayerName}");
+        if (!Leaderboard.Add(new LeaderboardEntry(board, PlayerName, score, Runtime.App.Now.ToUniversalTime())))
+        {
+            // Not above the player's best: the book keeps bests only, so there is nothing to write.
+            Later(() => done(true));
+            return;
+        }
         var bytes = Leaderboard.ToJson();
         _worker.Run(() => { AtomicFile.Write(Path.Combine(ServiceFolder, LeaderboardBook.FileName), bytes); return true; }, e => Failed("leaderboard", e), done);
     }
@@ -417,35 +424,59 @@ public sealed class GameServicesClient : Component
         return buffer.ToArray();
     }
 
+    /// <summary>The player's name and the settings are a line of JSON each; anything much larger is not one of them.</summary>
+    const int MaxSettingsBytes = 64 * 1024;
+
     string? ReadText(string file, string key)
     {
         var path = Path.Combine(ServiceFolder, file);
-        if (!File.Exists(path)) return null;
+        var bytes = Engine.Files.BoundedFile.Read(path, MaxSettingsBytes, out var problem);
+        if (bytes == null)
+        {
+            if (problem != null) Log.Warning($"Game services: {path} cannot be read ({problem}); it is ignored");
+            return null;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path, Encoding.UTF8));
-            return doc.RootElement.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+            using var doc = JsonDocument.Parse(bytes);
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             Log.Warning($"Game services: {path} cannot be read ({e.Message}); it is ignored");
             return null;
         }
     }
 
-    /// <summary>A book that cannot be read is kept aside, so the next report does not write over what it held.</summary>
-    void SetAside(string file, string problem)
+    /// <summary>
+    /// A book that cannot be read is moved aside, so the next report does not write over what it held; one with some
+    /// entries that cannot be read keeps the others, and a copy of the file as found is kept beside it.
+    /// </summary>
+    /// <returns>True when a copy was kept of a book whose readable entries stay in use.</returns>
+    bool KeepAside(string file, string? problem, int skipped, string entries)
     {
+        if (problem == null && skipped == 0) return false;
         var path = Path.Combine(ServiceFolder, file);
         var aside = path + ".unreadable-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int i = 2; File.Exists(aside) || Directory.Exists(aside); i++) aside = path + ".unreadable-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" + i;
         try
         {
-            File.Move(path, aside, overwrite: false);
-            Log.Warning($"Game services: {path} cannot be read ({problem}); moved it to {aside} and started afresh");
+            if (problem != null)
+            {
+                File.Move(path, aside, overwrite: false);
+                Log.Warning($"Game services: {path} cannot be read ({problem}); moved it to {aside} and started afresh");
+            }
+            else
+            {
+                File.Copy(path, aside, overwrite: false);
+                Log.Warning($"Game services: {skipped} {entries} in {path} cannot be read; the others are kept, and the file as found is copied to {aside}");
+                return true;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Game services: {path} cannot be read ({problem}) nor moved aside ({e.Message})");
+            Log.Warning($"Game services: {path} cannot be read ({problem ?? $"{skipped} {entries}"}) nor kept aside ({e.Message})");
         }
+        return false;
     }
 }

@@ -10,13 +10,14 @@ namespace Tanglewick.Services.GameServices;
 public sealed class SavedGameClient
 {
     readonly GameServicesClient _service;
-    SavedGameFolder _folder = new(Path.GetTempPath());
+    // None until the client has a cloud folder it can use: saved games are then refused, never put somewhere else.
+    SavedGameFolder? _folder;
     ServiceScreens.Selection? _selection;
     Action<SelectionStatus, SavedGameMetadata?>? _selectionDone;
 
     internal SavedGameClient(GameServicesClient service) => _service = service;
 
-    public string Folder => _folder.Root;
+    public string Folder => _folder?.Root ?? "";
     public bool SelectionShowing => _selection?.Root.ActiveSelf ?? false;
     internal ServiceScreens.Selection? SelectionScreen => _selection;
 
@@ -32,7 +33,7 @@ public sealed class SavedGameClient
             _service.Later(() => done(status, null));
             return;
         }
-        var folder = _folder;
+        var folder = _folder!;
         var playerId = SavedGameFolder.PlayerId(_service.PlayerName);
         _service.Worker.Run(() =>
         {
@@ -72,7 +73,7 @@ public sealed class SavedGameClient
             _service.Later(() => done(status, null));
             return;
         }
-        var folder = _folder;
+        var folder = _folder!;
         var by = _service.PlayerName;
         var now = _service.Runtime.App.Now.ToUniversalTime();
         var description = update.Description ?? game.Description;
@@ -98,7 +99,7 @@ public sealed class SavedGameClient
             _service.Later(() => done(status, null));
             return;
         }
-        var folder = _folder;
+        var folder = _folder!;
         _service.Worker.Run(() => (RequestStatus.Success, (byte[]?)folder.ReadContent(game), ""), e => (RequestStatus.InternalError, null, e.Message), r =>
         {
             if (r.Item3.Length > 0) _service.Log.Warning($"Game services: saved game '{game.Name}' could not be read ({r.Item3})");
@@ -129,7 +130,7 @@ public sealed class SavedGameClient
 
     void Fill(int maxShown, bool allowDelete)
     {
-        var folder = _folder;
+        var folder = _folder!;
         var playerId = SavedGameFolder.PlayerId(_service.PlayerName);
         _service.Worker.Run(() =>
         {
@@ -172,7 +173,7 @@ public sealed class SavedGameClient
 
     void Delete(string name, int maxShown, bool allowDelete)
     {
-        var folder = _folder;
+        var folder = _folder!;
         var playerId = SavedGameFolder.PlayerId(_service.PlayerName);
         _service.Worker.Run(() => { folder.Delete(playerId, name); return ""; }, e => e.Message, problem =>
         {
@@ -205,9 +206,12 @@ public sealed class SavedGameClient
     bool Refused(out RequestStatus status)
     {
         status = !_service.IsAuthenticated ? RequestStatus.AuthenticationError
-            : _service.Config is not { SavedGames: true } ? RequestStatus.InternalError
+            : _service.Config is not { SavedGames: true } || _folder == null ? RequestStatus.InternalError
             : RequestStatus.Success;
-        if (status == RequestStatus.InternalError) _service.Log.Warning("Game services: saved games were not enabled in the configuration");
+        if (status == RequestStatus.InternalError)
+            _service.Log.Warning(_folder == null
+                ? "Game services: no cloud folder can be used; saved games are off until one is chosen in the options or with --cloud-dir"
+                : "Game services: saved games were not enabled in the configuration");
         return status != RequestStatus.Success;
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Tanglewick.Engine.Files;
 
 namespace Tanglewick.Services.GameServices;
 
@@ -101,10 +102,14 @@ public sealed class SavedGameFolder
         return order.ThenBy(v => Path.GetFileName(v.File) == name + Extension ? 0 : 1).ThenBy(v => v.File ?? "", StringComparer.Ordinal).First();
     }
 
+    /// <summary>The largest file a saved game of <see cref="MaxContentBytes"/> makes: its content in base64, and the metadata.</summary>
+    const long MaxFileBytes = MaxContentBytes * 2L;
+
     public byte[] ReadContent(SavedGameMetadata game)
     {
         if (game.File == null) return Array.Empty<byte>();
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(game.File));
+        var bytes = BoundedFile.Read(game.File, MaxFileBytes, out var problem) ?? throw new IOException(problem ?? "the saved game's file is gone");
+        using var doc = JsonDocument.Parse(bytes);
         return doc.RootElement.GetProperty("content").GetBytesFromBase64();
     }
 
@@ -148,9 +153,9 @@ public sealed class SavedGameFolder
     {
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxContentBytes * 2L) { problems.Add($"{path} is too large"); return null; }
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            var bytes = BoundedFile.Read(path, MaxFileBytes, out var problem);
+            if (bytes == null) { problems.Add($"{path} cannot be read ({problem ?? "it is gone"})"); return null; }
+            using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format) || !format.TryGetInt32(out var v) || v != FormatVersion)
             {
@@ -164,17 +169,25 @@ public sealed class SavedGameFolder
             {
                 Name = name!,
                 Description = root.TryGetProperty("description", out var d) ? d.GetString() ?? "" : "",
-                TotalTimePlayed = TimeSpan.FromMilliseconds(root.TryGetProperty("playedMilliseconds", out var p) && p.TryGetInt64(out var ms) ? Math.Max(0, ms) : 0),
-                LastModifiedUtc = root.TryGetProperty("savedAt", out var at) && DateTime.TryParse(at.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when) ? when.ToUniversalTime() : info.LastWriteTimeUtc,
+                TotalTimePlayed = PlayedTime(root),
+                LastModifiedUtc = root.TryGetProperty("savedAt", out var at) && at.ValueKind == JsonValueKind.String && DateTime.TryParse(at.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when) ? when.ToUniversalTime() : File.GetLastWriteTimeUtc(path),
                 SavedBy = root.TryGetProperty("savedBy", out var by) ? by.GetString() ?? "" : "",
                 File = path,
                 PlayerId = playerId,
             };
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or KeyNotFoundException or FormatException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or KeyNotFoundException or FormatException or ArgumentException)
         {
             problems.Add($"{path} cannot be read ({e.Message})");
             return null;
         }
+    }
+
+    /// <summary>The played time a file gives: 0 when missing or below 0, and no more than a time span holds.</summary>
+    static TimeSpan PlayedTime(JsonElement root)
+    {
+        if (!root.TryGetProperty("playedMilliseconds", out var p) || p.ValueKind != JsonValueKind.Number) return TimeSpan.Zero;
+        if (!p.TryGetInt64(out var ms)) return p.TryGetDouble(out var d) && d > 0 ? TimeSpan.MaxValue : TimeSpan.Zero;
+        return ms <= 0 ? TimeSpan.Zero : ms >= TimeSpan.MaxValue.Ticks / TimeSpan.TicksPerMillisecond ? TimeSpan.MaxValue : TimeSpan.FromTicks(ms * TimeSpan.TicksPerMillisecond);
     }
 }

@@ -1,0 +1,47 @@
+using System.Globalization;
+using Tanglewick.Engine.Storage;
+
+namespace Tanglewick.Rules;
+
+/// <summary>
+/// The store's keys for the desktop player's own settings and records: sound levels, the queued move and the best
+/// swipes. Each is absent until the player changes it, and absent reads as the default, which is how the
+/// game behaved before the key existed; a value of the wrong kind or outside its range reads as absent, with a warning.
+/// </summary>
+public static class SettingKeys
+{
+    /// <summary>Music and effect levels in percent (integers 0 to 100, in steps of <see cref="VolumeStep"/>; 100 when absent).</summary>
+    public const string VolumeMusic = "Volume_Music";
+    public const string VolumeSfx = "Volume_Sfx";
+    public const int VolumeStep = 5;
+    public const int FullVolume = 100;
+
+    /// <summary>"True" plays one swipe made while the piece slides once it stops; "False" or absent ignores it.</summary>
+    public const string QueuedMove = "QueuedMove";
+
+    /// <summary>The fewest swipes a maze was cleared in: "BestSwipes_L_n", an integer of at least 1; absent before a clear.</summary>
+    public static string BestSwipes(int level, int n) => "BestSwipes_" + level + "_" + n;
+
+    /// <summary>A level in percent, <see cref="FullVolume"/> when absent, unreadable or outside 0 to 100.</summary>
+    public static int ReadVolume(ProgressStore store, string key)
+    {
+        if (!store.HasKey(key)) return FullVolume;
+        if (!store.TryGetInt(key, out int value)) { store.ReportBadValue(key, "a value that is not an integer"); return FullVolume; }
+        if (value is >= 0 and <= FullVolume) return value;
+        store.ReportBadValue(key, string.Create(CultureInfo.InvariantCulture, $"{value}, outside 0 to {FullVolume}"));
+        return FullVolume;
+    }
+
+    /// <summary>Whether one swipe made during a slide is kept for its end.</summary>
+    public static bool ReadQueuedMove(ProgressStore store) => StoreKeys.IsOn(store, QueuedMove);
+
+    /// <summary>The best swipe count of a maze; 0 when there is none yet or the stored one is not a count.</summary>
+    public static int ReadBestSwipes(ProgressStore store, int level, int n)
+    {
+        var key = BestSwipes(level, n);
+        if (!store.HasKey(key)) return 0;
+        if (store.TryGetInt(key, out int value) && value >= 1) return value;
+        store.ReportBadValue(key, "no swipe count of at least 1");
+        return 0;
+    }
+}

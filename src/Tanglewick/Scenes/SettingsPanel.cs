@@ -1,0 +1,58 @@
+using Tanglewick.Art;
+using Tanglewick.Engine.Scene;
+using Tanglewick.Engine.Ui;
+using Tanglewick.Localisation;
+using Tanglewick.Rules;
+using Tanglewick.Ui;
+
+namespace Tanglewick.Scenes;
+
+/// <summary>
+/// The options' second page, over the first: the music and effect levels (sliders in steps of 5 %, moved with the
+/// pointer, the arrow keys or the pad's d-pad) and whether a swipe made during a slide is kept for its end.
+/// </summary>
+public static class SettingsPanel
+{
+    public const string OpenName = "Bn_MoreSettings";
+    public const string CloseName = "Bn_Close_Settings";
+
+    public sealed record Parts(SceneObject Root, Button Close, Slider MusicVolume, Label MusicPercent, Slider SfxVolume, Label SfxPercent,
+        Toggle QueuedMove);
+
+    public static Parts Build(SceneObject canvas)
+    {
+        var (root, card, close) = LobbyPanels.Panel(canvas, "Ui_Settings", CloseName, TextIds.MoreSettings, "More settings", 650, () => { });
+        close.AddListener(() => root.SetActive(false));
+        var (music, musicPercent) = LevelRow(card, "Row_MusicVolume", TextIds.MusicVolume, "Music volume", -140);
+        var (sfx, sfxPercent) = LevelRow(card, "Row_SfxVolume", TextIds.SfxVolume, "Effects volume", -290);
+
+        var queueRow = UiBuild.Node(card, "Row_QueuedMove", Layout.Top.Sized(560, 170).Moved(0, -440));
+        UiBuild.Paint(queueRow, Palette.PanelRaised, ImageShape.Rounded, 22, takesPointer: false);
+        LanguageState.On(UiBuild.Text(queueRow, "Tx_Caption", "Queue a swipe made during a slide", Layout.TopLeft.Sized(420, 50).Moved(28, -20),
+            new TextStyle(34, Palette.Text, TextAlign.Left)), TextIds.QueuedMove);
+        LanguageState.On(UiBuild.Text(queueRow, "Tx_Note", "It is played when the piece stops", Layout.TopLeft.Sized(420, 70).Moved(28, -74),
+            new TextStyle(26, Palette.TextMuted, TextAlign.Left)), TextIds.QueuedMoveNote);
+        var queued = UiBuild.Node(queueRow, "Toggle", Layout.Right.Sized(72, 72).Moved(-24, 0)).AddComponent<Toggle>();
+        return new Parts(root, close, music, musicPercent, sfx, sfxPercent, queued);
+    }
+
+    /// <summary>A caption and a percentage over a slider from 0 to 100 that moves 5 a key and keeps to whole steps of 5.</summary>
+    static (Slider, Label) LevelRow(SceneObject card, string name, int text, string english, float y)
+    {
+        var row = UiBuild.Node(card, name, Layout.Top.Sized(560, 130).Moved(0, y));
+        UiBuild.Paint(row, Palette.PanelRaised, ImageShape.Rounded, 22, takesPointer: false);
+        LanguageState.On(UiBuild.Text(row, "Tx_Caption", english, Layout.TopLeft.Sized(380, 50).Moved(28, -18), new TextStyle(34, Palette.Text, TextAlign.Left)), text);
+        var percent = UiBuild.Text(row, "Tx_Percent", "100 %", Layout.TopRight.Sized(130, 50).Moved(-28, -18), new TextStyle(34, Palette.Accent, TextAlign.Right));
+        var track = UiBuild.Node(row, "Slider", Layout.Bottom.Sized(500, 40).Moved(0, 22));
+        var slider = track.AddComponent<Slider>();
+        slider.Min = 0;
+        slider.Max = SettingKeys.FullVolume;
+        slider.KeyStep = SettingKeys.VolumeStep;
+        slider.SnapToStep = true;
+        slider.Value = SettingKeys.FullVolume;
+        slider.TrackColor = Palette.BackgroundDeep;
+        slider.FillColor = Palette.Accent;
+        slider.HandleColor = Palette.Text;
+        return (slider, percent);
+    }
+}

@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using System.Text;
+using Tanglewick.Engine.App;
+using Tanglewick.Rules;
+using Tanglewick.Services.GameServices;
+using Tanglewick.Tests.Support;
+
+namespace Tanglewick.Tests.Services;
+
+/// <summary>
+/// What can stand where the local game services keep a file: a pipe, a link to an endless device, a file grown huge, a
+/// folder, a book with one bad entry, a sync tool's odd copy. The game starts, its screens open, and quitting is prompt.
+/// </summary>
+public class ServicesFilesTests
+{
+    /// <summary>The ways a file can be where a small JSON file belongs, by name, each planted at <paramref name="path"/>.</summary>
+    internal static void Plant(string kind, string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        switch (kind)
+        {
+            case "pipe": Process.Start("mkfifo", path)!.WaitForExit(); break;
+            case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "huge": using (var f = File.Create(path)) f.SetLength(119L * 1024 * 1024); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            default: throw new ArgumentException(kind);
+        }
+    }
+
+    public static readonly string[] Kinds = { "pipe", "link to /dev/zero", "huge", "folder" };
+
+    public static TheoryData<string, string> ServiceFiles()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var file in new[] { LeaderboardBook.FileName, AchievementBook.FileName, GameServicesClient.ProfileFile, GameServicesClient.SettingsFile })
+            foreach (var kind in Kinds) data.Add(file, kind);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ServiceFiles))]
+    public void A_services_file_that_is_not_a_small_regular_file_is_refused_at_start_and_the_screens_still_open(string file, string kind)
+    {
+        var data = Repo.TempFolder();
+        var folder = Path.Combine(data, GameServicesClient.FolderName);
+        Plant(kind, Path.Combine(folder, file));
+        var clock = Stopwatch.StartNew();
+        using var s = new ServicesRig(dataFolder: data);
+        s.SignIn("Ada");
+        s.Runtime.Store.SetInt(StoreKeys.PlayerScore, 77);
+        s.Mgr.ShowLeaderboardUI();
+        s.Settle();
+        Assert.True(s.Client.LeaderboardShowing);
+        Assert.Equal("Ada", s.Client.BoardScreen.Rows[0].Name.Text);
+        Assert.True(s.Client.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"took {clock.Elapsed}");
+        Assert.Contains(s.Rig.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(file, StringComparison.Ordinal));
+        Assert.True(GC.GetTotalMemory(false) < 1L << 30, "the file was read whole");
+    }
+
+    [Fact]
+    public void A_leaderboard_with_one_bad_report_keeps_every_other_player_and_a_copy_of_the_file()
+    {
+        var data = Repo.TempFolder();
+        var folder = Path.Combine(data, GameServicesClient.FolderName);
+        Directory.CreateDirectory(folder);
+        var book = "{\"format\":1,\"reports\":[" +
+            "{\"board\":\"TWsampleBoard001\",\"player\":\"Bo\",\"score\":500,\"at\":\"2026-12-01T00:00:00Z\"}," +
+            "{\"board\":\"TWsampleBoard001\",\"player\":\"Cy\",\"score\":\"lots\",\"at\":\"2026-12-01T00:00:00Z\"}," +
+            "{\"board\":\"TWsampleBoard001\",\"player\":\"\\ud800\",\"score\":5,\"at\":\"2026-12-01T00:00:00Z\"}," +
+            "{\"board\":\"TWsampleBoard001\",\"player\":\"Di\",\"score\":300,\"at\":\"2026-12-02T00:00:00Z\"}]}";
+        File.WriteAllText(Path.Combine(folder, LeaderboardBook.FileName), book);
+        using var s = new ServicesRig(dataFolder: data);
+        s.SignIn("Ada");
+        s.Mgr.ShowLeaderboardUI();
+        s.Settle();
+        Assert.Equal(new[] { "Bo", "Di" }, s.Client.BoardScreen.Rows.Where(r => r.Root.ActiveSelf).Select(r => r.Name.Text));
+        var copy = Assert.Single(Directory.GetFiles(folder, LeaderboardBook.FileName + ".unreadable-*"));
+        Assert.Equal(book, File.ReadAllText(copy));
+        Assert.Contains(s.Rig.Log.Lines, l => l.Text.Contains("2 reports in", StringComparison.Ordinal));
+
+        // Written again without them, so the next start finds a clean book and keeps no second copy.
+        Assert.True(s.Client.WaitForWrites(TimeSpan.FromSeconds(10)));
+        using var next = new ServicesRig(dataFolder: data);
+        Assert.Single(Directory.GetFiles(folder, LeaderboardBook.FileName + ".unreadable-*"));
+        Assert.Equal(2, next.Client.Leaderboard.Reports.Count);
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("huge")]
+    public void A_saved_game_file_that_is_not_a_small_regular_file_is_skipped_and_quitting_is_prompt(string kind)
+    {
+        var cloud = Repo.TempFolder();
+        Plant(kind, Path.Combine(cloud, SavedGameFolder.PlayerId("Ada"), "game_save_name" + SavedGameFolder.Extension));
+        var clock = Stopwatch.StartNew();
+        using var s = new ServicesRig(cloud);
+        s.SignIn("Ada");
+        s.Mgr.LoadFromCloud();
+        s.Settle();
+        Assert.Contains(new LogLine(LogLevel.Information, "No data saved to the cloud yet..."), s.Rig.Log.Lines);
+        Assert.Contains(s.Rig.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("game_save_name.save cannot be read", StringComparison.Ordinal));
+        s.Mgr.ShowSavedGameSelectUI();
+        s.Settle();
+        Assert.True(s.Client.SavedGames.SelectionShowing);
+        Assert.True(s.Client.WaitForWrites(TimeSpan.FromSeconds(10)));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"took {clock.Elapsed}");
+    }
+
+    [Theory]
+    [InlineData("1e30")]
+    [InlineData("9223372036854775807")]
+    [InlineData("-5")]
+    [InlineData("\"soon\"")]
+    public void A_sync_tools_copy_with_an_odd_played_time_is_still_a_version_and_the_save_opens(string played)
+    {
+        var cloud = Repo.TempFolder();
+        var player = SavedGameFolder.PlayerId("Ada");
+        var folder = new SavedGameFolder(cloud);
+        folder.Write(player, "Ada", "game_save_name", "", TimeSpan.FromMinutes(3), DateTime.UtcNow, Encoding.UTF8.GetBytes("{}"));
+        var dir = Path.Combine(cloud, player);
+        var copy = File.ReadAllText(Path.Combine(dir, "game_save_name.save")).Replace("\"playedMilliseconds\": 180000", "\"playedMilliseconds\": " + played);
+        File.WriteAllText(Path.Combine(dir, "game_save_name (conflicted copy).save"), copy);
+        var problems = new List<string>();
+        Assert.Equal(2, folder.Versions(player, "game_save_name", problems).Count);
+        Assert.Empty(problems);
+
+        using var s = new ServicesRig(cloud);
+        s.SignIn("Ada");
+        s.Mgr.SaveToCloud();
+        s.Settle();
+        Assert.Contains(s.Rig.Log.Lines, l => l.Text == "Game  written");
+        s.Mgr.ShowSavedGameSelectUI();
+        s.Settle();
+        Assert.True(s.Client.SavedGames.SelectionScreen!.Rows[0].Root.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_file_where_the_cloud_folder_belongs_turns_saved_games_off_and_puts_nothing_elsewhere()
+    {
+        var data = Repo.TempFolder();
+        File.WriteAllText(Path.Combine(data, GameServicesClient.DefaultCloudFolderName), "in the way");
+        var temp = Directory.GetFiles(Path.GetTempPath(), "*" + SavedGameFolder.Extension, SearchOption.AllDirectories).Length;
+        using var s = new ServicesRig(dataFolder: data);
+        Assert.Equal("", s.Client.SavedGames.Folder);
+        s.SignIn("Ada");
+        s.Mgr.SaveToCloud();
+        s.Settle();
+        s.Mgr.LoadFromCloud();
+        s.Settle();
+        Assert.Contains(s.Rig.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("no cloud folder can be used", StringComparison.Ordinal));
+        Assert.DoesNotContain(s.Rig.Log.Lines, l => l.Text.StartsWith("Game ", StringComparison.Ordinal) && l.Text.EndsWith(" written", StringComparison.Ordinal));
+        Assert.False(s.Mgr._uiCloudLoad!.IsShowing);
+        Assert.Equal("in the way", File.ReadAllText(Path.Combine(data, GameServicesClient.DefaultCloudFolderName)));
+        Assert.True(Directory.GetFiles(Path.GetTempPath(), "*" + SavedGameFolder.Extension, SearchOption.AllDirectories).Length <= temp);
+    }
+}
