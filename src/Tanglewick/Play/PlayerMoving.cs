@@ -45,6 +45,20 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     /// <summary>The direction kept for the end of the slide under way; -1 when none is.</summary>
     public int _queuedSwipe = -1;
 
+    /// <summary>The keys of the four slides, as the player bound them (read when the piece starts).</summary>
+    public KeyBindings _keys = new();
+
+    /// <summary>Slides made on this board so far, less those undone.</summary>
+    public int Swipes => _undoSteps.Count;
+
+    // Each slide made: the cell it began on and where its turning points lie in _undoPoints, so that an undo walks it
+    // back. Both lists only grow (to the longest play of the maze), so sliding stays free of allocations.
+    readonly List<(int From, int First, int Count)> _undoSteps = new();
+    readonly List<Vector3> _undoPoints = new();
+    readonly List<Vector3> _backPath = new();
+    int _restCell = -1;
+    bool _undoing;
+
     /// <summary>The controller told of the goal; the scene builder hands it over.</summary>
     public IMazeModeController? _controller;
 
@@ -63,6 +77,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
         _audio = GetComponent<AudioSource>();
         CallSoundSetting();
         _queueSwipe = SettingKeys.ReadQueuedMove(Runtime.Store);
+        _keys = KeyBindings.Load(Runtime.Store);
     }
 
     public void CallSoundSetting()
@@ -80,6 +95,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
         var goalCell = board == null ? null : Runtime.Find("Floor_" + board._endFloor);
         if (goalCell != null) _goalPos = goalCell.Position;
         _tailLine?.SetActive(true);
+        _restCell = board?._currentFloor ?? -1;
         WaitMove();
     }
 
@@ -88,6 +104,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
         if (_gameState == GameState.Wait) return;
         // Only a slide that ran to its end plays the kept swipe: under a panel (Ready) or after the maze (GameOver) it is dropped.
         bool slid = _gameState == GameState.Move;
+        _undoing = false;
         int queued = _queuedSwipe;
         _queuedSwipe = -1;
         _gameState = GameState.Wait;
@@ -128,6 +145,9 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
         if (board == null || board._pathPos.Count < 2) return;
         _tailLine?.SendMessage("AddPoint");
         _dirArrowGroup?.SetActive(false);
+        _undoSteps.Add((_restCell, _undoPoints.Count, board._pathPos.Count));
+        _undoPoints.AddRange(board._pathPos);
+        _restCell = board._currentFloor;
         _pathPos = board._pathPos;
         _targetPosNum = 1;
         _targetNext = _pathPos[1];
@@ -162,10 +182,42 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     void ReadKeys()
     {
         var input = Input;
-        if (input.IsKeyReleased(Key.W) || input.IsKeyReleased(Key.Up)) SwipeControl(Direction.Up);
-        if (input.IsKeyReleased(Key.D) || input.IsKeyReleased(Key.Right)) SwipeControl(Direction.Right);
-        if (input.IsKeyReleased(Key.S) || input.IsKeyReleased(Key.Down)) SwipeControl(Direction.Down);
-        if (input.IsKeyReleased(Key.A) || input.IsKeyReleased(Key.Left)) SwipeControl(Direction.Left);
+        if (_keys.Released(input, GameAction.SlideUp)) SwipeControl(Direction.Up);
+        if (_keys.Released(input, GameAction.SlideRight)) SwipeControl(Direction.Right);
+        if (_keys.Released(input, GameAction.SlideDown)) SwipeControl(Direction.Down);
+        if (_keys.Released(input, GameAction.SlideLeft)) SwipeControl(Direction.Left);
+    }
+
+    /// <summary>Whether <see cref="Undo"/> would walk a slide back now: a stage maze, the piece at rest, a slide to undo.</summary>
+    public bool CanUndo => _gamePlayMode == GamePlayMode.StageMode && _gameState == GameState.Wait && !_onMove && !_tutorial && _undoSteps.Count > 0;
+
+    /// <summary>
+    /// Walks the last slide back to the cell it began on, along the same corridor, and takes it off the trail and the
+    /// count. The board's current cell is that cell again at once, as it is the moment a slide is planned.
+    /// </summary>
+    public bool Undo()
+    {
+        var board = MazeLoad.instance;
+        if (!CanUndo || board == null) return false;
+        var (from, first, count) = _undoSteps[^1];
+        _undoSteps.RemoveAt(_undoSteps.Count - 1);
+        _backPath.Clear();
+        for (int i = first + count - 1; i >= first; i--) _backPath.Add(_undoPoints[i]);
+        _undoPoints.RemoveRange(first, count);
+        board._currentFloor = from;
+        board._currentFloorObj = board._floors[from];
+        _restCell = from;
+        _tailLine?.GetComponent<TrailLine>()?.RemoveLegs(count - 1);
+        _dirArrowGroup?.SetActive(false);
+        _pathPos = _backPath;
+        _targetPosNum = 1;
+        _targetNext = _pathPos[1];
+        _gameState = GameState.Move;
+        _onMove = true;
+        _undoing = true;
+        _audio?.Play();
+        _iconPencil?.SetActive(true);
+        return true;
     }
 
     static bool StartsOn(Vector3 from, Vector3 point) => new Vector2(from.X - point.X, from.Z - point.Z).Length() < Epsilon;
@@ -190,7 +242,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
             WaitMove();
             return;
         }
-        _tailLine?.SendMessage("AddPoint");
+        if (!_undoing) _tailLine?.SendMessage("AddPoint");
         _targetNext = _pathPos[_targetPosNum];
         _onMove = true;
         _audio?.Play();

@@ -46,6 +46,14 @@ public static class ProgressKeyTypes
         }
         if (key.StartsWith("Achieve_", StringComparison.Ordinal))
             return Number(key["Achieve_".Length..], 0, StoreKeys.AchievementKeys - 1) ? StoreValueType.Int : null;
+        if (key.StartsWith("BestSwipes_", StringComparison.Ordinal))
+        {
+            var parts = key.Split('_');
+            return parts.Length == 3 && Number(parts[1], 0, StoreKeys.Levels - 1) && Number(parts[2], 1, StoreKeys.MazesPerLevel) ? StoreValueType.Int : null;
+        }
+        if (key.StartsWith("Key_", StringComparison.Ordinal))
+            return Enum.TryParse<GameAction>(key["Key_".Length..], ignoreCase: false, out var a) && Enum.IsDefined(a) && KeyBindings.StoreKey(a) == key
+                ? StoreValueType.Text : null;
         return null;
     }
 

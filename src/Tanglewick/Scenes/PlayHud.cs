@@ -175,16 +175,32 @@ public static class PlayHud
 
         var buttons = UiBuild.Node(root, "Buttons", Layout.Centre.Sized(620, 120).Moved(0, -390));
         var round = Layout.Centre.Square(110);
-        UiBuild.IconButton(buttons, "Bn_Result_Retry", Icons.Retry(96), round.Moved(-200, 0), Palette.PanelRaised).AddListener(mgr.GameRetry);
+        var retry = UiBuild.IconButton(buttons, "Bn_Result_Retry", Icons.Retry(96), round.Moved(-200, 0), Palette.PanelRaised);
+        retry.AddListener(mgr.GameRetry);
         var lobby = UiBuild.IconButton(buttons, "Bn_Result_Lobby", Icons.Home(96), round, Palette.PanelRaised);
         lobby.AddListener(mgr.GoLobby);
         var next = UiBuild.IconButton(buttons, "Bn_Result_Next", Icons.Next(96), round.Moved(200, 0), Palette.Accent);
         next.AddListener(mgr.GameNextMaze);
+        // Enter goes on, as N does; the pictures say their names when pointed at or focused.
+        next.IsDefault = true;
+        NameUnder(retry, TextIds.Retry, "Retry");
+        NameUnder(lobby, TextIds.Lobby, "Lobby");
+        NameUnder(next, TextIds.NextMaze, "Next maze");
         mgr._bnResultNext = next.Object;
         buttons.SetActive(false);
         root.SetActive(false);
         mgr._uiResultClear = root;
         return lobby.Object;
+    }
+
+    static void NameUnder(Button button, int textId, string english)
+    {
+        var caption = UiBuild.Text(button.Object, "Tx_Name", english, Layout.Bottom.Sized(240, 40).Moved(0, -46), new TextStyle(28, Palette.Text));
+        LanguageState.On(caption, textId);
+        caption.Object.SetActive(false);
+        var name = button.Object.AddComponent<NameOnFocus>();
+        name._button = button;
+        name._caption = caption.Object;
     }
 
     static void BuildTutorial(Runtime rt, SceneObject canvas)

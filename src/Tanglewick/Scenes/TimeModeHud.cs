@@ -150,8 +150,10 @@ public static class TimeModeHud
         mgr._fxBest = BuildBestBadge(card);
 
         var buttons = UiBuild.Node(root, "Buttons", Layout.Centre.Sized(Dialog.ButtonWidth, 230).Moved(0, -290));
-        LanguageState.OnCaption(UiBuild.Button(buttons, "Bn_Result_Next", "Next maze", Layout.Top.Sized(Dialog.ButtonWidth, Dialog.ButtonHeight),
-            Looks.Primary.WithIcon(Icons.Next(96))), TextIds.NextMaze).AddListener(mgr.GameRetry);
+        var next = LanguageState.OnCaption(UiBuild.Button(buttons, "Bn_Result_Next", "Next maze", Layout.Top.Sized(Dialog.ButtonWidth, Dialog.ButtonHeight),
+            Looks.Primary.WithIcon(Icons.Next(96))), TextIds.NextMaze);
+        next.AddListener(mgr.GameRetry);
+        next.IsDefault = true;
         var lobby = LanguageState.OnCaption(UiBuild.Button(buttons, "Bn_Result_Lobby", "Lobby", Layout.Bottom.Sized(Dialog.ButtonWidth, Dialog.ButtonHeight),
             Looks.Secondary.WithIcon(Icons.Home(96))), TextIds.Lobby);
         lobby.AddListener(mgr.GoLobby);

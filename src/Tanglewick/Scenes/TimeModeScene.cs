@@ -33,5 +33,21 @@ public static class TimeModeScene
         mgr._goal = rig.Goal;
         rig.Piece._controller = mgr;
         TimeModeHud.Build(rt, mgr);
+        BindKeys(ctrlObj.AddComponent<Ui.ActionKeys>(), mgr);
+    }
+
+    /// <summary>
+    /// R restarts this maze (in play or paused, the clock back at 0); on the result panel R, N and Enter go on to the next
+    /// maze as its retry does, and H goes home. Time mode has no undo.
+    /// </summary>
+    static void BindKeys(Ui.ActionKeys keys, TimeModeMgr mgr)
+    {
+        bool Free() => mgr.Leaving == null;
+        bool Cleared() => mgr._gameState == TimeModeMgr.GameState.Clear;
+        bool Paused() => mgr._gameState == TimeModeMgr.GameState.Pause && mgr._uiPause is { ActiveSelf: true };
+        keys.On(GameAction.Restart, () => Free() && (mgr._gameState == TimeModeMgr.GameState.Play || Paused() || Cleared()),
+                () => { if (Cleared()) mgr.GameRetry(); else mgr.RestartMaze(); })
+            .On(GameAction.Next, () => Free() && Cleared(), mgr.GameRetry)
+            .On(GameAction.Home, () => Free() && Cleared(), mgr.GoLobby);
     }
 }

@@ -161,6 +161,7 @@ public sealed class CloudSaveDocument
                 if (v.ValueKind != JsonValueKind.String) { problem = $"'{key}' is not a text"; return false; }
                 var text = v.GetString()!;
                 if (ProgressKeyTypes.IsYesNo(key) && text is not "True" and not "False") { problem = $"'{key}' is '{Quote(text)}', not True or False"; return false; }
+                if (key.StartsWith("Key_", StringComparison.Ordinal) && !KeyBindings.IsKeyName(text)) { problem = $"'{key}' is '{Quote(text)}', not the name of a key"; return false; }
                 if (text.Length > 256) { problem = $"'{key}' is longer than any text the game keeps"; return false; }
                 entry = new Entry(key, StoreValueType.Text, 0, 0, text);
                 break;

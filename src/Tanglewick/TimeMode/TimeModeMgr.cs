@@ -321,6 +321,9 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
         Leave(SceneNames.TimeMode);
     }
 
+    /// <summary>The same maze again from the start (the restart key during play), its clock back at 0.</summary>
+    public void RestartMaze() => Leave(SceneNames.TimeMode);
+
     // One exit per scene: a second tap during the cover's fade would load the scene twice.
     void Leave(string scene)
     {
