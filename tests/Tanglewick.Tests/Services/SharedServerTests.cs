@@ -56,6 +56,37 @@ public class SharedServerTests
     }
 
     [Fact]
+    public async Task Achievements_reach_the_server_and_the_screen_says_when_it_is_offline()
+    {
+        await using var server = await LocalServer.StartAsync();
+        var net = new NetworkSwitch();
+        using var g = NewGame(server.Url, net);
+        ClearAndOpenBoard(g, "Dana", maze: 1);
+        var client = GameServicesClient.Find(g.Runtime)!;
+        var first = client.AchievementList[0].Id;
+        bool? ok = null;
+        client.UnlockAchievement(first, r => ok = r);
+        Settle(g);
+        Assert.True(ok);
+
+        using var http = new HttpClient { BaseAddress = new Uri(server.Url) };
+        http.DefaultRequestHeaders.Authorization = new("Bearer", client.Server!.Account!.Token);
+        var list = await http.GetFromJsonAsync<JsonElement>("/v1/achievements");
+        Assert.Equal([first], list.EnumerateArray().Where(e => e.GetProperty("unlocked").GetBoolean()).Select(e => e.GetProperty("id").GetString()!));
+
+        client.ShowAchievementsScreen();
+        Settle(g);
+        Assert.StartsWith("1 of ", client.AchievementScreen!.Summary.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("offline", client.AchievementScreen.Summary.Text, StringComparison.Ordinal);
+        client.TakeBackKey();
+        net.Offline = true;
+        client.ShowAchievementsScreen();
+        Settle(g);
+        Assert.EndsWith(GameServicesClient.OfflineText, client.AchievementScreen.Summary.Text, StringComparison.Ordinal);
+        Assert.True(client.AchievementScreen.Rows[0].Medal.Object.ActiveSelf);
+    }
+
+    [Fact]
     public async Task The_token_is_kept_readable_by_the_user_alone_and_signs_in_on_the_next_run()
     {
         var folder = Repo.TempFolder();
