@@ -47,6 +47,8 @@ public sealed class ServerLink : IDisposable
     public int Waiting => _outbox.Count;
     public IReadOnlyList<OutboxItem> Pending => _outbox.Items;
     internal int InFlight => _net.InFlight;
+    internal ServerTransport Transport => _transport;
+    internal ServiceWorker Worker => _net;
 
     Engine.App.DebugLog Log => _runtime.Log;
 
