@@ -82,6 +82,9 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
     string ISceneController.SceneName => SceneNames.TimeMode;
     MazeMode IMazeModeController.GameMode => MazeMode.TimeMode;
     bool IMazeModeController.InPlay => _gameState == GameState.Play;
+
+    // A goal reached under the pause panel stops the piece there and counts once play resumes.
+    bool IMazeModeController.TakesGoal => _gameState is GameState.Play or GameState.Pause;
     SceneObject? IMazeModeController.FxCamera => _fxCamera;
     void IMazeModeController.BoardReady() => ShowPlayerGoal();
 
