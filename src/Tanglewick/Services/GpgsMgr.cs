@@ -264,6 +264,8 @@ public sealed class GpgsMgr : Component
         if (document == null) return;
         document.WriteInto(Runtime.Store);
         Log.Info($"Cloud save restored: {document.Entries.Count} keys");
+        // The save may carry another language: the texts follow it now, not at the next start.
+        Localisation.LanguageDataLoad.Find(Runtime)?.FollowStore();
         if (Runtime.Scenes.IsRegistered(SceneNames.Lobby)) Runtime.Scenes.Load(SceneNames.Lobby);
         else Runtime.Scenes.Reload();
     }

@@ -71,6 +71,22 @@ public sealed class LobbyPanelsTests
         lobby.Press("Bn_Achieve");
         var row = lobby.Runtime.FindComponents<AchieveItem>().Single(r => r._id == 3);
         Assert.False(row._iconMedal!.ActiveSelf);
+
+        // The rows on screen follow a change of language at once, prefix and level name alike.
+        var last = lobby.Runtime.FindComponents<AchieveItem>().Single(r => r._id == 11);
+        Tanglewick.Localisation.LanguageDataLoad.Find(lobby.Runtime)!.ChangeLanguage("jp");
+        lobby.Game.Frames(1);
+        var table = Tanglewick.Localisation.LanguageDataLoad.Find(lobby.Runtime)!;
+        Assert.Equal(table.Text(Tanglewick.Localisation.TextIds.AchieveLevel) + " " + table.Text(Tanglewick.Localisation.TextIds.LevelTitle(4)), last._txInfo!.Text);
+        Assert.StartsWith(table.Text(Tanglewick.Localisation.TextIds.AchieveMazeCount)!, row._txInfo!.Text);
+        Tanglewick.Localisation.LanguageDataLoad.Find(lobby.Runtime)!.ChangeLanguage("en");
+        Assert.Equal("Final maze reached: Expert", last._txInfo.Text);
+
+        // A restored save that names another language: the texts follow the store at once.
+        lobby.Runtime.Store.SetString(StoreKeys.CurrentLanguage, "Korean");
+        table.FollowStore();
+        Assert.Equal("마지막 미로 도달: 전문가", last._txInfo.Text);
+        Assert.Equal("플레이", lobby.Runtime.Find("Bn_Play")!.FindChild("Label")!.GetComponent<Label>()!.Text);
     }
 
     [Fact]
