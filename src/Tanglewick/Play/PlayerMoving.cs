@@ -59,8 +59,9 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     int _restCell = -1;
     bool _undoing;
 
-    /// <summary>The controller told of the goal; the scene builder hands it over.</summary>
+    /// <summary>The controller told of the goal, and the board the piece slides on; the scene builder hands both over.</summary>
     public IMazeModeController? _controller;
+    public MazeLoad? _board;
 
     bool IMazePiece.IsStageMode => _gamePlayMode == GamePlayMode.StageMode;
     void IMazePiece.TakeHintLine(Polyline line) => _hintLine = line;
@@ -91,11 +92,9 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
         var basePos = _hintLine.Object.Position;
         Object.Position = _hintLine.Points[0] + basePos;
         if (_goal != null) _goal.Position = _hintLine.Points[^1] + basePos;
-        var board = MazeLoad.instance;
-        var goalCell = board == null ? null : Runtime.Find("Floor_" + board._endFloor);
-        if (goalCell != null) _goalPos = goalCell.Position;
+        if (_board is { _floors.Length: > 0 } board) _goalPos = board._floors[board._endFloor].Object.Position;
         _tailLine?.SetActive(true);
-        _restCell = board?._currentFloor ?? -1;
+        _restCell = _board?._currentFloor ?? -1;
         WaitMove();
     }
 
@@ -110,7 +109,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
         _gameState = GameState.Wait;
         _iconPencil?.SetActive(false);
         foreach (var arrow in _dirArrow) arrow?.SetActive(false);
-        var cell = MazeLoad.instance?.FindCurrentFloorObj();
+        var cell = _board?.FindCurrentFloorObj();
         if (cell != null)
             for (int d = 0; d < Direction.Count; d++)
                 if (cell._wall[d] == 0) _dirArrow[d]?.SetActive(true);
@@ -119,6 +118,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
         if (slid && queued >= 0) SwipeControl(queued);
     }
 
+    /// <summary>A direction from a swipe or a key: taken only while the piece waits, and only into an open side.</summary>
     public void SwipeControl(int _value) => SwipeControl(_value, queueable: true);
 
     /// <summary>
@@ -129,19 +129,28 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     {
         if (_gameState == GameState.Move && _queueSwipe && queueable && _queuedSwipe < 0 && _value is >= 0 and < Direction.Count) _queuedSwipe = _value;
         if (_gameState != GameState.Wait || _value is < 0 or >= Direction.Count) return;
-        var board = MazeLoad.instance;
+        var board = _board;
         if (board?._currentFloorObj == null || board._currentFloorObj._wall[_value] != 0) return;
         if (_tutorial)
         {
             TutorialMgr.instance?.CheckTutorial(_value);
             return;
         }
-        board.FindPathDir(_value);
+        Slide(_value);
     }
 
+    /// <summary>One slide: the board plans it from the piece's cell into its shared path, the piece walks it.</summary>
+    public void Slide(int direction)
+    {
+        if (_board is not { } board) return;
+        board._currentFloor = board.PlanSlide(board._currentFloor, direction, board._pathPos);
+        MoveStart();
+    }
+
+    /// <summary>Starts walking the board's slide (its path list, shared, not copied).</summary>
     public void MoveStart()
     {
-        var board = MazeLoad.instance;
+        var board = _board;
         if (board == null || board._pathPos.Count < 2) return;
         _tailLine?.SendMessage("AddPoint");
         _dirArrowGroup?.SetActive(false);
@@ -176,7 +185,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
         // The goal counts when its centre lies on the stretch covered this frame, seen from above: a frame need not land
         // on it, and the first leg still descends to the board. A stretch that starts on the goal is the piece leaving
         // it (it reached the goal while the goal did not count yet, behind the ready banner), not reaching it.
-        if (!StartsOn(from, _goalPos) && PassesOver(from, now, _goalPos) && Controller() is not { TakesGoal: false }) Goal();
+        if (!StartsOn(from, _goalPos) && PassesOver(from, now, _goalPos) && _controller is not { TakesGoal: false }) Goal();
     }
 
     void ReadKeys()
@@ -197,7 +206,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     /// </summary>
     public bool Undo()
     {
-        var board = MazeLoad.instance;
+        var board = _board;
         if (!CanUndo || board == null) return false;
         var (from, first, count) = _undoSteps[^1];
         _undoSteps.RemoveAt(_undoSteps.Count - 1);
@@ -258,7 +267,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
         _onMove = false;
         _queuedSwipe = -1;
         Object.Position = new Vector3(_goalPos.X, Object.Position.Y, _goalPos.Z);
-        if (MazeLoad.instance is { } board && board._endFloor >= 0 && board._endFloor < board._floors.Length)
+        if (_board is { } board && board._endFloor >= 0 && board._endFloor < board._floors.Length)
         {
             board._currentFloor = board._endFloor;
             board._currentFloorObj = board._floors[board._endFloor];
@@ -266,16 +275,6 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
         }
         Log.Info("Goal!!!");
         _dirArrowGroup?.SetActive(false);
-        Controller()?.GameClear();
-    }
-
-    /// <summary>The controller of the piece's mode: the one the scene handed over, else the live one of that mode.</summary>
-    IMazeModeController? Controller()
-    {
-        var mode = (MazeMode)(int)_gamePlayMode;
-        if (_controller != null && _controller.GameMode == mode) return _controller;
-        foreach (var c in Runtime.FindComponents<IMazeModeController>())
-            if (c.GameMode == mode) return c;
-        return null;
+        _controller?.GameClear();
     }
 }

@@ -59,8 +59,11 @@ public static class StoreKeys
     /// <summary>"SelectMaze": a maze number 1 to 100; 0 when absent or out of range.</summary>
     public static int ReadMazeNumber(ProgressStore store) => ReadInt(store, SelectMaze, 1, MazesPerLevel);
 
-    /// <summary>"SelectMode": 0 stage mode or 1 dark mode; 0 when absent or out of range.</summary>
-    public static int ReadMode(ProgressStore store) => ReadInt(store, SelectMode, 0, 1);
+    /// <summary>The two ways "SelectMode" plays a stage maze: the board lit, or dark (shown only as the piece uncovers it).</summary>
+    public const int LitMode = 0, DarkMode = 1;
+
+    /// <summary>"SelectMode": <see cref="LitMode"/> or <see cref="DarkMode"/>; lit when absent or out of range.</summary>
+    public static int ReadMode(ProgressStore store) => ReadInt(store, SelectMode, LitMode, DarkMode);
 
     /// <summary>"TimeModeMaze": the next time-mode maze, 0 to 30; 0 when absent or out of range.</summary>
     public static int ReadTimeModeMaze(ProgressStore store) => ReadInt(store, TimeModeMaze, 0, TimeModeMazes - 1);

@@ -61,12 +61,9 @@ public sealed class BackKeyMgrTimeMode : Component
             return;
         }
         Log.Info("Focus");
-        if (Mgr is not { } mgr) return;
-        var before = mgr._gameState;
-        mgr.GamePause();
         // The pause panel is now what the screen shows; the key's next press is its continue button, as after a tap on
         // the pause button.
-        if (before == TimeModeMgr.GameState.Play && mgr._gameState == TimeModeMgr.GameState.Pause) ShowExit();
+        if (Mgr?.Session.PauseOnReturn() == true) ShowExit();
     }
 
     public void DefultKey() => _connectedBackKey = ShowExitName;

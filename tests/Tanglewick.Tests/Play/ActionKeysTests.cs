@@ -77,7 +77,7 @@ public sealed class ActionKeysTests
         Press(g, Slide[SlideSolver.Solve(board.Map!)!.Swipes[0]]);
         var before = PlayMgr.instance;
         g.ReleaseKey(Key.R);
-        Assert.Equal(SceneNames.Play, before!.Leaving);
+        Assert.Equal(SceneNames.Play, before!.Session.Leaving);
         Assert.True(g.RunUntil(() => PlayMgr.instance != before && PlayMgr.instance!._gameState == PlayMgr.GameState.Play, 1000));
         Assert.Equal(MazeLoad.instance!._startFloor, MazeLoad.instance._currentFloor);
         Assert.Equal(0, PlayerMoving.instance!.Swipes);
@@ -103,7 +103,7 @@ public sealed class ActionKeysTests
         var mgr = PlayMgr.instance!;
         Assert.True(g.RunUntil(() => g.Runtime.Find("Bn_Result_Next") != null, 500));
         g.ReleaseKey(key);
-        Assert.Equal(scene, mgr.Leaving);
+        Assert.Equal(scene, mgr.Session.Leaving);
         Assert.Equal(selected, g.Runtime.Store.GetInt(StoreKeys.SelectMaze));
     }
 
@@ -114,7 +114,7 @@ public sealed class ActionKeysTests
         {
             g.ReleaseKey(Key.N);
             g.ReleaseKey(Key.H);
-            Assert.Null(PlayMgr.instance!.Leaving);
+            Assert.Null(PlayMgr.instance!.Session.Leaving);
         }
         using (var g = Cleared())
         {
@@ -153,7 +153,7 @@ public sealed class ActionKeysTests
         var first = TimeModeMgr.instance!;
         g.Frames(20);
         g.ReleaseKey(Key.R);
-        Assert.Equal(SceneNames.TimeMode, first.Leaving);
+        Assert.Equal(SceneNames.TimeMode, first.Session.Leaving);
         Assert.True(g.RunUntil(() => TimeModeMgr.instance != first && TimeModeMgr.instance!._gameState == TimeModeMgr.GameState.Play, 1000));
         Assert.Equal(4, g.Runtime.Store.GetInt(StoreKeys.TimeModeMaze));
         g.ReleaseKey(Key.Z);
@@ -162,7 +162,7 @@ public sealed class ActionKeysTests
         foreach (int d in SlideSolver.Solve(MazeLoad.instance!.Map!)!.Swipes) Press(g, Slide[d]);
         Assert.Equal(TimeModeMgr.GameState.Clear, TimeModeMgr.instance!._gameState);
         g.ReleaseKey(Key.N);
-        Assert.Equal(SceneNames.TimeMode, TimeModeMgr.instance.Leaving);
+        Assert.Equal(SceneNames.TimeMode, TimeModeMgr.instance.Session.Leaving);
         Assert.Equal(5, g.Runtime.Store.GetInt(StoreKeys.TimeModeMaze));
     }
 }
