@@ -80,6 +80,42 @@ public class SharedServerTests
         Assert.Equal("Cleo", client.PlayerName);
     }
 
+    [Fact]
+    public void A_server_chosen_in_the_options_is_kept_beside_the_cloud_folder_and_an_empty_one_goes_back_to_this_machine()
+    {
+        var folder = Repo.TempFolder();
+        var cloud = Path.Combine(Repo.TempFolder(), "synced");
+        using (var g = new TestGame(dataDir: folder))
+        {
+            g.Runtime.App.PersistentDataPath = folder;
+            var client = GameServicesClient.Of(g.Runtime);
+            Assert.False(client.ChooseServer("ftp://example.org/", out var error));
+            Assert.Equal("give an http:// or https:// address", error);
+            Assert.Null(client.Server);
+            Assert.True(client.ChooseServer("https://games.example.org", out _));
+            Assert.True(client.ChooseCloudFolder(cloud, out _));
+            Assert.True(client.WaitForWrites(TimeSpan.FromSeconds(10)));
+        }
+        using (var g = new TestGame(dataDir: folder))
+        {
+            g.Runtime.App.PersistentDataPath = folder;
+            var client = GameServicesClient.Of(g.Runtime);
+            Assert.Equal("https://games.example.org/", client.Server?.Server.AbsoluteUri);
+            Assert.Equal("options", client.ServerSource);
+            Assert.Equal(cloud, client.CloudFolder);
+            Assert.True(client.ChooseServer("  ", out _));
+            Assert.Null(client.Server);
+            Assert.True(client.WaitForWrites(TimeSpan.FromSeconds(10)));
+        }
+        using (var g = new TestGame(dataDir: folder))
+        {
+            g.Runtime.App.PersistentDataPath = folder;
+            var client = GameServicesClient.Of(g.Runtime);
+            Assert.Null(client.Server);
+            Assert.Equal(cloud, client.CloudFolder);
+        }
+    }
+
     static TestGame NewGame(string url, NetworkSwitch net, string? folder = null)
     {
         var g = new TestGame(frameRate: 50);

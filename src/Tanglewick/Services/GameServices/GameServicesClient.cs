@@ -35,6 +35,7 @@ public sealed class GameServicesClient : Component
 
     ServiceWorker _worker = null!;
     ServerLink? _server;
+    string? _storedCloudFolder, _storedServer;
     ServiceScreens.SignIn _signIn = null!;
     ServiceScreens.Board _board = null!;
     ServiceScreens.Achievements? _achievementScreen;
@@ -80,6 +81,9 @@ public sealed class GameServicesClient : Component
     /// <summary>True when no disk work or callback is outstanding (tests wait for it).</summary>
     public bool IsIdle => _worker.InFlight == 0 && (_server?.InFlight ?? 0) == 0;
 
+    /// <summary>Where <see cref="Server"/> came from: "--services-url", "options" or "none".</summary>
+    public string ServerSource { get; private set; } = "none";
+
     /// <summary>The game-services server the scores, achievements and leaderboard go to, or null for the local services.</summary>
     public ServerLink? Server => _server;
 
@@ -119,8 +123,11 @@ public sealed class GameServicesClient : Component
         Unlocks = AchievementBook.Read(Path.Combine(ServiceFolder, AchievementBook.FileName), out var p2, out var s2);
         if (KeepAside(AchievementBook.FileName, p2, s2, "unlocks")) WriteLater(AchievementBook.FileName, Unlocks.ToJson());
         var stored = ReadStoredCloudFolder();
+        _storedCloudFolder = stored;
         if (stored == null || !UseCloudFolder(stored, "options", out _))
             UseCloudFolder(Path.Combine(Runtime.App.PersistentDataPath, DefaultCloudFolderName), "default", out _);
+        _storedServer = ReadText(SettingsFile, "server");
+        if (_storedServer != null) UseServer(_storedServer, out _, source: "options");
     }
 
     // ---- set-up -----------------------------------------------------------------------------
@@ -179,17 +186,55 @@ public sealed class GameServicesClient : Component
     public bool ChooseCloudFolder(string folder, out string? error)
     {
         if (!UseCloudFolder(folder, "options", out error)) return false;
-        var json = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["cloudFolder"] = CloudFolder });
-        WriteLater(SettingsFile, json);
+        _storedCloudFolder = CloudFolder;
+        WriteSettings();
         Log.Info($"Game services: cloud folder set to {CloudFolder}");
         return true;
+    }
+
+    /// <summary>
+    /// Keeps a server chosen in the options for later runs and uses it at once; an empty address goes back to the
+    /// local services.
+    /// </summary>
+    public bool ChooseServer(string url, out string? error)
+    {
+        error = null;
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            StopUsingServer();
+            _storedServer = null;
+        }
+        else if (UseServer(url.Trim(), out error, source: "options")) _storedServer = _server!.Server.AbsoluteUri;
+        else return false;
+        WriteSettings();
+        return true;
+    }
+
+    void StopUsingServer()
+    {
+        if (_server == null) return;
+        _server.Dispose();
+        _server = null;
+        ServerSource = "none";
+        IsAuthenticated = false;
+        PlayerName = ReadProfile();
+        Log.Info("Game services: back to the local services");
+    }
+
+    /// <summary>Both choices of the options, written whole together so that neither overwrites the other.</summary>
+    void WriteSettings()
+    {
+        var settings = new Dictionary<string, string>();
+        if (_storedCloudFolder != null) settings["cloudFolder"] = _storedCloudFolder;
+        if (_storedServer != null) settings["server"] = _storedServer;
+        WriteLater(SettingsFile, JsonSerializer.SerializeToUtf8Bytes(settings));
     }
 
     /// <summary>
     /// Sends scores and achievements to the game-services server at <paramref name="url"/> (http or https) from now on,
     /// and reads the leaderboard from it; false with the reason when the address cannot be one.
     /// </summary>
-    public bool UseServer(string url, out string? error, HttpMessageHandler? network = null)
+    public bool UseServer(string url, out string? error, HttpMessageHandler? network = null, string source = "--services-url")
     {
         error = null;
         if (!Uri.TryCreate(url.EndsWith('/') ? url : url + "/", UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
@@ -203,6 +248,7 @@ public sealed class GameServicesClient : Component
             Log.Warning($"Game services: {uri} is plain http: the player's token crosses the network unencrypted (put the server behind TLS)");
         _server?.Dispose();
         _server = new ServerLink(Runtime, ServiceFolder, uri, network);
+        ServerSource = source;
         IsAuthenticated = false;
         PlayerName = _server.Account?.Name ?? "";
         Log.Info($"Game services: using the server {uri}{(_server.Account != null ? " as " + _server.Account.Name : "")}; {_server.Waiting} report(s) waiting");
