@@ -37,10 +37,10 @@ public class BoardBench
         Setup();
         _runtime = new Runtime(new RuntimeOptions { AssetsFolder = AssetLocator.AssetsFolder(), Log = new DebugLog { ToConsole = false } });
         _runtime.Resources.SetText("MazeData/Maze_1", _text);
-        // The piece comes first, as in the play scene, so the board finds it at once when a slide is done.
-        _runtime.CreateObject("Piece").AddComponent<StillPiece>();
+        var piece = _runtime.CreateObject("Piece").AddComponent<StillPiece>();
         _runtime.CreateObject("FloorGroup");
         _board = _runtime.CreateObject("MazeLoad").AddComponent<MazeLoad>();
+        _board._piece = piece;
         _board._floor = BoardArt.CellTemplate();
         _board._mapNum = 1;
         _board.LoadMap(MazeMode.Stage);

@@ -253,7 +253,8 @@ public sealed class DesktopHost : IHost
 
         bool goOn = _driver.Run(delta, _input);
         if (_driver.Frame == 1) StartupTrace.Mark("first step run");
-        if (_input!.FullscreenAsked) _window!.Toggle();
+        if (_input!.FullscreenAsked || runtime.Screen.FullscreenToggleAsked) _window!.Toggle();
+        runtime.Screen.FullscreenToggleAsked = false;
         long frame = _driver.Frame;
         bool last = closing || !goOn || frame >= (_options!.Frames ?? long.MaxValue);
 

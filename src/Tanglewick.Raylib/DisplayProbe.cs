@@ -8,6 +8,8 @@ namespace Tanglewick.Desktop;
 /// </summary>
 internal static partial class DisplayProbe
 {
+    const int ConnectTries = 8, ConnectPauseMs = 25;
+
     public static bool CanOpenWindow(out string? reason)
     {
         using var held = Hold(out reason);
@@ -31,8 +33,14 @@ internal static partial class DisplayProbe
         }
         try
         {
-            var handle = XOpenDisplay(IntPtr.Zero);
-            if (handle != IntPtr.Zero) return new Connection(handle);
+            // A server whose last client just left (the previous window closed) refuses connections while it resets,
+            // for some milliseconds: a few tries a little apart get through that.
+            for (int attempt = 0; attempt < ConnectTries; attempt++)
+            {
+                var handle = XOpenDisplay(IntPtr.Zero);
+                if (handle != IntPtr.Zero) return new Connection(handle);
+                Thread.Sleep(ConnectPauseMs);
+            }
             reason = $"the X display '{display}' cannot be opened";
             return null;
         }

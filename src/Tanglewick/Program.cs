@@ -27,6 +27,7 @@ public static class Program
         var scene = new Option<string?>("--scene") { Description = $"Start in this scene ({string.Join(", ", scenes.Select(s => $"\"{s}\""))})" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the progress store, screenshots and logs live" };
         var cloudDir = new Option<string?>("--cloud-dir") { Description = "Where the saved games of the game services live (default: cloud/ in the data folder)" };
+        var servicesUrl = new Option<string?>("--services-url") { Description = "A game-services server (http:// or https://) for the leaderboard and achievements, instead of the local services" };
         var headless = new Option<bool>("--headless") { Description = "No window: a fixed time step, as fast as it goes" };
         var frames = UsageParsers.WholeNumber("--frames", 0, long.MaxValue, "Stop after N frames (0: set up the scene and stop before the first frame)");
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as PNG (needs a window and at least one frame)" };
@@ -37,12 +38,13 @@ public static class Program
         var timeMaze = UsageParsers.WholeNumber("--time-maze", 0, 30, "Time-mode maze 0-30 to play (starts in \"3_TimeMode\")");
 
         var root = new RootCommand("Tanglewick: slide through the maze, one swipe at a time.");
-        foreach (var o in new Option[] { scene, dataDir, cloudDir, headless, frames, screenshot, input, autoplay, level, maze, timeMaze }) root.Options.Add(o);
+        foreach (var o in new Option[] { scene, dataDir, cloudDir, servicesUrl, headless, frames, screenshot, input, autoplay, level, maze, timeMaze }) root.Options.Add(o);
         root.SetAction(r => GameLauncher.Run(new GameOptions
         {
             Scene = r.GetValue(scene),
             DataDir = r.GetValue(dataDir),
             CloudDir = r.GetValue(cloudDir),
+            ServicesUrl = r.GetValue(servicesUrl),
             Headless = r.GetValue(headless),
             Frames = r.GetValue(frames),
             Screenshot = r.GetValue(screenshot),

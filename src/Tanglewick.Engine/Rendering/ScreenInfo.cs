@@ -15,4 +15,10 @@ public sealed class ScreenInfo
     /// <summary>Window pixels from the window's top edge to the game area's.</summary>
     public int OffsetY { get; set; }
     public float Aspect => Height == 0 ? 1f : (float)Width / Height;
+
+    /// <summary>
+    /// Set by the game when the player asks for the window to go fullscreen or back (a key of their choice); a host
+    /// with a window toggles it and clears the flag.
+    /// </summary>
+    public bool FullscreenToggleAsked { get; set; }
 }

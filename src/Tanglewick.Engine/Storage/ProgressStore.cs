@@ -29,6 +29,8 @@ public sealed class ProgressStore : IDisposable
     readonly Dictionary<string, StoreValue> _values = new(StringComparer.Ordinal);
     readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    // Keys whose row in the file could not be read: present (a first start must not write over them) but without a value.
+    readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
     readonly DebugLog _log;
     StoreWriter? _writer;
     FileStream? _lockFile;
@@ -232,7 +234,11 @@ public sealed class ProgressStore : IDisposable
         while (r.Read())
         {
             if (StoreValue.TryRead(r, 0, 1, 2, out var key, out var value, out var problem)) _values[key!] = value;
-            else if (key != null) ReportBadValue(key, problem);
+            else if (key != null)
+            {
+                _unreadable.Add(key);
+                ReportBadValue(key, problem);
+            }
             else _log.Warning($"Progress store: {Path} holds {problem}; it is ignored");
         }
     }
@@ -248,6 +254,7 @@ public sealed class ProgressStore : IDisposable
         catch (SqliteException)
         {
             _values.Clear(); // unreadable as well: the run starts empty, and the file is still left alone
+            _unreadable.Clear();
         }
     }
 
@@ -276,6 +283,7 @@ public sealed class ProgressStore : IDisposable
     void Recover(string reason)
     {
         _values.Clear();
+        _unreadable.Clear();
         var salvaged = new Dictionary<string, StoreValue>(StringComparer.Ordinal);
         int lost = Salvage(salvaged);
         string counts = $"kept {salvaged.Count} keys, lost {(lost < 0 ? "an unknown number" : lost.ToString(CultureInfo.InvariantCulture))}";
@@ -399,7 +407,14 @@ public sealed class ProgressStore : IDisposable
 
     // ---- the store's operations -------------------------------------------------------------
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    /// <summary>
+    /// Whether the key has a row: a value, or a row in the file that could not be read (which every typed read treats as
+    /// absent). What is made only when a key is absent (a new player's set-up) thus never writes over a damaged row.
+    /// </summary>
+    public bool HasKey(string key) => _values.ContainsKey(key) || _unreadable.Contains(key);
+
+    /// <summary>Whether the key's row in the file could not be read.</summary>
+    public bool IsUnreadable(string key) => _unreadable.Contains(key);
 
     public int GetInt(string key) => TryGetInt(key, out var v) ? v : 0;
     public float GetFloat(string key) => TryGetFloat(key, out var v) ? v : 0f;
@@ -446,8 +461,21 @@ public sealed class ProgressStore : IDisposable
     public int Count => _values.Count;
     public IEnumerable<string> Keys => _values.Keys;
 
+    /// <summary>The keys whose row in the file could not be read (present, but with no value; not among <see cref="Keys"/>).</summary>
+    public IEnumerable<string> UnreadableKeys => _unreadable;
+
     /// <summary>Whether some change has not reached the file yet.</summary>
     public bool HasPendingWrites => _dirty.Count > 0 || _writer?.HasUnwritten == true;
+
+    /// <summary>Removes a key and its value; its row leaves the file with the frame's other changes.</summary>
+    public void Delete(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_values.Remove(key) && !_unreadable.Remove(key)) return;
+        _unreadable.Remove(key);
+        _dirty.Add(key);
+        _reported.Remove(key);
+    }
 
     void Set(string key, StoreValue value)
     {
@@ -455,6 +483,7 @@ public sealed class ProgressStore : IDisposable
         _values[key] = value;
         _dirty.Add(key);
         if (_reported.Count > 0) _reported.Remove(key);
+        if (_unreadable.Count > 0) _unreadable.Remove(key);
     }
 
     /// <summary>
@@ -479,7 +508,7 @@ public sealed class ProgressStore : IDisposable
         Flush();
         var until = DateTime.UtcNow + timeout;
         while (_writer is { HasUnwritten: true } && DateTime.UtcNow < until) Thread.Sleep(1);
-        WatchWriter();
+        if (_writer != null) WatchWriter();
         return !HasPendingWrites;
     }
 

@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 namespace Tanglewick.Engine.Storage;
 
 /// <summary>The three kinds of value the store keeps; the numbers are what the file's kind column holds.</summary>
-internal enum StoreKind { Int = 0, Float = 1, Text = 2 }
+internal enum StoreKind { Int = 0, Float = 1, Text = 2, Deleted = 3 }
 
 /// <summary>One typed value, as the store keeps it in memory and hands it to the writer.</summary>
 internal readonly struct StoreValue
@@ -18,6 +18,9 @@ internal readonly struct StoreValue
     public static StoreValue OfInt(int value) => new(StoreKind.Int, value, 0, null);
     public static StoreValue OfFloat(float value) => new(StoreKind.Float, 0, value, null);
     public static StoreValue OfText(string value) => new(StoreKind.Text, 0, 0, value);
+
+    /// <summary>What the writer is handed for a key that was deleted: its row goes from the file.</summary>
+    public static readonly StoreValue Deleted = new(StoreKind.Deleted, 0, 0, null);
 
     /// <summary>
     /// Reads one row of the file's table. A row the game could not use (no key, no kind, a NULL value, a value of another
@@ -44,7 +47,7 @@ internal readonly struct StoreValue
         else
         {
             object rawKind = r.GetValue(kindColumn);
-            if (rawKind is not long k) { problem = rawKind is DBNull ? "a NULL kind" : $"the kind '{rawKind}'"; return false; }
+            if (!TryKind(rawKind, out var k)) { problem = rawKind is DBNull ? "a NULL kind" : $"the kind '{rawKind}'"; return false; }
             if (k is < 0 or > 2) { problem = $"the unknown kind {k}"; return false; }
             kind = (StoreKind)k;
         }
@@ -64,6 +67,18 @@ internal readonly struct StoreValue
                 if (raw is string s) { value = new StoreValue(kind, 0, 0, s); problem = ""; return true; }
                 problem = Describe(raw, "a text");
                 return false;
+        }
+    }
+
+    // A table whose kind column was declared TEXT (or REAL) hands the kinds back as "0" or 0.0: the same kinds.
+    static bool TryKind(object raw, out long kind)
+    {
+        switch (raw)
+        {
+            case long l: kind = l; return true;
+            case double d when d == Math.Floor(d) && d is >= 0 and <= 2: kind = (long)d; return true;
+            case string t when t.Length == 1 && t[0] is >= '0' and <= '9': kind = t[0] - '0'; return true;
+            default: kind = -1; return false;
         }
     }
 

@@ -23,6 +23,7 @@ internal sealed class StoreWriter
     readonly Dictionary<string, StoreValue> _unwritten = new(StringComparer.Ordinal);
     SqliteConnection? _connection;
     SqliteCommand? _upsert;
+    SqliteCommand? _delete;
 
     long _handedSeq;
     long _writtenSeq;
@@ -37,6 +38,7 @@ internal sealed class StoreWriter
         _connection = connection;
         _connectionString = connectionString;
         _upsert = PrepareUpsert(connection);
+        _delete = PrepareDelete(connection);
         _thread = new Thread(Run) { IsBackground = true, Name = "Progress store writer" };
         _thread.Start();
     }
@@ -55,7 +57,7 @@ internal sealed class StoreWriter
     {
         lock (_gate)
         {
-            foreach (var key in changed) _handed[key] = values[key];
+            foreach (var key in changed) _handed[key] = values.TryGetValue(key, out var v) ? v : StoreValue.Deleted;
             Interlocked.Increment(ref _handedSeq);
         }
         _wake.Set();
@@ -120,7 +122,16 @@ internal sealed class StoreWriter
             if (_connection == null) Reopen();
             using var tx = _connection!.BeginTransaction();
             _upsert!.Transaction = tx;
-            foreach (var pair in _unwritten) Bind(_upsert, pair.Key, pair.Value).ExecuteNonQuery();
+            _delete!.Transaction = tx;
+            foreach (var pair in _unwritten)
+            {
+                if (pair.Value.Kind != StoreKind.Deleted) Bind(_upsert, pair.Key, pair.Value).ExecuteNonQuery();
+                else
+                {
+                    _delete.Parameters[0].Value = pair.Key;
+                    _delete.ExecuteNonQuery();
+                }
+            }
             tx.Commit();
             _unwritten.Clear();
             _failure = null;
@@ -157,6 +168,7 @@ internal sealed class StoreWriter
             sync.ExecuteNonQuery();
         }
         _upsert = PrepareUpsert(connection);
+        _delete = PrepareDelete(connection);
     }
 
     void Close()
@@ -164,6 +176,7 @@ internal sealed class StoreWriter
         try
         {
             _upsert?.Dispose();
+            _delete?.Dispose();
             _connection?.Dispose();
         }
         catch (SqliteException)
@@ -171,6 +184,7 @@ internal sealed class StoreWriter
             // Closing a connection that has failed may report the failure again; the connection is dropped either way.
         }
         _upsert = null;
+        _delete = null;
         _connection = null;
     }
 
@@ -183,6 +197,15 @@ internal sealed class StoreWriter
         upsert.Parameters.Add("$v", SqliteType.Blob);
         upsert.Prepare();
         return upsert;
+    }
+
+    static SqliteCommand PrepareDelete(SqliteConnection connection)
+    {
+        var delete = connection.CreateCommand();
+        delete.CommandText = "DELETE FROM store WHERE key = $k;";
+        delete.Parameters.Add("$k", SqliteType.Text);
+        delete.Prepare();
+        return delete;
     }
 
     internal static SqliteCommand Bind(SqliteCommand upsert, string key, StoreValue v)

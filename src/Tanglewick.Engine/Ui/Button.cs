@@ -9,6 +9,12 @@ public sealed class Button : Component
     public readonly List<Action> OnClick = new();
     public bool Interactable = true;
 
+    /// <summary>
+    /// The panel's default button: Enter presses it while no focus ring shows (the ring, once shown, presses what it
+    /// stands on). A dialog's likeliest answer, such as a result panel's "next".
+    /// </summary>
+    public bool IsDefault;
+
     /// <summary>The image tinted while pressed or not interactable (the object's own by default).</summary>
     public Image? Target;
     public Color PressedTint = new(0.82f, 0.82f, 0.86f);

@@ -115,7 +115,12 @@ public sealed class UiFocus
             if (rows != null && input.IsKeyReleased(Key.End)) rows.ScrollTo(rows.MaxOffset);
             if (PanelOpen || list || slider || rows != null) foreach (var k in SteeringKeys) input.Consume(k);
         }
-        if (press && _candidates.Count > 0 && (RingVisible || PanelOpen || !ArrowsSteerScene))
+        if (!RingVisible && input.IsKeyReleased(Key.Enter) && DefaultButton() is { } chosen)
+        {
+            input.Consume(Key.Enter);
+            chosen.Click();
+        }
+        else if (press && _candidates.Count > 0 && (RingVisible || PanelOpen || !ArrowsSteerScene))
         {
             // Space would also type itself into a field it opened: only Enter starts an edit.
             bool spaceOnField = Current is TextInput && !input.IsKeyReleased(Key.Enter);
@@ -267,6 +272,14 @@ public sealed class UiFocus
     void Slide(int by)
     {
         if (Current is Slider s) s.StepBy(by);
+    }
+
+    /// <summary>The topmost panel's default button, when it has one the pointer could press.</summary>
+    Button? DefaultButton()
+    {
+        foreach (var c in _candidates)
+            if (c.Element is Button { IsDefault: true } b) return b;
+        return null;
     }
 
     int IndexOf(Component? c)

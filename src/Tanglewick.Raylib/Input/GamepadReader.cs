@@ -7,7 +7,7 @@ namespace Tanglewick.Desktop.Input;
 /// <summary>
 /// Turns the first connected game pad into the keys the game already reads: the d-pad is the arrow keys, a push of the
 /// left stick is one tap of an arrow key (counted once until the stick comes back to the centre), A is Enter (it presses
-/// the focused button), B is the back key and Start pauses as the back key does at rest. A pad plugged in during
+/// the focused button), B is the back key and Start pauses as the back key does at rest; X and Y are keys of their own (undo and restart). A pad plugged in during
 /// play is picked up on the next frame; one pulled out lets go of whatever it held.
 /// </summary>
 internal sealed class GamepadReader
@@ -23,6 +23,7 @@ internal sealed class GamepadReader
         (GamepadButton.LeftFaceDown, Key.Down), (GamepadButton.LeftFaceLeft, Key.Left),
         (GamepadButton.RightFaceDown, Key.Enter), (GamepadButton.RightFaceRight, Key.Escape),
         (GamepadButton.MiddleRight, Key.Escape),
+        (GamepadButton.RightFaceLeft, Key.PadX), (GamepadButton.RightFaceUp, Key.PadY),
     };
 
     readonly bool[] _wasDown = new bool[Buttons.Length];

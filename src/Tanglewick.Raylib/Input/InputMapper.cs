@@ -51,7 +51,12 @@ internal sealed class InputMapper : IDeviceInput, IDisposable
     {
         var input = runtime.Input;
         if (!pointerHeld) MapPointer(runtime);
-        else _wasDown = false;
+        else
+        {
+            // The script owns the pointer: the window's own clicks meanwhile are dropped.
+            _buttons?.TakeLeft(_events);
+            _wasDown = false;
+        }
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.AddWheel(wheel);

@@ -36,6 +36,10 @@ public sealed class MazeLoad : Component
     public List<Vector3> _pathPos = new();
     public Floor[] _floors = Array.Empty<Floor>();
 
+    /// <summary>The controller of the maze being played, and the piece sliding on the board; the scene builder hands both over.</summary>
+    public IMazeModeController? _controller;
+    public IMazePiece? _piece;
+
     /// <summary>Set once the map text has been refused: nothing is built and nothing starts.</summary>
     public string? RefusedBecause { get; private set; }
 
@@ -55,12 +59,8 @@ public sealed class MazeLoad : Component
 
     protected override void Started() => _floorGroup = Runtime.Find("FloorGroup");
 
-    IMazeModeController? Controller()
-    {
-        foreach (var c in Runtime.FindComponents<IMazeModeController>())
-            if (c.GameMode == _gameMode) return c;
-        return null;
-    }
+    // The board only talks to the controller of the mode it was loaded in.
+    IMazeModeController? Controller() => _controller is { } c && c.GameMode == _gameMode ? c : null;
 
     // ---- building ---------------------------------------------------------------------------
 
@@ -161,9 +161,8 @@ public sealed class MazeLoad : Component
         _hintLine.UseWorldSpace = false;
         _hintLine.Points.Clear();
         foreach (var (px, pz) in map.Hint) _hintLine.Points.Add(new Vector3(px, 0, pz));
-        var piece = Runtime.FindComponent<IMazePiece>();
-        if (piece is { IsStageMode: true }) Controller()?.TakeHintLine(_hintLine);
-        piece?.TakeHintLine(_hintLine);
+        if (_piece is { IsStageMode: true }) Controller()?.TakeHintLine(_hintLine);
+        _piece?.TakeHintLine(_hintLine);
         _hintLine.Object.SetActive(false);
     }
 
@@ -251,39 +250,41 @@ public sealed class MazeLoad : Component
     // The cells the slide turns at, reused from swipe to swipe.
     readonly List<int> _slideCells = new();
 
-    /// <summary>Computes the whole slide from the piece's cell in a direction and starts the piece along it.</summary>
-    public void FindPathDir(int _dir)
-    {
-        _pathPos.Clear();
-        if (_floors.Length == 0 || Solver == null) return;
-        _pathPos.Add(_floors[_currentFloor].Object.Position);
-        FindPath(_dir);
-    }
-
     /// <summary>
-    /// The rest of the slide from <see cref="_currentFloor"/> in a direction, under the one slide rule of
-    /// <see cref="SlideSolver.Slide"/>: the centre of every bend and of the cell where it ends are added, the slide's end
-    /// becomes the current cell, and the piece is started once.
+    /// The slide plan: the slide from cell <paramref name="from"/> in direction <paramref name="_dir"/> under the one
+    /// slide rule of <see cref="SlideSolver.Slide"/>, written into <paramref name="path"/> as the centres to walk through
+    /// (the start, every bend, the cell where it ends). Returns the cell it ends on. It changes nothing on the board, so
+    /// the piece plans and walks on its own; a board without a map plans nothing (an empty path).
     /// </summary>
-    public void FindPath(int _dir)
+    public int PlanSlide(int from, int _dir, List<Vector3> path)
     {
+        path.Clear();
+        if (_floors.Length == 0 || Solver == null) return from;
+        path.Add(_floors[from].Object.Position);
         _slideCells.Clear();
-        int end = Solver!.Slide(_currentFloor, _dir, _slideCells);
+        int end = Solver.Slide(from, _dir, _slideCells);
         if (end < 0)
         {
             // Only a broken map has a ring of straights and bends; the piece stays rather than circle for ever.
-            Log.Warning($"Map {_mapNum}: the slide from cell {_currentFloor} runs round a ring without a junction or dead end; the piece stays");
-            _pathPos.Add(_floors[_currentFloor].Object.Position);
-            FinishPathFind();
-            return;
+            Log.Warning($"Map {_mapNum}: the slide from cell {from} runs round a ring without a junction or dead end; the piece stays");
+            path.Add(_floors[from].Object.Position);
+            return from;
         }
-        for (int i = 1; i < _slideCells.Count; i++) _pathPos.Add(_floors[_slideCells[i]].Object.Position);
+        for (int i = 1; i < _slideCells.Count; i++) path.Add(_floors[_slideCells[i]].Object.Position);
+        return end;
+    }
+
+    /// <summary>Plans the slide from the piece's cell in a direction, makes its end the current cell and starts the piece along it.</summary>
+    public void FindPathDir(int _dir)
+    {
+        int end = PlanSlide(_currentFloor, _dir, _pathPos);
+        if (_pathPos.Count == 0) return;
         _currentFloor = end;
         FinishPathFind();
     }
 
     /// <summary>Hands the finished slide to the piece.</summary>
-    public void FinishPathFind() => Runtime.FindComponent<IMazePiece>()?.MoveStart();
+    public void FinishPathFind() => _piece?.MoveStart();
 
     /// <summary>Fetches the cell the piece stands on.</summary>
     public Floor FindCurrentFloorObj()

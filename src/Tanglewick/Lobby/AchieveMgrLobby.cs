@@ -27,9 +27,11 @@ public sealed class AchieveMgrLobby : Component
         if (instance == this) instance = null;
     }
 
+    /// <summary>The achievement flags of a new player, into the keys that hold no row at all (earned ones are never cleared).</summary>
     public void FirstInstall()
     {
-        foreach (var (key, value) in NewPlayer.Achievements()) Runtime.Store.SetInt(key, value);
+        foreach (var (key, value) in NewPlayer.Achievements())
+            if (!Runtime.Store.HasKey(key)) Runtime.Store.SetInt(key, value);
     }
 
     protected override void Started()
@@ -47,7 +49,8 @@ public sealed class AchieveMgrLobby : Component
         for (int i = 0; i < AchievementRules.Count; i++)
         {
             int level = AchievementRules.LevelOf(i);
-            int lastMaze = level < 0 ? 0 : store.GetInt(AchievementRules.LastMazeKey(level));
+            // A last maze whose state cannot be read counts as still locked: damage never earns an achievement.
+            int lastMaze = level < 0 || !StoreKeys.TryReadMazeState(store, level, StoreKeys.MazesPerLevel, out var state) ? StoreKeys.MazeLocked : state;
             if (AchievementRules.IsEarned(i, cleared, lastMaze)) store.SetInt(StoreKeys.Achieve(i), 1);
             _itemCount++;
         }

@@ -23,7 +23,8 @@ public sealed class AchieveMgrPlay : Component
     public void CheckAchieveMapClear()
     {
         var store = Runtime.Store;
-        store.SetInt(StoreKeys.MazeClearCount, store.GetInt(StoreKeys.MazeClearCount) + 1);
+        // A count of distinct mazes: it never passes their number, and a damaged one below 0 starts again from 0.
+        store.SetInt(StoreKeys.MazeClearCount, Math.Clamp(store.GetInt(StoreKeys.MazeClearCount), 0, StoreKeys.TotalMazes - 1) + 1);
     }
 
     /// <summary>The last maze of level <paramref name="value"/> was cleared for the first time.</summary>

@@ -44,8 +44,12 @@ public sealed class BackKeyMgrLobby : Component
         if (instance == this) instance = null;
     }
 
+    /// <summary>A key of the player's that does what Escape does (none unless they bound one).</summary>
+    Engine.Input.Key _extraBackKey;
+
     protected override void Started()
     {
+        _extraBackKey = Rules.KeyBindings.Load(Runtime.Store).KeyOf(Rules.GameAction.Back);
         instance = this;
         _connectedBackKey = ShowExitName;
         BackKeys.Listen(this, _showExit, nameof(_showExit), ShowExit);
@@ -67,7 +71,7 @@ public sealed class BackKeyMgrLobby : Component
 
     protected override void Frame()
     {
-        if (!Input.BackKeyReleased) return;
+        if (!BackKeys.Released(this, _extraBackKey)) return;
         if (BackKeys.TakenAbove(Runtime)) return;
         BackKeyChange();
     }

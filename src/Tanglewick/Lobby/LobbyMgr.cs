@@ -64,10 +64,14 @@ public sealed class LobbyMgr : Component, ISceneController
         if (instance == this) instance = null;
     }
 
-    /// <summary>The progress store of a new player (<see cref="NewPlayer.Progress"/>).</summary>
+    /// <summary>
+    /// The progress store of a new player (<see cref="NewPlayer.Progress"/>), into the keys that hold no row at all: a
+    /// store that lost its marker, or whose marker row is damaged, keeps every maze state and count it still has.
+    /// </summary>
     public void FirstInstall()
     {
-        foreach (var (key, value) in NewPlayer.Progress()) Runtime.Store.SetInt(key, value);
+        foreach (var (key, value) in NewPlayer.Progress())
+            if (!Runtime.Store.HasKey(key)) Runtime.Store.SetInt(key, value);
     }
 
     protected override void Started()

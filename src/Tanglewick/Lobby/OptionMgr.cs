@@ -51,6 +51,10 @@ public sealed class OptionMgr : Component
             store.SetString(StoreKeys.Sfx, StoreKeys.YesNo(true));
             store.SetString(StoreKeys.Music, StoreKeys.YesNo(true));
         }
+        // A switch whose text is damaged (or missing beside the other) goes back to its default, on, rather than being
+        // read as off and written back so.
+        foreach (var key in new[] { StoreKeys.Sfx, StoreKeys.Music })
+            if (StoreKeys.ReadSwitch(store, key) == "") store.SetString(key, StoreKeys.YesNo(true));
         _toggleSfx?.SetIsOnWithoutNotify(StoreKeys.IsOn(store, StoreKeys.Sfx));
         _toggleMusic?.SetIsOnWithoutNotify(StoreKeys.IsOn(store, StoreKeys.Music));
         ShowBuildVersions();

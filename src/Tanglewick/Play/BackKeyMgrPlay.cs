@@ -30,8 +30,12 @@ public sealed class BackKeyMgrPlay : Component
     /// <summary>The live handler of a runtime (the class-wide instance).</summary>
     public static BackKeyMgrPlay? Find(Runtime runtime) => runtime.FindComponent<BackKeyMgrPlay>();
 
+    /// <summary>A key of the player's that does what Escape does (none unless they bound one).</summary>
+    Engine.Input.Key _extraBackKey;
+
     protected override void Started()
     {
+        _extraBackKey = Rules.KeyBindings.Load(Runtime.Store).KeyOf(Rules.GameAction.Back);
         _connectedBackKey = ShowExitName;
         BackKeys.Listen(this, _showExit, nameof(_showExit), ShowExit);
         BackKeys.Listen(this, _hideExit, nameof(_hideExit), DefultKey);
@@ -42,7 +46,7 @@ public sealed class BackKeyMgrPlay : Component
 
     protected override void Frame()
     {
-        if (!Input.BackKeyReleased) return;
+        if (!BackKeys.Released(this, _extraBackKey)) return;
         if (BackKeys.TakenAbove(Runtime)) return;
         if (_inPlayOrPause != null && !_inPlayOrPause()) return;
         BackKeyChange();

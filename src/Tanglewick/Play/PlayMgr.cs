@@ -16,20 +16,15 @@ namespace Tanglewick.Play;
 /// Runs one stage maze: reads the lobby's choice, has the board built, brings in the piece and the ready banner, keeps the
 /// state of the play behind its panels, and on a clear rates it, records it and plays the result.
 /// </summary>
-public sealed class PlayMgr : Component, IMazeModeController, ISceneController
+public sealed class PlayMgr : Component, ISceneController, IPlaySessionOwner
 {
     public enum GameState { Ready = 0, Play = 1, Clear = 2, Pause = 3, Fail = 4 }
 
     public static PlayMgr? instance;
 
-    public GameState _gameState = GameState.Ready;
-    public SceneObject? _player;
-    public SceneObject? _goal;
-    public SceneObject? _uiResultClear;
-    public SceneObject? _uiResultFail;
-    public SceneObject? _uiPause;
-    public SceneObject? _uiLoading;
-    public SceneObject? _uiReady;
+    /// <summary>The state of the maze, kept by the session both modes share.</summary>
+    public GameState _gameState { get => (GameState)Session._gameState; set => Session._gameState = (PlaySession.GameState)value; }
+
     public SceneObject? _uiShop;
     public SceneObject? _uiAskAds;
     public Slider? _playtimeGauge;
@@ -38,14 +33,8 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
     public Label? _txMazeScore;
     public Label? _txPlayerScore;
     public SceneObject[] _iconStar = Array.Empty<SceneObject>();
-    public SceneObject? _fxClear;
     public SceneObject? _darkMask;
-    public SceneObject? _fxCamera;
     public Color _hintLineColor = Color.Hex("#FFD166");
-    public Polyline? _hintLine;
-    public AudioSource? _audioSfx;
-    public AudioSource? _audioMusic;
-    public AudioClip?[] _audioClips = new AudioClip?[4];
     public int _userHintCount;
     public bool _onHint;
     public int _mazeId;
@@ -61,69 +50,36 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
     public SceneObject? _rateMgr;
     public SceneObject? _backKeyMgr;
 
-    /// <summary>The board and the clear panel's next-maze button, handed over by the scene builder.</summary>
-    public MazeLoad? _board;
+    /// <summary>The clear panel's next-maze button, handed over by the scene builder.</summary>
     public SceneObject? _bnResultNext;
 
-    /// <summary>Shown instead of the maze when its map text could not be loaded.</summary>
-    public SceneObject? _uiLoadFailed;
+    /// <summary>The ready sequence, pause, panels, sounds and leaving, as time mode has them; the scene hands it its parts.</summary>
+    public PlaySession Session { get; }
 
-    PlayPanels _panels = null!;
+    public PlayMgr() => Session = new PlaySession(this, MazeMode.Stage, () => StartRoutine(StartPlay()), GameClear);
 
     /// <summary>Stars of the last clear (0 before any).</summary>
     public int LastStars { get; private set; }
 
-    /// <summary>The scene the exit routine is loading, once an exit has begun.</summary>
-    public string? Leaving { get; private set; }
-
     string ISceneController.SceneName => SceneNames.Play;
-    MazeMode IMazeModeController.GameMode => MazeMode.Stage;
-    bool IMazeModeController.InPlay => _gameState == GameState.Play;
-    SceneObject? IMazeModeController.FxCamera => _fxCamera;
-    void IMazeModeController.BoardReady() => StartRoutine(StartPlay());
-    void IMazeModeController.TakeHintLine(Polyline line) => _hintLine = line;
 
-    PlayerMoving? Piece => _player?.GetComponent<PlayerMoving>() ?? PlayerMoving.instance;
-
-    protected override void Created()
-    {
-        instance = this;
-        Time.TargetFrameRate = 50;
-        _panels = new PlayPanels(Time, () => Piece, () => Ads);
-    }
-
-    protected override void Destroyed()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Created() => instance = this;
 
     protected override void Started()
     {
-        _audioMusic = Runtime.Find("Audio_Music")?.GetComponent<AudioSource>() ?? _audioMusic;
-        CallSoundSetting();
-        if (Piece is { } piece) piece._gamePlayMode = PlayerMoving.GamePlayMode.StageMode;
+        Session._audioMusic ??= Runtime.Find("Audio_Music")?.GetComponent<AudioSource>();
+        Session.Begin(PlayerMoving.GamePlayMode.StageMode);
         UpdateHintCount();
         _mazeMode = StoreKeys.ReadMode(Runtime.Store);
-        StartRoutine(LoadingCover.StartLoading(_uiLoading));
-        Ads?.CheckShowAds();
+        Session._ads?.CheckShowAds();
         GameStart();
     }
 
     // While a panel holds the play, a slide that ends under it leaves the piece waiting: it must not take directions
     // there until the panel closes.
-    protected override void Frame()
-    {
-        if (_gameState == GameState.Pause) _panels.Hold();
-    }
+    protected override void Frame() => Session.Hold();
 
-    /// <summary>The advertising manager, which lives across scenes; null in a scene run without one.</summary>
-    Services.AdMobManager? Ads => Services.AdMobManager.Find(Runtime);
-
-    public void CallSoundSetting()
-    {
-        if (_audioMusic != null) _audioMusic.Volume = SoundLevels.Music(Runtime.Store);
-        if (_audioSfx != null) _audioSfx.Volume = SoundLevels.Sfx(Runtime.Store);
-    }
+    public void CallSoundSetting() => Session.CallSoundSetting();
 
     public void UpdateHintCount()
     {
@@ -151,32 +107,17 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         _mazeScore = StageResult.MazeScore(_mazeLevel, _mazeId);
         _mazeStarLevel = StoreKeys.ReadMazeState(store, _mazeLevel, _mazeId);
         if (_txMazeNum != null) _txMazeNum.Text = "No." + _mazeId;
-        var board = _board ?? MazeLoad.instance;
-        if (board == null) { Log.Warning("The play scene has no board"); return; }
-        board._mapNum = _mazeId + 100 * _mazeLevel;
-        board.LoadMap(MazeMode.Stage);
-        if (board.RefusedBecause != null) _uiLoadFailed?.SetActive(true);
+        Session.LoadBoard(_mazeId + 100 * _mazeLevel);
     }
 
     public IEnumerator StartPlay()
     {
-        yield return Wait.Seconds(0.2f);
-        if (_player != null)
-        {
-            if (_player.ChildCount > 0) _player.GetChild(0).SetActive(true);
-            _player.SendMessage("PlayerSetting");
-        }
-        yield return Wait.Seconds(0.3f);
-        if (_goal is { ChildCount: > 0 }) _goal.GetChild(0).SetActive(true);
-        yield return Wait.Seconds(0.5f);
-        _uiReady?.SetActive(true);
-        yield return Wait.Seconds(1.3f);
-        _uiReady?.SetActive(false);
-        _gameState = GameState.Play;
-        if (_mazeMode == 0)
+        yield return Session.ReadySequence();
+        Session.EnterPlay();
+        if (_mazeMode == StoreKeys.LitMode)
         {
             _darkMask?.Destroy();
-            if (_mazeLevel == 0 && _mazeId == 1 && Piece is { } piece)
+            if (_mazeLevel == 0 && _mazeId == 1 && Session.Piece is { } piece)
             {
                 piece._tutorial = true;
                 TutorialMgr.instance?.StartTutorial();
@@ -195,9 +136,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
     /// <summary>The piece has reached the goal: rate the clear, record it and play the result (only in play).</summary>
     public void GameClear()
     {
-        if (_gameState != GameState.Play) return;
-        _gameState = GameState.Clear;
-        _panels.End();
+        if (!Session.End(PlaySession.GameState.Clear)) return;
         var store = Runtime.Store;
         var nextKey = StoreKeys.Maze(_mazeLevel, _mazeId + 1);
         var result = StageResult.Of(_mazeLevel, _mazeId, _mazeStarLevel, StoreKeys.ReadMazeState(store, _mazeLevel, _mazeId + 1), _playTime, _playTimeLevel,
@@ -210,7 +149,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         if (result.UnlockNext) store.SetInt(nextKey, 0);
         store.SetInt(StoreKeys.PlayerScore, result.Total);
 
-        if (Piece is { _tutorial: true }) TutorialMgr.instance?.HideForResult();
+        if (Session.Piece is { _tutorial: true }) TutorialMgr.instance?.HideForResult();
         ShowResult(result);
         if (result.LastMaze)
         {
@@ -224,16 +163,15 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
     {
         if (_txMazeScore != null) _txMazeScore.Text = result.Score.ToString(CultureInfo.InvariantCulture);
         if (_txPlayerScore != null) _txPlayerScore.Text = result.Total.ToString(CultureInfo.InvariantCulture);
-        _uiResultClear?.SetActive(true);
+        Session._uiResultClear?.SetActive(true);
         StartRoutine(Result(result.Stars));
-        if (StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.Music) == "True" && _audioMusic != null) _audioMusic.Volume = 0.5f * SoundLevels.Music(Runtime.Store);
+        Session.MusicUnder(0.5f);
         PlaySfx(Sound.Clear);
     }
 
     IEnumerator Result(int value)
     {
-        _fxCamera?.SetActive(true);
-        _fxClear?.SetActive(true);
+        Session.ShowClearEffects();
         for (int i = 0; i < _iconStar.Length; i++)
         {
             if (i >= value) break;
@@ -241,41 +179,27 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
             _iconStar[i].SetActive(true);
         }
         yield return Wait.Seconds(0.5f);
-        if (_uiResultClear is { ChildCount: > 1 }) _uiResultClear.GetChild(1).SetActive(true);
+        if (Session._uiResultClear is { ChildCount: > 1 } clear) clear.GetChild(1).SetActive(true);
     }
 
     public void GameClearFail()
     {
-        if (_gameState != GameState.Play) return;
-        _gameState = GameState.Fail;
-        _panels.End();
-        _uiResultFail?.SetActive(true);
-        if (_audioMusic != null) _audioMusic.Volume = 0;
+        if (!Session.End(PlaySession.GameState.Fail)) return;
+        Session._uiResultFail?.SetActive(true);
+        Session.MusicUnder(0);
         PlaySfx(Sound.Fail);
     }
 
     // ---- panels -----------------------------------------------------------------------------
 
-    bool Over => _gameState is GameState.Clear or GameState.Fail;
+    public void GamePause() => Session.Pause();
 
-    public void GamePause()
-    {
-        if (_gameState != GameState.Play) return;
-        _gameState = GameState.Pause;
-        _panels.Pause(_uiPause);
-    }
-
-    public void HideGamePause()
-    {
-        if (_gameState != GameState.Pause) return;
-        _gameState = GameState.Play;
-        _panels.Resume(_uiPause);
-    }
+    public void HideGamePause() => Session.Resume();
 
     public void ShowShopUi()
     {
-        if (_gameState != GameState.Play) return;
-        Block();
+        if (!Session.InPlay) return;
+        Session.Block();
         _uiShop?.SetActive(true);
         _backKeyMgr?.SendMessage("ShowShop");
     }
@@ -284,24 +208,24 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
     // cannot add the score twice.
     public void HideShopUi()
     {
-        Unblock();
+        Session.Unblock();
         _uiShop?.SetActive(false);
     }
 
     public void ShowAskSeeAds()
     {
         if (_onHint) return;
-        Block();
+        Session.Block();
         _uiAskAds?.SetActive(true);
     }
 
     public void HideAskSeeAds()
     {
-        Unblock();
+        Session.Unblock();
         _uiAskAds?.SetActive(false);
     }
 
-    public void OkSeeAds() => Ads?.ShowRewardAd();
+    public void OkSeeAds() => Session._ads?.ShowRewardAd();
 
     /// <summary>
     /// Spends one hint of the balance (bought in the shop) on this maze's hint, shown as the video's reward shows it. The
@@ -319,30 +243,15 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
 
     public void ShowHint()
     {
-        Unblock();
+        Session.Unblock();
         _uiAskAds?.SetActive(false);
         _onHint = true;
         StartRoutine(Hint());
     }
 
-    /// <summary>A panel over the maze opens: the play pauses (its clock keeps running), unless the maze is over.</summary>
-    void Block()
-    {
-        if (Over) return;
-        _gameState = GameState.Pause;
-        _panels.Block();
-    }
-
-    void Unblock()
-    {
-        if (Over) return;
-        _gameState = GameState.Play;
-        _panels.Unblock();
-    }
-
     IEnumerator Hint()
     {
-        var line = _hintLine?.Object;
+        var line = Session._hintLine?.Object;
         line?.SetActive(true);
         line?.SendMessage("ShowLine");
         yield return Wait.Seconds(5f);
@@ -355,6 +264,11 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
 
     // ---- leaving ----------------------------------------------------------------------------
 
+    protected override void Destroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
     public void GoLobby() => Leave(SceneNames.Lobby);
 
     public void GameRetry() => Leave(SceneNames.Play);
@@ -366,14 +280,7 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         Leave(SceneNames.Play);
     }
 
-    void Leave(string scene)
-    {
-        Time.TimeScale = 1;
-        Ads?.HideBannerAdB();
-        CheckShowInterstitialAd();
-        Leaving = scene;
-        StartRoutine(LoadingCover.ExitLoading(Runtime, _uiLoading, scene));
-    }
+    void Leave(string scene) => Session.Leave(scene, () => CheckShowInterstitialAd());
 
     /// <summary>Every second exit from a maze numbered 11 or above asks for a full-screen advertisement.</summary>
     public bool CheckShowInterstitialAd()
@@ -382,15 +289,10 @@ public sealed class PlayMgr : Component, IMazeModeController, ISceneController
         if (!exit.Counted) return false;
         Runtime.Store.SetInt(StoreKeys.PlayCount, exit.PlayCount);
         if (!exit.ShowAd) return false;
-        if (Ads == null) Log.Warning("No advertising manager to show an interstitial");
-        else Ads.ShowInterstitialAd();
+        if (Session._ads == null) Log.Warning("No advertising manager to show an interstitial");
+        else Session._ads.ShowInterstitialAd();
         return true;
     }
 
-    public void PlaySfx(int _num)
-    {
-        if (_audioSfx == null || _num < 0 || _num >= _audioClips.Length || _audioClips[_num] == null) return;
-        _audioSfx.Clip = _audioClips[_num];
-        _audioSfx.Play();
-    }
+    public void PlaySfx(int _num) => Session.PlaySfx(_num);
 }

@@ -45,8 +45,23 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     /// <summary>The direction kept for the end of the slide under way; -1 when none is.</summary>
     public int _queuedSwipe = -1;
 
-    /// <summary>The controller told of the goal; the scene builder hands it over.</summary>
+    /// <summary>The keys of the four slides, as the player bound them (read when the piece starts).</summary>
+    public KeyBindings _keys = new();
+
+    /// <summary>Slides made on this board so far, less those undone.</summary>
+    public int Swipes => _undoSteps.Count;
+
+    // Each slide made: the cell it began on and where its turning points lie in _undoPoints, so that an undo walks it
+    // back. Both lists only grow (to the longest play of the maze), so sliding stays free of allocations.
+    readonly List<(int From, int First, int Count)> _undoSteps = new();
+    readonly List<Vector3> _undoPoints = new();
+    readonly List<Vector3> _backPath = new();
+    int _restCell = -1;
+    bool _undoing;
+
+    /// <summary>The controller told of the goal, and the board the piece slides on; the scene builder hands both over.</summary>
     public IMazeModeController? _controller;
+    public MazeLoad? _board;
 
     bool IMazePiece.IsStageMode => _gamePlayMode == GamePlayMode.StageMode;
     void IMazePiece.TakeHintLine(Polyline line) => _hintLine = line;
@@ -63,6 +78,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
         _audio = GetComponent<AudioSource>();
         CallSoundSetting();
         _queueSwipe = SettingKeys.ReadQueuedMove(Runtime.Store);
+        _keys = KeyBindings.Load(Runtime.Store);
     }
 
     public void CallSoundSetting()
@@ -76,10 +92,9 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
         var basePos = _hintLine.Object.Position;
         Object.Position = _hintLine.Points[0] + basePos;
         if (_goal != null) _goal.Position = _hintLine.Points[^1] + basePos;
-        var board = MazeLoad.instance;
-        var goalCell = board == null ? null : Runtime.Find("Floor_" + board._endFloor);
-        if (goalCell != null) _goalPos = goalCell.Position;
+        if (_board is { _floors.Length: > 0 } board) _goalPos = board._floors[board._endFloor].Object.Position;
         _tailLine?.SetActive(true);
+        _restCell = _board?._currentFloor ?? -1;
         WaitMove();
     }
 
@@ -88,12 +103,13 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
         if (_gameState == GameState.Wait) return;
         // Only a slide that ran to its end plays the kept swipe: under a panel (Ready) or after the maze (GameOver) it is dropped.
         bool slid = _gameState == GameState.Move;
+        _undoing = false;
         int queued = _queuedSwipe;
         _queuedSwipe = -1;
         _gameState = GameState.Wait;
         _iconPencil?.SetActive(false);
         foreach (var arrow in _dirArrow) arrow?.SetActive(false);
-        var cell = MazeLoad.instance?.FindCurrentFloorObj();
+        var cell = _board?.FindCurrentFloorObj();
         if (cell != null)
             for (int d = 0; d < Direction.Count; d++)
                 if (cell._wall[d] == 0) _dirArrow[d]?.SetActive(true);
@@ -102,6 +118,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
         if (slid && queued >= 0) SwipeControl(queued);
     }
 
+    /// <summary>A direction from a swipe or a key: taken only while the piece waits, and only into an open side.</summary>
     public void SwipeControl(int _value) => SwipeControl(_value, queueable: true);
 
     /// <summary>
@@ -112,22 +129,34 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     {
         if (_gameState == GameState.Move && _queueSwipe && queueable && _queuedSwipe < 0 && _value is >= 0 and < Direction.Count) _queuedSwipe = _value;
         if (_gameState != GameState.Wait || _value is < 0 or >= Direction.Count) return;
-        var board = MazeLoad.instance;
+        var board = _board;
         if (board?._currentFloorObj == null || board._currentFloorObj._wall[_value] != 0) return;
         if (_tutorial)
         {
             TutorialMgr.instance?.CheckTutorial(_value);
             return;
         }
-        board.FindPathDir(_value);
+        Slide(_value);
     }
 
+    /// <summary>One slide: the board plans it from the piece's cell into its shared path, the piece walks it.</summary>
+    public void Slide(int direction)
+    {
+        if (_board is not { } board) return;
+        board._currentFloor = board.PlanSlide(board._currentFloor, direction, board._pathPos);
+        MoveStart();
+    }
+
+    /// <summary>Starts walking the board's slide (its path list, shared, not copied).</summary>
     public void MoveStart()
     {
-        var board = MazeLoad.instance;
+        var board = _board;
         if (board == null || board._pathPos.Count < 2) return;
         _tailLine?.SendMessage("AddPoint");
         _dirArrowGroup?.SetActive(false);
+        _undoSteps.Add((_restCell, _undoPoints.Count, board._pathPos.Count));
+        _undoPoints.AddRange(board._pathPos);
+        _restCell = board._currentFloor;
         _pathPos = board._pathPos;
         _targetPosNum = 1;
         _targetNext = _pathPos[1];
@@ -162,10 +191,42 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
     void ReadKeys()
     {
         var input = Input;
-        if (input.IsKeyReleased(Key.W) || input.IsKeyReleased(Key.Up)) SwipeControl(Direction.Up);
-        if (input.IsKeyReleased(Key.D) || input.IsKeyReleased(Key.Right)) SwipeControl(Direction.Right);
-        if (input.IsKeyReleased(Key.S) || input.IsKeyReleased(Key.Down)) SwipeControl(Direction.Down);
-        if (input.IsKeyReleased(Key.A) || input.IsKeyReleased(Key.Left)) SwipeControl(Direction.Left);
+        if (_keys.Released(input, GameAction.SlideUp)) SwipeControl(Direction.Up);
+        if (_keys.Released(input, GameAction.SlideRight)) SwipeControl(Direction.Right);
+        if (_keys.Released(input, GameAction.SlideDown)) SwipeControl(Direction.Down);
+        if (_keys.Released(input, GameAction.SlideLeft)) SwipeControl(Direction.Left);
+    }
+
+    /// <summary>Whether <see cref="Undo"/> would walk a slide back now: a stage maze, the piece at rest, a slide to undo.</summary>
+    public bool CanUndo => _gamePlayMode == GamePlayMode.StageMode && _gameState == GameState.Wait && !_onMove && !_tutorial && _undoSteps.Count > 0;
+
+    /// <summary>
+    /// Walks the last slide back to the cell it began on, along the same corridor, and takes it off the trail and the
+    /// count. The board's current cell is that cell again at once, as it is the moment a slide is planned.
+    /// </summary>
+    public bool Undo()
+    {
+        var board = _board;
+        if (!CanUndo || board == null) return false;
+        var (from, first, count) = _undoSteps[^1];
+        _undoSteps.RemoveAt(_undoSteps.Count - 1);
+        _backPath.Clear();
+        for (int i = first + count - 1; i >= first; i--) _backPath.Add(_undoPoints[i]);
+        _undoPoints.RemoveRange(first, count);
+        board._currentFloor = from;
+        board._currentFloorObj = board._floors[from];
+        _restCell = from;
+        _tailLine?.GetComponent<TrailLine>()?.RemoveLegs(count - 1);
+        _dirArrowGroup?.SetActive(false);
+        _pathPos = _backPath;
+        _targetPosNum = 1;
+        _targetNext = _pathPos[1];
+        _gameState = GameState.Move;
+        _onMove = true;
+        _undoing = true;
+        _audio?.Play();
+        _iconPencil?.SetActive(true);
+        return true;
     }
 
     static bool StartsOn(Vector3 from, Vector3 point) => new Vector2(from.X - point.X, from.Z - point.Z).Length() < Epsilon;
@@ -190,7 +251,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
             WaitMove();
             return;
         }
-        _tailLine?.SendMessage("AddPoint");
+        if (!_undoing) _tailLine?.SendMessage("AddPoint");
         _targetNext = _pathPos[_targetPosNum];
         _onMove = true;
         _audio?.Play();
@@ -203,16 +264,6 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
         _queuedSwipe = -1;
         Log.Info("Goal!!!");
         _dirArrowGroup?.SetActive(false);
-        Controller()?.GameClear();
-    }
-
-    /// <summary>The controller of the piece's mode: the one the scene handed over, else the live one of that mode.</summary>
-    IMazeModeController? Controller()
-    {
-        var mode = (MazeMode)(int)_gamePlayMode;
-        if (_controller != null && _controller.GameMode == mode) return _controller;
-        foreach (var c in Runtime.FindComponents<IMazeModeController>())
-            if (c.GameMode == mode) return c;
-        return null;
+        _controller?.GameClear();
     }
 }

@@ -43,6 +43,17 @@ public sealed class TrailLine : Component
         _line.Points[_pointCount - 1] = _target.Position;
     }
 
+    /// <summary>
+    /// Takes the last <paramref name="legs"/> legs off the track (a slide walked back): the vertices where they began go,
+    /// and the end, which follows the piece, is the vertex after the one left.
+    /// </summary>
+    public void RemoveLegs(int legs)
+    {
+        if (_line == null || legs <= 0) return;
+        _pointCount = Math.Max(2, _pointCount - legs);
+        if (_line.Points.Count > _pointCount) _line.Points.RemoveRange(_pointCount, _line.Points.Count - _pointCount);
+    }
+
     /// <summary>Snaps vertex <paramref name="_what"/> to the centre of the cell it lies in, on the board.</summary>
     public void ClearLine(int _what)
     {

@@ -42,9 +42,12 @@ public readonly record struct StageResult(
             RaiseStars: stars > storedStars,
             UnlockNext: nextMazeState == -1,
             Score: score,
-            Total: playerScore + score,
+            Total: AddScore(playerScore, score),
             LastMaze: last,
             AskRating: first && level == RatingLevel && maze == RatingMaze,
             LevelCleared: first && last);
     }
+
+    /// <summary>The total after a clear: it stops at the largest integer the store keeps instead of wrapping below 0.</summary>
+    public static int AddScore(int total, int score) => (int)Math.Min(int.MaxValue, Math.Max(0L, total) + Math.Max(0, score));
 }

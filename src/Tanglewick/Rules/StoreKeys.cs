@@ -35,6 +35,10 @@ public static class StoreKeys
     public const int MazesPerLevel = 100;
     public const int AchievementKeys = 50;
     public const int TimeModeMazes = 31;
+    public const int TotalMazes = Levels * MazesPerLevel;
+
+    /// <summary>The states of a maze: locked, open and never cleared, and the most stars a clear earns.</summary>
+    public const int MazeLocked = -1, MazeOpen = 0, MostStars = 3;
 
     /// <summary>The state key of maze <paramref name="n"/> of level <paramref name="level"/>: "Maze_L_n".</summary>
     public static string Maze(int level, int n) => "Maze_" + level + "_" + n;
@@ -59,8 +63,11 @@ public static class StoreKeys
     /// <summary>"SelectMaze": a maze number 1 to 100; 0 when absent or out of range.</summary>
     public static int ReadMazeNumber(ProgressStore store) => ReadInt(store, SelectMaze, 1, MazesPerLevel);
 
-    /// <summary>"SelectMode": 0 stage mode or 1 dark mode; 0 when absent or out of range.</summary>
-    public static int ReadMode(ProgressStore store) => ReadInt(store, SelectMode, 0, 1);
+    /// <summary>The two ways "SelectMode" plays a stage maze: the board lit, or dark (shown only as the piece uncovers it).</summary>
+    public const int LitMode = 0, DarkMode = 1;
+
+    /// <summary>"SelectMode": <see cref="LitMode"/> or <see cref="DarkMode"/>; lit when absent or out of range.</summary>
+    public static int ReadMode(ProgressStore store) => ReadInt(store, SelectMode, LitMode, DarkMode);
 
     /// <summary>"TimeModeMaze": the next time-mode maze, 0 to 30; 0 when absent or out of range.</summary>
     public static int ReadTimeModeMaze(ProgressStore store) => ReadInt(store, TimeModeMaze, 0, TimeModeMazes - 1);
@@ -69,7 +76,7 @@ public static class StoreKeys
     public static int ReadMazeState(ProgressStore store, int level, int n) => TryReadMazeState(store, level, n, out var state) ? state : 0;
 
     /// <summary>The state of a maze, when the key is present and holds -1 to 3.</summary>
-    public static bool TryReadMazeState(ProgressStore store, int level, int n, out int state) => TryReadInt(store, Maze(level, n), -1, 3, out state);
+    public static bool TryReadMazeState(ProgressStore store, int level, int n, out int state) => TryReadInt(store, Maze(level, n), MazeLocked, MostStars, out state);
 
     /// <summary>Whether a yes/no switch ("Sfx", "Music") is on, read with the same checks as <see cref="ReadSwitch"/>.</summary>
     public static bool IsOn(ProgressStore store, string key) => IsYes(ReadSwitch(store, key));

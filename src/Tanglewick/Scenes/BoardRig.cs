@@ -47,6 +47,8 @@ public sealed class BoardRig
         fx.SetActive(false);
 
         var piece = BuildPiece(rt);
+        board._piece = piece;
+        piece._board = board;
         var goal = BuildGoal(rt);
         piece._goal = goal;
         var trail = BuildTrail(rt, piece);
@@ -54,6 +56,26 @@ public sealed class BoardRig
 
         rt.CreateObject("DragControl").AddComponent<DragControl>();
         return new BoardRig { Camera = camera, HintLine = hint, Board = board, FxCamera = fx, Piece = piece, Goal = goal, Trail = trail };
+    }
+
+    /// <summary>
+    /// Hands a maze controller's session what it drives of the rig (board, piece, goal, effect camera, hint line), the
+    /// scene's music, an effect source on the controller's object with <paramref name="clips"/>, and the advertising
+    /// manager; the board and the piece learn the session as their controller.
+    /// </summary>
+    public void HandTo(PlaySession session, AudioSource music, AudioClip?[] clips)
+    {
+        session._board = Board;
+        session._player = Piece!.Object;
+        session._goal = Goal;
+        session._fxCamera = FxCamera;
+        session._hintLine = HintLine;
+        session._audioMusic = music;
+        session._audioSfx = session.Owner.Object.AddComponent<AudioSource>();
+        session._audioClips = clips;
+        session._ads = Services.AdMobManager.Ensure(Piece.Runtime);
+        Piece._controller = session;
+        if (Board != null) Board._controller = session;
     }
 
     /// <summary>The camera and the "HintLine" polyline alone, for a scene that makes its own maze.</summary>

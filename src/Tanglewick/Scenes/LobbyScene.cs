@@ -82,6 +82,8 @@ public static class LobbyScene
         });
         settings.Close.AddListener(back.ShowOption);
 
+        // The player's own fullscreen key, if they bound one (the window's F11 and Alt+Enter always work).
+        rt.CreateObject("ActionKeys").AddComponent<ActionKeys>();
         mgr._uiLoading = LoadingCover.Build(rt);
         ButtonSounds.Wire<BnSound_Lobby>(canvas);
     }

@@ -1,15 +1,47 @@
 using Tanglewick.Art;
+using Tanglewick.Engine;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Localisation;
 using Tanglewick.Play;
+using Tanglewick.Rules;
 using Tanglewick.Ui;
 
 namespace Tanglewick.Scenes;
 
-/// <summary>The parts the screens of both maze scenes share: the ready banner and the burst of a clear.</summary>
+/// <summary>The parts the screens of both maze scenes share: panels, the ready banner, the burst of a clear, and the finish.</summary>
 public static class MazeHudParts
 {
+    /// <summary>A dialog whose title follows the language table.</summary>
+    public static Dialog Panel(SceneObject canvas, string name, string title, int titleId)
+    {
+        var dialog = Dialog.Build(canvas, name, title);
+        if (dialog.Card.FindChild("Tx_Title")?.GetComponent<Label>() is { } label) LanguageState.On(label, titleId);
+        return dialog;
+    }
+
+    /// <summary>What a maze whose map text cannot be read shows on the board; the screen adds the ways on and back.</summary>
+    public static Dialog LoadFailed(SceneObject canvas)
+    {
+        var failed = Panel(canvas, "Ui_LoadFailed", "Sorry", TextIds.Sorry);
+        LanguageState.On(failed.AddNote("Tx_LoadFailed", "This maze could not be loaded", 90), TextIds.LoadFailed);
+        return failed;
+    }
+
+    /// <summary>
+    /// The last of a maze screen: the loading cover over everything, the buttons to the lobby hidden in a build without
+    /// it (they would lead to a scene that does not exist), and the click sound <typeparamref name="TSound"/> on every
+    /// button of the canvas.
+    /// </summary>
+    public static void Finish<TSound>(Runtime rt, SceneObject canvas, PlaySession session, IEnumerable<SceneObject> toLobby)
+        where TSound : BnSound, new()
+    {
+        session._uiLoading = LoadingCover.Build(rt);
+        if (!rt.Scenes.IsRegistered(SceneNames.Lobby))
+            foreach (var button in toLobby) button.SetActive(false);
+        ButtonSounds.Wire<TSound>(canvas);
+    }
+
     /// <summary>"Ready?" with the controls under it, popping in when shown; built hidden.</summary>
     public static SceneObject ReadyBanner(SceneObject canvas)
     {

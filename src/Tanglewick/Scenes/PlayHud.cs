@@ -27,16 +27,15 @@ public static class PlayHud
 
         mgr._darkMask = BuildDarkMask(canvas);
         var showExit = BuildTopBar(canvas, mgr);
-        mgr._uiReady = MazeHudParts.ReadyBanner(canvas);
+        mgr.Session._uiReady = MazeHudParts.ReadyBanner(canvas);
         BuildTutorial(rt, canvas);
-        mgr._fxClear = MazeHudParts.ClearBurst(canvas);
+        mgr.Session._fxClear = MazeHudParts.ClearBurst(canvas);
 
-        var pause = Dialog.Build(canvas, "Ui_Pause", "Paused");
-        Title(pause, TextIds.Paused);
+        var pause = MazeHudParts.Panel(canvas, "Ui_Pause", "Paused", TextIds.Paused);
         var resume = LanguageState.OnCaption(pause.AddButton(BackKeyMgrPlay.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Next(96)), mgr.HideGamePause), TextIds.Continue);
         LanguageState.OnCaption(pause.AddButton("Bn_Pause_Retry", "Retry", Looks.Secondary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.Retry);
         toLobby.Add(LanguageState.OnCaption(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
-        mgr._uiPause = pause.Root;
+        mgr.Session._uiPause = pause.Root;
 
         var askAds = AskAdsPanel.Build(canvas);
         askAds.WatchButton.AddListener(mgr.OkSeeAds);
@@ -46,18 +45,15 @@ public static class PlayHud
 
         toLobby.Add(BuildClear(canvas, mgr));
 
-        var fail = Dialog.Build(canvas, "Ui_ResultFail", "Out of time");
-        Title(fail, TextIds.OutOfTime);
+        var fail = MazeHudParts.Panel(canvas, "Ui_ResultFail", "Out of time", TextIds.OutOfTime);
         LanguageState.OnCaption(fail.AddButton("Bn_Fail_Retry", "Try again", Looks.Primary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.TryAgain);
         toLobby.Add(LanguageState.OnCaption(fail.AddButton("Bn_Fail_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
-        mgr._uiResultFail = fail.Root;
+        mgr.Session._uiResultFail = fail.Root;
 
         // A maze whose map text cannot be read says so on the board, with the way back.
-        var failed = Dialog.Build(canvas, "Ui_LoadFailed", "Sorry");
-        Title(failed, TextIds.Sorry);
-        LanguageState.On(failed.AddNote("Tx_LoadFailed", "This maze could not be loaded", 90), TextIds.LoadFailed);
+        var failed = MazeHudParts.LoadFailed(canvas);
         toLobby.Add(LanguageState.OnCaption(failed.AddButton("Bn_LoadFailed_Lobby", "Lobby", Looks.Primary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
-        mgr._uiLoadFailed = failed.Root;
+        mgr.Session._uiLoadFailed = failed.Root;
 
         var shop = ShopPanel.Build(canvas, ShopMgr.GameState.Play);
         shop.CloseButton.AddListener(mgr.HideShopUi);
@@ -73,19 +69,7 @@ public static class PlayHud
         back._inPlayOrPause = () => mgr._gameState is PlayMgr.GameState.Play or PlayMgr.GameState.Pause;
         mgr._backKeyMgr = back.Object;
 
-        mgr._uiLoading = LoadingCover.Build(rt);
-        AdMobManager.Ensure(rt);
-
-        // A build without the lobby scene offers no way to it: the buttons would lead to a scene that does not exist.
-        if (!rt.Scenes.IsRegistered(SceneNames.Lobby))
-            foreach (var button in toLobby) button.SetActive(false);
-
-        ButtonSounds.Wire<BnSound_Play>(canvas);
-    }
-
-    static void Title(Dialog dialog, int textId)
-    {
-        if (dialog.Card.FindChild("Tx_Title")?.GetComponent<Label>() is { } title) LanguageState.On(title, textId);
+        MazeHudParts.Finish<BnSound_Play>(rt, canvas, mgr.Session, toLobby);
     }
 
     /// <summary>The top bar: pause, maze number and level, hint and shop, the hint balance and the time gauge. Returns the pause button.</summary>
@@ -175,16 +159,32 @@ public static class PlayHud
 
         var buttons = UiBuild.Node(root, "Buttons", Layout.Centre.Sized(620, 120).Moved(0, -390));
         var round = Layout.Centre.Square(110);
-        UiBuild.IconButton(buttons, "Bn_Result_Retry", Icons.Retry(96), round.Moved(-200, 0), Palette.PanelRaised).AddListener(mgr.GameRetry);
+        var retry = UiBuild.IconButton(buttons, "Bn_Result_Retry", Icons.Retry(96), round.Moved(-200, 0), Palette.PanelRaised);
+        retry.AddListener(mgr.GameRetry);
         var lobby = UiBuild.IconButton(buttons, "Bn_Result_Lobby", Icons.Home(96), round, Palette.PanelRaised);
         lobby.AddListener(mgr.GoLobby);
         var next = UiBuild.IconButton(buttons, "Bn_Result_Next", Icons.Next(96), round.Moved(200, 0), Palette.Accent);
         next.AddListener(mgr.GameNextMaze);
+        // Enter goes on, as N does; the pictures say their names when pointed at or focused.
+        next.IsDefault = true;
+        NameUnder(retry, TextIds.Retry, "Retry");
+        NameUnder(lobby, TextIds.Lobby, "Lobby");
+        NameUnder(next, TextIds.NextMaze, "Next maze");
         mgr._bnResultNext = next.Object;
         buttons.SetActive(false);
         root.SetActive(false);
-        mgr._uiResultClear = root;
+        mgr.Session._uiResultClear = root;
         return lobby.Object;
+    }
+
+    static void NameUnder(Button button, int textId, string english)
+    {
+        var caption = UiBuild.Text(button.Object, "Tx_Name", english, Layout.Bottom.Sized(240, 40).Moved(0, -46), new TextStyle(28, Palette.Text));
+        LanguageState.On(caption, textId);
+        caption.Object.SetActive(false);
+        var name = button.Object.AddComponent<NameOnFocus>();
+        name._button = button;
+        name._caption = caption.Object;
     }
 
     static void BuildTutorial(Runtime rt, SceneObject canvas)

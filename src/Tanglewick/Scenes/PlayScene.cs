@@ -7,8 +7,8 @@ using Tanglewick.Rules;
 namespace Tanglewick.Scenes;
 
 /// <summary>
-/// Builds the stage play scene "2_Play": the board rig, the music, the stage play controller with the parts of the rig
-/// it drives, and the screen (<see cref="PlayHud"/>).
+/// Builds the stage play scene "2_Play": the board rig, the music and the stage play controller
+/// (<see cref="MazeScene"/>), and the screen (<see cref="PlayHud"/>).
 /// </summary>
 public static class PlayScene
 {
@@ -16,21 +16,24 @@ public static class PlayScene
 
     public static void Build(Runtime rt)
     {
-        Localisation.LanguageDataLoad.Place(rt);
-        var rig = BoardRig.Build(rt);
-        SceneMusic.Build(rt);
-
-        var ctrlObj = rt.CreateObject("PlayMgr");
-        var sfx = ctrlObj.AddComponent<AudioSource>();
-        var mgr = ctrlObj.AddComponent<PlayMgr>();
-        mgr._fxCamera = rig.FxCamera;
-        mgr._audioSfx = sfx;
-        mgr._audioClips = SoundBank.Shared.PlayClips();
+        var mgr = MazeScene.Build<PlayMgr>(rt, SoundBank.Shared.PlayClips());
         mgr._hintLineColor = BoardArt.Hint;
-        mgr._board = rig.Board;
-        mgr._player = rig.Piece!.Object;
-        mgr._goal = rig.Goal;
-        rig.Piece._controller = mgr;
         PlayHud.Build(rt, mgr);
+        BindKeys(mgr.Object.AddComponent<Ui.ActionKeys>(), mgr, mgr.Session.Piece!);
+    }
+
+    /// <summary>
+    /// R restarts as the result panel's retry does (in play, paused or on a result), Z and Backspace walk the last
+    /// slide back while the piece rests, and on the clear panel N and Enter go on to the next maze and H home.
+    /// </summary>
+    static void BindKeys(Ui.ActionKeys keys, PlayMgr mgr, PlayerMoving piece)
+    {
+        bool Free() => mgr.Session.Leaving == null;
+        bool Over() => mgr._gameState is PlayMgr.GameState.Clear or PlayMgr.GameState.Fail;
+        bool Paused() => mgr._gameState == PlayMgr.GameState.Pause && mgr.Session._uiPause is { ActiveSelf: true };
+        keys.On(GameAction.Restart, () => Free() && (mgr._gameState == PlayMgr.GameState.Play || Paused() || Over()), mgr.GameRetry)
+            .On(GameAction.Undo, () => mgr._gameState == PlayMgr.GameState.Play && piece.CanUndo, () => piece.Undo())
+            .On(GameAction.Next, () => Free() && mgr._gameState == PlayMgr.GameState.Clear && mgr._bnResultNext is { ActiveSelf: true }, mgr.GameNextMaze)
+            .On(GameAction.Home, () => Free() && Over() && mgr.Session._uiLoadFailed is not { ActiveSelf: true }, mgr.GoLobby);
     }
 }

@@ -9,7 +9,8 @@ namespace Tanglewick.Scenes;
 
 /// <summary>
 /// The options' second page, over the first: the music and effect levels (sliders in steps of 5 %, moved with the
-/// pointer, the arrow keys or the pad's d-pad) and whether a swipe made during a slide is kept for its end.
+/// pointer, the arrow keys or the pad's d-pad), whether a swipe made during a slide is kept for its end, and the
+/// game-services server the scores go to.
 /// </summary>
 public static class SettingsPanel
 {
@@ -17,11 +18,11 @@ public static class SettingsPanel
     public const string CloseName = "Bn_Close_Settings";
 
     public sealed record Parts(SceneObject Root, Button Close, Slider MusicVolume, Label MusicPercent, Slider SfxVolume, Label SfxPercent,
-        Toggle QueuedMove);
+        Toggle QueuedMove, Services.ServerLine Server);
 
     public static Parts Build(SceneObject canvas)
     {
-        var (root, card, close) = LobbyPanels.Panel(canvas, "Ui_Settings", CloseName, TextIds.MoreSettings, "More settings", 650, () => { });
+        var (root, card, close) = LobbyPanels.Panel(canvas, "Ui_Settings", CloseName, TextIds.MoreSettings, "More settings", 850, () => { });
         close.AddListener(() => root.SetActive(false));
         var (music, musicPercent) = LevelRow(card, "Row_MusicVolume", TextIds.MusicVolume, "Music volume", -140);
         var (sfx, sfxPercent) = LevelRow(card, "Row_SfxVolume", TextIds.SfxVolume, "Effects volume", -290);
@@ -33,7 +34,12 @@ public static class SettingsPanel
         LanguageState.On(UiBuild.Text(queueRow, "Tx_Note", "It is played when the piece stops", Layout.TopLeft.Sized(420, 70).Moved(28, -74),
             new TextStyle(26, Palette.TextMuted, TextAlign.Left)), TextIds.QueuedMoveNote);
         var queued = UiBuild.Node(queueRow, "Toggle", Layout.Right.Sized(72, 72).Moved(-24, 0)).AddComponent<Toggle>();
-        return new Parts(root, close, music, musicPercent, sfx, sfxPercent, queued);
+
+        // Where scores and achievements go: a game-services server shared with other players, or this machine only.
+        var serverRow = UiBuild.Node(card, "Row_ServicesServer", Layout.Top.Sized(560, 178).Moved(0, -630));
+        UiBuild.Paint(serverRow, Palette.PanelRaised, ImageShape.Rounded, 22, takesPointer: false);
+        var server = Services.ServerLine.Build(serverRow, Services.GameServices.GameServicesClient.Of(canvas.Runtime!), Layout.Top.Sized(Services.ServerLine.Width, Services.ServerLine.Height).Moved(0, -10));
+        return new Parts(root, close, music, musicPercent, sfx, sfxPercent, queued, server);
     }
 
     /// <summary>A caption and a percentage over a slider from 0 to 100 that moves 5 a key and keeps to whole steps of 5.</summary>

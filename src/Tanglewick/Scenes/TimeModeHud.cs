@@ -40,43 +40,28 @@ public static class TimeModeHud
         var toLobby = new List<SceneObject>();
 
         var showExit = BuildTopBar(canvas, mgr);
-        mgr._uiReady = MazeHudParts.ReadyBanner(canvas);
-        mgr._fxClear = MazeHudParts.ClearBurst(canvas);
+        mgr.Session._uiReady = MazeHudParts.ReadyBanner(canvas);
+        mgr.Session._fxClear = MazeHudParts.ClearBurst(canvas);
 
-        var pause = Dialog.Build(canvas, "Ui_Pause", "Paused");
-        Title(pause, TextIds.Paused);
+        var pause = MazeHudParts.Panel(canvas, "Ui_Pause", "Paused", TextIds.Paused);
         var resume = LanguageState.OnCaption(pause.AddButton(BackKeyMgrTimeMode.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Play(96)), mgr.HideGamePause), TextIds.Continue);
         toLobby.Add(LanguageState.OnCaption(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
-        mgr._uiPause = pause.Root;
+        mgr.Session._uiPause = pause.Root;
 
         toLobby.Add(BuildClear(canvas, mgr));
 
         // A maze whose map text cannot be read says so on the board, with the way on and the way back.
-        var failed = Dialog.Build(canvas, "Ui_LoadFailed", "Sorry");
-        Title(failed, TextIds.Sorry);
-        LanguageState.On(failed.AddNote("Tx_LoadFailed", "This maze could not be loaded", 90), TextIds.LoadFailed);
+        var failed = MazeHudParts.LoadFailed(canvas);
         LanguageState.OnCaption(failed.AddButton("Bn_LoadFailed_Next", "Next maze", Looks.Primary.WithIcon(Icons.Next(96)), mgr.GameRetry), TextIds.NextMaze);
         toLobby.Add(LanguageState.OnCaption(failed.AddButton("Bn_LoadFailed_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
-        mgr._uiLoadFailed = failed.Root;
+        mgr.Session._uiLoadFailed = failed.Root;
 
         var back = rt.CreateObject("BackKeyMgrTimeMode").AddComponent<BackKeyMgrTimeMode>();
         back._showExit = showExit;
         back._hideExit = resume;
         back._timeModeMgr = mgr;
 
-        mgr._uiLoading = LoadingCover.Build(rt);
-        AdMobManager.Ensure(rt);
-
-        // A build without the lobby scene offers no way to it: the buttons would lead to a scene that does not exist.
-        if (!rt.Scenes.IsRegistered(SceneNames.Lobby))
-            foreach (var button in toLobby) button.SetActive(false);
-
-        ButtonSounds.Wire<BnSound_TimeMode>(canvas);
-    }
-
-    static void Title(Dialog dialog, int textId)
-    {
-        if (dialog.Card.FindChild("Tx_Title")?.GetComponent<Label>() is { } title) LanguageState.On(title, textId);
+        MazeHudParts.Finish<BnSound_TimeMode>(rt, canvas, mgr.Session, toLobby);
     }
 
     /// <summary>
@@ -150,14 +135,16 @@ public static class TimeModeHud
         mgr._fxBest = BuildBestBadge(card);
 
         var buttons = UiBuild.Node(root, "Buttons", Layout.Centre.Sized(Dialog.ButtonWidth, 230).Moved(0, -290));
-        LanguageState.OnCaption(UiBuild.Button(buttons, "Bn_Result_Next", "Next maze", Layout.Top.Sized(Dialog.ButtonWidth, Dialog.ButtonHeight),
-            Looks.Primary.WithIcon(Icons.Next(96))), TextIds.NextMaze).AddListener(mgr.GameRetry);
+        var next = LanguageState.OnCaption(UiBuild.Button(buttons, "Bn_Result_Next", "Next maze", Layout.Top.Sized(Dialog.ButtonWidth, Dialog.ButtonHeight),
+            Looks.Primary.WithIcon(Icons.Next(96))), TextIds.NextMaze);
+        next.AddListener(mgr.GameRetry);
+        next.IsDefault = true;
         var lobby = LanguageState.OnCaption(UiBuild.Button(buttons, "Bn_Result_Lobby", "Lobby", Layout.Bottom.Sized(Dialog.ButtonWidth, Dialog.ButtonHeight),
             Looks.Secondary.WithIcon(Icons.Home(96))), TextIds.Lobby);
         lobby.AddListener(mgr.GoLobby);
         buttons.SetActive(false);
         root.SetActive(false);
-        mgr._uiResultClear = root;
+        mgr.Session._uiResultClear = root;
         return lobby.Object;
     }
 

@@ -17,6 +17,10 @@ public static class BackKeys
         Services.AdMobManager.Find(runtime)?.TakeBackKey() == true || Services.ServicesMenu.TakeBackKey(runtime)
         || ClosedByBack.TakeBackKey(runtime);
 
+    /// <summary>The back key (Escape), or the key the player bound to the same action, released this frame.</summary>
+    public static bool Released(Component owner, Engine.Input.Key extra) =>
+        owner.Input.BackKeyReleased || extra != Engine.Input.Key.None && owner.Input.IsKeyReleased(extra);
+
     /// <summary>Adds a listener to a button the scene handed over; a button left unset is a warning, not a crash.</summary>
     public static void Listen(Component owner, Button? button, string field, Action listener)
     {

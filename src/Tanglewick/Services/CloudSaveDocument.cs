@@ -36,23 +36,36 @@ public sealed class CloudSaveDocument
         SavedAtUtc = savedAtUtc;
     }
 
-    /// <summary>The store as it stands; keys that are not the store's own are left out with a warning.</summary>
+    /// <summary>
+    /// The store as it stands. The window's place and size belong to this machine and stay out, quietly; a key that is
+    /// not the game's, or a value its readers would not take (damage), is left out with a warning, so that the document
+    /// written is always one a load accepts.
+    /// </summary>
     public static CloudSaveDocument FromStore(ProgressStore store, DateTime nowUtc, DebugLog log)
     {
         var entries = new List<Entry>();
         foreach (var key in store.Keys.OrderBy(k => k, StringComparer.Ordinal))
         {
             var type = store.TypeOf(key);
-            if (type == null) continue;
-            if (ProgressKeyTypes.TypeOf(key) != type)
+            if (type == null || IsThisMachines(key)) continue;
+            var entry = new Entry(key, type.Value, store.GetInt(key), store.GetFloat(key), store.GetString(key));
+            if (ProgressKeyTypes.TypeOf(key) == null)
             {
                 log.Warning($"Cloud save: the store's key '{key}' is not one of the game's; it is not saved");
                 continue;
             }
-            entries.Add(new Entry(key, type.Value, store.GetInt(key), store.GetFloat(key), store.GetString(key)));
+            if (ProgressKeyTypes.Problem(key, entry.Type, entry.Int, entry.Float, entry.Text) is { } problem)
+            {
+                log.Warning($"Cloud save: the store's key '{key}' {problem}; it is not saved");
+                continue;
+            }
+            entries.Add(entry);
         }
         return new CloudSaveDocument(entries, nowUtc);
     }
+
+    /// <summary>The desktop window's place, size and fullscreen state: kept per machine, never carried to another.</summary>
+    public static bool IsThisMachines(string key) => key.StartsWith("Window_", StringComparison.Ordinal);
 
     public int IntOf(string key)
     {
@@ -159,11 +172,14 @@ public sealed class CloudSaveDocument
                 break;
             default:
                 if (v.ValueKind != JsonValueKind.String) { problem = $"'{key}' is not a text"; return false; }
-                var text = v.GetString()!;
-                if (ProgressKeyTypes.IsYesNo(key) && text is not "True" and not "False") { problem = $"'{key}' is '{Quote(text)}', not True or False"; return false; }
-                if (text.Length > 256) { problem = $"'{key}' is longer than any text the game keeps"; return false; }
-                entry = new Entry(key, StoreValueType.Text, 0, 0, text);
+                entry = new Entry(key, StoreValueType.Text, 0, 0, v.GetString()!);
                 break;
+        }
+        // The same ranges the store's readers take: a document is taken only when every value is one the game can use.
+        if (ProgressKeyTypes.Problem(key, entry.Type, entry.Int, entry.Float, entry.Text) is { } wrong)
+        {
+            problem = $"'{key}' {(entry.Type == StoreValueType.Text && ProgressKeyTypes.IsYesNo(key) ? $"is '{Quote(entry.Text)}', not True or False" : wrong)}";
+            return false;
         }
         problem = "";
         return true;
@@ -171,9 +187,16 @@ public sealed class CloudSaveDocument
 
     static string Name(StoreValueType type) => type switch { StoreValueType.Int => "int", StoreValueType.Float => "float", _ => "text" };
 
-    /// <summary>Writes every key into the store and commits them together, in one transaction of the store's file.</summary>
+    /// <summary>
+    /// Replaces the game's progress in the store with the document's: every key of the document is written, every key of
+    /// the game the document does not hold is deleted (the window's keys and keys that are not the game's stay), and all
+    /// of it is handed to the store's file in one transaction.
+    /// </summary>
     public void WriteInto(ProgressStore store)
     {
+        var kept = new HashSet<string>(_entries.Select(e => e.Key), StringComparer.Ordinal);
+        foreach (var key in store.Keys.Concat(store.UnreadableKeys).ToList())
+            if (!kept.Contains(key) && !IsThisMachines(key) && ProgressKeyTypes.TypeOf(key) != null) store.Delete(key);
         foreach (var e in _entries)
         {
             switch (e.Type)

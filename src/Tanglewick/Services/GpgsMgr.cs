@@ -262,11 +262,18 @@ public sealed class GpgsMgr : Component
         _pendingLoad = null;
         _uiCloudLoad?.Hide();
         if (document == null) return;
-        document.WriteInto(Runtime.Store);
-        Log.Info($"Cloud save restored: {document.Entries.Count} keys");
+        var store = Runtime.Store;
+        document.WriteInto(store);
+        // Said only once the progress file holds it: a load the file has not taken yet is a warning, and the store
+        // keeps trying (its notice tells the player).
+        if (store.WaitForWrites(CommitWait)) Log.Info($"Cloud save restored: {document.Entries.Count} keys");
+        else Log.Warning($"Cloud save loaded: {document.Entries.Count} keys, not yet in the progress file ({(store.Notice.Length > 0 ? store.Notice.TrimEnd('.') : "the file has not taken it yet")}); the game keeps trying to write them");
         if (Runtime.Scenes.IsRegistered(SceneNames.Lobby)) Runtime.Scenes.Load(SceneNames.Lobby);
         else Runtime.Scenes.Reload();
     }
+
+    /// <summary>How long a confirmed load waits for the progress file to take it.</summary>
+    static readonly TimeSpan CommitWait = TimeSpan.FromSeconds(2);
 
     public void CancelCloudLoad()
     {

@@ -32,8 +32,12 @@ public sealed class BackKeyMgrTimeMode : Component
         if (instance == this) instance = null;
     }
 
+    /// <summary>A key of the player's that does what Escape does (none unless they bound one).</summary>
+    Engine.Input.Key _extraBackKey;
+
     protected override void Started()
     {
+        _extraBackKey = Rules.KeyBindings.Load(Runtime.Store).KeyOf(Rules.GameAction.Back);
         instance = this;
         _connectedBackKey = ShowExitName;
         BackKeys.Listen(this, _showExit, nameof(_showExit), ShowExit);
@@ -43,7 +47,7 @@ public sealed class BackKeyMgrTimeMode : Component
 
     protected override void Frame()
     {
-        if (!Input.BackKeyReleased) return;
+        if (!BackKeys.Released(this, _extraBackKey)) return;
         if (BackKeys.TakenAbove(Runtime)) return;
         if (Mgr is not { _gameState: TimeModeMgr.GameState.Play or TimeModeMgr.GameState.Pause }) return;
         BackKeyChange();
@@ -57,12 +61,9 @@ public sealed class BackKeyMgrTimeMode : Component
             return;
         }
         Log.Info("Focus");
-        if (Mgr is not { } mgr) return;
-        var before = mgr._gameState;
-        mgr.GamePause();
         // The pause panel is now what the screen shows; the key's next press is its continue button, as after a tap on
         // the pause button.
-        if (before == TimeModeMgr.GameState.Play && mgr._gameState == TimeModeMgr.GameState.Pause) ShowExit();
+        if (Mgr?.Session.PauseOnReturn() == true) ShowExit();
     }
 
     public void DefultKey() => _connectedBackKey = ShowExitName;

@@ -3,14 +3,12 @@ using System.Globalization;
 using System.Numerics;
 using Tanglewick.Art;
 using Tanglewick.Board;
-using Tanglewick.Engine.Audio;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Routines;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Play;
 using Tanglewick.Rules;
-using Tanglewick.Services;
 using Tanglewick.Ui;
 
 namespace Tanglewick.TimeMode;
@@ -20,7 +18,7 @@ namespace Tanglewick.TimeMode;
 /// behind the ready banner, keeps the clock while the maze is in play, shows the clear with the time and keeps the best
 /// one, pauses, moves on to the next maze of the series or back to the lobby, and lets fish swim across the background.
 /// </summary>
-public sealed class TimeModeMgr : Component, IMazeModeController, ISceneController
+public sealed class TimeModeMgr : Component, ISceneController, IPlaySessionOwner
 {
     public enum GameState { Ready = 0, Play = 1, Clear = 2, Pause = 3, Fail = 4 }
 
@@ -32,99 +30,52 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
 
     public static TimeModeMgr? instance;
 
-    public GameState _gameState = GameState.Ready;
-    public SceneObject? _player;
-    public SceneObject? _goal;
+    /// <summary>The state of the maze, kept by the session both modes share.</summary>
+    public GameState _gameState { get => (GameState)Session._gameState; set => Session._gameState = (PlaySession.GameState)value; }
+
     public SceneObject? _uiMain;
-    public SceneObject? _uiResultClear;
-    public SceneObject? _uiResultFail;
-    public SceneObject? _uiPause;
-    public SceneObject? _uiLoading;
-    public SceneObject? _uiReady;
     public Label? _txPlayTime;
     public Label? _txResultPlayTime;
     public Label? _txBestTime;
-    public SceneObject? _fxClear;
     public SceneObject? _fxBest;
     public SceneObject? _fxWaterDrop;
-    public SceneObject? _fxCamera;
     public SceneObject?[] _fish = new SceneObject?[2];
-    public AudioSource? _audioSfx;
-    public AudioSource? _audioMusic;
-    public AudioClip?[] _audioClips = new AudioClip?[4];
     public float _playTime;
     public float _bestPlayTime;
     public Camera? _camera;
     public int _mazeId;
-    public Polyline? _hintLine;
-
-    /// <summary>The board, handed over by the scene builder.</summary>
-    public MazeLoad? _board;
 
     /// <summary>The best time as it stands after the clear (on the clear panel), and the maze's place in the series; the scene wires them.</summary>
     public Label? _txResultBestTime;
     public Label? _txMazeNum;
 
-    /// <summary>Shown instead of the maze when its map text could not be loaded.</summary>
-    public SceneObject? _uiLoadFailed;
+    /// <summary>The ready sequence, pause, panels, sounds and leaving, as stage play has them; the scene hands it its parts.</summary>
+    public PlaySession Session { get; }
 
-    PlayPanels _panels = null!;
+    public TimeModeMgr() => Session = new PlaySession(this, MazeMode.TimeMode, ShowPlayerGoal, GameClear);
+
     bool _boardReady;
     bool _goalWhilePaused;
     int _shownSeconds = -1;
-
-    /// <summary>The scene the exit routine is loading, once an exit has begun.</summary>
-    public string? Leaving { get; private set; }
 
     /// <summary>Whether the last clear set a new best time.</summary>
     public bool NewBest { get; private set; }
 
     string ISceneController.SceneName => SceneNames.TimeMode;
-    MazeMode IMazeModeController.GameMode => MazeMode.TimeMode;
-    bool IMazeModeController.InPlay => _gameState == GameState.Play;
-    SceneObject? IMazeModeController.FxCamera => _fxCamera;
-    void IMazeModeController.BoardReady() => ShowPlayerGoal();
 
-    // The hint line is stage mode's; the board hands it to the piece alone here.
-    void IMazeModeController.TakeHintLine(Polyline line) { }
-
-    PlayerMoving? Piece => _player?.GetComponent<PlayerMoving>() ?? PlayerMoving.instance;
-
-    MazeLoad? Board => _board ?? MazeLoad.instance;
-
-    AdMobManager? Ads => AdMobManager.Find(Runtime);
-
-    protected override void Created()
-    {
-        instance = this;
-        // The piece slides a fixed distance per frame, so time mode runs at the play scene's frame rate.
-        Time.TargetFrameRate = 50;
-        _panels = new PlayPanels(Time, () => Piece, () => Ads);
-    }
-
-    protected override void Destroyed()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void Created() => instance = this;
 
     protected override void Started()
     {
-        CallSoundSetting();
-        if (Piece is { } piece) piece._gamePlayMode = PlayerMoving.GamePlayMode.TimeMode;
+        Session.Begin(PlayerMoving.GamePlayMode.TimeMode);
         _camera = Runtime.Render.MainCamera;
         _bestPlayTime = TimeModeRecord.ReadBest(Runtime.Store);
         if (_txBestTime != null) _txBestTime.Text = FloatToTime(_bestPlayTime);
-        StartRoutine(StartLoading());
         StartRoutine(GameStart());
         StartRoutine(FishSpawn());
     }
 
-    public void CallSoundSetting()
-    {
-        var store = Runtime.Store;
-        if (_audioMusic != null) _audioMusic.Volume = SoundLevels.Music(store);
-        if (_audioSfx != null) _audioSfx.Volume = SoundLevels.Sfx(store);
-    }
+    public void CallSoundSetting() => Session.CallSoundSetting();
 
     // ---- the start ---------------------------------------------------------------------------
 
@@ -132,13 +83,13 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
     {
         CallMaze();
         yield return Wait.Seconds(2f);
-        if (!NoMaze) _uiReady?.SetActive(true);
+        if (!NoMaze) Session._uiReady?.SetActive(true);
         yield return Wait.Seconds(1.8f);
-        _uiReady?.SetActive(false);
+        Session._uiReady?.SetActive(false);
         // A piece under way reaches Wait at the end of its slide; told now, it would take a swipe from the slide's end
         // cell while still moving. A board that was never handed over has no cell to wait on.
-        if (_boardReady && Piece is { _onMove: false, _gameState: not PlayerMoving.GameState.Move })
-            _player?.SendMessage("WaitMove");
+        if (_boardReady && Session.Piece is { _onMove: false, _gameState: not PlayerMoving.GameState.Move })
+            Session._player?.SendMessage("WaitMove");
         EnterPlay();
     }
 
@@ -146,19 +97,11 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
     {
         _mazeId = TimeModeRecord.ReadMaze(Runtime.Store, Log);
         if (_txMazeNum != null) _txMazeNum.Text = MazeOfSeries(_mazeId);
-        var board = Board;
-        if (board == null)
-        {
-            Log.Warning("The time-mode scene has no board");
-            return;
-        }
-        board._mapNum = _mazeId;
-        board.LoadMap(MazeMode.TimeMode);
-        if (board.RefusedBecause != null) _uiLoadFailed?.SetActive(true);
+        Session.LoadBoard(_mazeId);
     }
 
     /// <summary>The board refused the maze's map: there is nothing to play, and no clock to run.</summary>
-    bool NoMaze => Board is not { } board || board.RefusedBecause != null;
+    bool NoMaze => Session.NoMaze;
 
     /// <summary>"Maze 5 of 31" for maze 4, in the player's language when the table has the row (it must keep both numbers).</summary>
     string MazeOfSeries(int maze)
@@ -186,18 +129,7 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
 
     public IEnumerator StartPlay()
     {
-        yield return Wait.Seconds(0.2f);
-        if (_player != null)
-        {
-            if (_player.ChildCount > 0) _player.GetChild(0).SetActive(true);
-            _player.SendMessage("PlayerSetting");
-        }
-        yield return Wait.Seconds(0.3f);
-        if (_goal is { ChildCount: > 0 }) _goal.GetChild(0).SetActive(true);
-        yield return Wait.Seconds(0.5f);
-        _uiReady?.SetActive(true);
-        yield return Wait.Seconds(1.3f);
-        _uiReady?.SetActive(false);
+        yield return Session.ReadySequence();
         EnterPlay();
     }
 
@@ -207,15 +139,15 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
     /// </summary>
     void EnterPlay()
     {
-        if (_gameState == GameState.Ready && !NoMaze) _gameState = GameState.Play;
+        if (!NoMaze) Session.EnterPlay();
     }
 
     // ---- the clock ---------------------------------------------------------------------------
 
     protected override void Frame()
     {
-        if (_gameState == GameState.Pause) HoldPiece();
-        if (_gameState != GameState.Play) return;
+        Session.Hold();
+        if (!Session.InPlay) return;
         _playTime += Time.DeltaTime;
         ShowClock();
     }
@@ -252,20 +184,17 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
     {
         // Reached while paused (a slide under way runs on under the pause panel): it counts once play resumes.
         if (_gameState == GameState.Pause) _goalWhilePaused = true;
-        if (_gameState != GameState.Play) return;
-        _gameState = GameState.Clear;
-        _panels.End();
+        if (!Session.End(PlaySession.GameState.Clear)) return;
         if (_txResultPlayTime != null) _txResultPlayTime.Text = ClearTimeText + FloatToTime(_playTime);
-        if (_uiResultClear != null)
+        if (Session._uiResultClear is { } clear)
         {
-            _uiResultClear.SetActive(true);
-            if (_uiResultClear.ChildCount > 1) _uiResultClear.GetChild(1).SetActive(true);
+            clear.SetActive(true);
+            if (clear.ChildCount > 1) clear.GetChild(1).SetActive(true);
         }
-        _fxCamera?.SetActive(true);
-        _fxClear?.SetActive(true);
+        Session.ShowClearEffects();
         BestPlayTimeCheck();
         if (_txResultBestTime != null) _txResultBestTime.Text = FloatToTime(_bestPlayTime);
-        if (_audioMusic != null) _audioMusic.Volume = 0;
+        Session.MusicUnder(0);
         PlaySfx(Sound.Clear);
     }
 
@@ -281,33 +210,21 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
 
     // ---- pause -------------------------------------------------------------------------------
 
-    public void GamePause()
-    {
-        if (_gameState != GameState.Play) return;
-        _gameState = GameState.Pause;
-        _panels.Pause(_uiPause);
-    }
+    public void GamePause() => Session.Pause();
 
     public void HideGamePause()
     {
-        if (_gameState != GameState.Pause) return;
-        _gameState = GameState.Play;
-        _panels.Resume(_uiPause);
-        if (!_goalWhilePaused) return;
+        if (!Session.Resume() || !_goalWhilePaused) return;
         _goalWhilePaused = false;
         GameClear();
     }
 
-    /// <summary>
-    /// A slide under way when the game paused ends under the pause panel and puts the piece back into Wait; with the
-    /// clock stopped it must not take keys there, so it is held in Ready until play resumes.
-    /// </summary>
-    void HoldPiece()
-    {
-        if (Piece is { _gameState: PlayerMoving.GameState.Wait } piece) piece._gameState = PlayerMoving.GameState.Ready;
-    }
-
     // ---- leaving -----------------------------------------------------------------------------
+
+    protected override void Destroyed()
+    {
+        if (instance == this) instance = null;
+    }
 
     /// <summary>Back to the lobby; the same maze is offered again next time.</summary>
     public void GoLobby() => Leave(SceneNames.Lobby);
@@ -315,26 +232,16 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
     /// <summary>On to the next maze of the series (after the last, the first), in a freshly loaded scene.</summary>
     public void GameRetry()
     {
-        if (Leaving != null) return;
+        if (Session.Leaving != null) return;
         _mazeId = TimeModeRecord.NextMaze(_mazeId);
         Runtime.Store.SetInt(StoreKeys.TimeModeMaze, _mazeId);
         Leave(SceneNames.TimeMode);
     }
 
-    // One exit per scene: a second tap during the cover's fade would load the scene twice.
-    void Leave(string scene)
-    {
-        if (Leaving != null) return;
-        Leaving = scene;
-        Time.TimeScale = 1;
-        Ads?.HideBannerAdB();
-        Ads?.ShowInterstitialAd();
-        StartRoutine(ExitLoading(scene));
-    }
+    /// <summary>The same maze again from the start (the restart key during play), its clock back at 0.</summary>
+    public void RestartMaze() => Leave(SceneNames.TimeMode);
 
-    public IEnumerator StartLoading() => LoadingCover.StartLoading(_uiLoading);
-
-    public IEnumerator ExitLoading(string sceneName) => LoadingCover.ExitLoading(Runtime, _uiLoading, sceneName);
+    void Leave(string scene) => Session.Leave(scene, () => Session._ads?.ShowInterstitialAd());
 
     // ---- decoration --------------------------------------------------------------------------
 
@@ -363,12 +270,7 @@ public sealed class TimeModeMgr : Component, IMazeModeController, ISceneControll
 
     // ---- sound and framing -------------------------------------------------------------------
 
-    public void PlaySfx(int _num)
-    {
-        if (_audioSfx == null || _num < 0 || _num >= _audioClips.Length || _audioClips[_num] == null) return;
-        _audioSfx.Clip = _audioClips[_num];
-        _audioSfx.Play();
-    }
+    public void PlaySfx(int _num) => Session.PlaySfx(_num);
 
     /// <summary>The fixed time-mode framing: camera size and position from its framing text.</summary>
     public void CallCameraSetting()

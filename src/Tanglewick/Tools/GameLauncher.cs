@@ -197,6 +197,8 @@ public static class GameLauncher
         }
         if (options.CloudDir != null && !Services.GameServices.GameServicesClient.Of(runtime).UseCloudFolder(Path.GetFullPath(options.CloudDir), "--cloud-dir", out var cloudError))
             throw new LaunchRefused($"--cloud-dir {options.CloudDir}: {cloudError}");
+        if (options.ServicesUrl != null && !Services.GameServices.GameServicesClient.Of(runtime).UseServer(options.ServicesUrl, out var serverError))
+            throw new LaunchRefused($"--services-url {options.ServicesUrl}: {serverError}");
         if (options.TimeMaze is int t) runtime.Store.SetInt(StoreKeys.TimeModeMaze, t);
         if (options.Autoplay) runtime.Scenes.Loaded += _ => runtime.CreateObject("AutoPlayer").AddComponent<Play.AutoPlayer>();
         runtime.Log.Info($"Tanglewick {runtime.App.VersionText}: scene {scene}, data in {dataDir}");

@@ -6,6 +6,7 @@ public sealed class GameOptions
     public string? Scene;
     public string? DataDir;
     public string? CloudDir;
+    public string? ServicesUrl;
     public bool Headless;
     public long? Frames;
     public string? Screenshot;

@@ -21,9 +21,9 @@ public sealed class CorridorPathFinderTests
     {
         var g = new TestGame();
         var map = MapText.Parse(text, out var error) ?? throw new ArgumentException(error);
-        // The piece before the cells, as in the scenes, so the board finds it at once after each slide.
         var piece = g.Runtime.CreateObject("Piece").AddComponent<Piece>();
         var board = g.Runtime.CreateObject("MazeLoad").AddComponent<MazeLoad>();
+        board._piece = piece;
         board.UseMap(map);
         foreach (var c in map.Cells)
         {

@@ -111,10 +111,11 @@ public sealed class MapMutationTests
 
     static void BuildScene(Runtime rt)
     {
-        rt.CreateObject("Piece").AddComponent<Piece>();
+        var piece = rt.CreateObject("Piece").AddComponent<Piece>();
         rt.CreateObject("FloorGroup");
         var hint = rt.CreateObject("HintLine").AddComponent<Polyline>();
         var board = rt.CreateObject("MazeLoad").AddComponent<MazeLoad>();
+        board._piece = piece;
         board._floor = Cell();
         board._hintLine = hint;
     }

@@ -62,10 +62,11 @@ public sealed class MazeLoadTests
             var board = b.AddComponent<MazeLoad>();
             board._floor = BoardArt.CellTemplate();
             board._hintLine = hint;
-            rt.CreateObject("Piece").AddComponent<Piece>();
+            board._piece = rt.CreateObject("Piece").AddComponent<Piece>();
             var fx = rt.CreateObject("Fx");
             fx.SetActive(false);
             var c = rt.CreateObject("Controller").AddComponent<Controller>();
+            board._controller = c;
             c.Mode = mode;
             c.Fx = fx;
         });

@@ -99,7 +99,10 @@ public sealed class ProgressStoreTests
 
         Assert.Equal(StoreCondition.Saving, store.Condition);
         Assert.Null(store.SetAsidePath);
-        Assert.False(store.HasKey("SelectLevel"));
+        // Present (nothing made only for absent keys writes over it), but no typed read gets a value from it.
+        Assert.True(store.HasKey("SelectLevel"));
+        Assert.True(store.IsUnreadable("SelectLevel"));
+        Assert.False(store.TryGetInt("SelectLevel", out _));
         Assert.Equal(0, store.GetInt("SelectLevel"));
         Assert.Equal("", store.GetString("SelectLevel"));
         Assert.Equal(2, store.GetInt("Maze_0_1"));
@@ -147,6 +150,26 @@ public sealed class ProgressStoreTests
         Assert.Null(again.SetAsidePath);
         Assert.Equal(kept == 0 ? 1 : kept, again.Count);
         Assert.Equal(6, again.GetInt("Hint"));
+    }
+
+    [Fact]
+    public void A_deleted_key_leaves_memory_at_once_and_the_file_with_its_frame()
+    {
+        var dir = Make(Schema, "INSERT INTO store VALUES ('Hint', 0, 5), ('Gold', 0, NULL), ('Sfx', 2, 'True');");
+        using (var store = ProgressStore.Open(dir, QuietLog()))
+        {
+            Assert.True(store.IsUnreadable("Gold"));
+            store.Delete("Hint");
+            store.Delete("Gold");
+            store.Delete("Never there");
+            store.SetInt("Later", 1);
+            store.Delete("Later"); // written and deleted in one frame: never reaches the file
+            Assert.False(store.HasKey("Hint") || store.HasKey("Gold") || store.HasKey("Later"));
+            Assert.True(store.WaitForWrites(TimeSpan.FromSeconds(10)));
+            Assert.Equal(new[] { "Sfx" }, Rows(dir).Keys);
+            store.SetInt("Hint", 6); // and a deleted key can come back
+        }
+        Assert.Equal(6L, Rows(dir)["Hint"]);
     }
 
     [Fact]

@@ -19,6 +19,20 @@ public class AchieveMgrPlayTests
     }
 
     [Theory]
+    [InlineData(499, 500)]
+    [InlineData(500, 500)]
+    [InlineData(int.MaxValue, 500)]
+    [InlineData(-7, 1)]
+    public void The_clear_count_never_passes_the_number_of_mazes_nor_wraps(int before, int after)
+    {
+        using var rig = new Rig();
+        var parts = LevelClearPanel.Build(rig.Canvas());
+        rig.Runtime.Store.SetInt(StoreKeys.MazeClearCount, before);
+        parts.Achieve.CheckAchieveMapClear();
+        Assert.Equal(after, rig.Runtime.Store.GetInt(StoreKeys.MazeClearCount));
+    }
+
+    [Theory]
     [InlineData(0, "Easy")]
     [InlineData(2, "Advanced")]
     [InlineData(4, "Expert")]

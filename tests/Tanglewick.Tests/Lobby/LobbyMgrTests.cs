@@ -36,6 +36,83 @@ public sealed class LobbyMgrTests
             Assert.Equal(first, Snapshot(new ProgressStoreView(again.Runtime.Store)));
     }
 
+    public static TheoryData<string, string, string> DamagedMarkers => new()
+    {
+        // the kind column's type | the "Install" row | the "InstallAchieve" row
+        { "INTEGER", "0, NULL", "0, 1" },
+        { "INTEGER", "0, 1099511627776", "0, 1" },
+        { "INTEGER", "0, 'yes'", "0, 1" },
+        { "INTEGER", "0, 1", "0, NULL" },
+        { "INTEGER", "NULL, 1", "2, 'x'" },
+        { "TEXT", "0, 1", "0, 1" },
+    };
+
+    /// <summary>A store whose markers were damaged (or whose kinds read back as texts) keeps every maze, count and achievement.</summary>
+    [Theory]
+    [MemberData(nameof(DamagedMarkers))]
+    public void A_damaged_first_start_marker_never_sets_the_progress_up_again(string kindType, string install, string installAchieve)
+    {
+        var dir = Tanglewick.Tests.Engine.StoreFiles.Make(
+            $"CREATE TABLE store (key TEXT PRIMARY KEY NOT NULL, kind {kindType}, value) WITHOUT ROWID;",
+            $"INSERT INTO store VALUES ('Install', {install}), ('InstallAchieve', {installAchieve}), ('Maze_0_1', 0, 3), ('Maze_0_2', 0, 2), " +
+            "('Maze_0_3', 0, 0), ('MazeClearCount', 0, 2), ('Hint', 0, 9), ('PlayerScore', 0, 4100), ('Achieve_0', 0, 1);");
+        using (var lobby = new LobbyFixture(dataDir: dir))
+        {
+            var s = lobby.Runtime.Store;
+            Assert.Equal((3, 2, 0, 2, 9, 4100, 1), (s.GetInt("Maze_0_1"), s.GetInt("Maze_0_2"), s.GetInt("Maze_0_3"), s.GetInt(StoreKeys.MazeClearCount),
+                s.GetInt(StoreKeys.Hint), s.GetInt(StoreKeys.PlayerScore), s.GetInt(StoreKeys.Achieve(0))));
+            Assert.True(s.WaitForWrites(TimeSpan.FromSeconds(10)));
+        }
+        var rows = Tanglewick.Tests.Engine.StoreFiles.Rows(dir);
+        Assert.Equal((3L, 2L, 9L, 1L), ((long)rows["Maze_0_1"], (long)rows["Maze_0_2"], (long)rows["Hint"], (long)rows["Achieve_0"]));
+    }
+
+    public static TheoryData<string> DamagedLastMaze => new() { "0, 'three'", "0, NULL", "0, 1.5", "0, 1099511627776", "2, 'x'", "0, 7" };
+
+    /// <summary>A damaged last maze is no opened last maze: the level's achievement is not earned from it.</summary>
+    [Theory]
+    [MemberData(nameof(DamagedLastMaze))]
+    public void A_damaged_last_maze_never_earns_its_levels_achievement(string row)
+    {
+        var dir = Tanglewick.Tests.Engine.StoreFiles.Make("CREATE TABLE store (key TEXT PRIMARY KEY NOT NULL, kind INTEGER, value) WITHOUT ROWID;",
+            $"INSERT INTO store VALUES ('Install', 0, 1), ('InstallAchieve', 0, 1), ('Achieve_7', 0, 0), ('Maze_0_100', {row}), ('Maze_0_1', 0, 0);");
+        using var lobby = new LobbyFixture(dataDir: dir);
+        Assert.Equal(0, lobby.Runtime.Store.GetInt(StoreKeys.Achieve(AchievementRules.ForLevel(0))));
+    }
+
+    public static TheoryData<string, string> DamagedSwitches => new()
+    {
+        // the "Sfx" row | the "Music" row
+        { "2, 'yes'", "2, 'False'" },
+        { "2, NULL", "2, 'True'" },
+        { "0, 1", "2, ''" },
+        { "2, 'False'", "2, 'TRUE'" },
+    };
+
+    /// <summary>A damaged sound switch goes back to on, its default; an intact one keeps what the player chose.</summary>
+    [Theory]
+    [MemberData(nameof(DamagedSwitches))]
+    public void A_damaged_sound_switch_goes_back_to_its_default_not_to_off(string sfx, string music)
+    {
+        var dir = Tanglewick.Tests.Engine.StoreFiles.Make("CREATE TABLE store (key TEXT PRIMARY KEY NOT NULL, kind INTEGER, value) WITHOUT ROWID;",
+            $"INSERT INTO store VALUES ('Sfx', {sfx}), ('Music', {music});");
+        using var lobby = new LobbyFixture(dataDir: dir);
+        var s = lobby.Runtime.Store;
+        string Expected(string row) => row is "2, 'False'" or "2, 'True'" ? row[4..^1] : "True";
+        Assert.Equal((Expected(sfx), Expected(music)), (s.GetString(StoreKeys.Sfx), s.GetString(StoreKeys.Music)));
+    }
+
+    [Fact]
+    public void A_store_that_lost_its_marker_gets_only_the_keys_it_lacks()
+    {
+        var dir = Tanglewick.Tests.Engine.StoreFiles.Make(Tanglewick.Tests.Engine.StoreFiles.Schema,
+            "INSERT INTO store VALUES ('Maze_2_1', 0, 3), ('Maze_2_2', 0, 1), ('MazeClearCount', 0, 2), ('Achieve_3', 0, 1);");
+        using var lobby = new LobbyFixture(dataDir: dir);
+        var s = lobby.Runtime.Store;
+        Assert.Equal((3, 1, -1, 0, 2, 5, 1, 1), (s.GetInt("Maze_2_1"), s.GetInt("Maze_2_2"), s.GetInt("Maze_2_3"), s.GetInt("Maze_1_1"),
+            s.GetInt(StoreKeys.MazeClearCount), s.GetInt(StoreKeys.Hint), s.GetInt(StoreKeys.Install), s.GetInt(StoreKeys.Achieve(3))));
+    }
+
     [Fact]
     public void The_lobby_starts_behind_its_cover_for_one_second()
     {

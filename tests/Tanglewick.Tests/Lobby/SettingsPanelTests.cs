@@ -108,7 +108,7 @@ public sealed class SettingsPanelTests
         lobby.Runtime.Scenes.LoadNow(SceneNames.Play);
         lobby.Game.Frames(2);
         Assert.Equal(0.25f, lobby.Find<AudioSource>(SceneMusic.ObjectName).Volume, 4);
-        Assert.Equal(0.04f, PlayMgr.instance!._audioSfx!.Volume, 4);
+        Assert.Equal(0.04f, PlayMgr.instance!.Session._audioSfx!.Volume, 4);
         Assert.Equal(0.04f, PlayerMoving.instance!._audio!.Volume, 4);
     }
 

@@ -32,7 +32,7 @@ public sealed class PlayMgrTests
         Assert.Equal(new[] { "CheckAchieveMapClear" }, f.Achieve.Got);
         Assert.Empty(f.Rate.Got);
         Assert.Equal(PlayMgr.GameState.Clear, f.Mgr._gameState);
-        Assert.True(f.Mgr._uiResultClear?.ActiveSelf ?? true);
+        Assert.True(f.Mgr.Session._uiResultClear?.ActiveSelf ?? true);
     }
 
     [Fact]
@@ -76,12 +76,12 @@ public sealed class PlayMgrTests
 
         // The buttons come up last; there is no next maze to offer.
         f.Game.Frames(150);
-        var buttons = f.Mgr._uiResultClear!.FindPath("Buttons")!;
+        var buttons = f.Mgr.Session._uiResultClear!.FindPath("Buttons")!;
         Assert.True(buttons.ActiveInHierarchy);
         Assert.True(buttons.FindChild("Bn_Result_Retry")!.ActiveInHierarchy);
         Assert.False(buttons.FindChild("Bn_Result_Next")!.ActiveSelf);
         f.Mgr.GameNextMaze();
-        Assert.Null(f.Mgr.Leaving);
+        Assert.Null(f.Mgr.Session.Leaving);
         Assert.Equal(100, f.Runtime.Store.GetInt(StoreKeys.SelectMaze));
     }
 
@@ -120,13 +120,13 @@ public sealed class PlayMgrTests
         f.Game.Frames(30); // the sample banners load
         f.Mgr.GamePause();
         Assert.Equal((PlayMgr.GameState.Pause, PlayerMoving.GameState.Ready, 0f), (f.Mgr._gameState, f.Piece._gameState, f.Runtime.Time.TimeScale));
-        Assert.True(f.Mgr._uiPause!.ActiveSelf);
+        Assert.True(f.Mgr.Session._uiPause!.ActiveSelf);
         Assert.True(f.Ads.BannerB!.IsShowing);
         f.Mgr.GamePause();
         f.Mgr.HideGamePause();
         Assert.Equal((PlayMgr.GameState.Play, PlayerMoving.GameState.Wait, 1f), (f.Mgr._gameState, f.Piece._gameState, f.Runtime.Time.TimeScale));
         Assert.False(f.Ads.BannerB.IsShowing);
-        Assert.False(f.Mgr._uiPause.ActiveSelf);
+        Assert.False(f.Mgr.Session._uiPause.ActiveSelf);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public sealed class PlayMgrTests
     {
         using var f = new PlaySceneFixture(Map);
         f.RunUntilPlay();
-        var line = f.Mgr._hintLine!;
+        var line = f.Mgr.Session._hintLine!;
         var fader = line.Object.GetComponent<LineRenderAlpha>()!;
         f.Mgr.ShowAskSeeAds();
         Assert.Equal(PlayMgr.GameState.Pause, f.Mgr._gameState);
@@ -187,8 +187,8 @@ public sealed class PlayMgrTests
         f.RunUntilPlay();
         f.Mgr.GameNextMaze();
         Assert.Equal(6, f.Runtime.Store.GetInt(StoreKeys.SelectMaze));
-        Assert.Equal(SceneNames.Play, f.Mgr.Leaving);
-        Assert.True(f.Mgr._uiLoading!.ActiveSelf);
+        Assert.Equal(SceneNames.Play, f.Mgr.Session.Leaving);
+        Assert.True(f.Mgr.Session._uiLoading!.ActiveSelf);
         f.Game.Frames(30);
         Assert.Equal(SceneNames.Play, f.Runtime.Scenes.ActiveScene);
     }

@@ -67,10 +67,10 @@ public sealed class PlaySceneTests
     public void The_lobby_buttons_show_and_lead_to_the_lobby()
     {
         using var g = Start(1, 2);
-        var pause = PlayMgr.instance!._uiPause!;
+        var pause = PlayMgr.instance!.Session._uiPause!;
         Assert.True(pause.FindPath("Card/Bn_Pause_Lobby")!.ActiveSelf);
         Assert.True(pause.FindPath("Card/Bn_Pause_Retry")!.ActiveSelf);
-        Assert.True(PlayMgr.instance._uiResultClear!.FindPath("Buttons/Bn_Result_Lobby")!.ActiveSelf);
+        Assert.True(PlayMgr.instance.Session._uiResultClear!.FindPath("Buttons/Bn_Result_Lobby")!.ActiveSelf);
         Assert.True(InPlay(g));
         PlayMgr.instance.GoLobby();
         Assert.True(g.RunUntil(() => g.Runtime.Scenes.ActiveScene == SceneNames.Lobby, 100));
@@ -151,7 +151,7 @@ public sealed class PlaySceneTests
         if (watchToEnd)
         {
             Assert.True(g.RunUntil(() => mgr._onHint, 20 * 50));
-            Assert.True(mgr._hintLine!.Object.ActiveSelf);
+            Assert.True(mgr.Session._hintLine!.Object.ActiveSelf);
             Assert.False(mgr._uiAskAds!.ActiveSelf);
             Assert.Equal(PlayMgr.GameState.Play, mgr._gameState);
         }
@@ -192,7 +192,7 @@ public sealed class PlaySceneTests
         g.Host.Step();
         g.Host.BeforeFrame = null;
         Assert.Equal(PlayMgr.GameState.Pause, PlayMgr.instance!._gameState);
-        Assert.True(PlayMgr.instance._uiPause!.ActiveSelf);
+        Assert.True(PlayMgr.instance.Session._uiPause!.ActiveSelf);
     }
 
     [Fact]
@@ -272,7 +272,7 @@ public sealed class PlaySceneTests
         Assert.Equal(1, g.Runtime.Store.GetInt(StoreKeys.Hint));
         Assert.Equal("1", mgr._txUserHintCount!.Text);
         Assert.True(mgr._onHint);
-        Assert.True(mgr._hintLine!.Object.ActiveSelf);
+        Assert.True(mgr.Session._hintLine!.Object.ActiveSelf);
         Assert.False(mgr._uiAskAds.ActiveSelf);
         Assert.Equal(PlayMgr.GameState.Play, mgr._gameState);
     }
@@ -288,8 +288,8 @@ public sealed class PlaySceneTests
         g.Runtime.Scenes.LoadNow(PlayScene.Name);
         g.Frames(60);
         var mgr = PlayMgr.instance!;
-        Assert.True(mgr._uiLoadFailed!.ActiveSelf);
-        Assert.Equal("This maze could not be loaded", mgr._uiLoadFailed.FindPath("Card/Tx_LoadFailed")!.GetComponent<Tanglewick.Engine.Ui.Label>()!.Text);
+        Assert.True(mgr.Session._uiLoadFailed!.ActiveSelf);
+        Assert.Equal("This maze could not be loaded", mgr.Session._uiLoadFailed.FindPath("Card/Tx_LoadFailed")!.GetComponent<Tanglewick.Engine.Ui.Label>()!.Text);
         Assert.Contains(g.Runtime.Log.Lines, l => l.Text.StartsWith("Refused map 105"));
         Assert.Equal(PlayMgr.GameState.Ready, mgr._gameState);
     }

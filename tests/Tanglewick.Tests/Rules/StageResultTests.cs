@@ -31,6 +31,12 @@ public sealed class StageResultTests
             new(3, false, true, false, 5000, 10000, true, false, false) },
         { "a locked maze played from the command line is no first clear", 1, 50, -1, -1, Gauge, 0,
             new(3, false, true, true, 1000, 1000, false, false, false) },
+        { "the total stops at the top instead of wrapping", 0, 3, 3, 0, Gauge, int.MaxValue,
+            new(3, false, false, false, 30, int.MaxValue, false, false, false) },
+        { "a total just below the top reaches it", 4, 100, 3, 0, Gauge, int.MaxValue - 10,
+            new(3, false, false, false, 5000, int.MaxValue, true, false, false) },
+        { "a damaged total below 0 starts again from 0", 0, 3, 3, 0, Gauge, -500,
+            new(3, false, false, false, 30, 30, false, false, false) },
     };
 
     [Theory]

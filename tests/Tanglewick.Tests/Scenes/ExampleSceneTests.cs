@@ -20,22 +20,18 @@ public static class PracticeScene
     {
         // The world: camera, board, hint line, piece, goal, trail and swipe input.
         var rig = BoardRig.Build(rt);
-        SceneMusic.Build(rt);
+        var music = SceneMusic.Build(rt);
 
         // The controller plays the chosen stage maze on the rig; the builder hands it the parts it drives.
         var mgr = rt.CreateObject("PlayMgr").AddComponent<PlayMgr>();
-        mgr._board = rig.Board;
-        mgr._player = rig.Piece!.Object;
-        mgr._goal = rig.Goal;
-        mgr._fxCamera = rig.FxCamera;
-        rig.Piece._controller = mgr;
+        rig.HandTo(mgr.Session, music, SoundBank.Shared.PlayClips());
 
         // One panel: a pause dialog, opened from a round button in the top-left corner.
         var canvas = rt.CreateObject("Canvas_Practice");
         canvas.AddComponent<Canvas>().SortOrder = 10;
         var pause = Dialog.Build(canvas, "Ui_Pause", "Paused");
         pause.AddButton("Bn_Continue", "Continue", Looks.Primary, mgr.HideGamePause);
-        mgr._uiPause = pause.Root;
+        mgr.Session._uiPause = pause.Root;
         var open = UiBuild.IconButton(canvas, "Bn_ShowExit", Icons.Pause(96), Layout.TopLeft.Square(84).Moved(24, -16), Palette.PanelRaised);
         open.AddListener(mgr.GamePause);
         ButtonSounds.Wire<BnSound_Play>(canvas);
@@ -58,8 +54,8 @@ public sealed class ExampleSceneTests
         Assert.True(rig.Host.RunUntil(() => mgr._gameState == PlayMgr.GameState.Play, 1000));
         rig.Click(rt.Find("Bn_ShowExit")!.GetComponent<Button>()!);
         Assert.Equal(PlayMgr.GameState.Pause, mgr._gameState);
-        Assert.True(mgr._uiPause!.ActiveSelf);
-        rig.Click(mgr._uiPause.FindPath("Card/Bn_Continue")!.GetComponent<Button>()!);
+        Assert.True(mgr.Session._uiPause!.ActiveSelf);
+        rig.Click(mgr.Session._uiPause.FindPath("Card/Bn_Continue")!.GetComponent<Button>()!);
         Assert.Equal(PlayMgr.GameState.Play, mgr._gameState);
 
         rt.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();

@@ -22,7 +22,7 @@ public class ClearPanelServicesTests
         g.Runtime.Scenes.LoadNow(PlayScene.Name);
         g.Runtime.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
         Assert.True(g.RunUntil(() => PlayMgr.instance!._gameState == PlayMgr.GameState.Clear, 5000));
-        var panel = PlayMgr.instance!._uiResultClear!;
+        var panel = PlayMgr.instance!.Session._uiResultClear!;
         Assert.True(g.RunUntil(() => panel.FindPath("Buttons")!.ActiveSelf, 500));
         g.Frames(30);
 

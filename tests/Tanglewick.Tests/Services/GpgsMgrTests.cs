@@ -92,6 +92,38 @@ public class GpgsMgrTests
     }
 
     [Fact]
+    public void A_confirmed_load_is_called_restored_only_once_the_progress_file_holds_it_and_replaces_what_the_save_lacks()
+    {
+        var cloud = Repo.TempFolder();
+        using (var home = new ServicesRig(cloud))
+        {
+            home.Runtime.Store.SetInt(StoreKeys.PlayerScore, 4321);
+            home.SignIn("Ada");
+            home.Mgr.SaveToCloud();
+            home.Settle();
+        }
+        using var away = new ServicesRig(cloud, storeOnDisk: true);
+        var store = away.Runtime.Store;
+        store.SetInt(StoreKeys.Maze(3, 7), 3); // progress made only here
+        store.SetInt(StoreKeys.WindowWidth, 800);
+        Assert.True(store.WaitForWrites(TimeSpan.FromSeconds(10)));
+        away.SignIn("Ada");
+        away.Mgr.LoadFromCloud();
+        away.Settle();
+        using (Tanglewick.Tests.Engine.StoreFiles.HoldWriteLock(away.DataFolder))
+        {
+            away.Rig.Click(away.Mgr._uiCloudLoad!.Confirm);
+            Assert.DoesNotContain(away.Rig.Log.Lines, l => l.Text.StartsWith("Cloud save restored", StringComparison.Ordinal));
+            Assert.Contains(away.Rig.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Cloud save loaded: ", StringComparison.Ordinal) && l.Text.Contains("not yet in the progress file", StringComparison.Ordinal));
+        }
+        Assert.True(store.WaitForWrites(TimeSpan.FromSeconds(20)));
+        var rows = Tanglewick.Tests.Engine.StoreFiles.Rows(away.DataFolder);
+        Assert.Equal(4321L, rows[StoreKeys.PlayerScore]);
+        Assert.False(rows.ContainsKey(StoreKeys.Maze(3, 7)), "the dialog said the progress here is replaced");
+        Assert.Equal(800L, rows[StoreKeys.WindowWidth]);
+    }
+
+    [Fact]
     public void Keeping_this_devices_progress_changes_nothing()
     {
         var cloud = Repo.TempFolder();

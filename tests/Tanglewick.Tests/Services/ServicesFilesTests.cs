@@ -141,7 +141,7 @@ public class ServicesFilesTests
     {
         var data = Repo.TempFolder();
         File.WriteAllText(Path.Combine(data, GameServicesClient.DefaultCloudFolderName), "in the way");
-        var temp = Directory.GetFiles(Path.GetTempPath(), "*" + SavedGameFolder.Extension, SearchOption.AllDirectories).Length;
+        var temp = SavedGamesOutsideTestFolders();
         using var s = new ServicesRig(dataFolder: data);
         Assert.Equal("", s.Client.SavedGames.Folder);
         s.SignIn("Ada");
@@ -153,6 +153,15 @@ public class ServicesFilesTests
         Assert.DoesNotContain(s.Rig.Log.Lines, l => l.Text.StartsWith("Game ", StringComparison.Ordinal) && l.Text.EndsWith(" written", StringComparison.Ordinal));
         Assert.False(s.Mgr._uiCloudLoad!.IsShowing);
         Assert.Equal("in the way", File.ReadAllText(Path.Combine(data, GameServicesClient.DefaultCloudFolderName)));
-        Assert.True(Directory.GetFiles(Path.GetTempPath(), "*" + SavedGameFolder.Extension, SearchOption.AllDirectories).Length <= temp);
+        Assert.True(SavedGamesOutsideTestFolders() <= temp);
+    }
+
+    // Other tests running beside this one save games into their own folders under the temp folder: only a saved game
+    // outside those would be one this client put somewhere it should not.
+    static int SavedGamesOutsideTestFolders()
+    {
+        var tests = Path.Combine(Path.GetTempPath(), "tanglewick-tests");
+        return Directory.GetFiles(Path.GetTempPath(), "*" + SavedGameFolder.Extension, SearchOption.AllDirectories)
+            .Count(f => !f.StartsWith(tests + Path.DirectorySeparatorChar, StringComparison.Ordinal));
     }
 }

@@ -16,13 +16,15 @@ namespace Tanglewick.Tests.Services;
 /// </summary>
 public sealed class ServicesRig : IDisposable
 {
-    public Rig Rig { get; } = new();
+    public Rig Rig { get; }
     public string DataFolder { get; }
     public ServicesButtons Buttons { get; private set; } = null!;
 
-    public ServicesRig(string? cloudFolder = null, string? dataFolder = null)
+    /// <param name="storeOnDisk">Keeps the progress store in the data folder's file, as the game does, instead of in memory.</param>
+    public ServicesRig(string? cloudFolder = null, string? dataFolder = null, bool storeOnDisk = false)
     {
         DataFolder = dataFolder ?? Repo.TempFolder();
+        Rig = new Rig(dataFolder: storeOnDisk ? DataFolder : null);
         Rig.Runtime.App.PersistentDataPath = DataFolder;
         if (cloudFolder != null) Client.UseCloudFolder(cloudFolder, "--cloud-dir", out _);
         Rig.Runtime.Scenes.Register(SceneNames.Lobby, r =>

@@ -14,11 +14,13 @@ public sealed class Rig : IDisposable
     public Runtime Runtime { get; }
     public HeadlessHost Host { get; }
 
-    public Rig(int frameRate = 50)
+    /// <param name="dataFolder">A folder for a progress store on disk; without one the store lives in memory.</param>
+    public Rig(int frameRate = 50, string? dataFolder = null)
     {
         Runtime = new Runtime(new RuntimeOptions
         {
             AssetsFolder = Path.Combine(RepoRoot, "assets"),
+            DataFolder = dataFolder,
             RandomSeed = 1,
             Log = new DebugLog { ToConsole = false },
         });

@@ -48,11 +48,11 @@ public sealed class TimeModeMgrTests
         Assert.True(f.Mgr._fxBest!.ActiveSelf);
         Assert.Equal("0:00", f.Mgr._txBestTime!.Text);
         Assert.Equal("Clear Time    " + TimeModeMgr.FloatToTime(best), f.Mgr._txResultPlayTime!.Text);
-        Assert.True(f.Mgr._uiResultClear!.ActiveSelf);
-        Assert.True(f.Mgr._uiResultClear.GetChild(1).ActiveSelf);
-        Assert.True(f.Mgr._fxClear!.ActiveSelf);
+        Assert.True(f.Mgr.Session._uiResultClear!.ActiveSelf);
+        Assert.True(f.Mgr.Session._uiResultClear.GetChild(1).ActiveSelf);
+        Assert.True(f.Mgr.Session._fxClear!.ActiveSelf);
         Assert.Equal(PlayerMoving.GameState.GameOver, f.Piece._gameState);
-        Assert.Equal(0, f.Mgr._audioMusic!.Volume);
+        Assert.Equal(0, f.Mgr.Session._audioMusic!.Volume);
     }
 
     [Theory]
@@ -128,10 +128,10 @@ public sealed class TimeModeMgrTests
         Assert.Equal(State.Ready, f.State);
         Assert.Equal(0, f.Mgr._playTime);
         Assert.Equal(PlayerMoving.GameState.Ready, f.Piece._gameState);
-        Assert.True(f.Mgr._uiLoadFailed!.ActiveSelf);
-        Assert.False(f.Mgr._uiReady!.ActiveSelf);
+        Assert.True(f.Mgr.Session._uiLoadFailed!.ActiveSelf);
+        Assert.False(f.Mgr.Session._uiReady!.ActiveSelf);
 
-        f.Mgr._uiLoadFailed.FindPath("Card/Bn_LoadFailed_Next")!.GetComponent<Tanglewick.Engine.Ui.Button>()!.Click();
+        f.Mgr.Session._uiLoadFailed.FindPath("Card/Bn_LoadFailed_Next")!.GetComponent<Tanglewick.Engine.Ui.Button>()!.Click();
         Assert.Equal(9, f.Runtime.Store.GetInt(StoreKeys.TimeModeMaze));
         Assert.True(f.Game.RunUntil(() => f.Board._mapNum == 9 && f.Board.RefusedBecause == null, 100));
     }
@@ -152,14 +152,14 @@ public sealed class TimeModeMgrTests
         Assert.Equal(State.Clear, f.State);
         Assert.Equal(time, f.Mgr._playTime);
         Assert.Equal(clock, f.Mgr._txPlayTime.Text);
-        Assert.False(f.Mgr._uiReady!.ActiveSelf);
+        Assert.False(f.Mgr.Session._uiReady!.ActiveSelf);
     }
 
     [Fact]
     public void A_piece_still_sliding_when_the_clock_starts_finishes_its_slide_before_it_takes_a_swipe()
     {
         using var f = new TimeModeFixture(maze: 2, map: LongWay);
-        Assert.True(f.Game.RunUntil(() => f.Mgr._uiReady!.ActiveSelf, 300));
+        Assert.True(f.Game.RunUntil(() => f.Mgr.Session._uiReady!.ActiveSelf, 300));
         // The start routine shows the banner for 1.8 s; swipe a few frames before it ends, while the piece may move.
         f.Game.Frames(84);
         Assert.Equal(State.Ready, f.State);

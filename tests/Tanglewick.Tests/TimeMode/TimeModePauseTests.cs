@@ -27,7 +27,7 @@ public sealed class TimeModePauseTests
 
         f.Mgr.GamePause();
         Assert.Equal(State.Pause, f.State);
-        Assert.True(f.Mgr._uiPause!.ActiveSelf);
+        Assert.True(f.Mgr.Session._uiPause!.ActiveSelf);
         Assert.Equal(0f, f.Runtime.Time.TimeScale);
         Assert.Equal(PlayerMoving.GameState.Ready, f.Piece._gameState);
         float time = f.Mgr._playTime;
@@ -41,7 +41,7 @@ public sealed class TimeModePauseTests
 
         f.Mgr.HideGamePause();
         Assert.Equal(State.Play, f.State);
-        Assert.False(f.Mgr._uiPause.ActiveSelf);
+        Assert.False(f.Mgr.Session._uiPause.ActiveSelf);
         Assert.Equal(1f, f.Runtime.Time.TimeScale);
         Assert.Equal(PlayerMoving.GameState.Wait, f.Piece._gameState);
         f.Game.Frames(50);
@@ -56,7 +56,7 @@ public sealed class TimeModePauseTests
         f.Mgr.GamePause();
         f.Mgr.HideGamePause();
         Assert.Equal(State.Ready, f.State);
-        Assert.False(f.Mgr._uiPause!.ActiveSelf);
+        Assert.False(f.Mgr.Session._uiPause!.ActiveSelf);
         Assert.True(f.RunUntilPlay());
         f.Mgr.HideGamePause();
         Assert.Equal(State.Play, f.State);
@@ -107,7 +107,7 @@ public sealed class TimeModePauseTests
         Assert.Equal(State.Clear, f.State);
         Assert.Equal(time, f.Mgr._playTime);
         Assert.Equal(PlayerMoving.GameState.GameOver, f.Piece._gameState);
-        Assert.True(f.Mgr._uiResultClear!.ActiveSelf);
+        Assert.True(f.Mgr.Session._uiResultClear!.ActiveSelf);
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public sealed class TimeModePauseTests
         var back = BackKeyMgrTimeMode.instance!;
         f.Game.ReleaseKey(Key.Escape);
         Assert.Equal(State.Ready, f.State);
-        Assert.False(f.Mgr._uiPause!.ActiveSelf);
+        Assert.False(f.Mgr.Session._uiPause!.ActiveSelf);
 
         Assert.True(f.RunUntilPlay());
         f.Game.ReleaseKey(Key.Escape);
@@ -132,7 +132,7 @@ public sealed class TimeModePauseTests
         Assert.True(f.Game.RunUntil(() => f.State == State.Clear, 100));
         f.Game.ReleaseKey(Key.Escape);
         Assert.Equal(State.Clear, f.State);
-        Assert.False(f.Mgr._uiPause.ActiveSelf);
+        Assert.False(f.Mgr.Session._uiPause.ActiveSelf);
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public sealed class TimeModePauseTests
         Assert.Equal(State.Play, f.State);
         f.Runtime.SetFocus(true);
         Assert.Equal(State.Pause, f.State);
-        Assert.True(f.Mgr._uiPause!.ActiveSelf);
+        Assert.True(f.Mgr.Session._uiPause!.ActiveSelf);
         Assert.Equal(0f, f.Runtime.Time.TimeScale);
 
         // Paused already: still paused; the back key now closes the pause panel.
@@ -182,7 +182,7 @@ public sealed class TimeModePauseTests
         f.Runtime.SetFocus(false);
         f.Runtime.SetFocus(true);
         Assert.Equal(State.Clear, f.State);
-        Assert.False(f.Mgr._uiPause.ActiveSelf);
+        Assert.False(f.Mgr.Session._uiPause.ActiveSelf);
         Assert.Equal(4, log.Count("Focus"));
         Assert.Equal(4, log.Count("Not Focus"));
     }

@@ -90,14 +90,14 @@ public sealed class TimeModeSceneTests
     {
         using var f = new TimeModeFixture(maze: 3, before: rt => rt.Store.SetString(StoreKeys.Music, "False"));
         f.Game.Frames(3);
-        Assert.Equal(0, f.Mgr._audioMusic!.Volume);
-        Assert.Equal(1, f.Mgr._audioSfx!.Volume);
+        Assert.Equal(0, f.Mgr.Session._audioMusic!.Volume);
+        Assert.Equal(1, f.Mgr.Session._audioSfx!.Volume);
         Assert.Equal(PlayerMoving.GamePlayMode.TimeMode, f.Piece._gamePlayMode);
         Assert.NotNull(BackKeyMgrTimeMode.instance!._showExit!.GetComponent<BnSound_TimeMode>());
         Assert.True(f.RunUntilPlay());
         BackKeyMgrTimeMode.instance._showExit.Click();
         Assert.Equal(State.Pause, f.State);
-        Assert.Same(f.Mgr._audioClips[0], f.Mgr._audioSfx.Clip);
+        Assert.Same(f.Mgr.Session._audioClips[0], f.Mgr.Session._audioSfx.Clip);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class TimeModeLanguageTests
 
         f.Mgr.GamePause();
         f.Game.Frames(1);
-        string pauseTitle = Text(f.Mgr._uiPause!, "Card/Tx_Title");
+        string pauseTitle = Text(f.Mgr.Session._uiPause!, "Card/Tx_Title");
         if (paused != null) Assert.Equal(paused, pauseTitle);
         else Assert.NotEqual("Paused", pauseTitle);
         f.Mgr.HideGamePause();
@@ -138,7 +138,7 @@ public sealed class TimeModeLanguageTests
         f.Piece.SwipeControl(1);
         Assert.True(f.Game.RunUntil(() => f.State == TimeModeMgr.GameState.Clear, 100));
         f.Game.Frames(1);
-        Assert.Equal(next, Text(f.Mgr._uiResultClear!, "Buttons/Bn_Result_Next/Label"));
+        Assert.Equal(next, Text(f.Mgr.Session._uiResultClear!, "Buttons/Bn_Result_Next/Label"));
         Assert.Equal(newBest, Text(f.Mgr._fxBest!, "Tx_NewBest"));
         Assert.StartsWith(TimeModeMgr.ClearTimeText, f.Mgr._txResultPlayTime!.Text);
     }

@@ -31,12 +31,16 @@ public sealed class GameServicesClient : Component
     /// <summary>The reasons a cloud folder is refused that the game itself gives (others come from the file system).</summary>
     public const string NoFolderGiven = "no folder given", NeedFullPath = "give a full path", FileInTheWay = "a file of that name is in the way";
     public const int MaxNameLength = 24;
+    public const string OfflineText = "offline: the server does not answer";
 
     ServiceWorker _worker = null!;
+    ServerLink? _server;
+    string? _storedCloudFolder, _storedServer;
     ServiceScreens.SignIn _signIn = null!;
     ServiceScreens.Board _board = null!;
     ServiceScreens.Achievements? _achievementScreen;
     readonly List<Action<bool>> _signInWaiting = new();
+    bool _signUpPending;
     readonly HashSet<string> _leaderboards = new(StringComparer.Ordinal);
     readonly List<ServiceAchievement> _achievements = new();
 
@@ -75,7 +79,13 @@ public sealed class GameServicesClient : Component
     internal ServiceScreens.Achievements? AchievementScreen => _achievementScreen;
 
     /// <summary>True when no disk work or callback is outstanding (tests wait for it).</summary>
-    public bool IsIdle => _worker.InFlight == 0;
+    public bool IsIdle => _worker.InFlight == 0 && (_server?.InFlight ?? 0) == 0;
+
+    /// <summary>Where <see cref="Server"/> came from: "--services-url", "options" or "none".</summary>
+    public string ServerSource { get; private set; } = "none";
+
+    /// <summary>The game-services server the scores, achievements and leaderboard go to, or null for the local services.</summary>
+    public ServerLink? Server => _server;
 
     internal ServiceWorker Worker => _worker;
 
@@ -113,8 +123,11 @@ public sealed class GameServicesClient : Component
         Unlocks = AchievementBook.Read(Path.Combine(ServiceFolder, AchievementBook.FileName), out var p2, out var s2);
         if (KeepAside(AchievementBook.FileName, p2, s2, "unlocks")) WriteLater(AchievementBook.FileName, Unlocks.ToJson());
         var stored = ReadStoredCloudFolder();
+        _storedCloudFolder = stored;
         if (stored == null || !UseCloudFolder(stored, "options", out _))
             UseCloudFolder(Path.Combine(Runtime.App.PersistentDataPath, DefaultCloudFolderName), "default", out _);
+        _storedServer = ReadText(SettingsFile, "server");
+        if (_storedServer != null) UseServer(_storedServer, out _, source: "options");
     }
 
     // ---- set-up -----------------------------------------------------------------------------
@@ -173,11 +186,78 @@ public sealed class GameServicesClient : Component
     public bool ChooseCloudFolder(string folder, out string? error)
     {
         if (!UseCloudFolder(folder, "options", out error)) return false;
-        var json = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["cloudFolder"] = CloudFolder });
-        WriteLater(SettingsFile, json);
+        _storedCloudFolder = CloudFolder;
+        WriteSettings();
         Log.Info($"Game services: cloud folder set to {CloudFolder}");
         return true;
     }
+
+    /// <summary>
+    /// Keeps a server chosen in the options for later runs and uses it at once; an empty address goes back to the
+    /// local services.
+    /// </summary>
+    public bool ChooseServer(string url, out string? error)
+    {
+        error = null;
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            StopUsingServer();
+            _storedServer = null;
+        }
+        else if (UseServer(url.Trim(), out error, source: "options")) _storedServer = _server!.Server.AbsoluteUri;
+        else return false;
+        WriteSettings();
+        return true;
+    }
+
+    void StopUsingServer()
+    {
+        if (_server == null) return;
+        _server.Dispose();
+        _server = null;
+        ServerSource = "none";
+        IsAuthenticated = false;
+        PlayerName = ReadProfile();
+        Log.Info("Game services: back to the local services");
+    }
+
+    /// <summary>Both choices of the options, written whole together so that neither overwrites the other.</summary>
+    void WriteSettings()
+    {
+        var settings = new Dictionary<string, string>();
+        if (_storedCloudFolder != null) settings["cloudFolder"] = _storedCloudFolder;
+        if (_storedServer != null) settings["server"] = _storedServer;
+        WriteLater(SettingsFile, JsonSerializer.SerializeToUtf8Bytes(settings));
+    }
+
+    /// <summary>
+    /// Sends scores and achievements to the game-services server at <paramref name="url"/> (http or https) from now on,
+    /// and reads the leaderboard from it; false with the reason when the address cannot be one.
+    /// </summary>
+    public bool UseServer(string url, out string? error, HttpMessageHandler? network = null, string source = "--services-url")
+    {
+        error = null;
+        if (!Uri.TryCreate(url.EndsWith('/') ? url : url + "/", UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || !string.IsNullOrEmpty(uri.Query) || !string.IsNullOrEmpty(uri.UserInfo))
+        {
+            error = "give an http:// or https:// address";
+            Log.Warning($"Game services: server '{url}' not used: {error}");
+            return false;
+        }
+        if (uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback)
+            Log.Warning($"Game services: {uri} is plain http: the player's token crosses the network unencrypted (put the server behind TLS)");
+        _server?.Dispose();
+        _server = new ServerLink(Runtime, ServiceFolder, uri, network);
+        ServerSource = source;
+        IsAuthenticated = false;
+        PlayerName = _server.Account?.Name ?? "";
+        Log.Info($"Game services: using the server {uri}{(_server.Account != null ? " as " + _server.Account.Name : "")}; {_server.Waiting} report(s) waiting");
+        return true;
+    }
+
+    protected override void Frame() => _server?.Tick();
+
+    protected override void Destroyed() => _server?.Dispose();
 
     static string? CheckFolder(string folder)
     {
@@ -210,7 +290,7 @@ public sealed class GameServicesClient : Component
         }
         if (silent)
         {
-            bool ok = IsInitialized && PlayerName.Length > 0;
+            bool ok = IsInitialized && PlayerName.Length > 0 && (_server == null || _server.Account != null);
             if (ok) SignedIn(PlayerName);
             Later(() => done(ok));
             return;
@@ -259,9 +339,40 @@ public sealed class GameServicesClient : Component
             return;
         }
         var name = _signIn.Name.Text.Trim();
+        if (_server != null)
+        {
+            SignUpOnServer(name);
+            return;
+        }
         SignedIn(name);
         WriteLater(ProfileFile, JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["name"] = name }));
         FinishSignIn(true);
+    }
+
+    /// <summary>The dialog stays up while the server is asked; its answer signs in or shows why not.</summary>
+    void SignUpOnServer(string name)
+    {
+        if (_server!.Account is { } known && string.Equals(known.Name, name, StringComparison.OrdinalIgnoreCase))
+        {
+            SignedIn(known.Name);
+            FinishSignIn(true);
+            return;
+        }
+        if (_signUpPending) return;
+        _signUpPending = true;
+        _signIn.Problem.Text = "";
+        _server.SignUp(name, problem =>
+        {
+            _signUpPending = false;
+            if (!SignInShowing) return;
+            if (problem != null)
+            {
+                _signIn.Problem.Text = problem;
+                return;
+            }
+            SignedIn(_server.Account!.Name);
+            FinishSignIn(true);
+        });
     }
 
     void SignedIn(string name)
@@ -290,6 +401,14 @@ public sealed class GameServicesClient : Component
             Later(() => done(false));
             return;
         }
+        if (_server != null)
+        {
+            // The server takes scores from 1; a total of 0 has nothing to show.
+            if (score > 0) _server.Report(new OutboxItem(OutboxItem.Kinds.Score, board, score));
+            Say($"score {score} queued for {_server.Server}");
+            Later(() => done(true));
+            return;
+        }
         Say($"score {score} reported to {board} for {PlayerName}");
         if (!Leaderboard.Add(new LeaderboardEntry(board, PlayerName, score, Runtime.App.Now.ToUniversalTime())))
         {
@@ -305,6 +424,11 @@ public sealed class GameServicesClient : Component
     public void ShowLeaderboardScreen(string? board = null)
     {
         board ??= _leaderboards.FirstOrDefault() ?? "";
+        if (_server != null)
+        {
+            ShowServerBoard(board);
+            return;
+        }
         var best = Leaderboard.Best(board, ServiceScreens.BoardRows);
         for (int i = 0; i < _board.Rows.Length; i++)
         {
@@ -326,6 +450,46 @@ public sealed class GameServicesClient : Component
         Say("leaderboard screen shown");
     }
 
+    /// <summary>The screen opens at once; its rows come when the server answers, or it says the server is offline.</summary>
+    void ShowServerBoard(string board)
+    {
+        foreach (var row in _board.Rows) row.Root.SetActive(false);
+        _board.Empty.Object.SetActive(true);
+        _board.Empty.Text = LocalText.Of(Runtime, TextIds.NoScores, "No scores yet. Clear a maze to get on the board.");
+        _board.You.Text = "";
+        _board.Root.SetActive(true);
+        Say("leaderboard screen shown; asking " + _server!.Server);
+        _server.FetchBoard(board, ServiceScreens.BoardRows, answer =>
+        {
+            if (answer == null)
+            {
+                // Not the empty board's label: that one follows the language table and would say there are no scores.
+                _board.Empty.Object.SetActive(false);
+                _board.You.Text = OfflineText + (_server.Waiting > 0 ? $" ({_server.Waiting} waiting to be sent)" : "");
+                return;
+            }
+            FillBoard(answer.Top);
+            _board.You.Text = answer.Rank is long rank ? LocalText.Format(Runtime, TextIds.YourRank, "You: #{0} with {1}", rank, answer.Score!.Value.ToString("N0", CultureInfo.InvariantCulture)) : "";
+        });
+    }
+
+    void FillBoard(IReadOnlyList<LeaderboardEntry> best)
+    {
+        for (int i = 0; i < _board.Rows.Length; i++)
+        {
+            var row = _board.Rows[i];
+            row.Root.SetActive(i < best.Count);
+            if (i >= best.Count) continue;
+            var e = best[i];
+            row.Rank.Text = (i + 1).ToString(CultureInfo.InvariantCulture);
+            row.Name.Text = e.Player;
+            row.Score.Text = e.Score.ToString("N0", CultureInfo.InvariantCulture);
+            row.Date.Text = e.ReportedUtc.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+            row.Back.Color = e.Player == PlayerName ? Art.Palette.AccentDeep.WithAlpha(0.45f) : Art.Palette.PanelRaised;
+        }
+        _board.Empty.Object.SetActive(best.Count == 0);
+    }
+
     // ---- achievements -----------------------------------------------------------------------
 
     public void UnlockAchievement(string id, Action<bool> done)
@@ -341,6 +505,7 @@ public sealed class GameServicesClient : Component
             return;
         }
         Say($"achievement {id} unlocked for {PlayerName}");
+        _server?.Report(new OutboxItem(OutboxItem.Kinds.Unlock, id, 0));
         var bytes = Unlocks.ToJson();
         _worker.Run(() => { AtomicFile.Write(Path.Combine(ServiceFolder, AchievementBook.FileName), bytes); return true; }, e => Failed("achievements", e), done);
     }
@@ -405,7 +570,7 @@ public sealed class GameServicesClient : Component
         _worker.Run(() => { AtomicFile.Write(Path.Combine(ServiceFolder, file), bytes); return true; }, e => Failed(file, e), _ => { });
 
     /// <summary>Waits for disk work under way (on quit).</summary>
-    public bool WaitForWrites(TimeSpan limit) => _worker.WaitIdle(limit);
+    public bool WaitForWrites(TimeSpan limit) => _worker.WaitIdle(limit) && (_server?.WaitIdle(limit) ?? true);
 
     string ReadProfile() => ReadText(ProfileFile, "name") is { } name && CheckName(name) == null ? name.Trim() : "";
 

@@ -1,0 +1,24 @@
+using Tanglewick.Engine;
+using Tanglewick.Engine.Audio;
+using Tanglewick.Engine.Scene;
+using Tanglewick.Play;
+
+namespace Tanglewick.Scenes;
+
+/// <summary>What both maze scenes are built from before their screens: the language table, the board rig, the music and the controller.</summary>
+public static class MazeScene
+{
+    /// <summary>
+    /// Builds the world of a maze scene and its controller <typeparamref name="T"/> on an object named after it, and
+    /// hands the controller's session the rig's parts, the music and the effects <paramref name="clips"/>.
+    /// </summary>
+    public static T Build<T>(Runtime rt, AudioClip?[] clips) where T : Component, IPlaySessionOwner, new()
+    {
+        Localisation.LanguageDataLoad.Place(rt);
+        var rig = BoardRig.Build(rt);
+        var music = SceneMusic.Build(rt);
+        var mgr = rt.CreateObject(typeof(T).Name).AddComponent<T>();
+        rig.HandTo(mgr.Session, music, clips);
+        return mgr;
+    }
+}

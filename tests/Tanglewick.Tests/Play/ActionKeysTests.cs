@@ -1,0 +1,168 @@
+using Tanglewick.Board;
+using Tanglewick.Engine.Input;
+using Tanglewick.Play;
+using Tanglewick.Rules;
+using Tanglewick.Scenes;
+using Tanglewick.TimeMode;
+
+namespace Tanglewick.Tests.Play;
+
+/// <summary>Restart, undo, next and home from the keyboard, in both maze scenes, as a player presses them.</summary>
+public sealed class ActionKeysTests
+{
+    static readonly Key[] Slide = { Key.W, Key.D, Key.S, Key.A };
+
+    static TestGame Stage(int maze = 2, Action<Runtime>? before = null)
+    {
+        var g = new TestGame(frameRate: 50);
+        GameScenes.Register(g.Runtime);
+        g.Runtime.Store.SetInt(StoreKeys.SelectLevel, 0);
+        g.Runtime.Store.SetInt(StoreKeys.SelectMaze, maze);
+        g.Runtime.Store.SetInt(StoreKeys.Maze(0, maze), 0);
+        before?.Invoke(g.Runtime);
+        g.Runtime.Scenes.LoadNow(PlayScene.Name);
+        Assert.True(g.RunUntil(() => PlayMgr.instance!._gameState == PlayMgr.GameState.Play, 1000));
+        return g;
+    }
+
+    static void Press(TestGame g, Key key)
+    {
+        g.ReleaseKey(key);
+        Assert.True(g.RunUntil(() => PlayerMoving.instance!._gameState != PlayerMoving.GameState.Move && !PlayerMoving.instance._onMove, 1000));
+    }
+
+    static Vector3 Centre(int cell) => MazeLoad.instance!._floors[cell].Object.Position;
+
+    [Fact]
+    public void Z_and_backspace_walk_the_last_slides_back_one_at_a_time_and_take_them_off_the_count_and_the_trail()
+    {
+        using var g = Stage();
+        var board = MazeLoad.instance!;
+        var piece = PlayerMoving.instance!;
+        int start = board._currentFloor;
+        var swipes = SlideSolver.Solve(board.Map!)!.Swipes;
+        var trail = board.Runtime.FindComponent<TrailLine>()!;
+        int trailAtStart = trail._pointCount;
+
+        Press(g, Slide[swipes[0]]);
+        int first = board._currentFloor;
+        int trailAfterOne = trail._pointCount;
+        Press(g, Slide[swipes[1]]);
+        Assert.Equal(2, piece.Swipes);
+
+        g.ReleaseKey(Key.Z);
+        Assert.Equal(PlayerMoving.GameState.Move, piece._gameState);
+        Press(g, Key.None);
+        Assert.Equal((first, 1), (board._currentFloor, piece.Swipes));
+        Assert.True(Vector3.Distance(Centre(first), piece.Object.Position) < 0.001f);
+        Assert.Equal(trailAfterOne, trail._pointCount);
+
+        Press(g, Key.Backspace);
+        Assert.Equal((start, 0), (board._currentFloor, piece.Swipes));
+        Assert.Equal(trailAtStart, trail._pointCount);
+        Press(g, Key.Z); // nothing left to undo
+        Assert.Equal(start, board._currentFloor);
+
+        // After the undos the maze still plays to its clear along the solution.
+        foreach (int d in swipes) Press(g, Slide[d]);
+        Assert.Equal(PlayMgr.GameState.Clear, PlayMgr.instance!._gameState);
+        Assert.Equal(swipes.Length, piece.Swipes);
+    }
+
+    [Fact]
+    public void R_restarts_the_maze_as_retry_does()
+    {
+        using var g = Stage();
+        var board = MazeLoad.instance!;
+        Press(g, Slide[SlideSolver.Solve(board.Map!)!.Swipes[0]]);
+        var before = PlayMgr.instance;
+        g.ReleaseKey(Key.R);
+        Assert.Equal(SceneNames.Play, before!.Session.Leaving);
+        Assert.True(g.RunUntil(() => PlayMgr.instance != before && PlayMgr.instance!._gameState == PlayMgr.GameState.Play, 1000));
+        Assert.Equal(MazeLoad.instance!._startFloor, MazeLoad.instance._currentFloor);
+        Assert.Equal(0, PlayerMoving.instance!.Swipes);
+        Assert.Equal(2, g.Runtime.Store.GetInt(StoreKeys.SelectMaze));
+    }
+
+    static TestGame Cleared()
+    {
+        var g = Stage();
+        foreach (int d in SlideSolver.Solve(MazeLoad.instance!.Map!)!.Swipes) Press(g, Slide[d]);
+        Assert.Equal(PlayMgr.GameState.Clear, PlayMgr.instance!._gameState);
+        return g;
+    }
+
+    [Theory]
+    [InlineData(Key.N, SceneNames.Play, 3)]
+    [InlineData(Key.Enter, SceneNames.Play, 3)]
+    [InlineData(Key.R, SceneNames.Play, 2)]
+    [InlineData(Key.H, SceneNames.Lobby, 2)]
+    public void On_the_clear_panel_the_keys_go_on_retry_or_go_home(Key key, string scene, int selected)
+    {
+        using var g = Cleared();
+        var mgr = PlayMgr.instance!;
+        Assert.True(g.RunUntil(() => g.Runtime.Find("Bn_Result_Next") != null, 500));
+        g.ReleaseKey(key);
+        Assert.Equal(scene, mgr.Session.Leaving);
+        Assert.Equal(selected, g.Runtime.Store.GetInt(StoreKeys.SelectMaze));
+    }
+
+    [Fact]
+    public void Next_and_home_do_nothing_while_the_maze_is_played_and_undo_nothing_once_it_is_cleared()
+    {
+        using (var g = Stage())
+        {
+            g.ReleaseKey(Key.N);
+            g.ReleaseKey(Key.H);
+            Assert.Null(PlayMgr.instance!.Session.Leaving);
+        }
+        using (var g = Cleared())
+        {
+            var cell = MazeLoad.instance!._currentFloor;
+            g.ReleaseKey(Key.Z);
+            g.Frames(30);
+            Assert.Equal(cell, MazeLoad.instance._currentFloor);
+        }
+    }
+
+    [Fact]
+    public void A_rebound_slide_key_steers_and_its_old_key_no_longer_does()
+    {
+        // Maze 2 begins with a slide left: that slide is bound to L.
+        using var g = Stage(before: rt => rt.Store.SetString(KeyBindings.StoreKey(GameAction.SlideLeft), "L"));
+        var board = MazeLoad.instance!;
+        int start = board._currentFloor;
+        Assert.Equal(Direction.Left, SlideSolver.Solve(board.Map!)!.Swipes[0]);
+        int left = board.Solver!.Slide(start, Direction.Left);
+        Press(g, Key.A);
+        Assert.Equal(start, board._currentFloor);
+        Press(g, Key.L);
+        Assert.Equal(left, board._currentFloor);
+        Press(g, Key.Right); // the arrows stay with their slides
+        Assert.Equal(board.Solver.Slide(left, Direction.Right), board._currentFloor);
+    }
+
+    [Fact]
+    public void In_time_mode_R_plays_the_same_maze_again_and_on_the_result_N_goes_on()
+    {
+        using var g = new TestGame(frameRate: 50);
+        GameScenes.Register(g.Runtime);
+        g.Runtime.Store.SetInt(StoreKeys.TimeModeMaze, 4);
+        g.Runtime.Scenes.LoadNow(TimeModeScene.Name);
+        Assert.True(g.RunUntil(() => TimeModeMgr.instance!._gameState == TimeModeMgr.GameState.Play, 1000));
+        var first = TimeModeMgr.instance!;
+        g.Frames(20);
+        g.ReleaseKey(Key.R);
+        Assert.Equal(SceneNames.TimeMode, first.Session.Leaving);
+        Assert.True(g.RunUntil(() => TimeModeMgr.instance != first && TimeModeMgr.instance!._gameState == TimeModeMgr.GameState.Play, 1000));
+        Assert.Equal(4, g.Runtime.Store.GetInt(StoreKeys.TimeModeMaze));
+        g.ReleaseKey(Key.Z);
+        Assert.Equal(0, PlayerMoving.instance!.Swipes);
+
+        foreach (int d in SlideSolver.Solve(MazeLoad.instance!.Map!)!.Swipes) Press(g, Slide[d]);
+        Assert.Equal(TimeModeMgr.GameState.Clear, TimeModeMgr.instance!._gameState);
+        g.ReleaseKey(Key.N);
+        Assert.Equal(SceneNames.TimeMode, TimeModeMgr.instance.Session.Leaving);
+        Assert.Equal(5, g.Runtime.Store.GetInt(StoreKeys.TimeModeMaze));
+    }
+}

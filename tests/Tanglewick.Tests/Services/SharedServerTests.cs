@@ -1,0 +1,183 @@
+using System.Net.Http.Json;
+using System.Text.Json;
+using Tanglewick.Play;
+using Tanglewick.Rules;
+using Tanglewick.Scenes;
+using Tanglewick.Services.GameServices;
+using Tanglewick.Tests.Support;
+
+namespace Tanglewick.Tests.Services;
+
+/// <summary>Two games on one game-services server, as two players at a LAN party: clears, the board, a spell offline.</summary>
+public class SharedServerTests
+{
+    const string Board = "TWsampleBoard001";
+
+    [Fact]
+    public async Task Two_games_share_one_leaderboard_and_a_score_made_offline_arrives_later()
+    {
+        await using var server = await LocalServer.StartAsync();
+        var annNet = new NetworkSwitch();
+        using var ann = NewGame(server.Url, annNet);
+        using var bob = NewGame(server.Url, new NetworkSwitch());
+
+        ClearAndOpenBoard(ann, "Ann", maze: 1);
+        ClearAndOpenBoard(bob, "Bob", maze: 1);
+        Assert.Equal(["Ann", "Bob"], BoardNames(bob));
+        var annClient = GameServicesClient.Find(ann.Runtime)!;
+        annClient.ShowLeaderboardScreen();
+        Settle(ann);
+        Assert.Equal(["Ann", "Bob"], BoardNames(ann));
+        Assert.StartsWith("You: #1 with", annClient.BoardScreen.You.Text, StringComparison.Ordinal);
+        var before = ann.Runtime.Store.GetInt(StoreKeys.PlayerScore);
+
+        // Ann's network goes: the next clear's score waits on disk and the board says so.
+        annNet.Offline = true;
+        ClearAndOpenBoard(ann, null, maze: 2);
+        var total = ann.Runtime.Store.GetInt(StoreKeys.PlayerScore);
+        Assert.True(total > before);
+        Assert.Equal(GameServicesClient.OfflineText + " (1 waiting to be sent)", annClient.BoardScreen.You.Text);
+        Assert.False(annClient.BoardScreen.Empty.Object.ActiveSelf);
+        Assert.False(annClient.BoardScreen.Rows[0].Root.ActiveSelf);
+        Assert.Equal(1, annClient.Server!.Waiting);
+        Assert.Contains("\"score\"", File.ReadAllText(Path.Combine(annClient.ServiceFolder, Outbox.FileName)), StringComparison.Ordinal);
+
+        // Back on line: within the retry time the score reaches the server, and the outbox empties.
+        annNet.Offline = false;
+        ann.Frames((int)(ServerLink.RetrySeconds * 50) - 50);
+        Assert.Equal(1, annClient.Server.Waiting);
+        ann.Frames(60);
+        Settle(ann);
+        Assert.Equal(0, annClient.Server.Waiting);
+        var top = await TopAsync(server.Url);
+        Assert.Equal(("Ann", (long)total), top[0]);
+        Assert.Equal("Bob", top[1].Name);
+        Assert.Contains("\"items\":[]", File.ReadAllText(Path.Combine(annClient.ServiceFolder, Outbox.FileName)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task The_token_is_kept_readable_by_the_user_alone_and_signs_in_on_the_next_run()
+    {
+        var folder = Repo.TempFolder();
+        await using var server = await LocalServer.StartAsync();
+        var file = Path.Combine(folder, GameServicesClient.FolderName, ServerAccount.FileName);
+        using (var first = NewGame(server.Url, new NetworkSwitch(), folder))
+        {
+            ClearAndOpenBoard(first, "Cleo", maze: 1);
+            var token = ServerAccount.Read(file, out _)!.Token;
+            Assert.DoesNotContain(first.Runtime.Log.Lines, l => l.Text.Contains(token, StringComparison.Ordinal));
+        }
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+
+        using var second = NewGame(server.Url, new NetworkSwitch(), folder);
+        second.Runtime.Scenes.LoadNow(PlayScene.Name);
+        second.Frames(5);
+        var client = GameServicesClient.Find(second.Runtime)!;
+        bool? ok = null;
+        client.Authenticate(r => ok = r, silent: true);
+        second.Frames(2);
+        Assert.True(ok);
+        Assert.Equal("Cleo", client.PlayerName);
+    }
+
+    [Fact]
+    public void A_server_chosen_in_the_options_is_kept_beside_the_cloud_folder_and_an_empty_one_goes_back_to_this_machine()
+    {
+        var folder = Repo.TempFolder();
+        var cloud = Path.Combine(Repo.TempFolder(), "synced");
+        using (var g = new TestGame(dataDir: folder))
+        {
+            g.Runtime.App.PersistentDataPath = folder;
+            var client = GameServicesClient.Of(g.Runtime);
+            Assert.False(client.ChooseServer("ftp://example.org/", out var error));
+            Assert.Equal("give an http:// or https:// address", error);
+            Assert.Null(client.Server);
+            Assert.True(client.ChooseServer("https://games.example.org", out _));
+            Assert.True(client.ChooseCloudFolder(cloud, out _));
+            Assert.True(client.WaitForWrites(TimeSpan.FromSeconds(10)));
+        }
+        using (var g = new TestGame(dataDir: folder))
+        {
+            g.Runtime.App.PersistentDataPath = folder;
+            var client = GameServicesClient.Of(g.Runtime);
+            Assert.Equal("https://games.example.org/", client.Server?.Server.AbsoluteUri);
+            Assert.Equal("options", client.ServerSource);
+            Assert.Equal(cloud, client.CloudFolder);
+            Assert.True(client.ChooseServer("  ", out _));
+            Assert.Null(client.Server);
+            Assert.True(client.WaitForWrites(TimeSpan.FromSeconds(10)));
+        }
+        using (var g = new TestGame(dataDir: folder))
+        {
+            g.Runtime.App.PersistentDataPath = folder;
+            var client = GameServicesClient.Of(g.Runtime);
+            Assert.Null(client.Server);
+            Assert.Equal(cloud, client.CloudFolder);
+        }
+    }
+
+    static TestGame NewGame(string url, NetworkSwitch net, string? folder = null)
+    {
+        var g = new TestGame(frameRate: 50);
+        g.Runtime.App.PersistentDataPath = folder ?? Repo.TempFolder();
+        GameScenes.Register(g.Runtime);
+        Assert.True(GameServicesClient.Of(g.Runtime).UseServer(url, out _, net));
+        return g;
+    }
+
+    /// <summary>Clears a maze of the first level with the solver, then presses the clear panel's leaderboard button (signing in first when a name is given).</summary>
+    static void ClearAndOpenBoard(TestGame g, string? name, int maze)
+    {
+        g.Runtime.Store.SetInt(StoreKeys.SelectLevel, 0);
+        g.Runtime.Store.SetInt(StoreKeys.SelectMaze, maze);
+        g.Runtime.Scenes.LoadNow(PlayScene.Name);
+        g.Runtime.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+        Assert.True(g.RunUntil(() => PlayMgr.instance!._gameState == PlayMgr.GameState.Clear, 5000));
+        var panel = PlayMgr.instance!.Session._uiResultClear!;
+        Assert.True(g.RunUntil(() => panel.FindPath("Buttons")!.ActiveSelf, 500));
+        g.Frames(30);
+        var button = panel.FindPath("Card/Bn_Result_Leaderboard")!.GetComponent<Tanglewick.Engine.Ui.Button>()!;
+        var client = GameServicesClient.Find(g.Runtime)!;
+        // The board from the last time is closed as a player would, with its close button.
+        if (client.LeaderboardShowing) g.Click(client.BoardScreen.Close);
+        Assert.False(client.LeaderboardShowing);
+        if (name != null)
+        {
+            g.Click(button);
+            Assert.True(client.SignInShowing);
+            client.SignInScreen.Name.Text = name;
+            g.Click(client.SignInScreen.Confirm);
+            Settle(g);
+            Assert.True(client.IsAuthenticated, client.SignInScreen.Problem.Text);
+        }
+        g.Click(button);
+        Settle(g);
+        Assert.True(client.LeaderboardShowing);
+    }
+
+    static string[] BoardNames(TestGame g)
+    {
+        var screen = GameServicesClient.Find(g.Runtime)!.BoardScreen;
+        return screen.Rows.Where(r => r.Root.ActiveSelf).Select(r => r.Name.Text).ToArray();
+    }
+
+    static void Settle(TestGame g)
+    {
+        var client = GameServicesClient.Find(g.Runtime)!;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!(client.IsIdle && g.Runtime.MainThread.Pending == 0))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the game services did not settle");
+            g.Frames(1);
+            Thread.Sleep(1);
+        }
+        g.Frames(1);
+    }
+
+    static async Task<List<(string Name, long Score)>> TopAsync(string url)
+    {
+        using var http = new HttpClient { BaseAddress = new Uri(url) };
+        var top = await http.GetFromJsonAsync<JsonElement>($"/v1/leaderboards/{Board}/top");
+        return top.EnumerateArray().Select(e => (e.GetProperty("name").GetString()!, e.GetProperty("score").GetInt64())).ToList();
+    }
+}
