@@ -158,19 +158,9 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
             return false;
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        _log.Detail(LogLevel.Information, $"font atlas: {sheet.Count} glyphs on {sheet.Atlas.Width} x {sheet.Atlas.Height}, {AtlasBytes(sheet.Atlas) / 1024} KiB with its mipmaps");
         font = new Font { BaseSize = BaseSize, GlyphCount = sheet.Count, GlyphPadding = Padding, Texture = texture, Recs = sheet.Recs, Glyphs = sheet.Glyphs };
         sheet.FreeImage();
         return true;
-    }
-
-    /// <summary>The bytes of a two-channel image and its mipmaps, as it lies on the GPU.</summary>
-    static long AtlasBytes(Image atlas)
-    {
-        long bytes = 0;
-        for (int w = atlas.Width, h = atlas.Height, level = 0; level < atlas.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            bytes += (long)w * h * 2;
-        return bytes;
     }
 
     /// <summary>
