@@ -60,8 +60,11 @@ public static class TextIds
     /// <summary>What came of a store link: opening in the browser, no page in this build, no browser to open it.</summary>
     public const int OpeningPage = 121, NoStorePage = 122, NoBrowser = 123;
 
+    /// <summary>Swipes and par: the top bar's count (a format of two figures), the clear panel's lines and mark, this maze's best.</summary>
+    public const int SwipesPar = 124, ClearSwipes = 125, Perfect = 126, MazeBest = 127, BestSwipes = 128;
+
     /// <summary>The highest id of the table.</summary>
-    public const int Last = 123;
+    public const int Last = 128;
 
     /// <summary>The title of level <paramref name="level"/> (0 to 4).</summary>
     public static int LevelTitle(int level) => LevelTitle0 + level;

@@ -53,6 +53,11 @@ public sealed class PlayMgr : Component, ISceneController, IPlaySessionOwner
     /// <summary>The clear panel's next-maze button, handed over by the scene builder.</summary>
     public SceneObject? _bnResultNext;
 
+    /// <summary>The clear panel's swipes against par, its "Perfect!" mark and the maze's best swipes.</summary>
+    public Label? _txResultSwipes;
+    public SceneObject? _uiPerfect;
+    public Label? _txResultBestSwipes;
+
     /// <summary>The ready sequence, pause, panels, sounds and leaving, as time mode has them; the scene hands it its parts.</summary>
     public PlaySession Session { get; }
 
@@ -148,6 +153,7 @@ public sealed class PlayMgr : Component, ISceneController, IPlaySessionOwner
         if (result.RaiseStars) store.SetInt(StoreKeys.Maze(_mazeLevel, _mazeId), result.Stars);
         if (result.UnlockNext) store.SetInt(nextKey, 0);
         store.SetInt(StoreKeys.PlayerScore, result.Total);
+        RecordSwipes(store);
 
         if (Session.Piece is { _tutorial: true }) TutorialMgr.instance?.HideForResult();
         ShowResult(result);
@@ -156,6 +162,29 @@ public sealed class PlayMgr : Component, ISceneController, IPlaySessionOwner
             // Hidden through the controller's own reference: the panel holding it is not shown yet at this moment.
             _bnResultNext?.SetActive(false);
             if (result.LevelCleared) _achieveMgr?.SendMessage("CheckAchieveLvClear", _mazeLevel);
+        }
+    }
+
+    /// <summary>The swipes of this clear against par and the maze's best, kept under "BestSwipes_L_n" when beaten.</summary>
+    void RecordSwipes(Engine.Storage.ProgressStore store)
+    {
+        int swipes = Session.Piece?.Swipes ?? 0, par = Session._board?.Par ?? -1;
+        int best = SettingKeys.ReadBestSwipes(store, _mazeLevel, _mazeId);
+        if (SwipeRecord.IsNewBest(best, swipes))
+        {
+            best = swipes;
+            store.SetInt(SettingKeys.BestSwipes(_mazeLevel, _mazeId), swipes);
+        }
+        string Figure(int n) => n > 0 ? n.ToString(CultureInfo.InvariantCulture) : "–";
+        if (_txResultSwipes != null)
+            _txResultSwipes.Text = Localisation.LocalText.Format(Runtime, Localisation.TextIds.ClearSwipes, "{0} swipes · par {1}", Figure(swipes), Figure(par));
+        bool perfect = SwipeRecord.IsPerfect(swipes, par);
+        _uiPerfect?.SetActive(perfect);
+        // The best shows where the mark would be when this clear was not at par.
+        if (_txResultBestSwipes != null)
+        {
+            _txResultBestSwipes.Text = Localisation.LocalText.Format(Runtime, Localisation.TextIds.BestSwipes, "Best: {0} swipes", Figure(best));
+            _txResultBestSwipes.Object.SetActive(!perfect && best > 0);
         }
     }
 

@@ -108,6 +108,8 @@ public static class ProgressKeyTypes
         }
         if (key.StartsWith("Achieve_", StringComparison.Ordinal))
             return Number(key["Achieve_".Length..], 0, StoreKeys.AchievementKeys - 1) ? StoreValueType.Int : null;
+        if (key.StartsWith("TimeModeBest_", StringComparison.Ordinal))
+            return Number(key["TimeModeBest_".Length..], 0, StoreKeys.TimeModeMazes - 1) ? StoreValueType.Float : null;
         if (key.StartsWith("BestSwipes_", StringComparison.Ordinal))
         {
             var parts = key.Split('_');

@@ -22,6 +22,19 @@ public static class SettingKeys
     /// <summary>The fewest swipes a maze was cleared in: "BestSwipes_L_n", an integer of at least 1; absent before a clear.</summary>
     public static string BestSwipes(int level, int n) => "BestSwipes_" + level + "_" + n;
 
+    /// <summary>The best clear time of time-mode maze <paramref name="maze"/> in seconds: "TimeModeBest_n", a float; absent before a clear.</summary>
+    public static string TimeModeBest(int maze) => "TimeModeBest_" + maze;
+
+    /// <summary>A time-mode maze's own best, 0 when there is none or the stored one is no time.</summary>
+    public static float ReadTimeModeBest(ProgressStore store, int maze)
+    {
+        var key = TimeModeBest(maze);
+        if (!store.HasKey(key)) return 0;
+        if (store.TryGetFloat(key, out float best) && float.IsFinite(best) && best >= 0) return best;
+        store.ReportBadValue(key, "no number of seconds");
+        return 0;
+    }
+
     /// <summary>A level in percent, <see cref="FullVolume"/> when absent, unreadable or outside 0 to 100.</summary>
     public static int ReadVolume(ProgressStore store, string key)
     {

@@ -96,7 +96,14 @@ public static class PlayHud
         mgr._txUserHintCount = UiBuild.Text(balance, "Tx_HintCount", "0", Layout.Right.Sized(100, 34).Moved(-40, 0),
             new TextStyle(28, Palette.Gem, TextAlign.Right));
 
-        var gaugeObj = UiBuild.Node(bar, "Gauge", Layout.BottomLeft.Sized(480, 12).Moved(40, 20));
+        // The swipes so far and the board's par, between the gauge and the hint balance.
+        var count = UiBuild.Text(bar, "Tx_Swipes", "", Layout.BottomLeft.Sized(230, 34).Moved(300, 8), new TextStyle(26, Palette.TextMuted, TextAlign.Left));
+        var counter = count.Object.AddComponent<SwipeCounter>();
+        counter._label = count;
+        counter._board = mgr.Session._board;
+        counter._piece = mgr.Session.Piece;
+
+        var gaugeObj = UiBuild.Node(bar, "Gauge", Layout.BottomLeft.Sized(240, 12).Moved(40, 20));
         var gauge = gaugeObj.AddComponent<Slider>();
         gauge.TrackColor = Palette.Panel;
         gauge.FillColor = Palette.Success;
@@ -127,7 +134,8 @@ public static class PlayHud
         var root = UiBuild.Fill(canvas, "Ui_ResultClear");
         UiBuild.Paint(root, Palette.Shade, takesPointer: true);
         // Tall enough for the share and leaderboard buttons under the scores; its top edge stays where it was.
-        var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(620, 630).Moved(0, 5));
+        // Tall enough for the swipes, the par and the perfect mark under the scores; the buttons under it keep their place.
+        var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(620, 700).Moved(0, 40));
         UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 36);
         LanguageState.On(UiBuild.Text(card, "Tx_Title", "Clear!", Layout.Top.Sized(540, 90).Moved(0, -36), new TextStyle(72, Palette.Accent)), TextIds.ClearTitle);
 
@@ -151,6 +159,16 @@ public static class PlayHud
         mgr._txMazeScore = UiBuild.Text(card, "Tx_MazeScore", "0", figure.Moved(-120, -400), new TextStyle(52, Palette.Text));
         LanguageState.On(UiBuild.Text(card, "Tx_TotalCaption", "Total", caption.Moved(120, -350), Caption), TextIds.Total);
         mgr._txPlayerScore = UiBuild.Text(card, "Tx_PlayerScore", "0", figure.Moved(120, -400), new TextStyle(52, Palette.Accent));
+
+        // The swipes against par, "Perfect!" at par, and the fewest this maze was ever cleared in.
+        mgr._txResultSwipes = UiBuild.Text(card, "Tx_ResultSwipes", "", Layout.Top.Sized(540, 44).Moved(0, -478), new TextStyle(34, Palette.Text));
+        var perfect = UiBuild.Node(card, "Ui_Perfect", Layout.Top.Sized(300, 50).Moved(0, -528));
+        UiBuild.Paint(perfect, Palette.Success, ImageShape.Rounded, 25, takesPointer: false);
+        LanguageState.On(UiBuild.Text(perfect, "Tx_Perfect", "Perfect!", Layout.Centre.Sized(280, 44), new TextStyle(32, Palette.TextDark)), TextIds.Perfect);
+        PopIn.Add(perfect, 1.4f, 0.3f);
+        perfect.SetActive(false);
+        mgr._uiPerfect = perfect;
+        mgr._txResultBestSwipes = UiBuild.Text(card, "Tx_ResultBestSwipes", "", Layout.Top.Sized(540, 34).Moved(0, -528), new TextStyle(26, Palette.TextMuted));
 
         // Share the cleared board and its score with a challenge, or see where the total stands.
         var share = SharePanel.Build(canvas);

@@ -111,6 +111,11 @@ public static class TimeModeHud
         LanguageState.On(UiBuild.Text(best, "Tx_BestCaption", "Best", Layout.Top.Sized(150, 28).Moved(0, -6), new TextStyle(22, Palette.TextMuted)), TextIds.Best);
         mgr._txBestTime = UiBuild.Text(best, "Tx_BestTime", TimeModeMgr.FloatToTime(0), Layout.Bottom.Sized(150, 46).Moved(0, 6),
             new TextStyle(38, Palette.Accent));
+
+        // This maze's own best under the series' best.
+        var mazeBest = UiBuild.Node(bar, "MazeBest", Layout.TopRight.Sized(170, 34).Moved(-24, -106));
+        LanguageState.On(UiBuild.Text(mazeBest, "Tx_MazeBestCaption", "This maze", Layout.Left.Sized(100, 30), new TextStyle(20, Palette.TextMuted, TextAlign.Left)), TextIds.MazeBest);
+        mgr._txMazeBestTime = UiBuild.Text(mazeBest, "Tx_MazeBestTime", TimeModeMgr.FloatToTime(0), Layout.Right.Sized(70, 30), new TextStyle(24, Palette.Text, TextAlign.Right));
         return pause;
     }
 
@@ -129,9 +134,13 @@ public static class TimeModeHud
         LanguageState.On(UiBuild.Text(card, "Tx_Title", "Clear!", Layout.Top.Sized(540, 90).Moved(0, -34), new TextStyle(72, Palette.Accent)), TextIds.ClearTitle);
         mgr._txResultPlayTime = UiBuild.Text(card, "Tx_ResultPlayTime", TimeModeMgr.ClearTimeText + TimeModeMgr.FloatToTime(0),
             Layout.Top.Sized(560, 70).Moved(0, -140), new TextStyle(50, Palette.Text));
-        LanguageState.On(UiBuild.Text(card, "Tx_ResultBestCaption", "Best", Layout.Top.Sized(260, 36).Moved(0, -222), Caption), TextIds.Best);
-        mgr._txResultBestTime = UiBuild.Text(card, "Tx_ResultBestTime", TimeModeMgr.FloatToTime(0), Layout.Top.Sized(260, 56).Moved(0, -256),
+        // The series' best on the left, this maze's own on the right.
+        LanguageState.On(UiBuild.Text(card, "Tx_ResultBestCaption", "Best", Layout.Top.Sized(260, 36).Moved(-135, -222), Caption), TextIds.Best);
+        mgr._txResultBestTime = UiBuild.Text(card, "Tx_ResultBestTime", TimeModeMgr.FloatToTime(0), Layout.Top.Sized(260, 56).Moved(-135, -256),
             new TextStyle(46, Palette.Accent));
+        LanguageState.On(UiBuild.Text(card, "Tx_ResultMazeBestCaption", "This maze", Layout.Top.Sized(260, 36).Moved(135, -222), Caption), TextIds.MazeBest);
+        mgr._txResultMazeBestTime = UiBuild.Text(card, "Tx_ResultMazeBestTime", TimeModeMgr.FloatToTime(0), Layout.Top.Sized(260, 56).Moved(135, -256),
+            new TextStyle(46, Palette.Text));
         mgr._fxBest = BuildBestBadge(card);
 
         var buttons = UiBuild.Node(root, "Buttons", Layout.Centre.Sized(Dialog.ButtonWidth, 230).Moved(0, -290));

@@ -47,6 +47,11 @@ public sealed class TimeModeMgr : Component, ISceneController, IPlaySessionOwner
 
     /// <summary>The best time as it stands after the clear (on the clear panel), and the maze's place in the series; the scene wires them.</summary>
     public Label? _txResultBestTime;
+
+    /// <summary>This maze's own best ("TimeModeBest_n"), on the top bar and the result panel; 0 while there is none.</summary>
+    public float _mazeBestTime;
+    public Label? _txMazeBestTime;
+    public Label? _txResultMazeBestTime;
     public Label? _txMazeNum;
 
     /// <summary>The ready sequence, pause, panels, sounds and leaving, as stage play has them; the scene hands it its parts.</summary>
@@ -97,6 +102,8 @@ public sealed class TimeModeMgr : Component, ISceneController, IPlaySessionOwner
     {
         _mazeId = TimeModeRecord.ReadMaze(Runtime.Store, Log);
         if (_txMazeNum != null) _txMazeNum.Text = MazeOfSeries(_mazeId);
+        _mazeBestTime = SettingKeys.ReadTimeModeBest(Runtime.Store, _mazeId);
+        if (_txMazeBestTime != null) _txMazeBestTime.Text = FloatToTime(_mazeBestTime);
         Session.LoadBoard(_mazeId);
     }
 
@@ -194,6 +201,12 @@ public sealed class TimeModeMgr : Component, ISceneController, IPlaySessionOwner
         Session.ShowClearEffects();
         BestPlayTimeCheck();
         if (_txResultBestTime != null) _txResultBestTime.Text = FloatToTime(_bestPlayTime);
+        if (TimeModeRecord.IsNewBest(_mazeBestTime, _playTime))
+        {
+            _mazeBestTime = _playTime;
+            Runtime.Store.SetFloat(SettingKeys.TimeModeBest(_mazeId), _mazeBestTime);
+        }
+        if (_txResultMazeBestTime != null) _txResultMazeBestTime.Text = FloatToTime(_mazeBestTime);
         Session.MusicUnder(0);
         PlaySfx(Sound.Clear);
     }
