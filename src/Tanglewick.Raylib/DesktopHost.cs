@@ -239,7 +239,8 @@ public sealed class DesktopHost : IHost
         bool closing = Raylib.WindowShouldClose();
         // Zero or less asks for no limit, as fast as frames can be drawn. Out of sight, fewer (FramePace).
         bool minimised = Raylib.IsWindowMinimized();
-        int wanted = FramePace.For(Math.Max(0, runtime.Time.TargetFrameRate), minimised, _input!.InBackground);
+        float? step = _options!.FixedStep;
+        int wanted = step != null ? 0 : FramePace.For(Math.Max(0, runtime.Time.TargetFrameRate), minimised, _input!.InBackground);
         if (wanted != _fps)
         {
             _fps = wanted;
@@ -248,7 +249,7 @@ public sealed class DesktopHost : IHost
 
         GameArea.Fit(runtime.Screen, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         double now = _clock.Elapsed.TotalSeconds;
-        float delta = _driver!.Frame == 0 ? 1f / (_fps > 0 ? _fps : 60) : (float)(now - _previous);
+        float delta = step ?? (_driver!.Frame == 0 ? 1f / (_fps > 0 ? _fps : 60) : (float)(now - _previous));
         _previous = now;
 
         bool goOn = _driver.Run(delta, _input);

@@ -1,6 +1,5 @@
 global using System.Numerics;
 global using Tanglewick.Engine;
 
-// Components reach each other through class-wide single instances, as the game is built to; tests that build scenes must
-// therefore not run side by side.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side, but for those in the ClassWideInstances collection: components reach some of each other
+// through class-wide single instances, as the game is built to, so tests that build them run one after another.

@@ -26,6 +26,13 @@ public sealed class HostOptions
     public bool Hidden { get; init; }
 
     /// <summary>
+    /// Seconds of game time each frame advances, in place of the time the frame took, with no wait between frames: a
+    /// window test that needs six seconds of play gets them in as many frames as fast as they can be drawn, and the same
+    /// frames every run. Null runs on the clock at the game's frame rate, as players see it.
+    /// </summary>
+    public float? FixedStep { get; init; }
+
+    /// <summary>
     /// Work on the runtime that must be done before the first frame (building the first scene). A host that opens a
     /// window may run it on another thread while the window opens, and waits for it before it touches the runtime
     /// again; every host runs it once, before its first frame or before it gives up. Its exception ends the run.

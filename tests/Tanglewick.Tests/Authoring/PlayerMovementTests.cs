@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tanglewick.Authoring;
 using Tanglewick.Scenes;
+using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Authoring;
 
+[Collection(ClassWideInstances.Name)]
 public sealed class PlayerMovementTests
 {
     [Theory]

@@ -6,9 +6,11 @@ using Tanglewick.Play;
 using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Tests.Fixtures;
+using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Authoring;
 
+[Collection(ClassWideInstances.Name)]
 public sealed class ToolMazeCreateTests
 {
     static void Sweep(ToolFixture f)

@@ -2,10 +2,12 @@ using Tanglewick.Authoring;
 using Tanglewick.Authoring.Content;
 using Tanglewick.Engine.Hosting;
 using Tanglewick.Scenes;
+using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Authoring;
 
 /// <summary>The scripted round of the tool in CONTRIBUTING.md (docs/tool.txt) and the demo's script, played as the command line plays them.</summary>
+[Collection(ClassWideInstances.Name)]
 public sealed class ToolScriptTests
 {
     [Fact]

@@ -1,7 +1,9 @@
 using Tanglewick.Board;
+using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Board;
 
+[Collection(ClassWideInstances.Name)]
 public sealed class CameraFramingTests
 {
     [Theory]

@@ -2,9 +2,11 @@ using Tanglewick.Board;
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Tests.Fixtures;
+using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Board;
 
+[Collection(ClassWideInstances.Name)]
 public sealed class CorridorPathFinderTests
 {
     sealed class Piece : Component, IMazePiece

@@ -5,6 +5,7 @@ using Tanglewick.Board;
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
+using Tanglewick.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Tanglewick.Tests.Board;
@@ -14,6 +15,7 @@ namespace Tanglewick.Tests.Board;
 /// read from there by the game's board and by maps check: nothing throws, a board the game builds has only finite
 /// positions and every slide on it ends, and maps check refuses every file the game refuses.
 /// </summary>
+[Collection(ClassWideInstances.Name)]
 public sealed class MapMutationTests
 {
     const int Seed = 20261224;

@@ -1,9 +1,11 @@
 using Tanglewick.Authoring.Content;
 using Tanglewick.Tests.Fixtures;
+using Tanglewick.Tests.Support;
 using Tanglewick.Tools;
 
 namespace Tanglewick.Tests.Board;
 
+[Collection(ClassWideInstances.Name)]
 public sealed class MapsCheckTests
 {
     [Fact]

@@ -1,8 +1,10 @@
 using Tanglewick.Board;
 using Tanglewick.Tests.Fixtures;
+using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Board;
 
+[Collection(ClassWideInstances.Name)]
 public sealed class ParTests
 {
     static readonly string MazeData = Path.Combine(Repo.Assets, "Resources", "MazeData");

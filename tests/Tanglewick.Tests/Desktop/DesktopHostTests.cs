@@ -6,11 +6,13 @@ using Tanglewick.Engine.Hosting;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Tests.Support;
 using EngineColor = Tanglewick.Engine.Rendering.Color;
 
 namespace Tanglewick.Tests.Desktop;
 
 /// <summary>Draws real frames in a window and reads the screenshot back.</summary>
+[Collection(ClassWideInstances.Name)]
 public class DesktopHostTests
 {
     const int Width = 540, Height = 960;

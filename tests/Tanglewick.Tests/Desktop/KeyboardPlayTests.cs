@@ -3,10 +3,12 @@ using Tanglewick.Lobby;
 using Tanglewick.Play;
 using Tanglewick.Rules;
 using Tanglewick.Scenes;
+using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Desktop;
 
 /// <summary>The play scene driven by the keyboard alone, as a desktop player without a mouse would.</summary>
+[Collection(ClassWideInstances.Name)]
 public class KeyboardPlayTests
 {
     static TestGame Start(int level, int maze, bool autoplay)

@@ -5,11 +5,13 @@ using Tanglewick.Engine.Hosting;
 using Tanglewick.Play;
 using Tanglewick.Rules;
 using Tanglewick.Scenes;
+using Tanglewick.Tests.Support;
 using Tanglewick.Tools;
 
 namespace Tanglewick.Tests.Desktop;
 
 /// <summary>The play scene drawn in a real window: the board on screen must be the board of the map text.</summary>
+[Collection(ClassWideInstances.Name)]
 public class PlaySceneFrameTests
 {
     [DisplayFact]
@@ -21,7 +23,7 @@ public class PlaySceneFrameTests
         rt.Store.SetInt(StoreKeys.SelectLevel, 0);
         rt.Store.SetInt(StoreKeys.SelectMaze, 2);
         rt.Scenes.LoadNow(PlayScene.Name);
-        new DesktopHost().Run(rt, new HostOptions { Frames = 300, Screenshot = shot, Hidden = true });
+        new DesktopHost().Run(rt, new HostOptions { Frames = 300, Screenshot = shot, Hidden = true, FixedStep = 0.02f });
         Assert.Equal(PlayMgr.GameState.Play, PlayMgr.instance!._gameState);
 
         var map = MapText.Parse(rt.Resources.LoadText("MazeData/Maze_2"), out _)!;

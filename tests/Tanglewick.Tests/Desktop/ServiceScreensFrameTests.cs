@@ -1,10 +1,12 @@
 using Tanglewick.Desktop;
 using Tanglewick.Rules;
 using Tanglewick.Tests.Services;
+using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Desktop;
 
 /// <summary>The cloud load's confirmation and the achievements screen drawn in a real window.</summary>
+[Collection(ClassWideInstances.Name)]
 public class ServiceScreensFrameTests
 {
     [DisplayFact]

@@ -1,10 +1,12 @@
 using Tanglewick.Engine;
 using Tanglewick.Engine.Hosting;
 using Tanglewick.Engine.Input;
+using Tanglewick.Tests.Support;
 using Tanglewick.Tools;
 
 namespace Tanglewick.Tests.Engine;
 
+[Collection(ClassWideInstances.Name)]
 public sealed class FrameDriverTests
 {
     /// <summary>A device that presses the pointer wherever it is told, and notes whether a script held the pointer.</summary>

@@ -3,6 +3,7 @@ using Tanglewick.Engine.Hosting;
 using Tanglewick.Engine.Storage;
 using Tanglewick.Rules;
 using Tanglewick.Scenes;
+using Tanglewick.Tests.Support;
 using Tanglewick.Tools;
 using Tanglewick.Ui;
 using static Tanglewick.Tests.Engine.StoreFiles;
@@ -10,6 +11,7 @@ using static Tanglewick.Tests.Engine.StoreFiles;
 namespace Tanglewick.Tests.Engine;
 
 /// <summary>What the store does with a file another program holds, a folder it cannot use, and a file it cannot write.</summary>
+[Collection(ClassWideInstances.Name)]
 public sealed class ProgressStoreConditionTests
 {
     static readonly string[] Progress =

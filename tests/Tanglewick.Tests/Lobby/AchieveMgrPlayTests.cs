@@ -4,6 +4,7 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Lobby;
 
+[Collection(ClassWideInstances.Name)]
 public class AchieveMgrPlayTests
 {
     [Fact]

@@ -4,10 +4,12 @@ using Tanglewick.Lobby;
 using Tanglewick.Play;
 using Tanglewick.Rules;
 using Tanglewick.Scenes;
+using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Lobby;
 
 /// <summary>A new player's first visit, walked by scripted button presses as the command line's --input does.</summary>
+[Collection(ClassWideInstances.Name)]
 public sealed class MenuWalkTests
 {
     const string Walk = """
@@ -62,6 +64,7 @@ public sealed class MenuWalkTests
     }
 }
 
+[Collection(ClassWideInstances.Name)]
 public sealed class TimeModeButtonTests
 {
     [Fact]

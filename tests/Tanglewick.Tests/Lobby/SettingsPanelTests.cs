@@ -6,10 +6,12 @@ using Tanglewick.Play;
 using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Services;
+using Tanglewick.Tests.Support;
 using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Lobby;
 
+[Collection(ClassWideInstances.Name)]
 public sealed class SettingsPanelTests
 {
     [Theory]

@@ -2,9 +2,11 @@ using Tanglewick.Engine.App;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Localisation;
 using Tanglewick.Rules;
+using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Localisation;
 
+[Collection(ClassWideInstances.Name)]
 public sealed class LanguageDataLoadTests
 {
     const string Table = """

@@ -1,12 +1,14 @@
 using Tanglewick.Engine.Hosting;
 using Tanglewick.Engine.Storage;
 using Tanglewick.Rules;
+using Tanglewick.Tests.Support;
 using Tanglewick.Tools;
 using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Localisation;
 
 /// <summary>The store's notice in the window follows the player's language and still names the progress file.</summary>
+[Collection(ClassWideInstances.Name)]
 public sealed class StoreNoticeTextTests
 {
     [Theory]

@@ -3,11 +3,13 @@ using Tanglewick.Engine.Input;
 using Tanglewick.Play;
 using Tanglewick.Rules;
 using Tanglewick.Scenes;
+using Tanglewick.Tests.Support;
 using Tanglewick.TimeMode;
 
 namespace Tanglewick.Tests.Play;
 
 /// <summary>Restart, undo, next and home from the keyboard, in both maze scenes, as a player presses them.</summary>
+[Collection(ClassWideInstances.Name)]
 public sealed class ActionKeysTests
 {
     static readonly Key[] Slide = { Key.W, Key.D, Key.S, Key.A };

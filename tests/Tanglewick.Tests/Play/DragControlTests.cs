@@ -1,7 +1,9 @@
 using Tanglewick.Play;
+using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Play;
 
+[Collection(ClassWideInstances.Name)]
 public sealed class DragControlTests
 {
     [Theory]

@@ -1,8 +1,10 @@
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Play;
+using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Play;
 
+[Collection(ClassWideInstances.Name)]
 public sealed class LineRenderAlphaTests
 {
     [Fact]

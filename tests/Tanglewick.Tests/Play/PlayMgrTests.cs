@@ -1,9 +1,11 @@
 using Tanglewick.Play;
 using Tanglewick.Rules;
 using Tanglewick.Tests.Fixtures;
+using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Play;
 
+[Collection(ClassWideInstances.Name)]
 public sealed class PlayMgrTests
 {
     static readonly string Map = TestMaps.Corridors(0, 2);

@@ -2,9 +2,11 @@ using Tanglewick.Engine.Input;
 using Tanglewick.Play;
 using Tanglewick.Rules;
 using Tanglewick.Tests.Fixtures;
+using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Play;
 
+[Collection(ClassWideInstances.Name)]
 public sealed class PlayerMovingTests
 {
     [Fact]

@@ -2,9 +2,11 @@ using Tanglewick.Engine.App;
 using Tanglewick.Play;
 using Tanglewick.Rules;
 using Tanglewick.Scenes;
+using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Play;
 
+[Collection(ClassWideInstances.Name)]
 public sealed class ShippedMazesTests
 {
     [Theory]

@@ -2,11 +2,13 @@ using Tanglewick.Engine.App;
 using Tanglewick.Engine.Storage;
 using Tanglewick.Rules;
 using Tanglewick.Scenes;
+using Tanglewick.Tests.Support;
 using Tanglewick.Tools;
 using static Tanglewick.Tests.Engine.StoreFiles;
 
 namespace Tanglewick.Tests.Rules;
 
+[Collection(ClassWideInstances.Name)]
 public sealed class StoreKeysTests
 {
     public enum Reader { Level, MazeNumber, Mode, TimeModeMaze, MazeState, Switch }

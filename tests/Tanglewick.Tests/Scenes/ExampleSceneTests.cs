@@ -4,6 +4,7 @@ using Tanglewick.Engine.Ui;
 using Tanglewick.Play;
 using Tanglewick.Rules;
 using Tanglewick.Scenes;
+using Tanglewick.Tests.Support;
 using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Scenes;
@@ -38,6 +39,7 @@ public static class PracticeScene
     }
 }
 
+[Collection(ClassWideInstances.Name)]
 public sealed class ExampleSceneTests
 {
     [Fact]

@@ -5,10 +5,12 @@ using Tanglewick.Play;
 using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Services.GameServices;
+using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Services;
 
 /// <summary>The clear panel's share and leaderboard buttons in the play scene, pressed with the pointer.</summary>
+[Collection(ClassWideInstances.Name)]
 public class ClearPanelServicesTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Tanglewick.Tools;
 
 namespace Tanglewick.Tests.Services;
 
+[Collection(ClassWideInstances.Name)]
 public class GameServicesSettingsTests
 {
     [Fact]

@@ -2,9 +2,11 @@ using System.Text;
 using Tanglewick.Engine.App;
 using Tanglewick.Rules;
 using Tanglewick.Services.GameServices;
+using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Services;
 
+[Collection(ClassWideInstances.Name)]
 public class GpgsMgrTests
 {
     [Fact]

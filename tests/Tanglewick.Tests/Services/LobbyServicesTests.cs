@@ -7,11 +7,13 @@ using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Services;
 using Tanglewick.Services.GameServices;
+using Tanglewick.Tests.Support;
 using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Services;
 
 /// <summary>The game-services button of the lobby's main menu, as a player uses it.</summary>
+[Collection(ClassWideInstances.Name)]
 public class LobbyServicesTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Services;
 
+[Collection(ClassWideInstances.Name)]
 public class RateMgrTests
 {
     [Fact]

@@ -1,11 +1,13 @@
 using Tanglewick.Engine.App;
 using Tanglewick.Engine.Storage;
 using Tanglewick.Rules;
+using Tanglewick.Tests.Support;
 using Tanglewick.Tools;
 
 namespace Tanglewick.Tests.TimeMode;
 
 /// <summary>"--time-maze N" on the command line.</summary>
+[Collection(ClassWideInstances.Name)]
 public sealed class TimeMazeOptionTests
 {
     static (int Code, string Error, string Folder) Run(GameOptions options)

@@ -5,12 +5,14 @@ using Tanglewick.Engine.Ui;
 using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Tests.Desktop;
+using Tanglewick.Tests.Support;
 using Tanglewick.TimeMode;
 using Tanglewick.Tools;
 
 namespace Tanglewick.Tests.TimeMode;
 
 /// <summary>The time-mode scene drawn in a real window: the fish are on screen where the scene holds them.</summary>
+[Collection(ClassWideInstances.Name)]
 public class TimeModeFrameTests
 {
     [DisplayFact]
@@ -23,7 +25,7 @@ public class TimeModeFrameTests
         rt.App.Random.Seed(5);
         rt.Store.SetInt(StoreKeys.TimeModeMaze, 3);
         rt.Scenes.LoadNow(TimeModeScene.Name);
-        new DesktopHost().Run(rt, new HostOptions { Frames = 320, Screenshot = shot, Hidden = true });
+        new DesktopHost().Run(rt, new HostOptions { Frames = 320, Screenshot = shot, Hidden = true, FixedStep = 0.02f });
         Assert.Equal(TimeModeMgr.GameState.Play, TimeModeMgr.instance!._gameState);
 
         var fish = rt.FindComponents<FishSwim>();

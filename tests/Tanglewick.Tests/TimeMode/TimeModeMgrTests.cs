@@ -2,12 +2,14 @@ using Tanglewick.Engine.App;
 using Tanglewick.Play;
 using Tanglewick.Rules;
 using Tanglewick.Tests.Fixtures;
+using Tanglewick.Tests.Support;
 using Tanglewick.TimeMode;
 using State = Tanglewick.TimeMode.TimeModeMgr.GameState;
 
 namespace Tanglewick.Tests.TimeMode;
 
 /// <summary>The time-mode controller in its real scene: the start, the clock, the best time, the exits and the two ready routines.</summary>
+[Collection(ClassWideInstances.Name)]
 public sealed class TimeModeMgrTests
 {
     /// <summary>7 x 3 corridors; from cell 0 one swipe right slides through the goal at cell 2.</summary>

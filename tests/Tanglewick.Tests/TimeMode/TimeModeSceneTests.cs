@@ -1,6 +1,7 @@
 using Tanglewick.Engine.App;
 using Tanglewick.Play;
 using Tanglewick.Rules;
+using Tanglewick.Tests.Support;
 using Tanglewick.TimeMode;
 using Tanglewick.Ui;
 using State = Tanglewick.TimeMode.TimeModeMgr.GameState;
@@ -8,6 +9,7 @@ using State = Tanglewick.TimeMode.TimeModeMgr.GameState;
 namespace Tanglewick.Tests.TimeMode;
 
 /// <summary>The time-mode scene on the shipped maps, as a player meets it.</summary>
+[Collection(ClassWideInstances.Name)]
 public sealed class TimeModeSceneTests
 {
     [Fact]
@@ -113,6 +115,7 @@ public sealed class TimeModeSceneTests
 }
 
 /// <summary>The time-mode screen in the player's language.</summary>
+[Collection(ClassWideInstances.Name)]
 public sealed class TimeModeLanguageTests
 {
     [Theory]

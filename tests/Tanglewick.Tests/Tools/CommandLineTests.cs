@@ -1,8 +1,10 @@
+using Tanglewick.Tests.Support;
 using Tanglewick.Tools;
 
 namespace Tanglewick.Tests.Tools;
 
 /// <summary>The command line as a script or a player meets it: usage errors, unusable folders, the scenes it offers.</summary>
+[Collection(ClassWideInstances.Name)]
 public class CommandLineTests
 {
     static (int Code, string Out, string Error) Run(params string[] args)

@@ -1,7 +1,9 @@
+using Tanglewick.Tests.Support;
 using Tanglewick.Tools;
 
 namespace Tanglewick.Tests.Tools;
 
+[Collection(ClassWideInstances.Name)]
 public class StartupJitProfileTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Ui;
 
+[Collection(ClassWideInstances.Name)]
 public class AutoCanvasAlphaTests
 {
     static (Rig, AutoCanvasAlpha, Group) Panel(float speed)

@@ -2,11 +2,13 @@ using Tanglewick.Localisation;
 using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Services;
+using Tanglewick.Tests.Support;
 using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Ui;
 
 /// <summary>The objects that outlive scene loads keep their first copy, also while it is switched off.</summary>
+[Collection(ClassWideInstances.Name)]
 public sealed class KeepFirstTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Ui;
 
+[Collection(ClassWideInstances.Name)]
 public class SmallComponentTests
 {
     [Fact]
