@@ -40,6 +40,12 @@ public sealed class UiFocus
     /// <summary>Whether the ring shows (after a navigation key, until the pointer moves).</summary>
     public bool RingVisible { get; private set; }
 
+    /// <summary>
+    /// Set while a control waits for the next key to bind it (a controls page): every key is the player's answer, so the
+    /// ring neither moves nor presses until it is cleared.
+    /// </summary>
+    public bool KeysHeld { get; set; }
+
     /// <summary>Whether a panel was open over the scene when the keys were last read.</summary>
     public bool PanelOpen { get; private set; }
 
@@ -69,6 +75,7 @@ public sealed class UiFocus
         // Keys act on release, and Shift may be let go before Tab is: Shift+Tab is Shift held when Tab went down.
         if (input.IsKeyPressed(Key.Tab)) _tabBack = input.IsKeyDown(Key.Shift);
 
+        if (KeysHeld) return;
         bool tab = input.IsKeyReleased(Key.Tab);
         bool back = tab && (_tabBack || input.IsKeyDown(Key.Shift));
         if (tab) _tabBack = false;

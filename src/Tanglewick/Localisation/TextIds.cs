@@ -63,8 +63,15 @@ public static class TextIds
     /// <summary>Swipes and par: the top bar's count (a format of two figures), the clear panel's lines and mark, this maze's best.</summary>
     public const int SwipesPar = 124, ClearSwipes = 125, Perfect = 126, MazeBest = 127, BestSwipes = 128;
 
+    /// <summary>The controls page: its title, the actions' names (in the order of <see cref="Rules.GameAction"/>) and its messages.</summary>
+    public const int Controls = 129, ActionName0 = 130, PressAKey = 140, KeyTaken = 141, KeyForMenus = 142, ResetToDefaults = 143;
+    public const int KeyBound = 144, KeysReset = 145, KeyColumn = 146, AlwaysColumn = 147, PadColumn = 148;
+
     /// <summary>The highest id of the table.</summary>
-    public const int Last = 128;
+    public const int Last = 148;
+
+    /// <summary>The name of an action on the controls page.</summary>
+    public static int ActionName(Rules.GameAction action) => ActionName0 + (int)action;
 
     /// <summary>The title of level <paramref name="level"/> (0 to 4).</summary>
     public static int LevelTitle(int level) => LevelTitle0 + level;

@@ -81,6 +81,13 @@ public static class LobbyScene
             back._connectedBackKey = SettingsPanel.CloseName;
         });
         settings.Close.AddListener(back.ShowOption);
+        var controls = ControlsPanel.Build(canvas);
+        settings.Controls.AddListener(() =>
+        {
+            controls.Root.SetActive(true);
+            back._connectedBackKey = ControlsPanel.CloseName;
+        });
+        controls.Close.AddListener(() => back._connectedBackKey = SettingsPanel.CloseName);
 
         // The player's own fullscreen key, if they bound one (the window's F11 and Alt+Enter always work).
         rt.CreateObject("ActionKeys").AddComponent<ActionKeys>();

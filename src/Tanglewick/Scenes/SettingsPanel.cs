@@ -18,11 +18,11 @@ public static class SettingsPanel
     public const string CloseName = "Bn_Close_Settings";
 
     public sealed record Parts(SceneObject Root, Button Close, Slider MusicVolume, Label MusicPercent, Slider SfxVolume, Label SfxPercent,
-        Toggle QueuedMove, Services.ServerLine Server);
+        Toggle QueuedMove, Services.ServerLine Server, Button Controls);
 
     public static Parts Build(SceneObject canvas)
     {
-        var (root, card, close) = LobbyPanels.Panel(canvas, "Ui_Settings", CloseName, TextIds.MoreSettings, "More settings", 850, () => { });
+        var (root, card, close) = LobbyPanels.Panel(canvas, "Ui_Settings", CloseName, TextIds.MoreSettings, "More settings", 950, () => { });
         close.AddListener(() => root.SetActive(false));
         var (music, musicPercent) = LevelRow(card, "Row_MusicVolume", TextIds.MusicVolume, "Music volume", -140);
         var (sfx, sfxPercent) = LevelRow(card, "Row_SfxVolume", TextIds.SfxVolume, "Effects volume", -290);
@@ -39,7 +39,9 @@ public static class SettingsPanel
         var serverRow = UiBuild.Node(card, "Row_ServicesServer", Layout.Top.Sized(560, 178).Moved(0, -630));
         UiBuild.Paint(serverRow, Palette.PanelRaised, ImageShape.Rounded, 22, takesPointer: false);
         var server = Services.ServerLine.Build(serverRow, Services.GameServices.GameServicesClient.Of(canvas.Runtime!), Layout.Top.Sized(Services.ServerLine.Width, Services.ServerLine.Height).Moved(0, -10));
-        return new Parts(root, close, music, musicPercent, sfx, sfxPercent, queued, server);
+        var controls = UiBuild.Button(card, ControlsPanel.OpenName, "Controls", Layout.Top.Sized(560, 90).Moved(0, -828), Looks.Secondary);
+        LanguageState.OnCaption(controls, TextIds.Controls);
+        return new Parts(root, close, music, musicPercent, sfx, sfxPercent, queued, server, controls);
     }
 
     /// <summary>A caption and a percentage over a slider from 0 to 100 that moves 5 a key and keeps to whole steps of 5.</summary>
