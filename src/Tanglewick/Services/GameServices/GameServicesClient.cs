@@ -345,7 +345,7 @@ public sealed class GameServicesClient : Component
             return;
         }
         SignedIn(name);
-        WriteLater(ProfileFile, JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["name"] = name }));
+        WriteLater(ProfileFile, OneText("name", name));
         FinishSignIn(true);
     }
 
@@ -592,6 +592,19 @@ public sealed class GameServicesClient : Component
     string ReadProfile() => ReadText(ProfileFile, "name") is { } name && CheckName(name) == null ? name.Trim() : "";
 
     string? ReadStoredCloudFolder() => ReadText(SettingsFile, "cloudFolder");
+
+    /// <summary>A JSON object of one text field, as <see cref="ReadText"/> reads it back (written without reflection, so a trimmed release writes it too).</summary>
+    static byte[] OneText(string key, string value)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString(key, value);
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
 
     /// <summary>The player's name and the settings are a line of JSON each; anything much larger is not one of them.</summary>
     const int MaxSettingsBytes = 64 * 1024;
