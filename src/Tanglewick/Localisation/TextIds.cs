@@ -67,8 +67,11 @@ public static class TextIds
     public const int Controls = 129, ActionName0 = 130, PressAKey = 140, KeyTaken = 141, KeyForMenus = 142, ResetToDefaults = 143;
     public const int KeyBound = 144, KeysReset = 145, KeyColumn = 146, AlwaysColumn = 147, PadColumn = 148;
 
+    /// <summary>The statistics panel: its title and captions.</summary>
+    public const int Statistics = 149, PlayTime = 150, SwipesMade = 151, AtPar = 152, TimeModeBests = 153, LevelColumn = 154;
+
     /// <summary>The highest id of the table.</summary>
-    public const int Last = 148;
+    public const int Last = 154;
 
     /// <summary>The name of an action on the controls page.</summary>
     public static int ActionName(Rules.GameAction action) => ActionName0 + (int)action;
