@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Real frames of the game services in the game's window (run under Xvfb: xvfb-run -a bash docs/services.sh).
+# Real frames of the game services in the game's window (run under Xvfb: xvfb-run -a -s "-screen 0 1920x1080x24" bash docs/services.sh).
 # Each run has a data folder of its own with a remembered player and a few earlier scores on the local leaderboard.
 set -euo pipefail
 cd "$(dirname "$0")/.."

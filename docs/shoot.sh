@@ -13,7 +13,7 @@ cp -r src/Tanglewick/bin/Debug/net10.0 "$work/game"
 shoot() {
   local data
   data=$(mktemp -d "$work/data.XXXXXX")
-  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$work/game/tanglewick.dll" --data-dir "$data" "$@" >/dev/null
+  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$work/game/tanglewick.dll" --data-dir "$data" "$@" >/dev/null
 }
 
 shoot --level 0 --maze 1 --frames 250 --screenshot docs/play.png

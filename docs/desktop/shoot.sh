@@ -7,9 +7,9 @@ dotnet build src/Tanglewick -v q -nologo
 game="dotnet src/Tanglewick/bin/Debug/net10.0/tanglewick.dll"
 fresh() { d=$(mktemp -d); echo "$d"; }
 
-xvfb-run -a $game --data-dir "$(fresh)" --level 1 --maze 7 --input docs/pause.txt --frames 330 --screenshot docs/pause.png
-xvfb-run -a $game --data-dir "$(fresh)" --level 1 --maze 7 --autoplay --input docs/desktop/clear-focus.txt --frames 900 --screenshot docs/desktop/clear-focus.png
-xvfb-run -a $game --data-dir "$(fresh)" --level 1 --maze 7 --input docs/desktop/pause-keys.txt --frames 360 --screenshot docs/desktop/pause-focus.png
+xvfb-run -a -s "-screen 0 1920x1080x24" $game --data-dir "$(fresh)" --level 1 --maze 7 --input docs/pause.txt --frames 330 --screenshot docs/pause.png
+xvfb-run -a -s "-screen 0 1920x1080x24" $game --data-dir "$(fresh)" --level 1 --maze 7 --autoplay --input docs/desktop/clear-focus.txt --frames 900 --screenshot docs/desktop/clear-focus.png
+xvfb-run -a -s "-screen 0 1920x1080x24" $game --data-dir "$(fresh)" --level 1 --maze 7 --input docs/desktop/pause-keys.txt --frames 360 --screenshot docs/desktop/pause-focus.png
 
 # Fullscreen: a display of its own, the game started on it, F11 pressed in its window, the screen captured.
 display=:$((90 + $$ % 9))

@@ -10,7 +10,7 @@ for lang in en:en_US.UTF-8 ko:ko_KR.UTF-8 ja:ja_JP.UTF-8; do
     data=$(mktemp -d)
     input=""
     [ -f "docs/lobby/$name.txt" ] && input="--input docs/lobby/$name.txt"
-    LANG=${lang#*:} xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project src/Tanglewick --no-build -- \
+    LANG=${lang#*:} xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run --project src/Tanglewick --no-build -- \
       --data-dir "$data" --frames "$frames" $input --screenshot "docs/lobby/$name-$code.png" > /dev/null 2>&1
     rm -rf "$data"
   done

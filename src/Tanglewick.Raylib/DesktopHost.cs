@@ -22,6 +22,9 @@ public sealed class DesktopHost : IHost
     /// <summary>Smallest window the player can resize to.</summary>
     const int MinWidth = 180, MinHeight = 320;
 
+    /// <summary>The window's class on X11, as the release's desktop entry names it (StartupWMClass).</summary>
+    public const string WindowClass = "tanglewick";
+
     // One run's window and its renderers; set by Open, released by Close.
     Runtime? _runtime;
     HostOptions? _options;
@@ -179,7 +182,7 @@ public sealed class DesktopHost : IHost
         // raylib's own lines while the window opens wait for the runtime's log.
         RaylibLog.Hold();
         RaylibLog.Listen();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        Raylib.SetConfigFlags(WindowFlags());
         var worker = StartupWorker.Start(build);
         (Runtime? Runtime, System.Runtime.ExceptionServices.ExceptionDispatchInfo? Failure) built;
         try
@@ -212,6 +215,7 @@ public sealed class DesktopHost : IHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetWindowTitle(runtime.App.WindowTitle);
+        if (!X11WindowClass.Set(WindowClass) && OperatingSystem.IsLinux()) runtime.Log.Warning("The window's X11 class could not be set");
         if (runtime.App.WindowIcon is { } icon) SetIcon(icon);
         var window = new WindowKeeper(runtime, options.KeepPlacement && !options.Hidden);
         window.Restore(MinWidth, MinHeight);
@@ -219,6 +223,15 @@ public sealed class DesktopHost : IHost
         if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         return runtime;
     }
+
+    /// <summary>
+    /// On macOS a window draws at the screen's full resolution only when it asks for it (the bundle's Info.plist says
+    /// so too); raylib then sizes the frame in pixels and leaves the window in points, and the input is scaled to match.
+    /// Windows and X11 windows are sized in pixels already (GLFW makes the process aware of the screen's scale), so the
+    /// flag, which would also scale every drawing on them, is left off there.
+    /// </summary>
+    static ConfigFlags WindowFlags() =>
+        ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0);
 
     /// <summary>Hands the game's icon to the window system (which copies the pixels).</summary>
     static unsafe void SetIcon(Engine.Ui.Sprite icon)

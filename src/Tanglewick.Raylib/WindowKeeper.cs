@@ -23,10 +23,18 @@ internal sealed class WindowKeeper
         _keep = keep;
     }
 
-    /// <summary>Puts the open window where the store says it was left, on a monitor that exists; nothing when nothing was saved.</summary>
+    /// <summary>
+    /// Puts the open window where the store says it was left, on a monitor that exists; with nothing saved, sizes it to
+    /// fit the monitor it opens on (<see cref="FirstWindow"/>) and centres it there.
+    /// </summary>
     public void Restore(int minWidth, int minHeight)
     {
-        if (!_keep || WindowPlacement.Load(_runtime.Store) is not { } saved || saved.Width <= 0) return;
+        if (!_keep) return;
+        if (WindowPlacement.Load(_runtime.Store) is not { } saved || saved.Width <= 0)
+        {
+            FitFirstWindow(minWidth, minHeight);
+            return;
+        }
         _placement.Width = saved.Width;
         _placement.Height = saved.Height;
         _placement.X = saved.X;
@@ -44,6 +52,18 @@ internal sealed class WindowKeeper
         if (_placement.HasPosition) Raylib.SetWindowPosition(_placement.X, _placement.Y);
         _runtime.Log.Info($"Window restored at {_placement.X},{_placement.Y}, {_placement.Width} x {_placement.Height}{(_placement.Fullscreen ? ", fullscreen" : "")}");
         if (_placement.Fullscreen && !IsFullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    void FitFirstWindow(int minWidth, int minHeight)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        var (width, height) = FirstWindow.Fit(mw, mh, minWidth, minHeight);
+        var at = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition((int)at.X + (mw - width) / 2, (int)at.Y + (mh - height) / 2);
+        _runtime.Log.Info($"First window fitted to a {mw} x {mh} monitor: {width} x {height}");
     }
 
     static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();

@@ -79,6 +79,12 @@ public static class Program
         maps.Subcommands.Add(render);
         root.Subcommands.Add(maps);
 
+        var iconsDir = new Argument<string>("DIR") { Description = "Folder to write the icon files into" };
+        var icons = new Command("icons", "Write the icon files of a release (PNGs, .ico, .icns), painted from the game's icon") { Hidden = true };
+        icons.Arguments.Add(iconsDir);
+        icons.SetAction(r => IconsCommand.Run(r.GetValue(iconsDir)!, output, error));
+        root.Subcommands.Add(icons);
+
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {

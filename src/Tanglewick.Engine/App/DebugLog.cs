@@ -13,14 +13,20 @@ public readonly record struct LogLine(LogLevel Level, string Text)
 /// <summary>
 /// The debug log: information and warning lines to the console, a log file and a list that tests read. Writing a line
 /// never fails: a log file that cannot take it (a full disk, a file gone read-only) is closed, the lines go on to the
-/// console and the list, and the file is opened again a little later, with a line saying how many it missed.
+/// console and the list, and the file is opened again a little later, with a line saying how many it missed. The file
+/// stays small: once it passes <see cref="MaxFileBytes"/> it becomes the previous log (<see cref="PreviousPath"/>,
+/// replacing the one before) and a fresh file goes on, so at most two files are ever kept.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
     /// <summary>How many lines the in-memory list keeps; the oldest go first.</summary>
     public const int MemoryLimit = 20000;
 
+    /// <summary>The size a log file grows to before it is set aside as the previous one.</summary>
+    public const long DefaultMaxFileBytes = 1024 * 1024;
+
     readonly List<LogLine> _lines = new();
+    long _fileBytes;
     Func<string, Stream> _open = OpenAppend;
     string? _path;
     Stream? _file;
@@ -31,6 +37,12 @@ public sealed class DebugLog : IDisposable
     bool _failing;
 
     public bool ToConsole { get; set; } = true;
+
+    /// <summary>The size at which the log file is set aside and a new one started.</summary>
+    public long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
+
+    /// <summary>Where the previous log file goes: beside the log, "tanglewick.log" becoming "tanglewick.previous.log".</summary>
+    public static string PreviousPath(string path) => Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".previous" + Path.GetExtension(path));
     public IReadOnlyList<LogLine> Lines => _lines;
 
     /// <summary>How long a log file that failed is left closed before it is tried again.</summary>
@@ -99,9 +111,12 @@ public sealed class DebugLog : IDisposable
     {
         try
         {
-            _file!.Write(Encoding.UTF8.GetBytes($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}\n"));
+            var bytes = Encoding.UTF8.GetBytes($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}\n");
+            _file!.Write(bytes);
             _file.Flush();
             _failing = false;
+            _fileBytes += bytes.Length;
+            if (_fileBytes >= MaxFileBytes) Roll();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
@@ -123,12 +138,33 @@ public sealed class DebugLog : IDisposable
         if (ToConsole) ToTerminal(notice);
     }
 
+    /// <summary>
+    /// Sets the full file aside as the previous log and starts a new one. Where the file cannot be moved (another
+    /// program holds it open on Windows), it is emptied instead, so the log never grows past its cap.
+    /// </summary>
+    void Roll()
+    {
+        CloseQuietly();
+        var path = _path!;
+        try
+        {
+            File.Move(path, PreviousPath(path), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.WriteAllBytes(path, Array.Empty<byte>()); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+        }
+        _retryAtMs = 0;
+        Reopen();
+    }
+
     bool Reopen()
     {
         if (Environment.TickCount64 < _retryAtMs) return false;
         try
         {
-            _file = _open(_path!);
+            _file = Opened(_path!);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -166,7 +202,9 @@ public sealed class DebugLog : IDisposable
             _retryAtMs = 0;
             try
             {
-                _file = open(path);
+                _file = Opened(path);
+                // A log left full by the last run is set aside before this run writes to it.
+                if (_fileBytes >= MaxFileBytes) Roll();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -176,6 +214,13 @@ public sealed class DebugLog : IDisposable
                 WriteLine(LogLevel.Warning, $"Cannot open the log file {path}: {e.Message}", ToConsole);
             }
         }
+    }
+
+    Stream Opened(string path)
+    {
+        var file = _open(path);
+        _fileBytes = file.CanSeek ? file.Length : 0;
+        return file;
     }
 
     // Unbuffered: a line that cannot be written is dropped whole and never comes back half-written with a later one.

@@ -13,6 +13,12 @@ public interface IMazeModeController
     /// <summary>Whether the maze is in play: the piece's goal counts, and the autoplayer may swipe.</summary>
     bool InPlay { get; }
 
+    /// <summary>
+    /// Whether the piece reaching the goal now ends its slide there and tells the controller. While it does not (the
+    /// ready banner is up, a panel is open) the piece slides on over the goal to the end of its slide, a cell centre.
+    /// </summary>
+    bool TakesGoal => InPlay;
+
     /// <summary>The effect camera object that the reveal turns on.</summary>
     SceneObject? FxCamera { get; }
 

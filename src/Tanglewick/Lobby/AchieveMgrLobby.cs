@@ -15,6 +15,9 @@ public sealed class AchieveMgrLobby : Component
     public SceneObject? _item;
     public readonly string[] _clearLevelTitle = new string[StoreKeys.Levels];
     public int _itemCount;
+    readonly List<AchieveItem> _rows = new();
+    LanguageDataLoad? _table;
+    LanguageChange? _listener;
 
     protected override void Created()
     {
@@ -25,6 +28,7 @@ public sealed class AchieveMgrLobby : Component
     protected override void Destroyed()
     {
         if (instance == this) instance = null;
+        if (_table != null && _listener != null) _table.Unsubscribe(_listener);
     }
 
     /// <summary>The achievement flags of a new player, into the keys that hold no row at all (earned ones are never cleared).</summary>
@@ -36,10 +40,27 @@ public sealed class AchieveMgrLobby : Component
 
     protected override void Started()
     {
-        var table = LanguageDataLoad.Find(Runtime);
-        for (int i = 0; i < _clearLevelTitle.Length; i++)
-            _clearLevelTitle[i] = table?.Text(TextIds.LevelTitle(i)) ?? GameString._levelName[i];
+        _table = LanguageDataLoad.Find(Runtime);
+        ReadLevelTitles();
         AchieveCheck();
+        // The rows follow a change of language at once, while the list shows, not on the lobby's next visit.
+        if (_table == null) return;
+        _listener ??= ChangeLanguage;
+        _table.Subscribe(_listener);
+    }
+
+    void ReadLevelTitles()
+    {
+        for (int i = 0; i < _clearLevelTitle.Length; i++)
+            _clearLevelTitle[i] = _table?.Text(TextIds.LevelTitle(i)) ?? GameString._levelName[i];
+    }
+
+    /// <summary>The language changed: the level names and every row's text are read again, all in the new language.</summary>
+    public void ChangeLanguage()
+    {
+        ReadLevelTitles();
+        foreach (var row in _rows)
+            if (!row.IsDestroyed) row.AchieveInfo();
     }
 
     public void AchieveCheck()
@@ -69,7 +90,11 @@ public sealed class AchieveMgrLobby : Component
             var row = Runtime.Copy(_item, _item.Parent);
             row.LocalScale = System.Numerics.Vector3.One;
             row.Name = "Achieve_" + i;
-            if (row.GetComponent<AchieveItem>() is { } item) item._id = i;
+            if (row.GetComponent<AchieveItem>() is { } item)
+            {
+                item._id = i;
+                _rows.Add(item);
+            }
             row.SetActive(true);
         }
     }

@@ -17,6 +17,14 @@ public static class LanguageCodes
         ("fr", "French", null), ("de", "German", null), ("fi", "Finnish", null), ("pt", "Portuguese", null),
     };
 
+    /// <summary>The code of a stored language name, or null for a name outside the table.</summary>
+    public static string? CodeOf(string name)
+    {
+        foreach (var row in Table)
+            if (row.Name == name) return row.Code;
+        return null;
+    }
+
     /// <summary>The name of a code, and the language number it sets (null: the number stays), or false for an unknown code.</summary>
     public static bool TryName(string code, out string name, out int? languageId)
     {

@@ -135,6 +135,17 @@ public sealed class LanguageDataLoad : Component
         foreach (var listener in _languageChange.ToArray()) listener();
     }
 
+    /// <summary>
+    /// Takes up the language the store names now, as a choice in the options would: a restored cloud save may carry
+    /// another language than the one the texts are in. Nothing changes while the store names none or one outside the table.
+    /// </summary>
+    public void FollowStore()
+    {
+        var store = Runtime.Store;
+        if (!store.HasKey(StoreKeys.CurrentLanguage)) return;
+        if (LanguageCodes.CodeOf(store.GetString(StoreKeys.CurrentLanguage)) is { } code) ChangeLanguage(code);
+    }
+
     /// <summary>The text of id <paramref name="id"/>, or null (with one warning per id) when the table has no such row.</summary>
     public string? Text(int id)
     {

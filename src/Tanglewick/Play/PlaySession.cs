@@ -95,6 +95,14 @@ public sealed class PlaySession : IMazeModeController
 
     public bool InPlay => _gameState == GameState.Play;
 
+    /// <summary>
+    /// The mode counts a goal reached under the pause panel once play resumes (time mode): the piece stops on it then.
+    /// Otherwise a goal reached outside play (the ready banner, a panel) is slid over to the end of the slide.
+    /// </summary>
+    public bool GoalCountsAfterPause { get; set; }
+
+    bool IMazeModeController.TakesGoal => InPlay || GoalCountsAfterPause && _gameState == GameState.Pause;
+
     /// <summary>The piece slides a fixed distance per frame, so both modes ask for the same 50 frames a second.</summary>
     public const int FrameRate = 50;
 

@@ -187,7 +187,7 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
         // The goal counts when its centre lies on the stretch covered this frame, seen from above: a frame need not land
         // on it, and the first leg still descends to the board. A stretch that starts on the goal is the piece leaving
         // it (it reached the goal while the goal did not count yet, behind the ready banner), not reaching it.
-        if (!StartsOn(from, _goalPos) && PassesOver(from, now, _goalPos)) Goal();
+        if (!StartsOn(from, _goalPos) && PassesOver(from, now, _goalPos) && _controller is not { TakesGoal: false }) Goal();
     }
 
     void ReadKeys()
@@ -259,11 +259,22 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
         _audio?.Play();
     }
 
+    /// <summary>
+    /// The piece stops on the goal: on the goal cell's centre (a frame's step may have carried it a little past), and the
+    /// board's current cell is the goal, not the end of the slide it planned, so both agree where the piece stands.
+    /// </summary>
     public void Goal()
     {
         _gameState = GameState.Wait;
         _onMove = false;
         _queuedSwipe = -1;
+        Object.Position = new Vector3(_goalPos.X, Object.Position.Y, _goalPos.Z);
+        if (_board is { } board && board._endFloor >= 0 && board._endFloor < board._floors.Length)
+        {
+            board._currentFloor = board._endFloor;
+            board._currentFloorObj = board._floors[board._endFloor];
+            _restCell = board._endFloor;
+        }
         Log.Info("Goal!!!");
         _dirArrowGroup?.SetActive(false);
         _controller?.GameClear();

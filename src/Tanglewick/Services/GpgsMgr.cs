@@ -268,6 +268,8 @@ public sealed class GpgsMgr : Component
         // keeps trying (its notice tells the player).
         if (store.WaitForWrites(CommitWait)) Log.Info($"Cloud save restored: {document.Entries.Count} keys");
         else Log.Warning($"Cloud save loaded: {document.Entries.Count} keys, not yet in the progress file ({(store.Notice.Length > 0 ? store.Notice.TrimEnd('.') : "the file has not taken it yet")}); the game keeps trying to write them");
+        // The save may carry another language: the texts follow it now, not at the next start.
+        Localisation.LanguageDataLoad.Find(Runtime)?.FollowStore();
         if (Runtime.Scenes.IsRegistered(SceneNames.Lobby)) Runtime.Scenes.Load(SceneNames.Lobby);
         else Runtime.Scenes.Reload();
     }

@@ -57,7 +57,7 @@ public sealed class TimeModeMgr : Component, ISceneController, IPlaySessionOwner
     /// <summary>The ready sequence, pause, panels, sounds and leaving, as stage play has them; the scene hands it its parts.</summary>
     public PlaySession Session { get; }
 
-    public TimeModeMgr() => Session = new PlaySession(this, MazeMode.TimeMode, ShowPlayerGoal, GameClear);
+    public TimeModeMgr() => Session = new PlaySession(this, MazeMode.TimeMode, ShowPlayerGoal, GameClear) { GoalCountsAfterPause = true };
 
     bool _boardReady;
     bool _goalWhilePaused;

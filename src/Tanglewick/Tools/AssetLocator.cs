@@ -33,5 +33,24 @@ public static class AssetLocator
         return Path.Combine(!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".cache"), "tanglewick");
     }
 
+    /// <summary>
+    /// Where the game's log goes when no data folder was given: the user's state folder (XDG_STATE_HOME or
+    /// ~/.local/state on Linux, ~/Library/Logs on macOS), the data folder on Windows.
+    /// </summary>
+    public static string LogFolder() => LogFolder(
+        OperatingSystem.IsWindows() ? "windows" : OperatingSystem.IsMacOS() ? "macos" : "linux",
+        Environment.GetEnvironmentVariable("XDG_STATE_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify),
+        DefaultDataFolder());
+
+    /// <summary>The log folder for a system (<c>linux</c>, <c>macos</c>, <c>windows</c>), from the values it reads.</summary>
+    public static string LogFolder(string system, string? xdgStateHome, string home, string dataFolder) => system switch
+    {
+        "windows" => dataFolder,
+        "macos" => Path.Combine(home, "Library", "Logs", "Tanglewick"),
+        // A relative XDG path is to be ignored, as the base-directory rules say.
+        _ => Path.Combine(!string.IsNullOrEmpty(xdgStateHome) && Path.IsPathRooted(xdgStateHome) ? xdgStateHome : Path.Combine(home, ".local", "state"), "tanglewick"),
+    };
+
     public static string ShippedMaps(string assets) => Path.Combine(assets, "Resources", "MazeData");
 }

@@ -163,7 +163,8 @@ public static class GameLauncher
     /// <summary>Makes the runtime, applies the command line's choices to its store and loads the first scene.</summary>
     static Runtime Start(GameOptions options, string dataDir)
     {
-        var runtime = CreateRuntime(AssetLocator.AssetsFolder(), dataDir);
+        // A data folder given for the run keeps its log too; the player's own runs log to the state folder.
+        var runtime = CreateRuntime(AssetLocator.AssetsFolder(), dataDir, options.DataDir == null ? AssetLocator.LogFolder() : null);
         Engine.App.StartupTrace.Mark("runtime and store made");
         try
         {
@@ -244,10 +245,16 @@ public static class GameLauncher
         return null;
     }
 
-    /// <summary>A runtime for the game with every scene registered and the player's log file open.</summary>
-    public static Runtime CreateRuntime(string assets, string? dataDir)
+    public const string LogFileName = "tanglewick.log";
+
+    /// <summary>
+    /// A runtime for the game with every scene registered and the player's log file open: tanglewick.log in
+    /// <paramref name="logFolder"/>, or in the data folder when none is given.
+    /// </summary>
+    public static Runtime CreateRuntime(string assets, string? dataDir, string? logFolder = null)
     {
-        var logFile = dataDir != null ? Path.Combine(dataDir, "tanglewick.log") : null;
+        var folder = logFolder ?? dataDir;
+        var logFile = folder != null ? Path.Combine(folder, LogFileName) : null;
         var runtime = new Runtime(new RuntimeOptions { AssetsFolder = assets, DataFolder = dataDir, LogFile = logFile });
         runtime.App.WindowTitle = "Tanglewick";
         runtime.App.WindowIcon = Art.AppIcon.Paint();

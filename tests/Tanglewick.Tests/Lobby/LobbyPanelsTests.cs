@@ -73,6 +73,22 @@ public sealed class LobbyPanelsTests
         lobby.Press("Bn_Achieve");
         var row = lobby.Runtime.FindComponents<AchieveItem>().Single(r => r._id == 3);
         Assert.False(row._iconMedal!.ActiveSelf);
+
+        // The rows on screen follow a change of language at once, prefix and level name alike.
+        var last = lobby.Runtime.FindComponents<AchieveItem>().Single(r => r._id == 11);
+        Tanglewick.Localisation.LanguageDataLoad.Find(lobby.Runtime)!.ChangeLanguage("jp");
+        lobby.Game.Frames(1);
+        var table = Tanglewick.Localisation.LanguageDataLoad.Find(lobby.Runtime)!;
+        Assert.Equal(table.Text(Tanglewick.Localisation.TextIds.AchieveLevel) + " " + table.Text(Tanglewick.Localisation.TextIds.LevelTitle(4)), last._txInfo!.Text);
+        Assert.StartsWith(table.Text(Tanglewick.Localisation.TextIds.AchieveMazeCount)!, row._txInfo!.Text);
+        Tanglewick.Localisation.LanguageDataLoad.Find(lobby.Runtime)!.ChangeLanguage("en");
+        Assert.Equal("Final maze reached: Expert", last._txInfo.Text);
+
+        // A restored save that names another language: the texts follow the store at once.
+        lobby.Runtime.Store.SetString(StoreKeys.CurrentLanguage, "Korean");
+        table.FollowStore();
+        Assert.Equal("마지막 미로 도달: 전문가", last._txInfo.Text);
+        Assert.Equal("플레이", lobby.Runtime.Find("Bn_Play")!.FindChild("Label")!.GetComponent<Label>()!.Text);
     }
 
     [Fact]
@@ -138,18 +154,42 @@ public sealed class LobbyPanelsTests
     }
 
     [Fact]
-    public void A_japanese_device_shows_japanese_while_the_drop_down_says_english_until_a_choice_is_stored()
+    public void A_japanese_device_shows_japanese_while_the_drop_down_says_english_and_every_choice_by_the_pointer_applies()
     {
         using var lobby = new LobbyFixture(systemLanguage: "Japanese");
         var options = lobby.Runtime.FindComponent<OptionMgr>()!;
-        Assert.Equal("プレイ", lobby.Runtime.Find("Bn_Play")!.FindChild("Label")!.GetComponent<Label>()!.Text);
+        string Play() => lobby.Runtime.Find("Bn_Play")!.FindChild("Label")!.GetComponent<Label>()!.Text;
+        Assert.Equal("プレイ", Play());
         Assert.Equal(0, options._languageDropdown!.Value);
-        options._languageDropdown.Value = 1;
-        Assert.Equal("Korean", lobby.Runtime.Store.GetString(StoreKeys.CurrentLanguage));
-        Assert.Equal("플레이", lobby.Runtime.Find("Bn_Play")!.FindChild("Label")!.GetComponent<Label>()!.Text);
-        options._languageDropdown.Value = 2;
-        Assert.Equal("Japanese", lobby.Runtime.Store.GetString(StoreKeys.CurrentLanguage));
+        lobby.Game.Click(lobby.Find<Button>("Bn_Option"));
+        lobby.Game.Frames(20);
+
+        // The list's rows lie over the buttons below it; a click on a row picks the row.
+        void Choose(int option)
+        {
+            var list = options._languageDropdown!;
+            lobby.Game.Click(list);
+            Assert.True(list.IsOpen);
+            var k = lobby.Runtime.Ui.Canvases[0].ScaleFactor;
+            var row = list.OptionRect(option).Center * k;
+            lobby.Game.Host.BeforeFrame = rt => rt.Input.SetPointer(row, true);
+            lobby.Game.Host.Step();
+            lobby.Game.Host.BeforeFrame = rt => rt.Input.SetPointer(row, false);
+            lobby.Game.Host.Step();
+            lobby.Game.Host.BeforeFrame = null;
+            Assert.False(list.IsOpen);
+        }
+
+        // "English" is what the list shows already, and choosing it still switches the texts to English.
+        Choose(0);
+        Assert.Equal("English", lobby.Runtime.Store.GetString(StoreKeys.CurrentLanguage));
+        Assert.Equal("Play", Play());
+        Choose(1);
+        Assert.Equal("플레이", Play());
+        Choose(2);
         Assert.Equal("難易度を選ぶ", lobby.Runtime.Find("Ui_LevelScreen")!.FindPath("TopBar/Tx_Title")!.GetComponent<Label>()!.Text);
+        Assert.True(lobby.Mgr._uiOption!.ActiveSelf); // no button under the rows was pressed
+        Assert.Equal("", options._labelUserId!.Text);
     }
 
     [Fact]

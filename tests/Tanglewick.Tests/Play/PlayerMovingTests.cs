@@ -143,4 +143,27 @@ public sealed class PlayerMovingTests
         f.Swipe(1);
         Assert.Equal(PlayMgr.GameState.Clear, f.Mgr._gameState);
     }
+
+    [Fact]
+    public void A_slide_over_the_goal_behind_the_ready_banner_ends_on_a_cell_centre_and_the_next_starts_there()
+    {
+        // Start 0, goal 1: right from the start runs over the goal on to the junction at cell 3.
+        using var f = new PlaySceneFixture(TestMaps.Corridors(0, 1));
+        Assert.True(f.Game.RunUntil(() => f.Piece._gameState == PlayerMoving.GameState.Wait, 1000));
+        Assert.Equal(PlayMgr.GameState.Ready, f.Mgr._gameState);
+
+        f.Swipe(1);
+        Assert.Equal(3, f.Board._currentFloor);
+        Assert.Equal(f.Board._floors[3].Object.Position, f.Piece.Object.Position);
+        Assert.Equal(new[] { true, true, false, true }, f.Piece._dirArrow.Select(a => a!.ActiveSelf));
+        Assert.Equal(PlayMgr.GameState.Ready, f.Mgr._gameState);
+
+        // In play the way back starts from that centre and stops on the goal, which counts.
+        Assert.True(f.RunUntilPlay());
+        f.Swipe(3);
+        Assert.Equal(PlayMgr.GameState.Clear, f.Mgr._gameState);
+        Assert.Equal(1, f.Board._currentFloor);
+        var goal = f.Board._floors[1].Object.Position;
+        Assert.Equal(new Vector2(goal.X, goal.Z), new Vector2(f.Piece.Object.Position.X, f.Piece.Object.Position.Z));
+    }
 }

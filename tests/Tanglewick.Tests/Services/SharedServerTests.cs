@@ -57,6 +57,87 @@ public class SharedServerTests
     }
 
     [Fact]
+    public async Task Achievements_reach_the_server_and_the_screen_says_when_it_is_offline()
+    {
+        await using var server = await LocalServer.StartAsync();
+        var net = new NetworkSwitch();
+        using var g = NewGame(server.Url, net);
+        ClearAndOpenBoard(g, "Dana", maze: 1);
+        var client = GameServicesClient.Find(g.Runtime)!;
+        var first = client.AchievementList[0].Id;
+        bool? ok = null;
+        client.UnlockAchievement(first, r => ok = r);
+        Settle(g);
+        Assert.True(ok);
+
+        using var http = new HttpClient { BaseAddress = new Uri(server.Url) };
+        http.DefaultRequestHeaders.Authorization = new("Bearer", client.Server!.Account!.Token);
+        var list = await http.GetFromJsonAsync<JsonElement>("/v1/achievements");
+        Assert.Equal([first], list.EnumerateArray().Where(e => e.GetProperty("unlocked").GetBoolean()).Select(e => e.GetProperty("id").GetString()!));
+
+        client.ShowAchievementsScreen();
+        Settle(g);
+        Assert.StartsWith("1 of ", client.AchievementScreen!.Summary.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain("offline", client.AchievementScreen.Summary.Text, StringComparison.Ordinal);
+        client.TakeBackKey();
+        net.Offline = true;
+        client.ShowAchievementsScreen();
+        Settle(g);
+        Assert.EndsWith(GameServicesClient.OfflineText, client.AchievementScreen.Summary.Text, StringComparison.Ordinal);
+        Assert.True(client.AchievementScreen.Rows[0].Medal.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public async Task Saved_games_live_on_the_server_and_a_commit_on_an_older_version_is_settled_by_played_time()
+    {
+        await using var server = await LocalServer.StartAsync();
+        var net = new NetworkSwitch();
+        using var g = NewGame(server.Url, net);
+        ClearAndOpenBoard(g, "Eve", maze: 1);
+        var saves = GameServicesClient.Find(g.Runtime)!.SavedGames;
+
+        SavedGameMetadata Open()
+        {
+            SavedGameMetadata? opened = null;
+            saves.Open("game_save_name", DataSource.CacheOrNetwork, ConflictStrategy.LongestPlayedTime, (st, m) => opened = st == RequestStatus.Success ? m : null);
+            Settle(g);
+            return opened!;
+        }
+        SavedGameMetadata? Commit(SavedGameMetadata game, string text, int seconds)
+        {
+            SavedGameMetadata? stored = null;
+            var update = new SavedGameUpdate.Builder().WithUpdatedPlayedTime(TimeSpan.FromSeconds(seconds)).Build();
+            saves.Commit(game, update, System.Text.Encoding.UTF8.GetBytes(text), (st, m) => stored = st == RequestStatus.Success ? m : null);
+            Settle(g);
+            return stored;
+        }
+        string Read()
+        {
+            byte[]? bytes = null;
+            saves.Read(Open(), (st, b) => bytes = b);
+            Settle(g);
+            return System.Text.Encoding.UTF8.GetString(bytes!);
+        }
+
+        var a = Open();
+        var b = Open();
+        Assert.False(a.Exists);
+        Assert.True(Commit(a, "first, 60 s", 60)!.Exists);
+        // b was read before a's commit: the server's version has played longer, so it stays.
+        Assert.Equal(TimeSpan.FromSeconds(60), Commit(b, "stale, 30 s", 30)!.TotalTimePlayed);
+        Assert.Equal("first, 60 s", Read());
+        // Played longer than the stored one: committed again on the newer version, and kept.
+        Assert.Equal(TimeSpan.FromSeconds(90), Commit(b, "longer, 90 s", 90)!.TotalTimePlayed);
+        Assert.Equal("longer, 90 s", Read());
+
+        net.Offline = true;
+        RequestStatus? status = null;
+        saves.Open("game_save_name", DataSource.CacheOrNetwork, ConflictStrategy.LongestPlayedTime, (st, _) => status = st);
+        Settle(g);
+        Assert.Equal(RequestStatus.TimeoutError, status);
+    }
+
+    [Fact]
     public async Task The_token_is_kept_readable_by_the_user_alone_and_signs_in_on_the_next_run()
     {
         var folder = Repo.TempFolder();

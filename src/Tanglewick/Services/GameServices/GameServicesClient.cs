@@ -345,7 +345,7 @@ public sealed class GameServicesClient : Component
             return;
         }
         SignedIn(name);
-        WriteLater(ProfileFile, JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["name"] = name }));
+        WriteLater(ProfileFile, OneText("name", name));
         FinishSignIn(true);
     }
 
@@ -510,6 +510,10 @@ public sealed class GameServicesClient : Component
         _worker.Run(() => { AtomicFile.Write(Path.Combine(ServiceFolder, AchievementBook.FileName), bytes); return true; }, e => Failed("achievements", e), done);
     }
 
+    /// <summary>
+    /// Opens the achievements screen with what this machine knows; with a server, its answer then adds what was
+    /// unlocked elsewhere, or the summary says the server is offline.
+    /// </summary>
     public void ShowAchievementsScreen()
     {
         if (_achievementScreen == null)
@@ -517,12 +521,27 @@ public sealed class GameServicesClient : Component
             Log.Warning("Game services: the game has defined no achievements");
             return;
         }
+        DateTime? Local(string id) => IsAuthenticated ? Unlocks.UnlockedAt(PlayerName, id) : null;
+        FillAchievements(Local, "");
+        _achievementScreen.Root.SetActive(true);
+        Say("achievements screen shown");
+        if (_server == null || !IsAuthenticated) return;
+        _server.FetchAchievements(server =>
+        {
+            if (!AchievementsShowing) return;
+            if (server == null) FillAchievements(Local, " · " + OfflineText);
+            else FillAchievements(id => Local(id) ?? (server.TryGetValue(id, out var at) ? at : null), "");
+        });
+    }
+
+    void FillAchievements(Func<string, DateTime?> unlockedAt, string note)
+    {
         int unlocked = 0;
         for (int i = 0; i < _achievements.Count; i++)
         {
             var a = _achievements[i];
-            var row = _achievementScreen.Rows[i];
-            var at = IsAuthenticated ? Unlocks.UnlockedAt(PlayerName, a.Id) : null;
+            var row = _achievementScreen!.Rows[i];
+            var at = unlockedAt(a.Id);
             row.Title.Text = a.Title;
             row.Medal.Object.SetActive(at != null);
             row.Lock.Object.SetActive(at == null);
@@ -531,9 +550,7 @@ public sealed class GameServicesClient : Component
             row.Back.Color = at != null ? Art.Palette.PanelRaised : Art.Palette.Panel.WithAlpha(0.6f);
             if (at != null) unlocked++;
         }
-        _achievementScreen.Summary.Text = LocalText.Format(Runtime, TextIds.UnlockedCount, "{0} of {1} unlocked", unlocked, _achievements.Count);
-        _achievementScreen.Root.SetActive(true);
-        Say("achievements screen shown");
+        _achievementScreen!.Summary.Text = LocalText.Format(Runtime, TextIds.UnlockedCount, "{0} of {1} unlocked", unlocked, _achievements.Count) + note;
     }
 
     // ---- shared -----------------------------------------------------------------------------
@@ -575,6 +592,19 @@ public sealed class GameServicesClient : Component
     string ReadProfile() => ReadText(ProfileFile, "name") is { } name && CheckName(name) == null ? name.Trim() : "";
 
     string? ReadStoredCloudFolder() => ReadText(SettingsFile, "cloudFolder");
+
+    /// <summary>A JSON object of one text field, as <see cref="ReadText"/> reads it back (written without reflection, so a trimmed release writes it too).</summary>
+    static byte[] OneText(string key, string value)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString(key, value);
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
 
     /// <summary>The player's name and the settings are a line of JSON each; anything much larger is not one of them.</summary>
     const int MaxSettingsBytes = 64 * 1024;

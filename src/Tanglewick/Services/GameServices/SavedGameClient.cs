@@ -33,6 +33,16 @@ public sealed class SavedGameClient
             _service.Later(() => done(status, null));
             return;
         }
+        if (OnServer() is var (link, token))
+        {
+            var id = SavedGameFolder.PlayerId(_service.PlayerName);
+            link.Worker.Run(() => ServerSaves.Open(link.Transport, token, id, name, strategy), e => (RequestStatus.InternalError, null), r =>
+            {
+                _service.Say($"saved game '{name}' opened on {link.Server}: {r.Item1}");
+                done(r.Item1, r.Item2);
+            });
+            return;
+        }
         var folder = _folder!;
         var playerId = SavedGameFolder.PlayerId(_service.PlayerName);
         _service.Worker.Run(() =>
@@ -73,6 +83,19 @@ public sealed class SavedGameClient
             _service.Later(() => done(status, null));
             return;
         }
+        if (OnServer() is var (link, token))
+        {
+            var desc = update.Description ?? game.Description;
+            var time = update.PlayedTime ?? game.TotalTimePlayed;
+            var bytes = data.ToArray();
+            link.Worker.Run(() => ServerSaves.Commit(link.Transport, token, game, desc, time, bytes), e => (RequestStatus.InternalError, null, e.Message), r =>
+            {
+                if (r.Item3.Length > 0) _service.Log.Info($"Game services: {r.Item3}");
+                _service.Say($"saved game '{game.Name}' committed to {link.Server}: {r.Item1}");
+                done(r.Item1, r.Item2);
+            });
+            return;
+        }
         var folder = _folder!;
         var by = _service.PlayerName;
         var now = _service.Runtime.App.Now.ToUniversalTime();
@@ -97,6 +120,11 @@ public sealed class SavedGameClient
         {
             status = status == RequestStatus.Success ? RequestStatus.BadInputError : status;
             _service.Later(() => done(status, null));
+            return;
+        }
+        if (OnServer() is var (link, token))
+        {
+            link.Worker.Run(() => ServerSaves.Read(link.Transport, token, game), e => (RequestStatus.InternalError, null), r => done(r.Item1, r.Item2));
             return;
         }
         var folder = _folder!;
@@ -130,13 +158,26 @@ public sealed class SavedGameClient
 
     void Fill(int maxShown, bool allowDelete)
     {
-        var folder = _folder!;
         var playerId = SavedGameFolder.PlayerId(_service.PlayerName);
+        if (OnServer() is var (link, token))
+        {
+            link.Worker.Run(() =>
+            {
+                var (status, games) = ServerSaves.List(link.Transport, token, playerId);
+                return (games, status == RequestStatus.Success ? new List<string>() : new List<string> { $"the saved games could not be read from {link.Server} ({status})" });
+            }, e => (new List<SavedGameMetadata>(), new List<string> { e.Message }), r => Shown(r, maxShown, allowDelete, playerId));
+            return;
+        }
+        var folder = _folder!;
         _service.Worker.Run(() =>
         {
             var problems = new List<string>();
             return (folder.All(playerId, problems), problems);
-        }, e => (new List<SavedGameMetadata>(), new List<string> { e.Message }), r =>
+        }, e => (new List<SavedGameMetadata>(), new List<string> { e.Message }), r => Shown(r, maxShown, allowDelete, playerId));
+    }
+
+    void Shown((List<SavedGameMetadata>, List<string>) r, int maxShown, bool allowDelete, string playerId)
+    {
         {
             foreach (var p in r.Item2) _service.Log.Warning("Game services: " + p);
             var s = _selection!;
@@ -155,6 +196,7 @@ public sealed class SavedGameClient
                     LastModifiedUtc = game.LastModifiedUtc,
                     SavedBy = game.SavedBy,
                     File = game.File,
+                    ServerVersion = game.ServerVersion,
                     PlayerId = playerId,
                 };
                 row.Name.Text = game.Name;
@@ -168,11 +210,21 @@ public sealed class SavedGameClient
             s.Empty.Object.SetActive(shown == 0);
             s.Root.SetActive(true);
             _service.Say($"saved-game selection shown with {shown} games");
-        });
+        }
     }
 
     void Delete(string name, int maxShown, bool allowDelete)
     {
+        if (OnServer() is var (link, token))
+        {
+            link.Worker.Run(() => ServerSaves.Delete(link.Transport, token, name), e => RequestStatus.InternalError, status =>
+            {
+                if (status != RequestStatus.Success) _service.Log.Warning($"Game services: saved game '{name}' could not be deleted on {link.Server} ({status})");
+                else _service.Say($"saved game '{name}' deleted");
+                if (SelectionShowing) Fill(maxShown, allowDelete);
+            });
+            return;
+        }
         var folder = _folder!;
         var playerId = SavedGameFolder.PlayerId(_service.PlayerName);
         _service.Worker.Run(() => { folder.Delete(playerId, name); return ""; }, e => e.Message, problem =>
@@ -206,7 +258,7 @@ public sealed class SavedGameClient
     bool Refused(out RequestStatus status)
     {
         status = !_service.IsAuthenticated ? RequestStatus.AuthenticationError
-            : _service.Config is not { SavedGames: true } || _folder == null ? RequestStatus.InternalError
+            : _service.Config is not { SavedGames: true } || (_folder == null && OnServer() == null) ? RequestStatus.InternalError
             : RequestStatus.Success;
         if (status == RequestStatus.InternalError)
             _service.Log.Warning(_folder == null
@@ -214,6 +266,9 @@ public sealed class SavedGameClient
                 : "Game services: saved games were not enabled in the configuration");
         return status != RequestStatus.Success;
     }
+
+    /// <summary>The server and the player's token when the saved games live on a game-services server.</summary>
+    (ServerLink, string)? OnServer() => _service.Server is { Account: { } account } link ? (link, account.Token) : null;
 
     /// <summary>Only a game opened by the signed-in player may be written or read.</summary>
     bool Owns(SavedGameMetadata game) => game.IsOpen && game.PlayerId == SavedGameFolder.PlayerId(_service.PlayerName);

@@ -19,8 +19,14 @@ public sealed class SavedGameMetadata
     public bool IsOpen { get; init; }
 
     /// <summary>Whether a version is stored (a game opened under a new name has none until its first commit).</summary>
-    public bool Exists => File != null;
+    public bool Exists => File != null || ServerVersion > 0;
 
     internal string? File { get; init; }
+
+    /// <summary>On a game-services server: the version read (0 for a game not saved there yet).</summary>
+    internal long ServerVersion { get; init; }
+
+    /// <summary>How a commit of this game settles a newer version found on the server (the strategy it was opened with).</summary>
+    internal ConflictStrategy Strategy { get; init; }
     internal string PlayerId { get; init; } = "";
 }

@@ -47,6 +47,8 @@ public sealed class ServerLink : IDisposable
     public int Waiting => _outbox.Count;
     public IReadOnlyList<OutboxItem> Pending => _outbox.Items;
     internal int InFlight => _net.InFlight;
+    internal ServerTransport Transport => _transport;
+    internal ServiceWorker Worker => _net;
 
     Engine.App.DebugLog Log => _runtime.Log;
 
@@ -165,6 +167,26 @@ public sealed class ServerLink : IDisposable
             Offline = result.Status == 0;
             if (result.Board == null) Log.Warning($"Game services: the leaderboard could not be read from {Server} ({(Offline ? "unreachable" : result.Status.ToString(CultureInfo.InvariantCulture))})");
             done(result.Board);
+        });
+    }
+
+    /// <summary>The player's unlocked achievements on the server, with when; null when the server does not answer.</summary>
+    public void FetchAchievements(Action<Dictionary<string, DateTime>?> done)
+    {
+        var token = Account?.Token;
+        _net.Run<(Dictionary<string, DateTime>? Unlocked, int Status)>(() =>
+        {
+            var r = _transport.Send(HttpMethod.Get, "v1/achievements", token);
+            if (!r.Ok || r.Body.ValueKind != JsonValueKind.Array) return (null, r.Status);
+            var unlocked = new Dictionary<string, DateTime>(StringComparer.Ordinal);
+            foreach (var e in r.Body.EnumerateArray())
+                if (e.GetProperty("unlocked").GetBoolean()) unlocked[e.GetProperty("id").GetString()!] = e.GetProperty("at").GetDateTime().ToUniversalTime();
+            return (unlocked, r.Status);
+        }, e => (null, -1), result =>
+        {
+            Offline = result.Status == 0;
+            if (result.Unlocked == null) Log.Warning($"Game services: the achievements could not be read from {Server} ({(Offline ? "unreachable" : result.Status.ToString(CultureInfo.InvariantCulture))})");
+            done(result.Unlocked);
         });
     }
 
