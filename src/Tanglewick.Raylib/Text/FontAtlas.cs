@@ -181,15 +181,68 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
             fixed (int* cps = codepoints)
                 glyphs = Raylib.LoadFontData(data, fileData.Length, BaseSize, cps, codepoints.Length, FontType.Default);
             if (glyphs == null) return null;
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
-            if (atlas.Data == null || recs == null)
+            var atlas = Pack(glyphs, codepoints.Length, out var recs);
+            // The glyphs' own bitmaps are in the atlas now; only their metrics are read from here on.
+            for (int i = 0; i < codepoints.Length; i++)
             {
-                Raylib.UnloadFontData(glyphs, codepoints.Length);
-                return null;
+                if (glyphs[i].Image.Data != null) Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
             }
             Raylib.ImageMipmaps(ref atlas);
             return new GlyphSheet { Glyphs = glyphs, Recs = recs, Atlas = atlas, Count = codepoints.Length };
+        }
+
+        /// <summary>
+        /// Lays the glyphs out in rows, in order, each with <see cref="Padding"/> empty pixels around it, on the narrowest
+        /// power-of-two width that keeps the atlas no taller than wide, and only as tall as the rows it fills: raylib's
+        /// own packer rounds the atlas up to a square or half square of a power of two, and with mipmaps that slack is
+        /// kept twice over, in the image and on the GPU. Coverage goes into the alpha channel under white, as raylib's
+        /// fonts have it.
+        /// </summary>
+        static Image Pack(GlyphInfo* glyphs, int count, out Rectangle* recs)
+        {
+            recs = (Rectangle*)Raylib.MemAlloc((uint)(Math.Max(1, count) * sizeof(Rectangle)));
+            for (int i = 0; i < count; i++)
+                if (glyphs[i].Image.Data != null && glyphs[i].Image.Format != PixelFormat.UncompressedGrayscale)
+                    Raylib.ImageFormat(ref glyphs[i].Image, PixelFormat.UncompressedGrayscale);
+            int width = 256;
+            while (RowsHeight(glyphs, count, width) > width) width *= 2;
+            int height = RowsHeight(glyphs, count, width);
+            var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+            for (int i = 0; i < width * height; i++) data[2 * i] = 255;
+            int x = Padding, y = Padding, row = 0;
+            for (int i = 0; i < count; i++)
+            {
+                var image = glyphs[i].Image;
+                int w = image.Data == null ? 0 : image.Width, h = image.Data == null ? 0 : image.Height;
+                if (x + w + Padding > width)
+                {
+                    (x, y, row) = (Padding, y + row + 2 * Padding, 0);
+                }
+                var source = (byte*)image.Data;
+                for (int gy = 0; gy < h; gy++)
+                    for (int gx = 0; gx < w; gx++)
+                        data[2 * ((y + gy) * width + x + gx) + 1] = source[gy * w + gx];
+                recs[i] = new Rectangle(x, y, w, h);
+                x += w + 2 * Padding;
+                row = Math.Max(row, h);
+            }
+            return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        }
+
+        /// <summary>How tall the rows of <see cref="Pack"/> come out at a width (a multiple of four, for the mipmaps' sake).</summary>
+        static int RowsHeight(GlyphInfo* glyphs, int count, int width)
+        {
+            int x = Padding, y = Padding, row = 0;
+            for (int i = 0; i < count; i++)
+            {
+                var image = glyphs[i].Image;
+                int w = image.Data == null ? 0 : image.Width, h = image.Data == null ? 0 : image.Height;
+                if (x + w + Padding > width) (x, y, row) = (Padding, y + row + 2 * Padding, 0);
+                x += w + 2 * Padding;
+                row = Math.Max(row, h);
+            }
+            return (y + row + Padding + 3) / 4 * 4;
         }
 
         /// <summary>Drops the image once it is on the GPU; the glyphs and their places stay, owned by the font.</summary>

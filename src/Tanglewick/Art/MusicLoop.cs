@@ -39,7 +39,12 @@ internal sealed class MusicLoop
 
     static float At(int bar, float beat) => (bar * 4 + beat - 1) * Beat;
 
-    /// <summary>The loop's samples at the synthesiser's rate.</summary>
+    /// <summary>
+    /// The loop's samples at the synthesiser's rate. The dry and the room's parts are folded in place; the room's reverb
+    /// runs over two passes of the loop so its tail at the end flows into the start, and only the second pass is kept.
+    /// That pass is worked out sample by sample with the filters' state carried along (the same sums in the same
+    /// order as two passes written out in full), so the loop costs its own length in memory, not five times it.
+    /// </summary>
     public float[] Render()
     {
         int loop = Samples(Length);
@@ -58,28 +63,64 @@ internal sealed class MusicLoop
         // The pad is a bed, not a buzz: its saw's top is rounded off before it joins the room.
         LowPass(pad, 1600);
         for (int i = 0; i < room.Length; i++) room[i] += pad[i];
+        pad = null;
         foreach (var m in Melody)
             Mallet(room, At(m.Bar, m.Beat), m.Note, 0.24f, MathF.Max(0.6f, m.Length * Beat * 1.6f), 0.8f);
 
-        var dry = Fold(music, loop);
-        var wet = Fold(room, loop);
-        // The room runs over two passes of the loop and the second is kept, so its tail at the end flows into the start.
-        var twice = new float[loop * 2];
-        for (int i = 0; i < twice.Length; i++) twice[i] = wet[i % loop];
-        Reverb(twice, 0.32f, 0.84f, 0.4f);
-        for (int i = 0; i < twice.Length; i++) twice[i] += dry[i % loop];
-        RemoveDc(twice);
+        Fold(music, loop);
+        Fold(room, loop);
         var samples = new float[loop];
-        Array.Copy(twice, loop, samples, 0, loop);
+        LoopReverb(room, music, loop, samples, 0.32f, 0.84f, 0.4f);
         Normalise(samples, 0.5f);
         return samples;
     }
 
-    static float[] Fold(float[] buffer, int loop)
+    /// <summary>Adds what rings past the loop's end onto its start, in place: the first <paramref name="loop"/> samples are the loop.</summary>
+    static void Fold(float[] buffer, int loop)
     {
-        var folded = new float[loop];
-        for (int i = 0; i < buffer.Length; i++) folded[i % loop] += buffer[i];
-        return folded;
+        for (int i = loop; i < buffer.Length; i++) buffer[i % loop] += buffer[i];
+    }
+
+    /// <summary>
+    /// The wet part looped twice through <see cref="Synth.Reverb"/>'s combs and all-passes, the dry part added and
+    /// the offset removed, keeping the second pass: <see cref="Synth.Reverb"/> then <see cref="Synth.RemoveDc"/> over
+    /// a buffer of two loops, one sample at a time.
+    /// </summary>
+    static void LoopReverb(float[] wet, float[] dry, int loop, float[] into, float mix, float size, float damping)
+    {
+        var combs = new[] { new float[1116], new float[1188], new float[1277], new float[1356] };
+        var passes = new[] { new float[556], new float[441] };
+        Span<int> combAt = stackalloc int[4];
+        Span<float> store = stackalloc float[4];
+        Span<int> passAt = stackalloc int[2];
+        float r = 1 - MathF.Tau * 15f / Rate;
+        float x1 = 0, y1 = 0;
+        for (int i = 0; i < 2 * loop; i++)
+        {
+            float input = wet[i % loop], output = 0;
+            for (int k = 0; k < combs.Length; k++)
+            {
+                var line = combs[k];
+                float y = line[combAt[k]];
+                store[k] = y * (1 - damping) + store[k] * damping;
+                line[combAt[k]] = input + store[k] * size;
+                combAt[k] = (combAt[k] + 1) % line.Length;
+                output += y * 0.25f;
+            }
+            for (int k = 0; k < passes.Length; k++)
+            {
+                var line = passes[k];
+                float delayed = line[passAt[k]];
+                line[passAt[k]] = output + delayed * 0.5f;
+                output = delayed - output * 0.5f;
+                passAt[k] = (passAt[k] + 1) % line.Length;
+            }
+            float x = input + output * mix;
+            x += dry[i % loop];
+            y1 = x - x1 + r * y1;
+            x1 = x;
+            if (i >= loop) into[i - loop] = y1;
+        }
     }
 
     static void PadChord(float[] into, float start, float[] notes)
