@@ -3,11 +3,9 @@ using Tanglewick.Engine.Ui;
 using Tanglewick.Lobby;
 using Tanglewick.Rules;
 using Tanglewick.Scenes;
-using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Lobby;
 
-[Collection(ClassWideInstances.Name)]
 public sealed class ControlsPageTests
 {
     static ControlsPage Open(LobbyFixture lobby)

@@ -5,12 +5,10 @@ using Tanglewick.Lobby;
 using Tanglewick.Play;
 using Tanglewick.Rules;
 using Tanglewick.Scenes;
-using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Lobby;
 
 /// <summary>The statistics panel, the slots' mark of a clear at par, and the play time and slides counted in play.</summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class StatisticsTests
 {
     static int ParOf(int level, int n)

@@ -4,13 +4,11 @@ using Tanglewick.Engine.Ui;
 using Tanglewick.Play;
 using Tanglewick.Rules;
 using Tanglewick.Scenes;
-using Tanglewick.Tests.Support;
 using Tanglewick.TimeMode;
 
 namespace Tanglewick.Tests.Play;
 
 /// <summary>Swipes against par on the top bar and the clear panel, the maze's best swipes, and time mode's best per maze.</summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class SwipeRecordTests
 {
     static readonly Key[] Slide = { Key.W, Key.D, Key.S, Key.A };
