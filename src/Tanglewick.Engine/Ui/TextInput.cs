@@ -15,11 +15,15 @@ public sealed class TextInput : Component
     public Color TextColor = Color.Black;
     public Color PlaceholderColor = new(0.5f, 0.5f, 0.5f);
     public readonly List<Action<string>> OnEndEdit = new();
+
+    /// <summary>Heard after each change the player types (a character added, one taken away).</summary>
+    public readonly List<Action<string>> OnValueChanged = new();
     public bool IsFocused { get; internal set; }
 
     protected internal override void Frame()
     {
         if (!IsFocused) return;
+        var before = Text;
         if (Input.HasTypedText)
         {
             foreach (var ch in Input.TypedText)
@@ -29,6 +33,8 @@ public sealed class TextInput : Component
             }
         }
         if (Input.IsKeyPressed(Key.Backspace) && Text.Length > 0) Text = Text[..^1];
+        if (!ReferenceEquals(before, Text))
+            foreach (var l in OnValueChanged.ToArray()) l(Text);
         if (Input.IsKeyReleased(Key.Enter)) EndEdit();
     }
 

@@ -67,8 +67,12 @@ public static class TextIds
     public const int Controls = 129, ActionName0 = 130, PressAKey = 140, KeyTaken = 141, KeyForMenus = 142, ResetToDefaults = 143;
     public const int KeyBound = 144, KeysReset = 145, KeyColumn = 146, AlwaysColumn = 147, PadColumn = 148;
 
+    /// <summary>What came of a cloud save or load, a saved game's delete question, and the name the game's own save shows under.</summary>
+    public const int CloudSaved = 149, CloudNotSaved = 150, CloudNotRead = 151, CloudEmpty = 152, CloudDamaged = 153;
+    public const int DeleteSavedGame = 154, OwnSavedGame = 155;
+
     /// <summary>The highest id of the table.</summary>
-    public const int Last = 148;
+    public const int Last = 155;
 
     /// <summary>The name of an action on the controls page.</summary>
     public static int ActionName(Rules.GameAction action) => ActionName0 + (int)action;

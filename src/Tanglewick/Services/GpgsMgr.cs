@@ -1,6 +1,7 @@
 using System.Text;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Localisation;
 using Tanglewick.Rules;
 using Tanglewick.Services.GameServices;
 
@@ -21,7 +22,7 @@ public sealed class GpgsMgr : Component
     public static GpgsMgr? _gpgsMgr;
 
     bool m_saving;
-    public string m_saveName = "game_save_name";
+    public string m_saveName = SavedGameClient.OwnSaveName;
 
     /// <summary>The text a save writes; filled with the progress store as each save begins.</summary>
     public string m_saveData = "(no progress saved yet)";
@@ -166,7 +167,13 @@ public sealed class GpgsMgr : Component
 
     public void OnSavedGameOpened(RequestStatus status, SavedGameMetadata? game, bool saving)
     {
-        if (status != RequestStatus.Success || game == null) return;
+        if (status != RequestStatus.Success || game == null)
+        {
+            Log.Warning($"Cloud save not opened: {status}");
+            if (saving) Say(TextIds.CloudNotSaved, "Not saved to the cloud ({0}). Your progress here is unchanged.", status);
+            else Say(TextIds.CloudNotRead, "The cloud save could not be read ({0}). Nothing was changed.", status);
+            return;
+        }
         if (saving)
         {
             var data = Encoding.UTF8.GetBytes(m_saveData);
@@ -181,8 +188,16 @@ public sealed class GpgsMgr : Component
 
     public void SavedGameWritten(RequestStatus status, SavedGameMetadata? game)
     {
-        if (status == RequestStatus.Success) Log.Info("Game " + game?.Description + " written");
-        else Log.Warning("Error saving game: " + status);
+        if (status == RequestStatus.Success)
+        {
+            Log.Info("Game " + game?.Description + " written");
+            Say(TextIds.CloudSaved, "Progress saved to the cloud.");
+        }
+        else
+        {
+            Log.Warning("Error saving game: " + status);
+            Say(TextIds.CloudNotSaved, "Not saved to the cloud ({0}). Your progress here is unchanged.", status);
+        }
     }
 
     public void SavedGameLoaded(RequestStatus status, byte[]? data)
@@ -195,6 +210,7 @@ public sealed class GpgsMgr : Component
         else
         {
             Log.Warning("Error reading game: " + status);
+            Say(TextIds.CloudNotRead, "The cloud save could not be read ({0}). Nothing was changed.", status);
         }
     }
 
@@ -203,6 +219,7 @@ public sealed class GpgsMgr : Component
         if (data == null || data.Length == 0)
         {
             Log.Info("No data saved to the cloud yet...");
+            Say(TextIds.CloudEmpty, "No progress is saved in the cloud yet.");
             return;
         }
         Log.Info("Decoding cloud data from bytes.");
@@ -215,11 +232,13 @@ public sealed class GpgsMgr : Component
         catch (DecoderFallbackException)
         {
             Log.Warning("Cloud save refused: it is not UTF-8 text; nothing was changed");
+            Say(TextIds.CloudDamaged, "The cloud save is damaged and was not loaded. Your progress here is unchanged.");
             return;
         }
         if (!CloudSaveDocument.TryParse(text, out var document, out var problem))
         {
             Log.Warning($"Cloud save refused: {problem}; nothing was changed");
+            Say(TextIds.CloudDamaged, "The cloud save is damaged and was not loaded. Your progress here is unchanged.");
             return;
         }
         AskToLoad(document!);
@@ -276,6 +295,9 @@ public sealed class GpgsMgr : Component
 
     /// <summary>How long a confirmed load waits for the progress file to take it.</summary>
     static readonly TimeSpan CommitWait = TimeSpan.FromSeconds(2);
+
+    /// <summary>The short result of a cloud action, on screen in the player's language (the log has the detail).</summary>
+    void Say(int id, string english, params object?[] args) => Ui.Toast.Show(Runtime, LocalText.Format(Runtime, id, english, args));
 
     public void CancelCloudLoad()
     {

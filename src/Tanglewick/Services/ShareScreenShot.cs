@@ -70,6 +70,11 @@ public sealed class ShareScreenShot : Component
     public void ButtonShare()
     {
         if (isProcessing && _routine is { IsFinished: false }) return;
+        // The picture is of the game, not of a notice: a previous share's line (with its local path) and any other
+        // short line go before the frame is drawn that the capture takes.
+        if (_messageRoutine is { IsFinished: false }) StopRoutine(_messageRoutine);
+        _uiShared?.SetActive(false);
+        Ui.Toast.Hide(Runtime);
         _routine = StartRoutine(ShareScreenshot());
     }
 

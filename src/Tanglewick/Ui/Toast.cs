@@ -32,6 +32,9 @@ public sealed class Toast : Component
         toast.Say(text);
     }
 
+    /// <summary>Takes the line off the screen at once (a screenshot is about to be taken).</summary>
+    public static void Hide(Runtime runtime) => runtime.FindComponent<Toast>()?._uiToast?.SetActive(false);
+
     /// <summary>The text the current scene's toast shows, or "".</summary>
     public static string ShownIn(Runtime runtime) => runtime.FindComponent<Toast>()?.Shown ?? "";
 

@@ -6,7 +6,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Services;
 
-[Collection(ClassWideInstances.Name)]
 public class GameServicesClientTests
 {
     [Fact]
@@ -29,6 +28,12 @@ public class GameServicesClientTests
             s.Rig.Click(client.SignInScreen.Confirm);
             Assert.True(client.SignInShowing);
             Assert.Equal("Type a player name", client.SignInScreen.Problem.Text);
+            // Typing a name takes the refusal away.
+            s.Rig.Click(client.SignInScreen.Name);
+            s.Rig.Runtime.Input.BeginFrame();
+            s.Rig.Runtime.Input.Type("A");
+            s.Rig.Runtime.Step(s.Rig.FrameDelta);
+            Assert.Equal("", client.SignInScreen.Problem.Text);
             s.Rig.Click(client.SignInScreen.Cancel);
             Assert.Equal(new[] { false, false, false }, answers);
             Assert.False(client.IsAuthenticated);

@@ -6,7 +6,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Services;
 
-[Collection(ClassWideInstances.Name)]
 public class GpgsMgrTests
 {
     [Fact]
@@ -152,6 +151,7 @@ public class GpgsMgrTests
         s.Settle();
         Assert.Contains(new LogLine(LogLevel.Information, "No data saved to the cloud yet..."), s.Rig.Log.Lines);
         Assert.False(s.Mgr._uiCloudLoad!.IsShowing);
+        Assert.Equal("No progress is saved in the cloud yet.", Tanglewick.Ui.Toast.ShownIn(s.Runtime));
     }
 
     public static TheoryData<string, byte[]> BrokenSaves => new()
@@ -195,6 +195,8 @@ public class GpgsMgrTests
         Assert.Contains(reason, warning.Text);
         Assert.EndsWith("; nothing was changed", warning.Text);
         Assert.False(s.Mgr._uiCloudLoad!.IsShowing);
+        // A damaged save says so on screen, never "no saved games".
+        Assert.Equal("The cloud save is damaged and was not loaded. Your progress here is unchanged.", Tanglewick.Ui.Toast.ShownIn(s.Runtime));
         Assert.Equal(3, s.Runtime.Store.GetInt(StoreKeys.Hint));
         Assert.False(s.Runtime.Store.HasPendingWrites);
     }
@@ -240,6 +242,7 @@ public class GpgsMgrTests
         s.Mgr.SaveToCloud();
         s.Settle();
         Assert.Contains(new LogLine(LogLevel.Warning, "Error saving game: InternalError"), s.Rig.Log.Lines);
+        Assert.Equal("Not saved to the cloud (InternalError). Your progress here is unchanged.", Tanglewick.Ui.Toast.ShownIn(s.Runtime));
     }
 
     [Fact]
@@ -256,7 +259,9 @@ public class GpgsMgrTests
         var screen = s.Client.SavedGames.SelectionScreen!;
         Assert.Equal("Select saved game", screen.Title.Text);
         Assert.False(screen.Create.Object.ActiveSelf);
-        Assert.Equal("game_save_name", screen.Rows[0].Name.Text);
+        // The game's own save shows as the player's progress, not by its file name.
+        Assert.Equal("Your progress", screen.Rows[0].Name.Text);
+        Assert.Equal("Progress saved to the cloud.", Tanglewick.Ui.Toast.ShownIn(s.Runtime));
         Assert.False(screen.Rows[1].Root.ActiveSelf);
         s.Rig.Click(screen.Rows[0].Pick);
         s.Settle();
@@ -266,6 +271,11 @@ public class GpgsMgrTests
 
         s.Mgr.ShowSavedGameSelectUI();
         s.Settle();
+        // The X asks first; a second press deletes.
+        s.Rig.Click(screen.Rows[0].Delete);
+        s.Settle();
+        Assert.Equal("Delete Your progress? Press the X again to delete it.", screen.Rows[0].Detail.Text);
+        Assert.Single(Directory.GetFiles(Path.Combine(cloud, SavedGameFolder.PlayerId("Ada"))));
         s.Rig.Click(screen.Rows[0].Delete);
         s.Settle();
         Assert.True(screen.Empty.Object.ActiveSelf);

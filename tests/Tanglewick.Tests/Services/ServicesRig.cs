@@ -93,9 +93,13 @@ public sealed class FakeCapture : IScreenCapture
         return false;
     }
 
+    /// <summary>Runs when a capture is asked for, while the frame it takes is the scene as it stands.</summary>
+    public Action? Capturing;
+
     public void CaptureFrame(Action<CapturedFrame> done)
     {
         Frames++;
+        Capturing?.Invoke();
         var frame = FailWith != null ? CapturedFrame.Failed(FailWith)
             : new CapturedFrame(PngEncoder.Encode(2, 2, new byte[16]), 2, 2, null);
         _runtime.MainThread.Post(() => done(frame));

@@ -6,7 +6,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Services;
 
-[Collection(ClassWideInstances.Name)]
 public class ShareScreenShotTests
 {
     sealed class ShareRig : IDisposable
@@ -68,8 +67,15 @@ public class ShareScreenShotTests
         Assert.Equal(1, s.Capture.Frames);
         Assert.Equal(new[] { "2026-12-23-221507.png" }, s.Pngs());
 
+        // The first share's notice is still up: the second picture is taken without it, or any other short line.
+        Assert.True(s.Share._uiShared!.ActiveSelf);
+        Tanglewick.Ui.Toast.Show(s.Rig.Runtime, "Opening a page in your browser");
+        var shown = new List<string>();
+        s.Capture.Capturing = () => shown.Add($"{s.Share._uiShared.ActiveSelf} '{Tanglewick.Ui.Toast.ShownIn(s.Rig.Runtime)}'");
         s.Share.ButtonShare();
         s.Rig.Frames(4);
+        Assert.Equal(new[] { "False ''" }, shown);
+        Assert.True(s.Share._uiShared.ActiveSelf);
         Assert.Equal(new[] { "2026-12-23-221507-2.png", "2026-12-23-221507.png" }, s.Pngs());
         Assert.EndsWith("2026-12-23-221507-2.png", s.Share.Destination);
     }

@@ -108,6 +108,8 @@ public sealed class GameServicesClient : Component
         Canvas.AddComponent<Canvas>().SortOrder = SortOrder;
         _signIn = ServiceScreens.BuildSignIn(Canvas);
         _signIn.Confirm.AddListener(ConfirmSignIn);
+        // A refusal stands for the name it was about: typing a new one takes it away.
+        _signIn.Name.OnValueChanged.Add(_ => _signIn.Problem.Text = "");
         _signIn.Cancel.AddListener(() => FinishSignIn(false));
         _signIn.Name.OnEndEdit.Add(_ => { if (Input.IsKeyReleased(Engine.Input.Key.Enter)) ConfirmSignIn(); });
         _board = ServiceScreens.BuildBoard(Canvas);

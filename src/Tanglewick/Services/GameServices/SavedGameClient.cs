@@ -199,18 +199,41 @@ public sealed class SavedGameClient
                     ServerVersion = game.ServerVersion,
                     PlayerId = playerId,
                 };
-                row.Name.Text = game.Name;
+                row.Name.Text = ShownName(game.Name);
                 row.Detail.Text = Localisation.LocalText.Format(_service.Runtime, Localisation.TextIds.SavedOn, "Saved {0}", game.LastModifiedUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)) + (game.Description.Length > 0 ? " \u00b7 " + game.Description : "");
                 row.Pick.OnClick.Clear();
                 row.Pick.AddListener(() => CloseSelection(SelectionStatus.SavedGameSelected, opened));
                 row.Delete.Object.SetActive(allowDelete);
                 row.Delete.OnClick.Clear();
-                row.Delete.AddListener(() => Delete(game.Name, maxShown, allowDelete));
+                var detail = row.Detail;
+                row.Delete.AddListener(() => AskDelete(game.Name, detail, maxShown, allowDelete));
             }
+            _deleteAsked = null;
             s.Empty.Object.SetActive(shown == 0);
             s.Root.SetActive(true);
             _service.Say($"saved-game selection shown with {shown} games");
         }
+    }
+
+    /// <summary>The name the game's own save goes by: a row shows it as the player's progress, not by its file name.</summary>
+    public const string OwnSaveName = "game_save_name";
+
+    string ShownName(string name) =>
+        name == OwnSaveName ? Localisation.LocalText.Of(_service.Runtime, Localisation.TextIds.OwnSavedGame, "Your progress") : name;
+
+    // The saved game whose X was pressed once: a second press deletes it, the first only asks.
+    string? _deleteAsked;
+
+    void AskDelete(string name, Engine.Ui.Label detail, int maxShown, bool allowDelete)
+    {
+        if (_deleteAsked != name)
+        {
+            _deleteAsked = name;
+            detail.Text = Localisation.LocalText.Format(_service.Runtime, Localisation.TextIds.DeleteSavedGame, "Delete {0}? Press the X again to delete it.", ShownName(name));
+            return;
+        }
+        _deleteAsked = null;
+        Delete(name, maxShown, allowDelete);
     }
 
     void Delete(string name, int maxShown, bool allowDelete)
