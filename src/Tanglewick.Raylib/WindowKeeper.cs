@@ -61,9 +61,12 @@ internal sealed class WindowKeeper
         if (mw <= 0 || mh <= 0) return;
         var (width, height) = FirstWindow.Fit(mw, mh, minWidth, minHeight);
         var at = Raylib.GetMonitorPosition(monitor);
-        Raylib.SetWindowSize(width, height);
+        // On a screen scaled for high resolution (a content scale of 2, say) a window is asked for in scaled units and
+        // drawn at the scale's pixels: the fitted size in pixels is asked for divided by the scale.
+        float scale = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
+        Raylib.SetWindowSize(Math.Max(minWidth, (int)MathF.Round(width / scale)), Math.Max(minHeight, (int)MathF.Round(height / scale)));
         Raylib.SetWindowPosition((int)at.X + (mw - width) / 2, (int)at.Y + (mh - height) / 2);
-        _runtime.Log.Info($"First window fitted to a {mw} x {mh} monitor: {width} x {height}");
+        _runtime.Log.Info($"First window fitted to a {mw} x {mh} monitor: {width} x {height} pixels at a scale of {scale:0.##}");
     }
 
     static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();

@@ -3,6 +3,7 @@ using Tanglewick.Art;
 
 namespace Tanglewick.Tests.Art;
 
+[Collection(nameof(IconTests))]
 public class IconTests
 {
     [Theory]

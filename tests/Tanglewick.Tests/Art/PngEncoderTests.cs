@@ -5,6 +5,7 @@ using Tanglewick.Art;
 
 namespace Tanglewick.Tests.Art;
 
+[Collection(nameof(PngEncoderTests))]
 public class PngEncoderTests
 {
     [Fact]

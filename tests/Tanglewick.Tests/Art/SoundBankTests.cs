@@ -4,11 +4,13 @@ using Tanglewick.Engine.Audio;
 namespace Tanglewick.Tests.Art;
 
 /// <summary>One bank for the class: the music takes a moment to make.</summary>
+[Collection(nameof(SoundBankFixture))]
 public sealed class SoundBankFixture
 {
     public SoundBank Bank { get; } = new();
 }
 
+[Collection(nameof(SoundBankTests))]
 public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankFixture>
 {
     public static TheoryData<string, float, float, float> Clips => new()

@@ -4,6 +4,7 @@ using Tanglewick.Engine.App;
 
 namespace Tanglewick.Tests.Authoring;
 
+[Collection(nameof(MazeGridTests))]
 public class MazeGridTests
 {
     /// <summary>

@@ -5,6 +5,7 @@ using Tanglewick.Engine.Scene;
 
 namespace Tanglewick.Tests.Authoring;
 
+[Collection(nameof(MazePathFinderTests))]
 public class MazePathFinderTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Tanglewick.Engine.Scene;
 
 namespace Tanglewick.Tests.Authoring;
 
+[Collection(nameof(MazeTests))]
 public class MazeTests
 {
     static Runtime NewRuntime(int seed = 1) =>

@@ -5,7 +5,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Authoring;
 
-[Collection(ClassWideInstances.Name)]
 public sealed class PlayerMovementTests
 {
     [Theory]

@@ -10,7 +10,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Authoring;
 
-[Collection(ClassWideInstances.Name)]
 public sealed class ToolMazeCreateTests
 {
     static void Sweep(ToolFixture f)

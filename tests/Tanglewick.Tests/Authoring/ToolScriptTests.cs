@@ -7,7 +7,6 @@ using Tanglewick.Tests.Support;
 namespace Tanglewick.Tests.Authoring;
 
 /// <summary>The scripted round of the tool in CONTRIBUTING.md (docs/tool.txt) and the demo's script, played as the command line plays them.</summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class ToolScriptTests
 {
     [Fact]

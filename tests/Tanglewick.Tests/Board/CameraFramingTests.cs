@@ -3,7 +3,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Board;
 
-[Collection(ClassWideInstances.Name)]
 public sealed class CameraFramingTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Board;
 
-[Collection(ClassWideInstances.Name)]
 public sealed class CorridorPathFinderTests
 {
     sealed class Piece : Component, IMazePiece

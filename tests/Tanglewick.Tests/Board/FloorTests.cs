@@ -2,6 +2,7 @@ using Tanglewick.Board;
 
 namespace Tanglewick.Tests.Board;
 
+[Collection(nameof(FloorTests))]
 public sealed class FloorTests
 {
     static Floor Cell(int up, int right, int down, int left)

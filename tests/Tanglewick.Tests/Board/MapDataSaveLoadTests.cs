@@ -5,6 +5,7 @@ using Tanglewick.Tests.Fixtures;
 
 namespace Tanglewick.Tests.Board;
 
+[Collection(nameof(MapDataSaveLoadTests))]
 public sealed class MapDataSaveLoadTests
 {
     [Theory]

@@ -15,7 +15,6 @@ namespace Tanglewick.Tests.Board;
 /// read from there by the game's board and by maps check: nothing throws, a board the game builds has only finite
 /// positions and every slide on it ends, and maps check refuses every file the game refuses.
 /// </summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class MapMutationTests
 {
     const int Seed = 20261224;

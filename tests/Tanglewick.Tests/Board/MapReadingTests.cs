@@ -12,7 +12,6 @@ namespace Tanglewick.Tests.Board;
 /// The game and maps check read a map file the same way: the same decoder and the same reader, strict about encodings
 /// and numbers; the check then adds the writer's own rules, which the game's reader lets pass.
 /// </summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class MapReadingTests
 {
     static readonly string Valid = TestMaps.Perfect(7, 9, 1, start: 3, goal: 59);

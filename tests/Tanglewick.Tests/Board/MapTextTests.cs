@@ -3,6 +3,7 @@ using Tanglewick.Tests.Fixtures;
 
 namespace Tanglewick.Tests.Board;
 
+[Collection(nameof(MapTextTests))]
 public sealed class MapTextTests
 {
     [Fact]

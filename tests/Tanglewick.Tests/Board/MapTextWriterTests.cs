@@ -4,6 +4,7 @@ using Tanglewick.Board;
 
 namespace Tanglewick.Tests.Board;
 
+[Collection(nameof(MapTextWriterTests))]
 public class MapTextWriterTests
 {
     const string Example = "2_2＄3_1_1_0_0_0.5_0.5％2_1_0_0_1_-0.5_0.5％1_0_1_1_1_0.5_-0.5％0_0_1_1_1_-0.5_-0.5％＄-1_-1％-1_0％0_0％0_-1％＄0.5_0.5";

@@ -5,7 +5,6 @@ using Tanglewick.Tools;
 
 namespace Tanglewick.Tests.Board;
 
-[Collection(ClassWideInstances.Name)]
 public sealed class MapsCheckTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Board;
 
-[Collection(ClassWideInstances.Name)]
 public sealed class MazeLoadTests
 {
     /// <summary>Stands in for the mode's controller: loads the map when the scene starts and records what the board tells it.</summary>

@@ -4,7 +4,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Board;
 
-[Collection(ClassWideInstances.Name)]
 public sealed class ParTests
 {
     static readonly string MazeData = Path.Combine(Repo.Assets, "Resources", "MazeData");

@@ -3,6 +3,7 @@ using Tanglewick.Board;
 
 namespace Tanglewick.Tests.Board;
 
+[Collection(nameof(SlideSolverTests))]
 public class SlideSolverTests
 {
     /// <summary>

@@ -5,7 +5,6 @@ using Tanglewick.Tools;
 namespace Tanglewick.Tests.Desktop;
 
 /// <summary>The window's title and icon, as the game hands them to the desktop host.</summary>
-[Collection(ClassWideInstances.Name)]
 public class AppIconTests
 {
     [Fact]

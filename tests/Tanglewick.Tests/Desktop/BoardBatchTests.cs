@@ -4,6 +4,7 @@ using Tanglewick.Engine.Scene;
 
 namespace Tanglewick.Tests.Desktop;
 
+[Collection(nameof(BoardBatchTests))]
 public class BoardBatchTests
 {
     static Box AddBox(Runtime rt, SceneObject parent, Vector3 at, Vector3 scale, bool topOnly, Color? color = null)

@@ -12,7 +12,6 @@ using EngineColor = Tanglewick.Engine.Rendering.Color;
 namespace Tanglewick.Tests.Desktop;
 
 /// <summary>Draws real frames in a window and reads the screenshot back.</summary>
-[Collection(ClassWideInstances.Name)]
 public class DesktopHostTests
 {
     const int Width = 540, Height = 960;

@@ -8,6 +8,7 @@ using Tanglewick.Engine.Ui;
 namespace Tanglewick.Tests.Desktop;
 
 /// <summary>The small conversions between the window's world and the engine's: pixels, touches, samples, captures.</summary>
+[Collection(nameof(DesktopMappingTests))]
 public class DesktopMappingTests
 {
     [Theory]

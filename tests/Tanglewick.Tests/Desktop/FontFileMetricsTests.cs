@@ -2,6 +2,7 @@ using Tanglewick.Desktop.Text;
 
 namespace Tanglewick.Tests.Desktop;
 
+[Collection(nameof(FontFileMetricsTests))]
 public class FontFileMetricsTests
 {
     [Fact]

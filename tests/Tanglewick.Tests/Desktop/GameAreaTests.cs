@@ -5,6 +5,7 @@ using Tanglewick.Engine.Rendering;
 
 namespace Tanglewick.Tests.Desktop;
 
+[Collection(nameof(GameAreaTests))]
 public class GameAreaTests
 {
     [Theory]

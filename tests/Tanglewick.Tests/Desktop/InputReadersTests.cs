@@ -5,6 +5,7 @@ using Tanglewick.Engine.Input;
 namespace Tanglewick.Tests.Desktop;
 
 /// <summary>The keyboard and game pad readers on recorded device states, frame by frame.</summary>
+[Collection(nameof(InputReadersTests))]
 public class InputReadersTests
 {
     /// <summary>One frame of recorded devices: keys held, the key queue, the pad plugged in, its buttons held and its stick.</summary>

@@ -8,7 +8,6 @@ using Tanglewick.Tests.Support;
 namespace Tanglewick.Tests.Desktop;
 
 /// <summary>The play scene driven by the keyboard alone, as a desktop player without a mouse would.</summary>
-[Collection(ClassWideInstances.Name)]
 public class KeyboardPlayTests
 {
     static TestGame Start(int level, int maze, bool autoplay)

@@ -5,6 +5,7 @@ using Tanglewick.Engine.Input;
 namespace Tanglewick.Tests.Desktop;
 
 /// <summary>The primary mouse button, frame by frame, from queued events or from its held state; the library symbols the queue needs.</summary>
+[Collection(nameof(MouseButtonTests))]
 public class MouseButtonTests
 {
     /// <summary>One frame: the button's events in order (null: nothing queued, the held state is read) and that state.</summary>

@@ -11,7 +11,6 @@ using Tanglewick.Tools;
 namespace Tanglewick.Tests.Desktop;
 
 /// <summary>The play scene drawn in a real window: the board on screen must be the board of the map text.</summary>
-[Collection(ClassWideInstances.Name)]
 public class PlaySceneFrameTests
 {
     [DisplayFact]

@@ -6,7 +6,6 @@ using Tanglewick.Tests.Support;
 namespace Tanglewick.Tests.Desktop;
 
 /// <summary>The cloud load's confirmation and the achievements screen drawn in a real window.</summary>
-[Collection(ClassWideInstances.Name)]
 public class ServiceScreensFrameTests
 {
     [DisplayFact]

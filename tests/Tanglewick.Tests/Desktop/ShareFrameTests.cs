@@ -8,7 +8,6 @@ using Tanglewick.Tests.Support;
 namespace Tanglewick.Tests.Desktop;
 
 /// <summary>The share button's capture through a real window: the drawn frame, as a 24-bit PNG as large as the window.</summary>
-[Collection(ClassWideInstances.Name)]
 public class ShareFrameTests
 {
     sealed class PressShare : Component

@@ -2,6 +2,7 @@ using Tanglewick.Desktop.Text;
 
 namespace Tanglewick.Tests.Desktop;
 
+[Collection(nameof(TextLayoutTests))]
 public class TextLayoutTests
 {
     /// <summary>Every character half an em wide, CJK characters a whole em, as in real fonts.</summary>

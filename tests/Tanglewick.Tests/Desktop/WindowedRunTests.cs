@@ -4,7 +4,6 @@ using Tanglewick.Tests.Support;
 namespace Tanglewick.Tests.Desktop;
 
 /// <summary>The game as a player starts it: the real executable in a real window, its terminal read back.</summary>
-[Collection(ClassWideInstances.Name)]
 public class WindowedRunTests
 {
     static (int Code, string Out, string Error) RunGame(string dataDir, params string[] args)

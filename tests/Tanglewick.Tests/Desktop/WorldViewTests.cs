@@ -3,6 +3,7 @@ using Tanglewick.Engine.Rendering;
 
 namespace Tanglewick.Tests.Desktop;
 
+[Collection(nameof(WorldViewTests))]
 public class WorldViewTests
 {
     [Theory]

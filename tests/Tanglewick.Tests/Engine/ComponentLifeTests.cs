@@ -3,6 +3,7 @@ using Tanglewick.Engine.Scene;
 
 namespace Tanglewick.Tests.Engine;
 
+[Collection(nameof(ComponentLifeTests))]
 public sealed class ComponentLifeTests
 {
     sealed class Recorder : Component

@@ -5,6 +5,7 @@ using Tanglewick.Tests.Support;
 namespace Tanglewick.Tests.Engine;
 
 /// <summary>The debug log on a disk that fills up: no line ever throws, and the file says what it missed once it has room.</summary>
+[Collection(nameof(DebugLogTests))]
 public class DebugLogTests
 {
     static DebugLog Log() => new() { ToConsole = false, RetryInterval = TimeSpan.Zero };

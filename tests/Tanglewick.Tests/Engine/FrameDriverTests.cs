@@ -6,7 +6,6 @@ using Tanglewick.Tools;
 
 namespace Tanglewick.Tests.Engine;
 
-[Collection(ClassWideInstances.Name)]
 public sealed class FrameDriverTests
 {
     /// <summary>A device that presses the pointer wherever it is told, and notes whether a script held the pointer.</summary>

@@ -3,6 +3,7 @@ using Tanglewick.Engine.Input;
 
 namespace Tanglewick.Tests.Engine;
 
+[Collection(nameof(InputScriptTests))]
 public sealed class InputScriptTests
 {
     [Fact]

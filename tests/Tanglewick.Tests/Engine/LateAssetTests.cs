@@ -5,6 +5,7 @@ using Tanglewick.Engine.Ui;
 namespace Tanglewick.Tests.Engine;
 
 /// <summary>Clips and sprites handed out before their samples or pixels exist.</summary>
+[Collection(nameof(LateAssetTests))]
 public sealed class LateAssetTests
 {
     [Fact]

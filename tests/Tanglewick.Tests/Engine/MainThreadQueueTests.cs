@@ -2,6 +2,7 @@ using Tanglewick.Engine.App;
 
 namespace Tanglewick.Tests.Engine;
 
+[Collection(nameof(MainThreadQueueTests))]
 public class MainThreadQueueTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Tanglewick.Engine.Collections;
 
 namespace Tanglewick.Tests.Engine;
 
+[Collection(nameof(OrderedSetTests))]
 public sealed class OrderedSetTests
 {
     // Sizes on both sides of the point where the set starts keeping a table of slots.

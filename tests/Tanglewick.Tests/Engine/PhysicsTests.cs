@@ -4,6 +4,7 @@ using Tanglewick.Engine.Scene;
 
 namespace Tanglewick.Tests.Engine;
 
+[Collection(nameof(PhysicsTests))]
 public sealed class PhysicsTests
 {
     sealed class Sensor : Component

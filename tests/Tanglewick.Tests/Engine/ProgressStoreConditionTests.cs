@@ -11,7 +11,6 @@ using static Tanglewick.Tests.Engine.StoreFiles;
 namespace Tanglewick.Tests.Engine;
 
 /// <summary>What the store does with a file another program holds, a folder it cannot use, and a file it cannot write.</summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class ProgressStoreConditionTests
 {
     static readonly string[] Progress =

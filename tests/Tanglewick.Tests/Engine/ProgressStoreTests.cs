@@ -5,6 +5,7 @@ using static Tanglewick.Tests.Engine.StoreFiles;
 
 namespace Tanglewick.Tests.Engine;
 
+[Collection(nameof(ProgressStoreTests))]
 public sealed class ProgressStoreTests
 {
     static DebugLog QuietLog() => new() { ToConsole = false };

@@ -4,6 +4,7 @@ using Tanglewick.Engine.Scene;
 
 namespace Tanglewick.Tests.Engine;
 
+[Collection(nameof(RoutineWaitTests))]
 public sealed class RoutineWaitTests
 {
     sealed class Sleeper : Component

@@ -2,6 +2,7 @@ using Tanglewick.Engine.Scene;
 
 namespace Tanglewick.Tests.Engine;
 
+[Collection(nameof(SceneTreeTests))]
 public sealed class SceneTreeTests
 {
     sealed class Holder : Component

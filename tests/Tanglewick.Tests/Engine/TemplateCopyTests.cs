@@ -5,6 +5,7 @@ using Tanglewick.Engine.Scene;
 namespace Tanglewick.Tests.Engine;
 
 /// <summary>What a copy of a template holds, field kind by field kind, and how its components come alive.</summary>
+[Collection(nameof(TemplateCopyTests))]
 public sealed class TemplateCopyTests
 {
     public enum Mode { Off, On }

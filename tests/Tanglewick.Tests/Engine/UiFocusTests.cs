@@ -5,6 +5,7 @@ using Tanglewick.Engine.Ui;
 namespace Tanglewick.Tests.Engine;
 
 /// <summary>Keyboard focus on a small screen: a button on the scene, a panel with a shade and a 2 x 2 grid of buttons.</summary>
+[Collection(nameof(UiFocusTests))]
 public class UiFocusTests
 {
     /// <summary>Records the steering keys that reach the scene's components.</summary>

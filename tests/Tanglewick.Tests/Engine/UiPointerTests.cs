@@ -9,6 +9,7 @@ namespace Tanglewick.Tests.Engine;
 /// The pointer on a small screen, through the host's events only: a drop-down list whose open rows lie over buttons
 /// made after it, and a list of twelve text rows (nothing to press in them) on a card that takes the pointer.
 /// </summary>
+[Collection(nameof(UiPointerTests))]
 public class UiPointerTests
 {
     sealed class Screen : IDisposable

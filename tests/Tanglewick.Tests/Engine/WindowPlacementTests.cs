@@ -5,6 +5,7 @@ using Tanglewick.Engine.Storage;
 namespace Tanglewick.Tests.Engine;
 
 /// <summary>The window's saved place and size, brought onto the monitors there are.</summary>
+[Collection(nameof(WindowPlacementTests))]
 public class WindowPlacementTests
 {
     static readonly MonitorArea Main = new(0, 0, 1920, 1080);

@@ -4,7 +4,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Lobby;
 
-[Collection(ClassWideInstances.Name)]
 public class AchieveMgrPlayTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Lobby;
 
-[Collection(ClassWideInstances.Name)]
 public sealed class LobbyMgrTests
 {
     static Dictionary<string, string> Snapshot(ProgressStoreView store) => store.Keys.ToDictionary(k => k, store.Describe);
@@ -247,7 +246,6 @@ public sealed class LobbyMgrTests
     }
 }
 
-[Collection(ClassWideInstances.Name)]
 public sealed class BnMazeSlotTests
 {
     [Theory]
@@ -300,7 +298,6 @@ public sealed class BnMazeSlotTests
 }
 
 /// <summary>The store's keys and each value as text, for comparing whole stores.</summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class ProgressStoreView(Tanglewick.Engine.Storage.ProgressStore store)
 {
     public IEnumerable<string> Keys => store.Keys;

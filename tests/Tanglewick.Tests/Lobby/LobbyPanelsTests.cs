@@ -8,7 +8,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Lobby;
 
-[Collection(ClassWideInstances.Name)]
 public sealed class LobbyPanelsTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using Tanglewick.Tests.Support;
 namespace Tanglewick.Tests.Lobby;
 
 /// <summary>A new player's first visit, walked by scripted button presses as the command line's --input does.</summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class MenuWalkTests
 {
     const string Walk = """
@@ -64,7 +63,6 @@ public sealed class MenuWalkTests
     }
 }
 
-[Collection(ClassWideInstances.Name)]
 public sealed class TimeModeButtonTests
 {
     [Fact]

@@ -11,7 +11,6 @@ using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Lobby;
 
-[Collection(ClassWideInstances.Name)]
 public sealed class SettingsPanelTests
 {
     [Theory]

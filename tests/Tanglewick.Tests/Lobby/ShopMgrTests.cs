@@ -5,7 +5,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Lobby;
 
-[Collection(ClassWideInstances.Name)]
 public class ShopMgrTests
 {
     static (Rig, ShopPanel.Parts, Recorder) Shop(ShopMgr.GameState scene, int hints = 5)

@@ -6,7 +6,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Localisation;
 
-[Collection(ClassWideInstances.Name)]
 public sealed class LanguageDataLoadTests
 {
     const string Table = """

@@ -5,6 +5,7 @@ using Tanglewick.Localisation;
 namespace Tanglewick.Tests.Localisation;
 
 /// <summary>The shipped table: a row for every id in English, Korean and Japanese, all drawn by the shipped font.</summary>
+[Collection(nameof(LanguageTableTests))]
 public sealed class LanguageTableTests
 {
     static readonly string TablePath = Path.Combine(Repo.Assets, "Resources", "Language.xml");

@@ -8,7 +8,6 @@ using Tanglewick.Ui;
 namespace Tanglewick.Tests.Localisation;
 
 /// <summary>The store's notice in the window follows the player's language and still names the progress file.</summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class StoreNoticeTextTests
 {
     [Theory]

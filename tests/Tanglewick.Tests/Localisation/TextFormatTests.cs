@@ -4,7 +4,6 @@ using Tanglewick.Tests.Support;
 namespace Tanglewick.Tests.Localisation;
 
 /// <summary>A translated format is used only when it keeps every place of the English one and formats cleanly.</summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class TextFormatTests
 {
     [Theory]

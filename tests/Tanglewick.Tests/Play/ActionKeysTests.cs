@@ -9,7 +9,6 @@ using Tanglewick.TimeMode;
 namespace Tanglewick.Tests.Play;
 
 /// <summary>Restart, undo, next and home from the keyboard, in both maze scenes, as a player presses them.</summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class ActionKeysTests
 {
     static readonly Key[] Slide = { Key.W, Key.D, Key.S, Key.A };

@@ -6,7 +6,6 @@ using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Play;
 
-[Collection(ClassWideInstances.Name)]
 public class BackKeyMgrPlayTests
 {
     sealed class Scene : IDisposable

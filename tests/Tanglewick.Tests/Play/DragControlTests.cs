@@ -3,7 +3,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Play;
 
-[Collection(ClassWideInstances.Name)]
 public sealed class DragControlTests
 {
     [Theory]

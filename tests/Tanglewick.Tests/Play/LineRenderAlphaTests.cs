@@ -4,7 +4,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Play;
 
-[Collection(ClassWideInstances.Name)]
 public sealed class LineRenderAlphaTests
 {
     [Fact]

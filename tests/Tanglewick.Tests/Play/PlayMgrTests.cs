@@ -5,7 +5,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Play;
 
-[Collection(ClassWideInstances.Name)]
 public sealed class PlayMgrTests
 {
     static readonly string Map = TestMaps.Corridors(0, 2);

@@ -11,7 +11,6 @@ using Tanglewick.Tests.Support;
 namespace Tanglewick.Tests.Play;
 
 /// <summary>The real play scene on the shipped maps, driven as a player would drive it.</summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class PlaySceneTests
 {
     static TestGame Start(int level, int maze, ScriptedInput? script = null, int stored = 0)

@@ -6,7 +6,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Play;
 
-[Collection(ClassWideInstances.Name)]
 public sealed class PlayerMovingTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using Tanglewick.Tests.Support;
 namespace Tanglewick.Tests.Play;
 
 /// <summary>The option that keeps one swipe made while the piece slides and plays it when the piece stops.</summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class QueuedMoveTests
 {
     static readonly Key[] Keys = { Key.W, Key.D, Key.S, Key.A };

@@ -4,6 +4,7 @@ using Tanglewick.Services;
 
 namespace Tanglewick.Tests.Rules;
 
+[Collection(nameof(KeyBindingsTests))]
 public sealed class KeyBindingsTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using Tanglewick.Rules;
 
 namespace Tanglewick.Tests.Rules;
 
+[Collection(nameof(NewPlayerTests))]
 public class NewPlayerTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using Tanglewick.Rules;
 
 namespace Tanglewick.Tests.Rules;
 
+[Collection(nameof(PlayCountRuleTests))]
 public class PlayCountRuleTests
 {
     [Theory]

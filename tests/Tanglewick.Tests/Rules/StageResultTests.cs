@@ -2,6 +2,7 @@ using Tanglewick.Rules;
 
 namespace Tanglewick.Tests.Rules;
 
+[Collection(nameof(StageResultTests))]
 public sealed class StageResultTests
 {
     static readonly float[] Gauge = { 80, 60, 40 };

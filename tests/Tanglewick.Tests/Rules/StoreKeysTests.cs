@@ -8,7 +8,6 @@ using static Tanglewick.Tests.Engine.StoreFiles;
 
 namespace Tanglewick.Tests.Rules;
 
-[Collection(ClassWideInstances.Name)]
 public sealed class StoreKeysTests
 {
     public enum Reader { Level, MazeNumber, Mode, TimeModeMaze, MazeState, Switch }

@@ -7,7 +7,6 @@ using Tanglewick.TimeMode;
 namespace Tanglewick.Tests.Rules;
 
 /// <summary>The clock's text, the best-time rule, the series' wrap and the checked reads of the two keys.</summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class TimeModeRecordTests
 {
     [Theory]

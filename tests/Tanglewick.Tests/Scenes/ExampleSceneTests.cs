@@ -39,7 +39,6 @@ public static class PracticeScene
     }
 }
 
-[Collection(ClassWideInstances.Name)]
 public sealed class ExampleSceneTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Services;
 
-[Collection(ClassWideInstances.Name)]
 public class AdMobManagerTests
 {
     /// <summary>A started manager on the sample ad service; loads complete at once unless a load time is given.</summary>

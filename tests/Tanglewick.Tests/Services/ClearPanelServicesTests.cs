@@ -10,7 +10,6 @@ using Tanglewick.Tests.Support;
 namespace Tanglewick.Tests.Services;
 
 /// <summary>The clear panel's share and leaderboard buttons in the play scene, pressed with the pointer.</summary>
-[Collection(ClassWideInstances.Name)]
 public class ClearPanelServicesTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Tanglewick.Services;
 
 namespace Tanglewick.Tests.Services;
 
+[Collection(nameof(CloudSaveDocumentTests))]
 public class CloudSaveDocumentTests
 {
     [Fact]

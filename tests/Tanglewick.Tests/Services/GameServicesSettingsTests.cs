@@ -5,7 +5,6 @@ using Tanglewick.Tools;
 
 namespace Tanglewick.Tests.Services;
 
-[Collection(ClassWideInstances.Name)]
 public class GameServicesSettingsTests
 {
     [Fact]

@@ -13,7 +13,6 @@ using Tanglewick.Ui;
 namespace Tanglewick.Tests.Services;
 
 /// <summary>The game-services button of the lobby's main menu, as a player uses it.</summary>
-[Collection(ClassWideInstances.Name)]
 public class LobbyServicesTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Services;
 
-[Collection(ClassWideInstances.Name)]
 public class RateMgrTests
 {
     [Fact]

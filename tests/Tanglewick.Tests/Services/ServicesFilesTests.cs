@@ -11,7 +11,6 @@ namespace Tanglewick.Tests.Services;
 /// What can stand where the local game services keep a file: a pipe, a link to an endless device, a file grown huge, a
 /// folder, a book with one bad entry, a sync tool's odd copy. The game starts, its screens open, and quitting is prompt.
 /// </summary>
-[Collection(ClassWideInstances.Name)]
 public class ServicesFilesTests
 {
     /// <summary>The ways a file can be where a small JSON file belongs, by name, each planted at <paramref name="path"/>.</summary>

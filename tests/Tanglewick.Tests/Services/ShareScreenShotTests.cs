@@ -6,7 +6,6 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Services;
 
-[Collection(ClassWideInstances.Name)]
 public class ShareScreenShotTests
 {
     sealed class ShareRig : IDisposable

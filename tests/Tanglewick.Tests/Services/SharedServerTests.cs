@@ -9,7 +9,6 @@ using Tanglewick.Tests.Support;
 namespace Tanglewick.Tests.Services;
 
 /// <summary>Two games on one game-services server, as two players at a LAN party: clears, the board, a spell offline.</summary>
-[Collection(ClassWideInstances.Name)]
 public class SharedServerTests
 {
     const string Board = "TWsampleBoard001";

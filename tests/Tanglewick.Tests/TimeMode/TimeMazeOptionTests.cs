@@ -7,7 +7,6 @@ using Tanglewick.Tools;
 namespace Tanglewick.Tests.TimeMode;
 
 /// <summary>"--time-maze N" on the command line.</summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class TimeMazeOptionTests
 {
     static (int Code, string Error, string Folder) Run(GameOptions options)

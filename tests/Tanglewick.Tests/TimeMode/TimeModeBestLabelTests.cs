@@ -8,7 +8,6 @@ using Tanglewick.Ui;
 namespace Tanglewick.Tests.TimeMode;
 
 /// <summary>The best time as another scene (the lobby's time-mode button) shows it.</summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class TimeModeBestLabelTests
 {
     static (Label Label, TimeModeBestLabel Best) Build(Rig rig, string prefix = "")

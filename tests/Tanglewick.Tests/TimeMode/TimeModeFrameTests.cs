@@ -12,7 +12,6 @@ using Tanglewick.Tools;
 namespace Tanglewick.Tests.TimeMode;
 
 /// <summary>The time-mode scene drawn in a real window: the fish are on screen where the scene holds them.</summary>
-[Collection(ClassWideInstances.Name)]
 public class TimeModeFrameTests
 {
     [DisplayFact]

@@ -9,7 +9,6 @@ using State = Tanglewick.TimeMode.TimeModeMgr.GameState;
 namespace Tanglewick.Tests.TimeMode;
 
 /// <summary>The time-mode controller in its real scene: the start, the clock, the best time, the exits and the two ready routines.</summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class TimeModeMgrTests
 {
     /// <summary>7 x 3 corridors; from cell 0 one swipe right slides through the goal at cell 2.</summary>

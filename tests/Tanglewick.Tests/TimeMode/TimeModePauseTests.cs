@@ -10,7 +10,6 @@ using State = Tanglewick.TimeMode.TimeModeMgr.GameState;
 namespace Tanglewick.Tests.TimeMode;
 
 /// <summary>Pause and resume, the back key and the window's focus in the time-mode scene.</summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class TimeModePauseTests
 {
     static readonly string OneSwipe = TestMaps.Corridors(0, 2);

@@ -9,7 +9,6 @@ using State = Tanglewick.TimeMode.TimeModeMgr.GameState;
 namespace Tanglewick.Tests.TimeMode;
 
 /// <summary>The time-mode scene on the shipped maps, as a player meets it.</summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class TimeModeSceneTests
 {
     [Fact]
@@ -115,7 +114,6 @@ public sealed class TimeModeSceneTests
 }
 
 /// <summary>The time-mode screen in the player's language.</summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class TimeModeLanguageTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Tanglewick.Tools;
 namespace Tanglewick.Tests.Tools;
 
 /// <summary>The command line as a script or a player meets it: usage errors, unusable folders, the scenes it offers.</summary>
-[Collection(ClassWideInstances.Name)]
 public class CommandLineTests
 {
     static (int Code, string Out, string Error) Run(params string[] args)

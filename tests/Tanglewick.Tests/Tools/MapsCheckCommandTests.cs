@@ -4,6 +4,7 @@ using Tanglewick.Tests.Fixtures;
 namespace Tanglewick.Tests.Tools;
 
 /// <summary>`maps check` on folders a map author really hands it: empty ones, misnamed files, junk.</summary>
+[Collection(nameof(MapsCheckCommandTests))]
 public class MapsCheckCommandTests
 {
     static (int Code, string[] Lines) Check(string dir)

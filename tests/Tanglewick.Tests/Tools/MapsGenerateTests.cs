@@ -4,6 +4,7 @@ using Tanglewick.Tools;
 
 namespace Tanglewick.Tests.Tools;
 
+[Collection(nameof(MapsGenerateTests))]
 public class MapsGenerateTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Tanglewick.Tools;
 
 namespace Tanglewick.Tests.Tools;
 
+[Collection(nameof(MapsRenderTests))]
 public class MapsRenderTests
 {
     [Theory]

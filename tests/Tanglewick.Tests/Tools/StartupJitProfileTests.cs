@@ -3,7 +3,6 @@ using Tanglewick.Tools;
 
 namespace Tanglewick.Tests.Tools;
 
-[Collection(ClassWideInstances.Name)]
 public class StartupJitProfileTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Ui;
 
-[Collection(ClassWideInstances.Name)]
 public class AutoCanvasAlphaTests
 {
     static (Rig, AutoCanvasAlpha, Group) Panel(float speed)

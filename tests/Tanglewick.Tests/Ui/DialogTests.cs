@@ -4,6 +4,7 @@ using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Ui;
 
+[Collection(nameof(DialogTests))]
 public sealed class DialogTests
 {
     [Fact]

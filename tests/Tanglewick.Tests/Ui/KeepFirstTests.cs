@@ -8,7 +8,6 @@ using Tanglewick.Ui;
 namespace Tanglewick.Tests.Ui;
 
 /// <summary>The objects that outlive scene loads keep their first copy, also while it is switched off.</summary>
-[Collection(ClassWideInstances.Name)]
 public sealed class KeepFirstTests
 {
     [Fact]

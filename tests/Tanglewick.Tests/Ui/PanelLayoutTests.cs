@@ -11,7 +11,6 @@ namespace Tanglewick.Tests.Ui;
 /// Every button of every panel built here can be pressed: it lies on the screen and nothing covers its centre.
 /// With TANGLEWICK_UI_DUMP set to a folder, each panel is also drawn roughly as a PNG for a look.
 /// </summary>
-[Collection(ClassWideInstances.Name)]
 public class PanelLayoutTests
 {
     public static TheoryData<string> Panels => new() { "shop", "rate", "level_clear", "ask_ads", "ad_banners", "ad_interstitial", "ad_video" };

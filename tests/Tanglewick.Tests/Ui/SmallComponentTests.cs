@@ -6,7 +6,6 @@ using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Ui;
 
-[Collection(ClassWideInstances.Name)]
 public class SmallComponentTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Tanglewick.Board;
 
 namespace Tanglewick.Tests.Authoring.Content;
 
+[Collection(nameof(ContentRulesTests))]
 public class ContentRulesTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Tanglewick.Board;
 
 namespace Tanglewick.Tests.Authoring.Content;
 
+[Collection(nameof(MapPictureTests))]
 public class MapPictureTests
 {
     [Fact]
