@@ -83,18 +83,19 @@ internal sealed class WindowCapture : IScreenCapture
         try
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var frame = Encode(image);
             foreach (var path in _pending)
             {
-                if (Raylib.ExportImage(image, path)) _log.Info($"Screen captured to {path}");
+                string? why = frame.Error;
+                if (frame.Png != null && Write(path, frame.Png, out why)) _log.Info($"Screen captured to {path}");
                 else
                 {
-                    _log.Warning($"Screen capture could not be written to {path}");
+                    _log.Warning($"Screen capture could not be written to {path} ({why})");
                     Failed?.Invoke(path);
                 }
             }
             if (_pendingFrames.Count > 0)
             {
-                var frame = Encode(image);
                 // Drawing must not change the game: the callbacks run at the start of the next frame.
                 foreach (var done in _pendingFrames) _mainThread.Post(() => done(frame));
             }
@@ -104,6 +105,40 @@ internal sealed class WindowCapture : IScreenCapture
             Raylib.UnloadImage(image);
             _pending.Clear();
             _pendingFrames.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Writes the picture whole and checks that the disk took every byte (raylib's own export reports success on a full
+    /// disk, leaving a PNG without its end). A new or regular file is written beside and renamed over, so a failed
+    /// write leaves the old picture as it was; a link or a device named on purpose is written through.
+    /// </summary>
+    static bool Write(string path, byte[] png, out string why)
+    {
+        var info = new FileInfo(path);
+        bool inPlace = info.LinkTarget != null || info.Exists && Tanglewick.Engine.Files.FileKinds.Of(path) != Tanglewick.Engine.Files.FileKind.Regular;
+        var target = inPlace ? path : Path.Combine(Path.GetDirectoryName(path)!, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        bool made = false;
+        try
+        {
+            using (var stream = new FileStream(target, inPlace ? FileMode.Create : FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                made = !inPlace;
+                stream.Write(png);
+                stream.Flush(flushToDisk: true);
+            }
+            if (!inPlace) File.Move(target, path, overwrite: true);
+            why = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+            if (made)
+            {
+                try { File.Delete(target); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+            return false;
         }
     }
 

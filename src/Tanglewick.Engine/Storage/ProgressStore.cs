@@ -492,6 +492,8 @@ public sealed class ProgressStore : IDisposable
     /// </summary>
     public void Flush()
     {
+        bool commit = _commitWithFrame;
+        _commitWithFrame = false;
         if (_writer == null) { _dirty.Clear(); return; }
         if (_dirty.Count > 0)
         {
@@ -499,7 +501,27 @@ public sealed class ProgressStore : IDisposable
             _dirty.Clear();
         }
         else if (_failing) _writer.Wake();
+        if (commit) WaitCommitted();
         WatchWriter();
+    }
+
+    /// <summary>The longest a frame waits for a change it must not lose to reach the file (a commit takes a few milliseconds).</summary>
+    const int CommitWaitMilliseconds = 1000;
+
+    bool _commitWithFrame;
+
+    /// <summary>
+    /// Asks that this frame's changes be in the file before the frame ends, for what a player would miss most if the game
+    /// were killed a moment later (a first clear, a new best, a purchase): the end of the frame waits for the commit, up
+    /// to a second, and not at all while writes are failing (the changes then wait in memory as all others do).
+    /// </summary>
+    public void CommitWithFrame() => _commitWithFrame = true;
+
+    void WaitCommitted()
+    {
+        if (_failing) return;
+        long until = Environment.TickCount64 + CommitWaitMilliseconds;
+        while (_writer!.HasUnwritten && _writer.Failure == null && Environment.TickCount64 < until) Thread.Sleep(1);
     }
 
     /// <summary>Flushes and waits until the writer has written everything (tests, quitting). False if it could not in time.</summary>

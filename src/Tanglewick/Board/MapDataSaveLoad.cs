@@ -64,26 +64,38 @@ public static partial class MapDataSaveLoad
 
     /// <summary>
     /// Saves a map text as the whole content of its file, ended by exactly one line end (a text that already ends in
-    /// one gets no second). The text goes to a temporary file beside it first and then replaces the file, so a file
-    /// always holds exactly one complete map text, even after a crash mid-write.
+    /// one gets no second). The text goes to a temporary file of its own beside it first, made new (never one that
+    /// stands there already, nor through a link planted under its name), flushed to the disk, and then renamed over the
+    /// file, so a file always holds exactly one complete map text, even after a crash or on a full disk. A link standing
+    /// where the map file belongs is replaced, never written through.
     /// </summary>
     public static bool SaveMapData(Runtime runtime, string _data, string filename)
     {
         var path = pathForDocumentsFile(runtime.App, runtime.Log, filename);
         if (path == null) return false;
-        var temp = path + ".tmp";
+        var dir = Path.GetDirectoryName(path)!;
+        var temp = Path.Combine(dir, "." + filename + "." + Guid.NewGuid().ToString("N")[..12] + ".tmp");
+        bool made = false;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Directory.CreateDirectory(dir);
             var body = _data.EndsWith(MapTextWriter.LineEnd, StringComparison.Ordinal) ? _data : _data + MapTextWriter.LineEnd;
-            File.WriteAllText(temp, body, new UTF8Encoding(false));
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                made = true;
+                stream.Write(new UTF8Encoding(false).GetBytes(body));
+                stream.Flush(flushToDisk: true);
+            }
             File.Move(temp, path, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             runtime.Log.Warning($"Cannot save map file {path}: {e.Message}");
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            if (made)
+            {
+                try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
             return false;
         }
     }

@@ -54,6 +54,7 @@ public sealed class ShopMgr : Component
         }
         var store = Runtime.Store;
         store.SetInt(StoreKeys.Hint, (int)Math.Min((long)store.GetInt(StoreKeys.Hint) + pack, int.MaxValue));
+        store.CommitWithFrame(); // a purchase is never lost to a kill after its "complete"
         StartRoutine(ShowPurchaseComplete());
         if (_gameState == GameState.Play) SceneControllers.Send(Runtime, SceneNames.Play, "UpdateHintCount");
     }
@@ -66,6 +67,7 @@ public sealed class ShopMgr : Component
             return;
         }
         Runtime.Store.SetString(StoreKeys.NoAds, StoreKeys.YesNo(true));
+        Runtime.Store.CommitWithFrame();
         AdMobManager.Find(Runtime)?.CheckNoAds();
         StartRoutine(ShowPurchaseComplete());
         CheckPurchased();

@@ -154,6 +154,8 @@ public sealed class PlayMgr : Component, ISceneController, IPlaySessionOwner
         if (result.UnlockNext) store.SetInt(nextKey, 0);
         store.SetInt(StoreKeys.PlayerScore, result.Total);
         RecordSwipes(store);
+        // A clear is in the progress file before the frame that shows it ends: a kill a moment after the goal keeps it.
+        store.CommitWithFrame();
 
         if (Session.Piece is { _tutorial: true }) TutorialMgr.instance?.HideForResult();
         ShowResult(result);

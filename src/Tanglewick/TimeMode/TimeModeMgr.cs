@@ -218,6 +218,7 @@ public sealed class TimeModeMgr : Component, ISceneController, IPlaySessionOwner
         if (!NewBest) return;
         _bestPlayTime = _playTime;
         Runtime.Store.SetFloat(StoreKeys.TimeModeBest, _bestPlayTime);
+        Runtime.Store.CommitWithFrame();
         _fxBest?.SetActive(true);
     }
 

@@ -93,4 +93,29 @@ public sealed class MapDataSaveLoadTests
         Assert.Equal(text + "\n", File.ReadAllText(path));
         Assert.Empty(MapsCheck.FileFaults(File.ReadAllText(path)));
     }
+
+    /// <summary>What another program may have left beside the map file: none of it is written through or in the way.</summary>
+    [Theory]
+    [InlineData("a link at the old temporary name")]
+    [InlineData("a folder at the old temporary name")]
+    [InlineData("a link where the map file belongs")]
+    public void A_save_never_writes_through_a_planted_link_nor_stops_at_a_leftover(string planted)
+    {
+        using var g = new TestGame();
+        g.Runtime.App.DataPath = Repo.TempFolder();
+        var path = MapDataSaveLoad.pathForDocumentsFile(g.Runtime.App, g.Runtime.Log, "Maze_7.txt")!;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var victim = Path.Combine(Repo.TempFolder(), "victim.txt");
+        File.WriteAllText(victim, "not the tool's");
+        switch (planted)
+        {
+            case "a link at the old temporary name": File.CreateSymbolicLink(path + ".tmp", victim); break;
+            case "a folder at the old temporary name": Directory.CreateDirectory(path + ".tmp"); break;
+            default: File.CreateSymbolicLink(path, victim); break;
+        }
+        Assert.True(MapDataSaveLoad.SaveMapData(g.Runtime, TestMaps.TwoByTwo, "Maze_7.txt"));
+        Assert.Equal("not the tool's", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(TestMaps.TwoByTwo.TrimEnd('\n') + MapTextWriter.LineEnd, File.ReadAllText(path));
+    }
 }

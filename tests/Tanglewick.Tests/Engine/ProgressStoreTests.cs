@@ -154,6 +154,20 @@ public sealed class ProgressStoreTests
     }
 
     [Fact]
+    public void A_change_committed_with_its_frame_is_in_the_file_when_the_frame_ends()
+    {
+        var dir = Repo.TempFolder();
+        using var store = ProgressStore.Open(dir, QuietLog());
+        for (int i = 1; i <= 20; i++)
+        {
+            store.SetInt("PlayerScore", i);
+            store.CommitWithFrame();
+            store.Flush(); // the end of the frame
+            Assert.Equal((long)i, Rows(dir)["PlayerScore"]);
+        }
+    }
+
+    [Fact]
     public void A_deleted_key_leaves_memory_at_once_and_the_file_with_its_frame()
     {
         var dir = Make(Schema, "INSERT INTO store VALUES ('Hint', 0, 5), ('Gold', 0, NULL), ('Sfx', 2, 'True');");
