@@ -162,6 +162,25 @@ public class SharedServerTests
     }
 
     [Fact]
+    public async Task A_token_near_its_expiry_is_exchanged_for_a_fresh_one_once_a_run()
+    {
+        await using var server = await LocalServer.StartAsync("--token-days", "20");
+        using var g = NewGame(server.Url, new NetworkSwitch());
+        ClearAndOpenBoard(g, "Finn", maze: 1);
+        g.Frames(10);
+        Settle(g);
+        var client = GameServicesClient.Find(g.Runtime)!;
+        Assert.Equal(1, g.Runtime.Log.Lines.Count(l => l.Text.StartsWith($"Game services: the token for {client.Server!.Server} was renewed", StringComparison.Ordinal)));
+        var stored = ServerAccount.Read(Path.Combine(client.ServiceFolder, ServerAccount.FileName), out _)!;
+        Assert.Equal(client.Server!.Account!.Token, stored.Token);
+
+        // The renewed token is the one the server takes now.
+        using var http = new HttpClient { BaseAddress = new Uri(server.Url) };
+        http.DefaultRequestHeaders.Authorization = new("Bearer", stored.Token);
+        Assert.Equal(System.Net.HttpStatusCode.OK, (await http.GetAsync("/v1/achievements")).StatusCode);
+    }
+
+    [Fact]
     public void A_server_chosen_in_the_options_is_kept_beside_the_cloud_folder_and_an_empty_one_goes_back_to_this_machine()
     {
         var folder = Repo.TempFolder();

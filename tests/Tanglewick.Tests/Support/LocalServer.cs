@@ -15,10 +15,11 @@ public sealed class LocalServer : IAsyncDisposable
 
     public string Url { get; }
 
-    public static async Task<LocalServer> StartAsync()
+    /// <param name="settings">More of the server's settings, as on its command line.</param>
+    public static async Task<LocalServer> StartAsync(params string[] settings)
     {
         var folder = Repo.TempFolder();
-        var app = Server.ServerApp.Build(["--urls", "http://127.0.0.1:0", "--data-dir", folder, "--Logging:LogLevel:Default", "Warning"]);
+        var app = Server.ServerApp.Build(["--urls", "http://127.0.0.1:0", "--data-dir", folder, "--Logging:LogLevel:Default", "Warning", .. settings]);
         await app.StartAsync();
         var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new LocalServer(app, folder, url);

@@ -20,7 +20,7 @@ public sealed class ServerLink : IDisposable
     readonly ServerTransport _transport;
     readonly ServiceWorker _net;
     readonly Outbox _outbox;
-    bool _sending;
+    bool _sending, _renewTried;
     double _nextTry;
 
     internal ServerLink(Runtime runtime, string serviceFolder, Uri server, HttpMessageHandler? handler)
@@ -60,7 +60,7 @@ public sealed class ServerLink : IDisposable
         {
             var r = _transport.Send(HttpMethod.Post, "v1/players", null, new { name });
             if (!r.Ok) return (null, r);
-            var account = new ServerAccount(url, r.Body.GetProperty("id").GetString()!, r.Body.GetProperty("name").GetString()!, r.Body.GetProperty("token").GetString()!);
+            var account = AccountOf(url, r.Body);
             account.Write(Path.Combine(_folder, ServerAccount.FileName));
             return (account, r);
         }, e => (null, new ServerReply(-1, default)), result =>
@@ -86,6 +86,36 @@ public sealed class ServerLink : IDisposable
         });
     }
 
+    static ServerAccount AccountOf(string url, JsonElement body) => new(url, body.GetProperty("id").GetString()!, body.GetProperty("name").GetString()!,
+        body.GetProperty("token").GetString()!, body.GetProperty("expires").GetDateTime().ToUniversalTime());
+
+    /// <summary>
+    /// Exchanges a token close to its expiry for a fresh one, so a player who keeps playing keeps their name (a name
+    /// cannot be signed up for again once its token is gone). Once a run; a failure tries again on the next.
+    /// </summary>
+    void RenewIfDue()
+    {
+        if (_renewTried || Account == null || Account.ExpiresUtc - _runtime.App.Now.ToUniversalTime() > ServerAccount.RenewBefore) return;
+        _renewTried = true;
+        var (url, token, path) = (Server.AbsoluteUri, Account.Token, Path.Combine(_folder, ServerAccount.FileName));
+        _net.Run<(ServerAccount?, int)>(() =>
+        {
+            var r = _transport.Send(HttpMethod.Post, "v1/players/me/token", token);
+            if (!r.Ok) return (null, r.Status);
+            var renewed = AccountOf(url, r.Body);
+            renewed.Write(path);
+            return (renewed, r.Status);
+        }, e => (null, -1), result =>
+        {
+            if (result.Item1 != null)
+            {
+                Account = result.Item1;
+                Log.Info($"Game services: the token for {Server} was renewed until {Account.ExpiresUtc:yyyy-MM-dd}");
+            }
+            else if (result.Item2 == 401) Forget();
+        });
+    }
+
     /// <summary>Queues a report on disk and sends what is waiting.</summary>
     public void Report(OutboxItem item)
     {
@@ -97,6 +127,7 @@ public sealed class ServerLink : IDisposable
     /// <summary>Tries the outbox again when it is due (called every frame).</summary>
     public void Tick()
     {
+        RenewIfDue();
         if (_outbox.Count == 0 || _sending || Account == null || _runtime.Time.UnscaledElapsed < _nextTry) return;
         Send();
     }
