@@ -161,3 +161,28 @@ public sealed class KeyboardWalkTests
 
     static bool BnActive(Runtime rt, string name) => rt.Find(name)?.GetComponent<Button>() is { } b && b.IsEnabledAndActive;
 }
+
+/// <summary>The exit and pause panels with the medium-rectangle ad up: their cards sit between the ad and the banner.</summary>
+public sealed class TopAdLayoutTests
+{
+    [Fact]
+    public void The_exit_panel_moves_under_the_top_ad_and_back_when_it_goes()
+    {
+        using var lobby = new LobbyFixture(rt => rt.Store.SetInt(StoreKeys.Maze(0, 11), 0));
+        var card = lobby.Runtime.Find("Ui_Exit")?.FindChild("Card") ?? lobby.Mgr._uiExit!.FindChild("Card")!;
+        var rest = card.GetComponent<UiRect>()!.Position;
+        lobby.Back();
+        lobby.Game.Frames(30);
+        var ads = AdMobManager.Find(lobby.Runtime)!;
+        Assert.True(ads.BannerB is { IsVisible: true });
+        var ad = lobby.Runtime.Find("Ad_Rectangle_Top")!.GetComponent<UiRect>()!.CanvasRect;
+        var shown = card.GetComponent<UiRect>()!.CanvasRect;
+        Assert.True(shown.Y + shown.Height <= ad.Y, $"card top {shown.Y + shown.Height} over the ad's bottom {ad.Y}");
+        Assert.True(shown.Y >= ScreenFrame.BottomBanner, $"card bottom {shown.Y} in the banner");
+
+        lobby.Back();
+        lobby.Game.Frames(2);
+        Assert.False(ads.BannerB.IsVisible);
+        Assert.Equal(rest, card.GetComponent<UiRect>()!.Position);
+    }
+}
