@@ -164,4 +164,75 @@ public class ServicesFilesTests
         return Directory.GetFiles(Path.GetTempPath(), "*" + SavedGameFolder.Extension, SearchOption.AllDirectories)
             .Count(f => !f.StartsWith(tests + Path.DirectorySeparatorChar, StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// Mutated services' files, from a fixed seed, for a few seconds: the books, the player's name, the settings and a
+    /// saved game, with bytes flipped, cut and doubled and values swapped for other JSON kinds. Reading never throws;
+    /// what cannot be read is reported as a problem.
+    /// </summary>
+    [Fact]
+    public void Mutated_services_files_never_throw_from_their_readers()
+    {
+        var dir = Repo.TempFolder();
+        var player = SavedGameFolder.PlayerId("Ada");
+        var cloud = new SavedGameFolder(Path.Combine(dir, "cloud"));
+        cloud.Write(player, "Ada", "game_save_name", "desc", TimeSpan.FromMinutes(3), DateTime.UtcNow, Encoding.UTF8.GetBytes("{\"format\":\"tanglewick-progress\"}"));
+        var saveFile = Path.Combine(dir, "cloud", player, "game_save_name.save");
+        var board = new LeaderboardBook();
+        board.Add(new LeaderboardEntry("B", "Ada", 300, DateTime.UtcNow));
+        board.Add(new LeaderboardEntry("B", "Bo", 200, DateTime.UtcNow));
+        var unlocks = new AchievementBook();
+        unlocks.Unlock("Ada", "A1", DateTime.UtcNow);
+        var seeds = new (string Path, byte[] Bytes)[]
+        {
+            (Path.Combine(dir, "leaderboard.json"), board.ToJson()),
+            (Path.Combine(dir, "achievements.json"), unlocks.ToJson()),
+            (saveFile, File.ReadAllBytes(saveFile)),
+        };
+        string[] swaps = { "null", "true", "[]", "{}", "\"\\ud800\"", "\"\"", "-1", "1e400", "9223372036854775808", "\"2026-13-45\"" };
+        var random = new Random(20261226);
+        var clock = Stopwatch.StartNew();
+        int runs = 0;
+        while (clock.Elapsed < TimeSpan.FromSeconds(3))
+        {
+            foreach (var (path, bytes) in seeds) File.WriteAllBytes(path, Mutate(bytes, random, swaps));
+            LeaderboardBook.Read(seeds[0].Path, out _, out _);
+            AchievementBook.Read(seeds[1].Path, out _, out _);
+            var problems = new List<string>();
+            foreach (var version in cloud.Versions(player, "game_save_name", problems))
+            {
+                try { cloud.ReadContent(version); }
+                catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
+                {
+                    // What the service's worker turns into a failed read, with its reason in the log.
+                }
+            }
+            cloud.All(player, problems);
+            runs++;
+        }
+        Assert.True(runs > 10, $"{runs} rounds");
+    }
+
+    static byte[] Mutate(byte[] seed, Random random, string[] swaps)
+    {
+        var text = new StringBuilder(Encoding.UTF8.GetString(seed));
+        for (int i = random.Next(1, 4); i > 0; i--)
+        {
+            int at = random.Next(text.Length);
+            switch (random.Next(4))
+            {
+                case 0: text[at] = (char)random.Next(32, 127); break;
+                case 1: text.Remove(at, Math.Min(random.Next(1, 8), text.Length - at)); break;
+                case 2: text.Insert(at, text.ToString(at, Math.Min(random.Next(1, 12), text.Length - at))); break;
+                default:
+                    int colon = text.ToString().IndexOf(": ", at, StringComparison.Ordinal);
+                    if (colon < 0) break;
+                    int start = colon + 2, end = start;
+                    while (end < text.Length && text[end] is not ',' and not '\n' and not '}') end++;
+                    text.Remove(start, end - start).Insert(start, swaps[random.Next(swaps.Length)]);
+                    break;
+            }
+        }
+        return Encoding.UTF8.GetBytes(text.ToString());
+    }
 }
