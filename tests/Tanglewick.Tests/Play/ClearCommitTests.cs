@@ -7,7 +7,6 @@ using static Tanglewick.Tests.Engine.StoreFiles;
 namespace Tanglewick.Tests.Play;
 
 /// <summary>What a kill right after the goal would keep: the file as it stands when the clearing frame ends.</summary>
-[Collection(ClassWideInstances.Name)]
 public class ClearCommitTests
 {
     [Fact]

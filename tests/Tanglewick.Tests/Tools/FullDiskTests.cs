@@ -14,7 +14,6 @@ namespace Tanglewick.Tests.Tools;
 /// The game on a disk that fills up while it runs: the log, the progress store, a shared picture and the screenshot
 /// command each meet "No space left on device". The game goes on, the player is told, nothing stored before is lost.
 /// </summary>
-[Collection(ClassWideInstances.Name)]
 public class FullDiskTests
 {
     static TestGame Play(string data, int level, int maze)
