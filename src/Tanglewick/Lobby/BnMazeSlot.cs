@@ -24,6 +24,9 @@ public sealed class BnMazeSlot : Component
     public Color[] _bnColors = Array.Empty<Color>();
     public Image? _bnImg;
 
+    /// <summary>The small mark of a maze cleared at par.</summary>
+    public SceneObject? _iconPerfect;
+
     protected override void Started()
     {
         _bnImg = GetComponent<Image>();
@@ -41,6 +44,7 @@ public sealed class BnMazeSlot : Component
 
         if (s == -1)
         {
+            _iconPerfect?.SetActive(false);
             _iconLock?.SetActive(true);
             _txNum?.Object.SetActive(false);
             IconStarShow(0);
@@ -52,6 +56,7 @@ public sealed class BnMazeSlot : Component
         _iconLock?.SetActive(false);
         _txNum?.Object.SetActive(true);
         IconStarShow(s);
+        _iconPerfect?.SetActive(s >= 1 && _bnState == BnState.StageMode && lobby?.Pars.ClearedAtPar(Runtime.Store, _lv, _id) == true);
         if (s >= 1)
         {
             if (_bnState == BnState.StageMode && lobby != null) lobby._starCount += 1;

@@ -53,9 +53,13 @@ public sealed class LobbyMgr : Component, ISceneController
 
     public string SceneName => SceneNames.Lobby;
 
+    /// <summary>The pars of the mazes the slots and the statistics ask about, worked out once per visit of the lobby.</summary>
+    public Board.ParBook Pars { get; private set; } = null!;
+
     protected override void Created()
     {
         instance = this;
+        Pars = new Board.ParBook(Runtime);
         if (!Runtime.Store.HasKey(StoreKeys.Install)) FirstInstall();
     }
 

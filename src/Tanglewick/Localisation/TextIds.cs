@@ -71,8 +71,11 @@ public static class TextIds
     public const int CloudSaved = 149, CloudNotSaved = 150, CloudNotRead = 151, CloudEmpty = 152, CloudDamaged = 153;
     public const int DeleteSavedGame = 154, OwnSavedGame = 155;
 
+    /// <summary>The statistics panel: its title and captions.</summary>
+    public const int Statistics = 156, PlayTime = 157, SwipesMade = 158, AtPar = 159, TimeModeBests = 160, LevelColumn = 161;
+
     /// <summary>The highest id of the table.</summary>
-    public const int Last = 155;
+    public const int Last = 161;
 
     /// <summary>The name of an action on the controls page.</summary>
     public static int ActionName(Rules.GameAction action) => ActionName0 + (int)action;

@@ -155,6 +155,8 @@ public sealed class PlayerMoving : Component, IMazePiece, Engine.Input.ISteeredB
         _tailLine?.SendMessage("AddPoint");
         _dirArrowGroup?.SetActive(false);
         _undoSteps.Add((_restCell, _undoPoints.Count, board._pathPos.Count));
+        var store = Runtime.Store;
+        store.SetInt(SettingKeys.StatsSwipes, SettingKeys.ReadSwipeTotal(store) + 1);
         _undoPoints.AddRange(board._pathPos);
         _restCell = board._currentFloor;
         _pathPos = board._pathPos;

@@ -30,6 +30,8 @@ public static class ProgressKeyTypes
         [SettingKeys.VolumeMusic] = StoreValueType.Int,
         [SettingKeys.VolumeSfx] = StoreValueType.Int,
         [SettingKeys.QueuedMove] = StoreValueType.Text,
+        [SettingKeys.StatsPlayTime] = StoreValueType.Float,
+        [SettingKeys.StatsSwipes] = StoreValueType.Int,
     };
 
     /// <summary>The yes/no settings: stored as exactly "True" or "False".</summary>

@@ -35,6 +35,28 @@ public static class SettingKeys
         return 0;
     }
 
+    /// <summary>Seconds spent playing mazes, both modes (a float, absent before the first), and slides made in all (an integer).</summary>
+    public const string StatsPlayTime = "Stats_PlayTime";
+    public const string StatsSwipes = "Stats_Swipes";
+
+    /// <summary>The play time so far; 0 when absent or no time.</summary>
+    public static float ReadPlayTime(ProgressStore store)
+    {
+        if (!store.HasKey(StatsPlayTime)) return 0;
+        if (store.TryGetFloat(StatsPlayTime, out float t) && float.IsFinite(t) && t >= 0) return t;
+        store.ReportBadValue(StatsPlayTime, "no number of seconds");
+        return 0;
+    }
+
+    /// <summary>The slides made so far; 0 when absent or not a count.</summary>
+    public static int ReadSwipeTotal(ProgressStore store)
+    {
+        if (!store.HasKey(StatsSwipes)) return 0;
+        if (store.TryGetInt(StatsSwipes, out int n) && n >= 0) return n;
+        store.ReportBadValue(StatsSwipes, "no count of slides");
+        return 0;
+    }
+
     /// <summary>A level in percent, <see cref="FullVolume"/> when absent, unreadable or outside 0 to 100.</summary>
     public static int ReadVolume(ProgressStore store, string key)
     {

@@ -222,6 +222,10 @@ public static class LobbyMenus
         empty.SetActive(false);
         full.SetActive(false);
         slot._iconStar = new[] { empty, full };
+        var perfect = UiBuild.Icon(o, "Icon_Perfect", LobbyIcons.Medal(64), Layout.TopRight.Square(34).Moved(-6, -6));
+        perfect.Color = Palette.Success;
+        perfect.Object.SetActive(false);
+        slot._iconPerfect = perfect.Object;
         o.SetActive(false);
         return o;
     }

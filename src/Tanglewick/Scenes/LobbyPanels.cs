@@ -23,7 +23,8 @@ public static class LobbyPanels
     public sealed record OptionParts(Toggle Music, Toggle Sfx, Dropdown Language, Label BuildVersions, Label UserId,
         Button SupportCode, Button Rate, Button MoreGames, CloudFolderLine CloudFolder, Button MoreSettings);
 
-    public sealed record Parts(OptionParts Options, Button HideExit, Button HideShop, Button HideOption, Button HideAchieve, Button HideInfo);
+    public sealed record Parts(OptionParts Options, Button HideExit, Button HideShop, Button HideOption, Button HideAchieve, Button HideInfo,
+        Button ShowStatistics);
 
     /// <summary>The names the drop-down shows, each in its own language.</summary>
     public static readonly string[] LanguageNames = { "English", "한국어", "日本語" };
@@ -32,7 +33,7 @@ public static class LobbyPanels
     {
         var (options, hideOption) = BuildOptions(rt, canvas, mgr);
         var hideAchieve = BuildAchievements(canvas, mgr, achieve);
-        var hideInfo = BuildInfo(canvas, mgr);
+        var (hideInfo, showStatistics) = BuildInfo(canvas, mgr);
 
         var shop = ShopPanel.Build(canvas, ShopMgr.GameState.Lobby);
         shop.CloseButton.AddListener(mgr.HideShopUi);
@@ -55,7 +56,7 @@ public static class LobbyPanels
         door.SetActive(false);
         exit.Root.AddComponent<Bn_ShowBnImg>()._target = door;
         mgr._uiExit = exit.Root;
-        return new Parts(options, keep, shop.CloseButton, hideOption, hideAchieve, hideInfo);
+        return new Parts(options, keep, shop.CloseButton, hideOption, hideAchieve, hideInfo, showStatistics);
     }
 
     static void LocaliseTitle(SceneObject card, int id)
@@ -174,9 +175,9 @@ public static class LobbyPanels
         return close;
     }
 
-    static Button BuildInfo(SceneObject canvas, LobbyMgr mgr)
+    static (Button Close, Button Statistics) BuildInfo(SceneObject canvas, LobbyMgr mgr)
     {
-        var (root, card, close) = Panel(canvas, "Ui_Info", BackKeyMgrLobby.CloseInfoName, TextIds.PlayerInfo, "Player info", 640, mgr.HideInfoUi);
+        var (root, card, close) = Panel(canvas, "Ui_Info", BackKeyMgrLobby.CloseInfoName, TextIds.PlayerInfo, "Player info", 740, mgr.HideInfoUi);
         mgr._uiInfo = root;
         var info = card.AddComponent<PlayerInfoMgr>();
         UiBuild.Icon(card, "Icon_Person", LobbyIcons.Person(96), Layout.TopLeft.Square(64).Moved(34, -38)).Color = Palette.Accent;
@@ -196,6 +197,8 @@ public static class LobbyPanels
         var fill = UiBuild.Paint(UiBuild.Fill(track, "Fill"), Palette.Success, ImageShape.Rounded, 18, takesPointer: false);
         fill.FillAmount = 0;
         info._gaugeClearedRate = fill;
-        return close;
+        var statistics = UiBuild.Button(card, StatisticsPanel.OpenName, "Statistics", Layout.Top.Sized(560, 90).Moved(0, -590), Looks.Secondary);
+        LanguageState.OnCaption(statistics, TextIds.Statistics);
+        return (close, statistics);
     }
 }

@@ -88,6 +88,13 @@ public static class LobbyScene
             back._connectedBackKey = ControlsPanel.CloseName;
         });
         controls.Close.AddListener(() => back._connectedBackKey = SettingsPanel.CloseName);
+        var statistics = StatisticsPanel.Build(canvas);
+        panels.ShowStatistics.AddListener(() =>
+        {
+            statistics.Root.SetActive(true);
+            back._connectedBackKey = StatisticsPanel.CloseName;
+        });
+        statistics.Close.AddListener(back.ShowPlayerInfo);
 
         // The player's own fullscreen key, if they bound one (the window's F11 and Alt+Enter always work).
         rt.CreateObject("ActionKeys").AddComponent<ActionKeys>();

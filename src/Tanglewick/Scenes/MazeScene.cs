@@ -19,6 +19,7 @@ public static class MazeScene
         var music = SceneMusic.Build(rt);
         var mgr = rt.CreateObject(typeof(T).Name).AddComponent<T>();
         rig.HandTo(mgr.Session, music, clips);
+        mgr.Object.AddComponent<PlayTimeTally>()._inPlay = () => ((Board.IMazeModeController)mgr.Session).InPlay;
         return mgr;
     }
 }
