@@ -25,6 +25,9 @@ switch (mode)
     case "frame-scene":
         Console.WriteLine("report: " + HostRuns.SceneFrames(args.Length > 2 ? args[2] : null, Width, Height, frames));
         return 0;
+    case "capture-frames":
+        Console.WriteLine("report: " + CaptureRuns.Run(Width, Height, frames));
+        return 0;
     case "first-frame-host":
         Console.WriteLine("report: " + HostRuns.FirstFrame(Width, Height));
         return 0;
@@ -59,7 +62,7 @@ switch (mode)
         return 0;
     default:
         Console.WriteLine("usage: Tanglewick.Bench desktop [FRAMES [ROUNDS]] | frame | script [FRAMES [EVENTS [ROUNDS]]] | build [ROUNDS] | parse [SAMPLES [BATCH]] | maze [ROUNDS [SIZE]] | tool [ROUNDS] | store-lock [SECONDS] | server-load [sqlite|postgres [CLIENTS [SECONDS [ROUNDS [SEEDED]]]]] | micro [BenchmarkDotNet options]");
-        Console.WriteLine("       frame-scene [FRAMES [SCENE]] | frame-host, frame-bare, frame-play-host, frame-play-bare FRAMES | build-one WIDTH HEIGHT");
+        Console.WriteLine("       frame-scene [FRAMES [SCENE]] | capture-frames FRAMES | frame-host, frame-bare, frame-play-host, frame-play-bare FRAMES | build-one WIDTH HEIGHT");
         Console.WriteLine("       (desktop and the frame-* modes need a display: xvfb-run -a -s \"-screen 0 1280x1024x24\" ...)");
         return mode == "help" ? 0 : 2;
 }

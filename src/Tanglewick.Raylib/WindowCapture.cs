@@ -5,8 +5,11 @@ using Tanglewick.Engine.Rendering;
 namespace Tanglewick.Desktop;
 
 /// <summary>
-/// Screen capture for the game. A capture asked for during a frame is written once that frame has been drawn (game
-/// code runs before drawing, so "the current frame" is the one being made), as a 24-bit RGB PNG of the whole window.
+/// Screen capture for the game. A capture asked for during a frame is taken once that frame has been drawn (game code
+/// runs before drawing, so "the current frame" is the one being made), as a 24-bit RGB PNG of the whole window. Only
+/// reading the pixels back is the main thread's (it is a GL call); converting, encoding and writing them, tens of
+/// milliseconds for a whole window, happen on a worker, so the frame that asked is not held up by them. Closing waits
+/// for what is still being written.
 /// </summary>
 internal sealed class WindowCapture : IScreenCapture
 {
@@ -14,6 +17,8 @@ internal sealed class WindowCapture : IScreenCapture
     readonly MainThreadQueue _mainThread;
     readonly List<string> _pending = new();
     readonly List<Action<CapturedFrame>> _pendingFrames = new();
+    readonly List<Task> _writing = new();
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> _failedPaths = new();
 
     public WindowCapture(DebugLog log, MainThreadQueue mainThread)
     {
@@ -31,6 +36,7 @@ internal sealed class WindowCapture : IScreenCapture
         {
             _isOpen = value;
             if (value) return;
+            Drain();
             foreach (var done in _pendingFrames) _mainThread.Post(() => done(CapturedFrame.Failed("the window is closed")));
             _pendingFrames.Clear();
         }
@@ -74,37 +80,68 @@ internal sealed class WindowCapture : IScreenCapture
         return null;
     }
 
-    /// <summary>Writes the pending captures from the frame just drawn (call inside the frame, before it is shown).</summary>
+    /// <summary>
+    /// Reads back the frame just drawn for the pending captures (call inside the frame, before it is shown) and hands
+    /// the pixels to a worker to encode and write.
+    /// </summary>
     public void Flush()
     {
+        ReportFailures();
+        _writing.RemoveAll(t => t.IsCompleted);
         if (_pending.Count == 0 && _pendingFrames.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        var paths = _pending.ToArray();
+        var frames = _pendingFrames.ToArray();
+        _pending.Clear();
+        _pendingFrames.Clear();
+        _writing.Add(Task.Run(() => Write(image, paths, frames)));
+    }
+
+    /// <summary>Waits for the captures still being encoded or written, and reports those that failed.</summary>
+    public void Drain()
+    {
+        foreach (var task in _writing) task.Wait();
+        _writing.Clear();
+        ReportFailures();
+    }
+
+    // The owner of Failed expects to hear on the main thread: failures are handed over at the next frame or at close.
+    void ReportFailures()
+    {
+        while (_failedPaths.TryDequeue(out var path)) Failed?.Invoke(path);
+    }
+
+    /// <summary>On a worker: raylib's image functions touch no GL state. The image is freed here.</summary>
+    void Write(Image image, string[] paths, Action<CapturedFrame>[] frames)
+    {
         try
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             var frame = Encode(image);
-            foreach (var path in _pending)
+            foreach (var path in paths)
             {
                 string? why = frame.Error;
-                if (frame.Png != null && Write(path, frame.Png, out why)) _log.Info($"Screen captured to {path}");
+                if (frame.Png != null && WriteFile(path, frame.Png, out why)) _log.Info($"Screen captured to {path}");
                 else
                 {
                     _log.Warning($"Screen capture could not be written to {path} ({why})");
-                    Failed?.Invoke(path);
+                    _failedPaths.Enqueue(path);
                 }
             }
-            if (_pendingFrames.Count > 0)
-            {
-                // Drawing must not change the game: the callbacks run at the start of the next frame.
-                foreach (var done in _pendingFrames) _mainThread.Post(() => done(frame));
-            }
+            // Drawing must not change the game: the callbacks run at the start of a frame, on the main thread.
+            foreach (var done in frames) _mainThread.Post(() => done(frame));
+        }
+        catch (Exception e)
+        {
+            // Nothing of a worker's may take the game down: the captures fail with the reason in the log.
+            _log.Warning($"Screen capture failed: {e.Message}");
+            foreach (var path in paths) _failedPaths.Enqueue(path);
+            foreach (var done in frames) _mainThread.Post(() => done(CapturedFrame.Failed("the frame could not be encoded as PNG")));
         }
         finally
         {
             Raylib.UnloadImage(image);
-            _pending.Clear();
-            _pendingFrames.Clear();
         }
     }
 
@@ -113,7 +150,7 @@ internal sealed class WindowCapture : IScreenCapture
     /// disk, leaving a PNG without its end). A new or regular file is written beside and renamed over, so a failed
     /// write leaves the old picture as it was; a link or a device named on purpose is written through.
     /// </summary>
-    static bool Write(string path, byte[] png, out string why)
+    static bool WriteFile(string path, byte[] png, out string why)
     {
         var info = new FileInfo(path);
         bool inPlace = info.LinkTarget != null || info.Exists && Tanglewick.Engine.Files.FileKinds.Of(path) != Tanglewick.Engine.Files.FileKind.Regular;

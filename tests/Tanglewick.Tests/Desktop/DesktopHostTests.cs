@@ -125,6 +125,51 @@ public class DesktopHostTests
         if (OperatingSystem.IsLinux()) Assert.False(next.Log.Contains(LogLevel.Information, "Mouse buttons are read as held"));
     }
 
+    /// <summary>Asks for the drawn frame as PNG bytes at one frame, as the share panel does, and notes where the answer came.</summary>
+    sealed class FrameGrab : Component
+    {
+        public long AtFrame;
+        public CapturedFrame? Grabbed;
+        public int Thread;
+        public long ArrivedAt;
+
+        protected override void Frame()
+        {
+            if (Time.FrameCount != AtFrame || Runtime.ScreenCapture is not { } capture) return;
+            capture.CaptureFrame(f => (Grabbed, Thread, ArrivedAt) = (f, Environment.CurrentManagedThreadId, Time.FrameCount));
+        }
+    }
+
+    [DisplayFact]
+    public void A_frame_captured_for_sharing_comes_back_as_a_png_on_the_main_thread_and_a_screenshot_is_written_before_the_run_ends()
+    {
+        var folder = Directory.CreateTempSubdirectory("tanglewick-grab-").FullName;
+        try
+        {
+            using var rt = DesktopFixtures.NewRuntime();
+            TopCamera(rt).Background = Background;
+            var grab = rt.CreateObject("Share").AddComponent<FrameGrab>();
+            grab.AtFrame = 2;
+            var shot = Path.Combine(folder, "last.png");
+
+            new DesktopHost().Run(rt, new HostOptions { Frames = 30, Screenshot = shot, Width = Width, Height = Height, Hidden = true });
+
+            Assert.NotNull(grab.Grabbed);
+            Assert.True(grab.Grabbed!.Succeeded, grab.Grabbed.Error);
+            Assert.Equal((Width, Height), (grab.Grabbed.Width, grab.Grabbed.Height));
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, grab.Grabbed.Png![..4]);
+            Assert.Equal(Environment.CurrentManagedThreadId, grab.Thread);
+            Assert.True(grab.ArrivedAt > grab.AtFrame);
+            // The last frame's picture is encoded on a worker too, and the run waits for it.
+            Assert.True(new FileInfo(shot).Length > 0);
+            Assert.True(rt.Log.Contains(LogLevel.Information, "Screen captured to " + shot));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
     [DisplayFact]
     public void DrawsTheWorldRightWayRoundWithTextAndTakesInput()
     {
