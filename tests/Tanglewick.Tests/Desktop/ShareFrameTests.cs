@@ -10,6 +10,7 @@ namespace Tanglewick.Tests.Desktop;
 /// <summary>The share button's capture through a real window: the drawn frame, as a 24-bit PNG as large as the window.</summary>
 public class ShareFrameTests
 {
+    /// <summary>Presses share at frame 3 and ends the run once the share is done (the picture is encoded on a worker meanwhile).</summary>
     sealed class PressShare : Component
     {
         public ShareScreenShot? Share;
@@ -17,6 +18,7 @@ public class ShareFrameTests
         protected override void Frame()
         {
             if (Time.FrameCount == 3) Share!.ButtonShare();
+            else if (Time.FrameCount > 3 && !Share!.IsProcessing) Runtime.App.Quit();
         }
     }
 
@@ -32,7 +34,7 @@ public class ShareFrameTests
         var share = SharePanel.Build(canvas);
         rt.CreateObject("Presser").AddComponent<PressShare>().Share = share;
 
-        new DesktopHost().Run(rt, new Tanglewick.Engine.Hosting.HostOptions { Frames = 10, Width = 540, Height = 960, Hidden = true });
+        new DesktopHost().Run(rt, new Tanglewick.Engine.Hosting.HostOptions { Frames = 600, Width = 540, Height = 960, Hidden = true });
 
         var png = Assert.Single(Directory.GetFiles(folder, "*.png"));
         Assert.Matches(@"[/\\]\d{4}-\d{2}-\d{2}-\d{6}\.png$", png);
