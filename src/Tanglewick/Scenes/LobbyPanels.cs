@@ -40,6 +40,7 @@ public static class LobbyPanels
         mgr._uiShop = shop.Root;
 
         var exit = Dialog.Build(canvas, "Ui_Exit", "Leave the game?");
+        exit.Card.AddComponent<ClearOfTopAd>(); // the exit panel shows the medium-rectangle ad at the top
         LocaliseTitle(exit.Card, TextIds.LeaveGame);
         var keep = exit.AddButton(BackKeyMgrLobby.ContinueName, "Keep playing", Looks.Primary, mgr.HideExitUi);
         LanguageState.OnCaption(keep, TextIds.KeepPlaying);

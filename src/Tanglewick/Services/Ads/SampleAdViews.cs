@@ -12,6 +12,9 @@ namespace Tanglewick.Services.Ads;
 /// </summary>
 internal static class SampleAdViews
 {
+    /// <summary>The medium rectangle at the top: its height and its distance from the top of the canvas.</summary>
+    public const float RectangleHeight = 500, RectangleTop = 40;
+
     public sealed record Interstitial(SceneObject Root, Button Close, Label Timer);
 
     public sealed record Video(SceneObject Root, Button Close, Label Status, Image Progress);
@@ -35,7 +38,7 @@ internal static class SampleAdViews
         else
         {
             // The 300 x 250 medium rectangle at twice its size, as a phone's density would draw it.
-            root = UiBuild.Node(canvas, position == AdPosition.Top ? "Ad_Rectangle_Top" : "Ad_Rectangle_Bottom", Layout.At(0.5f, ay).Sized(600, 500).Moved(0, position == AdPosition.Top ? -40 : 140));
+            root = UiBuild.Node(canvas, position == AdPosition.Top ? "Ad_Rectangle_Top" : "Ad_Rectangle_Bottom", Layout.At(0.5f, ay).Sized(600, RectangleHeight).Moved(0, position == AdPosition.Top ? -RectangleTop : 140));
             var card = UiBuild.Paint(root, Palette.AdBack, ImageShape.Rounded, 18);
             card.OutlineWidth = 3;
             card.OutlineColor = Color.Hex("#D5D7DC");
