@@ -16,8 +16,18 @@ public sealed class AchieveMgrPlay : Component
     public SceneObject? _uiLevelClear;
     public Label? _txLevelName;
 
-    /// <summary>The live component of a runtime (the class-wide instance).</summary>
+    /// <summary>The class-wide instance: set when the component is created, cleared when it ends. A mirror for the calls routed through it; a runtime's own is found with <see cref="Find"/>.</summary>
+    public static AchieveMgrPlay? instance;
+
+    /// <summary>The live one of a runtime, found in its scene.</summary>
     public static AchieveMgrPlay? Find(Runtime runtime) => runtime.FindComponent<AchieveMgrPlay>();
+
+    protected override void Created() => instance = this;
+
+    protected override void Destroyed()
+    {
+        if (instance == this) instance = null;
+    }
 
     /// <summary>A maze was cleared for the first time.</summary>
     public void CheckAchieveMapClear()

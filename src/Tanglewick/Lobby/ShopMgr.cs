@@ -29,8 +29,18 @@ public sealed class ShopMgr : Component
     public SceneObject? _uiPurchaseError;
     public SceneObject? _bnNoAds;
 
-    /// <summary>The live shop of a runtime's scene (the class-wide instance).</summary>
+    /// <summary>The class-wide instance: set when the component is created, cleared when it ends. A mirror for the calls routed through it; a runtime's own is found with <see cref="Find"/>.</summary>
+    public static ShopMgr? _shopMgr;
+
+    /// <summary>The live shop of a runtime, found in its scene.</summary>
     public static ShopMgr? Find(Runtime runtime) => runtime.FindComponent<ShopMgr>();
+
+    protected override void Created() => _shopMgr = this;
+
+    protected override void Destroyed()
+    {
+        if (_shopMgr == this) _shopMgr = null;
+    }
 
     public static int PackSize(int what) => what >= 0 && what < Packs.Count ? Packs[what] : 0;
 

@@ -41,7 +41,10 @@ public sealed class LanguageDataLoad : Component
     readonly HashSet<string> _warnedMissing = new(StringComparer.Ordinal);
     readonly HashSet<string> _warnedFormat = new(StringComparer.Ordinal);
 
-    /// <summary>The live table of a runtime (the class-wide instance), or null before any scene has made one.</summary>
+    /// <summary>The class-wide instance: set when the component is created, cleared when it ends. A mirror for the calls routed through it; a runtime's own is found with <see cref="Find"/>.</summary>
+    public static LanguageDataLoad? _languageDataLoad;
+
+    /// <summary>The live table of a runtime, found among its objects, or null before any scene has made one.</summary>
     public static LanguageDataLoad? Find(Runtime runtime)
     {
         foreach (var t in runtime.FindComponents<LanguageDataLoad>(includeInactive: true)) return t;
@@ -65,6 +68,11 @@ public sealed class LanguageDataLoad : Component
         return Find(runtime) ?? table;
     }
 
+    protected override void Destroyed()
+    {
+        if (_languageDataLoad == this) _languageDataLoad = null;
+    }
+
     public int SubscriberCount => _languageChange.Count;
 
     public void Subscribe(LanguageChange listener) => _languageChange.Add(listener);
@@ -80,6 +88,7 @@ public sealed class LanguageDataLoad : Component
             return;
         }
         Runtime.KeepAcrossLoads(Object);
+        _languageDataLoad = this;
 
         var store = Runtime.Store;
         if (store.HasKey(StoreKeys.CurrentLanguage)) _currentLanguage = store.GetString(StoreKeys.CurrentLanguage);

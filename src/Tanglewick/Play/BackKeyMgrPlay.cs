@@ -27,8 +27,18 @@ public sealed class BackKeyMgrPlay : Component
     /// </summary>
     public Func<bool>? _inPlayOrPause;
 
-    /// <summary>The live handler of a runtime (the class-wide instance).</summary>
+    /// <summary>The class-wide instance: set when the component is created, cleared when it ends. A mirror for the calls routed through it; a runtime's own is found with <see cref="Find"/>.</summary>
+    public static BackKeyMgrPlay? instance;
+
+    /// <summary>The live one of a runtime, found in its scene.</summary>
     public static BackKeyMgrPlay? Find(Runtime runtime) => runtime.FindComponent<BackKeyMgrPlay>();
+
+    protected override void Created() => instance = this;
+
+    protected override void Destroyed()
+    {
+        if (instance == this) instance = null;
+    }
 
     /// <summary>A key of the player's that does what Escape does (none unless they bound one).</summary>
     Engine.Input.Key _extraBackKey;

@@ -40,6 +40,9 @@ public sealed class PlaySession : IMazeModeController
     /// <summary>The advertising manager, which lives across scenes; null in a scene run without one.</summary>
     public AdMobManager? _ads;
 
+    /// <summary>The language table, which lives across scenes; null in a scene run without one.</summary>
+    public Localisation.LanguageDataLoad? _language;
+
     /// <summary>The board the maze is built on.</summary>
     public MazeLoad? _board;
 

@@ -10,15 +10,16 @@ public static class MazeScene
 {
     /// <summary>
     /// Builds the world of a maze scene and its controller <typeparamref name="T"/> on an object named after it, and
-    /// hands the controller's session the rig's parts, the music and the effects <paramref name="clips"/>.
+    /// hands the controller's session the rig's parts, the music, the effects <paramref name="clips"/> and the language table.
     /// </summary>
     public static T Build<T>(Runtime rt, AudioClip?[] clips) where T : Component, IPlaySessionOwner, new()
     {
-        Localisation.LanguageDataLoad.Place(rt);
+        var table = Localisation.LanguageDataLoad.Place(rt);
         var rig = BoardRig.Build(rt);
         var music = SceneMusic.Build(rt);
         var mgr = rt.CreateObject(typeof(T).Name).AddComponent<T>();
         rig.HandTo(mgr.Session, music, clips);
+        mgr.Session._language = table;
         mgr.Object.AddComponent<PlayTimeTally>()._inPlay = () => ((Board.IMazeModeController)mgr.Session).InPlay;
         return mgr;
     }

@@ -35,7 +35,10 @@ public sealed class AdMobManager : Component
     bool noAds;
     bool _showAds;
 
-    /// <summary>The live manager of a runtime (the class-wide instance; per runtime, so runs never share it).</summary>
+    /// <summary>The class-wide instance: set when the component is created, cleared when it ends. A mirror for the calls routed through it; a runtime's own is found with <see cref="Find"/>.</summary>
+    public static AdMobManager? _adMobManager;
+
+    /// <summary>The live manager of a runtime, found in its scene (per runtime, so runs never share it).</summary>
     public static AdMobManager? Find(Runtime runtime) => runtime.FindComponent<AdMobManager>();
 
     /// <summary>The live manager, made on an object of its own when no scene has brought one yet.</summary>
@@ -59,6 +62,7 @@ public sealed class AdMobManager : Component
             Object.DestroyNow();
             return;
         }
+        _adMobManager = this;
     }
 
     protected override void Started()
@@ -96,19 +100,22 @@ public sealed class AdMobManager : Component
 
     protected override void Destroyed()
     {
+        if (_adMobManager == this) _adMobManager = null;
         if (rewardBasedVideo == null) return;
         rewardBasedVideo.OnAdClosed -= HandleRewardBasedVideoClosed;
         rewardBasedVideo.OnAdRewarded -= HandleRewardBasedVideoRewarded;
     }
 
+    /// <summary>The maze whose opening lets the interrupting ads show: maze 11 of the first level ("Maze_0_11").</summary>
+    public const int FirstAdMaze = 11;
+
     /// <summary>
-    /// Lets interrupting ads show once the 11th maze of the first level is open. A missing key means the lobby has not
-    /// set up the mazes yet, which is not progress: it leaves the flag as it is.
+    /// Lets interrupting ads show once the 11th maze of the first level is open: its state 0 or more. An absent key reads
+    /// 0, as every maze state does, and so counts as open; the lobby writes -1 there on a first start before it asks.
     /// </summary>
     public void CheckShowAds()
     {
-        var store = Runtime.Store;
-        if (StoreKeys.TryReadMazeState(store, 0, 11, out var state) && state >= 0) _showAds = true;
+        if (StoreKeys.ReadMazeState(Runtime.Store, 0, FirstAdMaze) >= 0) _showAds = true;
     }
 
     public void CheckNoAds()

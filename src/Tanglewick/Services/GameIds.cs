@@ -27,6 +27,21 @@ public sealed class GameIds
     public string admobInterstitialIdIos { get; private set; } = "";
     public string admobRewardIdIos { get; private set; } = "";
 
+    // A second ad network's two identifiers (three characters each) and its test flag, then the store's product
+    // identifiers: four consumable (the hint packs) and four not (ad removal among them). Nothing uses them yet; they
+    // are here so that a phone build's settings have their place.
+    public string secondAdNetworkIdAndroid { get; private set; } = "";
+    public string secondAdNetworkIdIos { get; private set; } = "";
+    public bool secondAdNetworkTest { get; private set; }
+    public string productConsumable0 { get; private set; } = "";
+    public string productConsumable1 { get; private set; } = "";
+    public string productConsumable2 { get; private set; } = "";
+    public string productConsumable3 { get; private set; } = "";
+    public string productNonConsumable0 { get; private set; } = "";
+    public string productNonConsumable1 { get; private set; } = "";
+    public string productNonConsumable2 { get; private set; } = "";
+    public string productNonConsumable3 { get; private set; } = "";
+
     public static GameIds Load(Runtime runtime)
     {
         var s = SettingsFile.Read(runtime, SettingsName);
@@ -47,6 +62,17 @@ public sealed class GameIds
             admobBannerIdIosB = s.Text(nameof(admobBannerIdIosB), ""),
             admobInterstitialIdIos = s.Text(nameof(admobInterstitialIdIos), ""),
             admobRewardIdIos = s.Text(nameof(admobRewardIdIos), ""),
+            secondAdNetworkIdAndroid = s.Text(nameof(secondAdNetworkIdAndroid), ""),
+            secondAdNetworkIdIos = s.Text(nameof(secondAdNetworkIdIos), ""),
+            secondAdNetworkTest = s.Flag(nameof(secondAdNetworkTest), false),
+            productConsumable0 = s.Text(nameof(productConsumable0), ""),
+            productConsumable1 = s.Text(nameof(productConsumable1), ""),
+            productConsumable2 = s.Text(nameof(productConsumable2), ""),
+            productConsumable3 = s.Text(nameof(productConsumable3), ""),
+            productNonConsumable0 = s.Text(nameof(productNonConsumable0), ""),
+            productNonConsumable1 = s.Text(nameof(productNonConsumable1), ""),
+            productNonConsumable2 = s.Text(nameof(productNonConsumable2), ""),
+            productNonConsumable3 = s.Text(nameof(productNonConsumable3), ""),
         };
         s.WarnUnused();
         return ids;

@@ -17,8 +17,18 @@ public sealed class RateMgr : Component
     /// <summary>The prompt panel.</summary>
     public SceneObject? _uiRate;
 
-    /// <summary>The live prompt of a runtime (the class-wide instance).</summary>
+    /// <summary>The class-wide instance: set when the component is created, cleared when it ends. A mirror for the calls routed through it; a runtime's own is found with <see cref="Find"/>.</summary>
+    public static RateMgr? instance;
+
+    /// <summary>The live one of a runtime, found in its scene.</summary>
     public static RateMgr? Find(Runtime runtime) => runtime.FindComponent<RateMgr>();
+
+    protected override void Created() => instance = this;
+
+    protected override void Destroyed()
+    {
+        if (instance == this) instance = null;
+    }
 
     /// <summary>Opens the prompt after <see cref="Delay"/> seconds of game time; leaving the scene first cancels it.</summary>
     public void ShowRate() => StartRoutine(ShowAfterDelay());

@@ -113,7 +113,7 @@ public sealed class TimeModeMgr : Component, ISceneController, IPlaySessionOwner
     /// <summary>"Maze 5 of 31" for maze 4, in the player's language when the table has the row (it must keep both numbers).</summary>
     string MazeOfSeries(int maze)
     {
-        var format = Localisation.LanguageDataLoad.Find(Runtime)?.Text(Localisation.TextIds.MazeOfSeries);
+        var format = Session._language?.Text(Localisation.TextIds.MazeOfSeries);
         if (format == null || !format.Contains("{0}", StringComparison.Ordinal) || !format.Contains("{1}", StringComparison.Ordinal))
             format = MazeOfSeriesText;
         try

@@ -9,6 +9,9 @@ namespace Tanglewick.Ui;
 /// </summary>
 public sealed class DontDestroyObj : Component
 {
+    /// <summary>The class-wide instance: set when the component is created, cleared when it ends. A mirror for the calls routed through it; a runtime's own is found with <see cref="Find"/>.</summary>
+    public static DontDestroyObj? instance;
+
     protected override void Created()
     {
         Runtime.KeepAcrossLoads(Object);
@@ -19,8 +22,14 @@ public sealed class DontDestroyObj : Component
             Object.DestroyNow();
             return;
         }
+        instance = this;
     }
 
-    /// <summary>The surviving keep-alive component of a runtime, if any.</summary>
+    protected override void Destroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>The surviving keep-alive component of a runtime, found among its objects, if any.</summary>
     public static DontDestroyObj? Find(Runtime runtime) => runtime.FindComponent<DontDestroyObj>();
 }

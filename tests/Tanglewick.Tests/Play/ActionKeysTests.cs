@@ -149,6 +149,9 @@ public sealed class ActionKeysTests
         using var g = new TestGame(frameRate: 50);
         GameScenes.Register(g.Runtime);
         g.Runtime.Store.SetInt(StoreKeys.TimeModeMaze, 4);
+        // A player who has not opened maze 11 yet, as the lobby's first start leaves it: no full-screen ad on the way
+        // out takes the keys meant for the next maze.
+        g.Runtime.Store.SetInt(StoreKeys.Maze(0, 11), -1);
         g.Runtime.Scenes.LoadNow(TimeModeScene.Name);
         Assert.True(g.RunUntil(() => TimeModeMgr.instance!._gameState == TimeModeMgr.GameState.Play, 1000));
         var first = TimeModeMgr.instance!;

@@ -23,7 +23,7 @@ public static class PracticeScene
         var rig = BoardRig.Build(rt);
         var music = SceneMusic.Build(rt);
 
-        // The controller plays the chosen stage maze on the rig; the builder hands it the parts it drives.
+        // The controller plays the chosen stage maze on the rig; the builder hands its session the parts it drives.
         var mgr = rt.CreateObject("PlayMgr").AddComponent<PlayMgr>();
         rig.HandTo(mgr.Session, music, SoundBank.Shared.PlayClips());
 

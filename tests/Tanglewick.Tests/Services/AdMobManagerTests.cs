@@ -22,7 +22,8 @@ public class AdMobManagerTests
     public static TheoryData<int?, string?, bool, bool, bool, bool> Rules => new()
     {
         // Maze_0_11, NoAds, ads load | banner A, banner B with a panel open, interstitial shown
-        { null, null, true, true, false, false },
+        // (an absent Maze_0_11 reads 0, as every maze state does: the interrupting ads are on)
+        { null, null, true, true, true, true },
         { -1, "False", true, true, false, false },
         { 0, "False", true, true, true, true },
         { 2, "False", true, true, true, true },

@@ -6,8 +6,12 @@ using Tanglewick.Engine.Ui;
 
 namespace Tanglewick.Tests.Support;
 
-/// <summary>A runtime on the headless host at the play scene's 50 frames a second, with helpers for scripted steps.</summary>
-public sealed class Rig : IDisposable
+/// <summary>
+/// The test rig: a runtime on the headless host at the play scene's 50 frames a second (an in-memory store unless a data
+/// folder is given, a quiet log, a seeded random generator), stepped frame by frame. Input goes in through the host's
+/// events, as a device's would: a press, a release or a click is fed before the frame that reads it.
+/// </summary>
+public class Rig : IDisposable
 {
     public static readonly string RepoRoot = FindRoot();
 
@@ -15,18 +19,18 @@ public sealed class Rig : IDisposable
     public HeadlessHost Host { get; }
 
     /// <param name="dataFolder">A folder for a progress store on disk; without one the store lives in memory.</param>
-    public Rig(int frameRate = 50, string? dataFolder = null)
+    public Rig(int frameRate = 50, string? dataFolder = null, ScriptedInput? script = null, int seed = 1)
     {
         Runtime = new Runtime(new RuntimeOptions
         {
             AssetsFolder = Path.Combine(RepoRoot, "assets"),
             DataFolder = dataFolder,
-            RandomSeed = 1,
+            RandomSeed = seed,
             Log = new DebugLog { ToConsole = false },
         });
         Runtime.Time.TargetFrameRate = frameRate;
         Runtime.App.LaunchLinks = false;
-        Host = new HeadlessHost(Runtime);
+        Host = new HeadlessHost(Runtime, script);
     }
 
     public DebugLog Log => Runtime.Log;
@@ -37,24 +41,28 @@ public sealed class Rig : IDisposable
 
     public void Frames(int frames) => Host.Run(frames);
 
-    /// <summary>Runs one frame in which the back key (Escape) is released.</summary>
-    public void PressBack()
+    public bool RunUntil(Func<bool> condition, int maxFrames = 2000) => Host.RunUntil(condition, maxFrames);
+
+    /// <summary>Runs one frame with <paramref name="input"/> fed through the host before it, as a device's events are.</summary>
+    public void Step(Action<Runtime> input)
     {
-        Runtime.Input.BeginFrame();
-        Runtime.Input.KeyRelease(Key.Escape);
-        Runtime.Step(FrameDelta);
+        Host.BeforeFrame = input;
+        try { Host.Step(); }
+        finally { Host.BeforeFrame = null; }
     }
+
+    /// <summary>Runs one frame in which <paramref name="key"/> is released.</summary>
+    public void ReleaseKey(Key key) => Step(rt => rt.Input.KeyRelease(key));
+
+    /// <summary>Runs one frame in which the back key (Escape) is released.</summary>
+    public void PressBack() => ReleaseKey(Key.Escape);
 
     /// <summary>Clicks the centre of a control with the pointer: pressed in one frame, released in the next.</summary>
     public void Click(Component control)
     {
         var p = UiSystem.ScreenCenterOf(control);
-        Runtime.Input.BeginFrame();
-        Runtime.Input.SetPointer(p, true);
-        Runtime.Step(FrameDelta);
-        Runtime.Input.BeginFrame();
-        Runtime.Input.SetPointer(p, false);
-        Runtime.Step(FrameDelta);
+        Step(rt => rt.Input.SetPointer(p, true));
+        Step(rt => rt.Input.SetPointer(p, false));
     }
 
     public SceneObject Canvas(string name = "Canvas", int sortOrder = 0)
@@ -72,7 +80,11 @@ public sealed class Rig : IDisposable
         return recorder;
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        GC.SuppressFinalize(this);
+    }
 
     static string FindRoot()
     {
