@@ -52,6 +52,7 @@ public static class ProgressKeyTypes
         [StoreKeys.TimeModeMaze] = (0, StoreKeys.TimeModeMazes - 1),
         [SettingKeys.VolumeMusic] = (0, SettingKeys.FullVolume),
         [SettingKeys.VolumeSfx] = (0, SettingKeys.FullVolume),
+        [SettingKeys.StatsSwipes] = (0, int.MaxValue),
     };
 
     /// <summary>The longest time-mode best a document may carry: a day, far beyond any real run.</summary>
@@ -76,6 +77,8 @@ public static class ProgressKeyTypes
                 var (min, max) = IntRange(key);
                 return i >= min && i <= max ? null : string.Create(CultureInfo.InvariantCulture, $"is {i}, outside {min} to {max}");
             case StoreValueType.Float:
+                // The time played adds up over years; a best time is one run.
+                if (key == SettingKeys.StatsPlayTime) return float.IsFinite(f) && f >= 0 ? null : string.Create(CultureInfo.InvariantCulture, $"is {f}, which is no time played");
                 return float.IsFinite(f) && f >= 0 && f <= LongestBest ? null : string.Create(CultureInfo.InvariantCulture, $"is {f}, which is no time-mode best");
             default:
                 if (IsYesNo(key)) return text is "True" or "False" ? null : "is not True or False";

@@ -91,3 +91,29 @@ public sealed class StatisticsTests
         Assert.Equal(1, store.GetInt(SettingKeys.StatsSwipes));
     }
 }
+
+public sealed class StatisticsInTheCloudTests
+{
+    [Theory]
+    [InlineData(1234, 200000f, true)]
+    [InlineData(0, 0f, true)]
+    [InlineData(-1, 10f, false)]
+    [InlineData(5, -1f, false)]
+    public void The_cloud_document_carries_the_totals_in_their_ranges(int swipes, float seconds, bool taken)
+    {
+        using var g = new TestGame();
+        var store = g.Runtime.Store;
+        store.SetInt(SettingKeys.StatsSwipes, swipes);
+        store.SetFloat(SettingKeys.StatsPlayTime, seconds);
+        store.SetInt(SettingKeys.BestSwipes(2, 40), 17);
+        store.SetFloat(SettingKeys.TimeModeBest(30), 42.5f);
+        var json = Tanglewick.Services.CloudSaveDocument.FromStore(store, DateTime.UtcNow, g.Runtime.Log).ToJson();
+        Assert.True(Tanglewick.Services.CloudSaveDocument.TryParse(json, out var doc, out var problem), problem);
+        // A total out of its range is left out of the document (with a warning), the rest goes on.
+        bool carried = doc!.Entries.Any(e => e.Key == SettingKeys.StatsSwipes && e.Int == swipes)
+            && doc.Entries.Any(e => e.Key == SettingKeys.StatsPlayTime && e.Float == seconds);
+        Assert.Equal(taken, carried);
+        Assert.Contains(doc.Entries, e => e.Key == SettingKeys.BestSwipes(2, 40) && e.Int == 17);
+        Assert.Contains(doc.Entries, e => e.Key == SettingKeys.TimeModeBest(30) && e.Float == 42.5f);
+    }
+}

@@ -181,6 +181,31 @@ public class SharedServerTests
     }
 
     [Fact]
+    public async Task A_token_the_server_refuses_signs_the_player_out_and_keeps_the_reports()
+    {
+        await using var server = await LocalServer.StartAsync();
+        var folder = Repo.TempFolder();
+        // An account the server does not know, as after its store was replaced.
+        new ServerAccount(new Uri(server.Url + "/").AbsoluteUri, new string('a', 32), "Gus", new string('a', 32) + ".bogus", DateTime.UtcNow.AddDays(300))
+            .Write(Path.Combine(folder, GameServicesClient.FolderName, ServerAccount.FileName));
+        using var g = NewGame(server.Url, new NetworkSwitch(), folder);
+        g.Runtime.Scenes.LoadNow(PlayScene.Name);
+        g.Frames(5);
+        var client = GameServicesClient.Find(g.Runtime)!;
+        bool? ok = null;
+        client.Authenticate(r => ok = r, silent: true);
+        g.Frames(2);
+        Assert.True(ok);
+
+        client.ReportScore(40, Board, _ => { });
+        Settle(g);
+        Assert.False(client.IsAuthenticated);
+        Assert.Null(client.Server!.Account);
+        Assert.Equal(1, client.Server.Waiting);
+        Assert.False(File.Exists(Path.Combine(folder, GameServicesClient.FolderName, ServerAccount.FileName)));
+    }
+
+    [Fact]
     public void A_server_chosen_in_the_options_is_kept_beside_the_cloud_folder_and_an_empty_one_goes_back_to_this_machine()
     {
         var folder = Repo.TempFolder();

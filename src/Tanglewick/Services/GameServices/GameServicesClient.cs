@@ -251,6 +251,11 @@ public sealed class GameServicesClient : Component
         _server?.Dispose();
         _server = new ServerLink(Runtime, ServiceFolder, uri, network);
         ServerSource = source;
+        _server.Forgotten = () =>
+        {
+            IsAuthenticated = false;
+            Say("signed out: the server no longer knows this player");
+        };
         IsAuthenticated = false;
         PlayerName = _server.Account?.Name ?? "";
         Log.Info($"Game services: using the server {uri}{(_server.Account != null ? " as " + _server.Account.Name : "")}; {_server.Waiting} report(s) waiting");

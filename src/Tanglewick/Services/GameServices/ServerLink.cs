@@ -41,6 +41,9 @@ public sealed class ServerLink : IDisposable
     /// <summary>The player's account on this server, or null before sign-up.</summary>
     public ServerAccount? Account { get; private set; }
 
+    /// <summary>Called when the server stops taking the player's token, so the client signs the player out.</summary>
+    public Action? Forgotten { get; set; }
+
     /// <summary>Whether the last call found the server unreachable.</summary>
     public bool Offline { get; private set; }
 
@@ -226,6 +229,7 @@ public sealed class ServerLink : IDisposable
     {
         Log.Warning($"Game services: {Server} no longer accepts this player's token; sign in again (the reports wait)");
         Account = null;
+        Forgotten?.Invoke();
         var path = Path.Combine(_folder, ServerAccount.FileName);
         _net.Run(() => { File.Delete(path); return true; }, _ => false, _ => { });
     }
