@@ -74,8 +74,13 @@ public static class TextIds
     /// <summary>The statistics panel: its title and captions.</summary>
     public const int Statistics = 156, PlayTime = 157, SwipesMade = 158, AtPar = 159, TimeModeBests = 160, LevelColumn = 161;
 
+    /// <summary>The options' game-services server line: its title, the field's hint, a refusal, where the choice came from; the
+    /// screens' offline line and its count of reports waiting to be sent.</summary>
+    public const int ServicesServer = 162, ServerHint = 163, ServerFromCommandLine = 164, ServerOffline = 165, ServerNone = 166;
+    public const int Offline = 167, WaitingToBeSent = 168;
+
     /// <summary>The highest id of the table.</summary>
-    public const int Last = 161;
+    public const int Last = 168;
 
     /// <summary>The name of an action on the controls page.</summary>
     public static int ActionName(Rules.GameAction action) => ActionName0 + (int)action;

@@ -1,6 +1,7 @@
 using Tanglewick.Art;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Localisation;
 using Tanglewick.Services.GameServices;
 using Tanglewick.Ui;
 
@@ -20,12 +21,12 @@ public sealed record ServerLine(SceneObject Root, TextInput Address, Label Note)
         var layout = at ?? Layout.Top.Sized(Width, Height);
         float w = layout.Width;
         var root = UiBuild.Node(parent, "Ui_ServicesServer", layout);
-        UiBuild.Text(root, "Tx_ServicesServer", "Game-services server", Layout.TopLeft.Sized(w, 44), new TextStyle(32, Palette.Text, TextAlign.Left));
+        LanguageState.On(UiBuild.Text(root, "Tx_ServicesServer", "Game-services server", Layout.TopLeft.Sized(w, 44), new TextStyle(32, Palette.Text, TextAlign.Left)), TextIds.ServicesServer);
         var input = UiBuild.Node(root, "In_ServicesServer", Layout.TopLeft.Sized(w, 64).Moved(0, -50)).AddComponent<TextInput>();
         input.FontSize = 26;
         input.CharacterLimit = 512;
         input.TextColor = Palette.TextDark;
-        input.Placeholder = "https://… (empty: this machine only)";
+        input.Placeholder = LocalText.Of(client.Runtime, TextIds.ServerHint, "https://… (empty: this machine only)");
         var note = UiBuild.Text(root, "Tx_ServicesServer_Note", "", Layout.TopLeft.Sized(w, 44).Moved(0, -122), new TextStyle(24, Palette.TextMuted, TextAlign.Left));
         var line = new ServerLine(root, input, note);
         line.Refresh(client);
@@ -39,7 +40,7 @@ public sealed record ServerLine(SceneObject Root, TextInput Address, Label Note)
                 return;
             }
             input.Text = client.Server?.Server.AbsoluteUri ?? "";
-            note.Text = "Not used: " + error;
+            note.Text = LocalText.Format(client.Runtime, TextIds.FolderNotUsed, "Not used: {0}", error);
             note.Color = Palette.Danger;
         });
         return line;
@@ -51,9 +52,11 @@ public sealed record ServerLine(SceneObject Root, TextInput Address, Label Note)
         Note.Color = Palette.TextMuted;
         Note.Text = client.ServerSource switch
         {
-            "--services-url" => "Set by --services-url for this run",
-            "options" => client.Server!.Offline ? "Chosen here; offline at the moment" : "Chosen here; kept for the next runs",
-            _ => "None: scores stay on this machine",
+            "--services-url" => LocalText.Of(client.Runtime, TextIds.ServerFromCommandLine, "Set by --services-url for this run"),
+            "options" => client.Server!.Offline
+                ? LocalText.Of(client.Runtime, TextIds.ServerOffline, "Chosen here; offline at the moment")
+                : LocalText.Of(client.Runtime, TextIds.FolderFromOptions, "Chosen here; kept for the next runs"),
+            _ => LocalText.Of(client.Runtime, TextIds.ServerNone, "None: scores stay on this machine"),
         };
     }
 }

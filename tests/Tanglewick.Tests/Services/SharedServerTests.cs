@@ -87,6 +87,24 @@ public class SharedServerTests
     }
 
     [Fact]
+    public async Task The_offline_line_and_its_waiting_reports_are_in_the_players_language()
+    {
+        await using var server = await LocalServer.StartAsync();
+        var net = new NetworkSwitch();
+        using var g = NewGame(server.Url, net);
+        g.Runtime.Store.SetString(StoreKeys.CurrentLanguage, "Japanese");
+        ClearAndOpenBoard(g, "Fay", maze: 1);
+        var client = GameServicesClient.Find(g.Runtime)!;
+        net.Offline = true;
+        ClearAndOpenBoard(g, null, maze: 2);
+        Assert.Equal("オフライン: サーバーが応答しません （送信待ち 1 件）", client.BoardScreen.You.Text);
+        client.TakeBackKey();
+        client.ShowAchievementsScreen();
+        Settle(g);
+        Assert.EndsWith("オフライン: サーバーが応答しません", client.AchievementScreen!.Summary.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task Saved_games_live_on_the_server_and_a_commit_on_an_older_version_is_settled_by_played_time()
     {
         await using var server = await LocalServer.StartAsync();

@@ -472,7 +472,7 @@ public sealed class GameServicesClient : Component
             {
                 // Not the empty board's label: that one follows the language table and would say there are no scores.
                 _board.Empty.Object.SetActive(false);
-                _board.You.Text = OfflineText + (_server.Waiting > 0 ? $" ({_server.Waiting} waiting to be sent)" : "");
+                _board.You.Text = OfflineLine() + (_server.Waiting > 0 ? " " + LocalText.Format(Runtime, TextIds.WaitingToBeSent, "({0} waiting to be sent)", _server.Waiting) : "");
                 return;
             }
             FillBoard(answer.Top);
@@ -536,7 +536,7 @@ public sealed class GameServicesClient : Component
         _server.FetchAchievements(server =>
         {
             if (!AchievementsShowing) return;
-            if (server == null) FillAchievements(Local, " · " + OfflineText);
+            if (server == null) FillAchievements(Local, " · " + OfflineLine());
             else FillAchievements(id => Local(id) ?? (server.TryGetValue(id, out var at) ? at : null), "");
         });
     }
@@ -595,6 +595,9 @@ public sealed class GameServicesClient : Component
 
     /// <summary>Waits for disk work under way (on quit).</summary>
     public bool WaitForWrites(TimeSpan limit) => _worker.WaitIdle(limit) && (_server?.WaitIdle(limit) ?? true);
+
+    /// <summary>The screens' line for a server that does not answer, in the player's language.</summary>
+    string OfflineLine() => LocalText.Of(Runtime, TextIds.Offline, OfflineText);
 
     string ReadProfile() => ReadText(ProfileFile, "name") is { } name && CheckName(name) == null ? name.Trim() : "";
 
