@@ -19,20 +19,12 @@ public sealed record CloudFolderLine(SceneObject Root, TextInput Folder, Label N
     public static CloudFolderLine Build(SceneObject parent, GameServicesClient client, Layout? at = null)
     {
         var layout = at ?? Layout.Top.Sized(Width, Height);
-        float w = layout.Width;
-        var root = UiBuild.Node(parent, "Ui_CloudFolder", layout);
-        LanguageState.On(UiBuild.Text(root, "Tx_CloudFolder", "Cloud folder", Layout.TopLeft.Sized(w, 44), new TextStyle(32, Palette.Text, TextAlign.Left)), TextIds.CloudFolder);
-        var field = UiBuild.Node(root, "In_CloudFolder", Layout.TopLeft.Sized(w, 64).Moved(0, -50));
-        var input = field.AddComponent<TextInput>();
-        input.FontSize = 26;
-        input.CharacterLimit = 1024;
-        input.TextColor = Palette.TextDark;
-        input.Placeholder = "A full path, e.g. a synced folder";
-        LanguagePlaceholder.On(input, TextIds.CloudFolderHint);
-        var note = UiBuild.Text(root, "Tx_CloudFolder_Note", "", Layout.TopLeft.Sized(w, 44).Moved(0, -122), new TextStyle(24, Palette.TextMuted, TextAlign.Left));
-        var line = new CloudFolderLine(root, input, note);
+        var field = OptionsFieldLine.Build(parent, "CloudFolder", layout, (TextIds.CloudFolder, "Cloud folder"),
+            (TextIds.CloudFolderHint, "A full path, e.g. a synced folder"), 1024);
+        var line = new CloudFolderLine(field.Root, field.Input, field.Note);
         line.Refresh(client);
-        root.AddComponent<CloudFolderRefresh>()._line = line;
+        field.Root.AddComponent<CloudFolderRefresh>()._line = line;
+        var input = field.Input;
         input.OnEndEdit.Add(text =>
         {
             if (text.Trim() == client.CloudFolder) return;
@@ -42,8 +34,7 @@ public sealed record CloudFolderLine(SceneObject Root, TextInput Folder, Label N
                 return;
             }
             input.Text = client.CloudFolder;
-            note.Text = LocalText.Format(client.Runtime, TextIds.FolderNotUsed, "Not used: {0}", Reason(client, error ?? ""));
-            note.Color = Palette.Danger;
+            field.Refuse(LocalText.Format(client.Runtime, TextIds.FolderNotUsed, "Not used: {0}", Reason(client, error ?? "")));
         });
         return line;
     }

@@ -19,18 +19,12 @@ public sealed record ServerLine(SceneObject Root, TextInput Address, Label Note)
     public static ServerLine Build(SceneObject parent, GameServicesClient client, Layout? at = null)
     {
         var layout = at ?? Layout.Top.Sized(Width, Height);
-        float w = layout.Width;
-        var root = UiBuild.Node(parent, "Ui_ServicesServer", layout);
-        LanguageState.On(UiBuild.Text(root, "Tx_ServicesServer", "Game-services server", Layout.TopLeft.Sized(w, 44), new TextStyle(32, Palette.Text, TextAlign.Left)), TextIds.ServicesServer);
-        var input = UiBuild.Node(root, "In_ServicesServer", Layout.TopLeft.Sized(w, 64).Moved(0, -50)).AddComponent<TextInput>();
-        input.FontSize = 26;
-        input.CharacterLimit = 512;
-        input.TextColor = Palette.TextDark;
-        input.Placeholder = LocalText.Of(client.Runtime, TextIds.ServerHint, "https://… (empty: this machine only)");
-        var note = UiBuild.Text(root, "Tx_ServicesServer_Note", "", Layout.TopLeft.Sized(w, 44).Moved(0, -122), new TextStyle(24, Palette.TextMuted, TextAlign.Left));
-        var line = new ServerLine(root, input, note);
+        var field = OptionsFieldLine.Build(parent, "ServicesServer", layout, (TextIds.ServicesServer, "Game-services server"),
+            (TextIds.ServerHint, "https://… (empty: this machine only)"), 512);
+        var line = new ServerLine(field.Root, field.Input, field.Note);
         line.Refresh(client);
-        root.AddComponent<ServerLineRefresh>()._line = line;
+        field.Root.AddComponent<ServerLineRefresh>()._line = line;
+        var input = field.Input;
         input.OnEndEdit.Add(text =>
         {
             if (text.Trim() == (client.Server?.Server.AbsoluteUri ?? "")) return;
@@ -40,8 +34,7 @@ public sealed record ServerLine(SceneObject Root, TextInput Address, Label Note)
                 return;
             }
             input.Text = client.Server?.Server.AbsoluteUri ?? "";
-            note.Text = LocalText.Format(client.Runtime, TextIds.FolderNotUsed, "Not used: {0}", error);
-            note.Color = Palette.Danger;
+            field.Refuse(LocalText.Format(client.Runtime, TextIds.FolderNotUsed, "Not used: {0}", error));
         });
         return line;
     }

@@ -436,23 +436,10 @@ public sealed class GameServicesClient : Component
             ShowServerBoard(board);
             return;
         }
-        var best = Leaderboard.Best(board, ServiceScreens.BoardRows);
-        for (int i = 0; i < _board.Rows.Length; i++)
-        {
-            var row = _board.Rows[i];
-            row.Root.SetActive(i < best.Count);
-            if (i >= best.Count) continue;
-            var e = best[i];
-            row.Rank.Text = (i + 1).ToString(CultureInfo.InvariantCulture);
-            row.Name.Text = e.Player;
-            row.Score.Text = e.Score.ToString("N0", CultureInfo.InvariantCulture);
-            row.Date.Text = e.ReportedUtc.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
-            row.Back.Color = e.Player == PlayerName ? Art.Palette.AccentDeep.WithAlpha(0.45f) : Art.Palette.PanelRaised;
-        }
-        _board.Empty.Object.SetActive(best.Count == 0);
+        FillBoard(Leaderboard.Best(board, ServiceScreens.BoardRows));
         var mine = Leaderboard.Best(board, int.MaxValue);
         int rank = mine.FindIndex(e => e.Player == PlayerName);
-        _board.You.Text = rank < 0 ? "" : LocalText.Format(Runtime, TextIds.YourRank, "You: #{0} with {1}", rank + 1, mine[rank].Score.ToString("N0", CultureInfo.InvariantCulture));
+        _board.You.Text = rank < 0 ? "" : YourRankLine(rank + 1, mine[rank].Score);
         _board.Root.SetActive(true);
         Say("leaderboard screen shown");
     }
@@ -476,9 +463,12 @@ public sealed class GameServicesClient : Component
                 return;
             }
             FillBoard(answer.Top);
-            _board.You.Text = answer.Rank is long rank ? LocalText.Format(Runtime, TextIds.YourRank, "You: #{0} with {1}", rank, answer.Score!.Value.ToString("N0", CultureInfo.InvariantCulture)) : "";
+            _board.You.Text = answer.Rank is long rank ? YourRankLine(rank, answer.Score!.Value) : "";
         });
     }
+
+    string YourRankLine(long rank, long score)
+        => LocalText.Format(Runtime, TextIds.YourRank, "You: #{0} with {1}", rank, score.ToString("N0", CultureInfo.InvariantCulture));
 
     void FillBoard(IReadOnlyList<LeaderboardEntry> best)
     {

@@ -52,17 +52,7 @@ public sealed class SavedGameClient
             var chosen = SavedGameFolder.Resolve(versions, name, strategy);
             var opened = chosen == null
                 ? new SavedGameMetadata { Name = name, IsOpen = true, PlayerId = playerId }
-                : new SavedGameMetadata
-                {
-                    Name = chosen.Name,
-                    Description = chosen.Description,
-                    TotalTimePlayed = chosen.TotalTimePlayed,
-                    LastModifiedUtc = chosen.LastModifiedUtc,
-                    SavedBy = chosen.SavedBy,
-                    File = chosen.File,
-                    PlayerId = playerId,
-                    IsOpen = true,
-                };
+                : chosen with { PlayerId = playerId, IsOpen = true };
             return (RequestStatus.Success, (SavedGameMetadata?)opened, problems, versions.Count);
         }, e => (RequestStatus.InternalError, null, new List<string> { e.Message }, 0), r =>
         {
@@ -188,17 +178,7 @@ public sealed class SavedGameClient
                 row.Root.SetActive(i < shown);
                 if (i >= shown) continue;
                 var game = r.Item1[i];
-                var opened = new SavedGameMetadata
-                {
-                    Name = game.Name,
-                    Description = game.Description,
-                    TotalTimePlayed = game.TotalTimePlayed,
-                    LastModifiedUtc = game.LastModifiedUtc,
-                    SavedBy = game.SavedBy,
-                    File = game.File,
-                    ServerVersion = game.ServerVersion,
-                    PlayerId = playerId,
-                };
+                var opened = game with { PlayerId = playerId, IsOpen = false, Strategy = default };
                 row.Name.Text = ShownName(game.Name);
                 row.Detail.Text = Localisation.LocalText.Format(_service.Runtime, Localisation.TextIds.SavedOn, "Saved {0}", game.LastModifiedUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)) + (game.Description.Length > 0 ? " \u00b7 " + game.Description : "");
                 row.Pick.OnClick.Clear();

@@ -2,9 +2,10 @@ namespace Tanglewick.Services.GameServices;
 
 /// <summary>
 /// What the service tells about one saved game. An open hands out metadata with <see cref="IsOpen"/> set: only that
-/// may be committed or read, and only by the player who opened it.
+/// may be committed or read, and only by the player who opened it. A record, so that handing a version out for another
+/// purpose is a copy with what changes.
 /// </summary>
-public sealed class SavedGameMetadata
+public sealed record SavedGameMetadata
 {
     public required string Name { get; init; }
     public string Description { get; init; } = "";
