@@ -33,6 +33,7 @@ public sealed class OptionMgr : Component
     public Label? _txMusicPercent;
     public Label? _txSfxPercent;
     public Toggle? _toggleQueuedMove;
+    public Dropdown? _uiScaleDropdown;
     public string _publisherUrlAndroid = "";
     public string _publisherUrlIos = "";
 
@@ -63,6 +64,10 @@ public sealed class OptionMgr : Component
         CallCurrentLanguage();
         ShowLevels();
         _toggleQueuedMove?.SetIsOnWithoutNotify(SettingKeys.ReadQueuedMove(store));
+        int scale = SettingKeys.ReadUiScale(store);
+        Runtime.Ui.Scale = scale / 100f;
+        for (int i = 0; i < SettingKeys.UiScales.Count; i++)
+            if (SettingKeys.UiScales[i] == scale) _uiScaleDropdown?.SetValueWithoutNotify(i);
         // The controls call back only after the stored state is shown, so setting them up writes nothing twice (and
         // the levels and the queued move stay absent from the store until the player changes them).
         _toggleMusic?.OnValueChanged.Add(_ => OnMusicChanged());
@@ -71,6 +76,24 @@ public sealed class OptionMgr : Component
         _sliderMusic?.OnValueChanged.Add(v => OnLevelChanged(SettingKeys.VolumeMusic, v));
         _sliderSfx?.OnValueChanged.Add(v => OnLevelChanged(SettingKeys.VolumeSfx, v));
         _toggleQueuedMove?.OnValueChanged.Add(on => Runtime.Store.SetString(SettingKeys.QueuedMove, StoreKeys.YesNo(on)));
+        _uiScaleDropdown?.OnValueChanged.Add(OnUiScaleChanged);
+    }
+
+    /// <summary>A scale chosen in the drop-down: stored, and every panel and HUD is drawn at it from this frame on.</summary>
+    public void OnUiScaleChanged(int option)
+    {
+        if (option < 0 || option >= SettingKeys.UiScales.Count) return;
+        int percent = SettingKeys.UiScales[option];
+        Runtime.Store.SetInt(SettingKeys.UiScale, percent);
+        Runtime.Ui.Scale = percent / 100f;
+    }
+
+    /// <summary>Back to the reference size, as a fresh install has it (the key goes, as it was before the player chose).</summary>
+    public void ResetUiScale()
+    {
+        Runtime.Store.Delete(SettingKeys.UiScale);
+        Runtime.Ui.Scale = 1f;
+        _uiScaleDropdown?.SetValueWithoutNotify(0);
     }
 
     void ShowLevels()

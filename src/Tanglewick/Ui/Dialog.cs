@@ -36,6 +36,7 @@ public sealed class Dialog
         UiBuild.Text(card, "Tx_Title", title, Layout.Top.Sized(540, 80).Moved(0, -40), new TextStyle(60, Palette.Text));
         var stack = card.AddComponent<CardStack>();
         PopIn.Add(card, 0.85f, 0.25f);
+        UiBuild.FitOnScreen(root, card);
         root.SetActive(false);
         return new Dialog(root, card, stack);
     }
