@@ -34,6 +34,9 @@ public static class SettingKeys
         return DefaultUiScale;
     }
 
+    /// <summary>The settings page's own keys, which its "Reset to defaults" removes (absent reads as the default).</summary>
+    public static readonly IReadOnlyList<string> SettingsPage = new[] { VolumeMusic, VolumeSfx, QueuedMove, UiScale };
+
     /// <summary>"True" plays one swipe made while the piece slides once it stops; "False" or absent ignores it.</summary>
     public const string QueuedMove = "QueuedMove";
 

@@ -75,7 +75,11 @@ public sealed class UiScaleOptionTests
             Assert.Equal(1.25f, again.Runtime.Ui.Scale);
             var options = again.Runtime.FindComponent<OptionMgr>()!;
             Assert.Equal("125 %", options._uiScaleDropdown!.Caption);
-            options.ResetUiScale();
+            again.Game.Click(again.Find<Button>("Bn_Option"));
+            again.Game.Frames(20);
+            again.Game.Click(again.Find<Button>(SettingsPanel.OpenName));
+            again.Game.Frames(20);
+            again.Game.Click(again.Find<Button>(SettingsPanel.ResetName));
             Assert.False(again.Runtime.Store.HasKey(SettingKeys.UiScale));
             Assert.Equal(1f, again.Runtime.Ui.Scale);
             Assert.Equal("100 %", options._uiScaleDropdown.Caption);
