@@ -31,18 +31,22 @@ public sealed class ClearOfBands : Component
         // The bands' canvas lives across scene loads; it is looked up each time the panel opens, not each frame.
         _bands.Clear();
         Runtime.FindComponents(_bands);
+        foreach (var bands in _bands) bands.Join(this);
         Place();
     }
 
     // A panel closed with a band up opens again where it rests; the next opening moves it if the band is still there.
     protected override void Disabled()
     {
+        foreach (var bands in _bands) bands.Leave(this);
         if (_card != null && _restTaken) _card.Position = _rest;
     }
 
+    // Each frame as well: a window that changes its shape changes the canvas and so the room.
     protected override void Frame() => Place();
 
-    void Place()
+    /// <summary>Puts the card where the bands showing now leave it room.</summary>
+    public void Place()
     {
         if (_card == null) return;
         var bounds = CanvasBounds();

@@ -11,10 +11,27 @@ namespace Tanglewick.Ui;
 public sealed class ScreenBands : Component
 {
     readonly List<(UiRect Rect, bool AtTop)> _bands = new();
+    readonly List<ClearOfBands> _cards = new();
 
     public void Add(SceneObject band, bool atTop)
     {
-        if (band.GetComponent<UiRect>() is { } rect) _bands.Add((rect, atTop));
+        if (band.GetComponent<UiRect>() is not { } rect) return;
+        _bands.Add((rect, atTop));
+        band.AddComponent<ScreenBandView>()._bands = this;
+    }
+
+    /// <summary>A card that is open keeps clear of these bands; <see cref="Leave"/> when it closes.</summary>
+    public void Join(ClearOfBands card)
+    {
+        if (!_cards.Contains(card)) _cards.Add(card);
+    }
+
+    public void Leave(ClearOfBands card) => _cards.Remove(card);
+
+    /// <summary>A band came up or went: every open card takes its place again.</summary>
+    public void PlaceCards()
+    {
+        foreach (var card in _cards) card.Place();
     }
 
     /// <summary>
