@@ -79,6 +79,9 @@ public static class TextIds
     public const int ServicesServer = 162, ServerHint = 163, ServerFromCommandLine = 164, ServerOffline = 165, ServerNone = 166;
     public const int Offline = 167, WaitingToBeSent = 168;
 
+    /// <summary>Pad buttons on the controls page (waiting for one, one in use), and the ready banner's hint for the keys and for a pad.</summary>
+    public const int PressAPadButton = 200, PadTaken = 201, ReadyKeys = 202, ReadyPad = 203;
+
     /// <summary>The highest id of the table.</summary>
     public const int Last = 168;
 

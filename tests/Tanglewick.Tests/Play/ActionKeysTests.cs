@@ -143,6 +143,47 @@ public sealed class ActionKeysTests
         Assert.Equal(board.Solver.Slide(left, Direction.Right), board._currentFloor);
     }
 
+    static void Tap(TestGame g, PadButton button)
+    {
+        g.TapPad(button);
+        Assert.True(g.RunUntil(() => PlayerMoving.instance!._gameState != PlayerMoving.GameState.Move && !PlayerMoving.instance._onMove, 1000));
+    }
+
+    [Fact]
+    public void The_pads_buttons_slide_undo_restart_and_pause_and_a_rebound_one_takes_over_from_the_old()
+    {
+        // Maze 2 begins with a slide left; the pad's left slide is moved to the left bumper.
+        using var g = Stage(before: rt => rt.Store.SetString(KeyBindings.PadStoreKey(GameAction.SlideLeft), "LeftBumper"));
+        var board = MazeLoad.instance!;
+        var piece = PlayerMoving.instance!;
+        int start = board._currentFloor;
+        int left = board.Solver!.Slide(start, Direction.Left);
+        Tap(g, PadButton.DpadLeft);
+        Assert.Equal(start, board._currentFloor);
+        Tap(g, PadButton.LeftBumper);
+        Assert.Equal((left, 1), (board._currentFloor, piece.Swipes));
+        int second = SlideSolver.Solve(board.Map!)!.Swipes[1];
+        Tap(g, PadButton.StickUp + second); // the stick stays with its slides
+        Assert.Equal((board.Solver.Slide(left, second), 2), (board._currentFloor, piece.Swipes));
+        Tap(g, PadButton.X);
+        Assert.Equal((left, 1), (board._currentFloor, piece.Swipes));
+
+        Tap(g, PadButton.Start);
+        Assert.Equal(PlayMgr.GameState.Pause, PlayMgr.instance!._gameState);
+        Assert.NotNull(g.Runtime.Find("Ui_Pause"));
+        // On the open panel the d-pad moves the ring, and no slide happens under it; B closes it.
+        g.TapPad(PadButton.DpadDown);
+        g.TapPad(PadButton.DpadDown);
+        Assert.True(g.Runtime.Ui.Focus.RingVisible);
+        Assert.Equal(left, board._currentFloor);
+        g.TapPad(PadButton.B);
+        Assert.True(g.RunUntil(() => PlayMgr.instance._gameState == PlayMgr.GameState.Play, 200));
+
+        Tap(g, PadButton.Y);
+        Assert.True(g.RunUntil(() => PlayMgr.instance is { _gameState: PlayMgr.GameState.Play } && MazeLoad.instance!._currentFloor == start, 2000));
+        Assert.Equal(0, PlayerMoving.instance!.Swipes);
+    }
+
     [Fact]
     public void In_time_mode_R_plays_the_same_maze_again_and_on_the_result_N_goes_on()
     {
