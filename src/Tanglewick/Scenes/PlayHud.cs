@@ -102,6 +102,7 @@ public static class PlayHud
         counter._label = count;
         counter._board = mgr.Session._board;
         counter._piece = mgr.Session.Piece;
+        counter._language = mgr.Session._language;
 
         var gaugeObj = UiBuild.Node(bar, "Gauge", Layout.BottomLeft.Sized(240, 12).Moved(40, 20));
         var gauge = gaugeObj.AddComponent<Slider>();

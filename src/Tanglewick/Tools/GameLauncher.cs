@@ -97,12 +97,13 @@ public static class GameLauncher
                 error.WriteLine("tanglewick: this build has no desktop window; use --headless");
                 return 2;
             }
-            string? screenshotFailure = null;
+            string? screenshotFailure = null, windowRefusal = null;
             long ran = window.Run(Build, new HostOptions
             {
                 Frames = options.Frames,
                 Screenshot = options.Screenshot,
                 ScreenshotFailed = why => screenshotFailure = why,
+                WindowRefused = why => windowRefusal = why,
                 Script = script,
                 Width = options.ScreenWidth,
                 Height = options.ScreenHeight,
@@ -113,7 +114,9 @@ public static class GameLauncher
             FinishWrites(runtime);
             if (ran == 0 && options.Frames != 0)
             {
-                error.WriteLine("tanglewick: no window could be opened (is there a display? under Xvfb: xvfb-run -a ...); --headless runs without one");
+                error.WriteLine(windowRefusal != null
+                    ? "tanglewick: " + windowRefusal
+                    : "tanglewick: no window could be opened (is there a display? under Xvfb: xvfb-run -a ...); --headless runs without one");
                 return 1;
             }
             if (screenshotFailure != null)
