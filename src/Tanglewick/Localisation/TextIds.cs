@@ -80,10 +80,10 @@ public static class TextIds
     public const int Offline = 167, WaitingToBeSent = 168;
 
     /// <summary>Pad buttons on the controls page (waiting for one, one in use), and the ready banner's hint for the keys and for a pad.</summary>
-    public const int PressAPadButton = 200, PadTaken = 201, ReadyKeys = 202, ReadyPad = 203;
+    public const int PressAPadButton = 169, PadTaken = 170, ReadyKeys = 171, ReadyPad = 172;
 
     /// <summary>The highest id of the table.</summary>
-    public const int Last = 168;
+    public const int Last = 172;
 
     /// <summary>The name of an action on the controls page.</summary>
     public static int ActionName(Rules.GameAction action) => ActionName0 + (int)action;

@@ -45,6 +45,7 @@ public static class TimeModeHud
 
         var pause = MazeHudParts.Panel(canvas, "Ui_Pause", "Paused", TextIds.Paused);
         var resume = LanguageState.OnCaption(pause.AddButton(BackKeyMgrTimeMode.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Play(96)), mgr.HideGamePause), TextIds.Continue);
+        MazeHudParts.Badge(canvas, resume, GameAction.Back, MazeHudParts.ButtonEnd);
         toLobby.Add(LanguageState.OnCaption(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
         mgr.Session._uiPause = pause.Root;
 
@@ -101,6 +102,7 @@ public static class TimeModeHud
 
         var pause = UiBuild.IconButton(bar, BackKeyMgrTimeMode.ShowExitName, Icons.Pause(96), Layout.TopLeft.Square(84).Moved(24, -16), Palette.PanelRaised);
         pause.AddListener(mgr.GamePause);
+        MazeHudParts.Badge(canvas, pause, GameAction.Back, Layout.BottomRight.Sized(36, 36).Moved(8, -8), preferFixed: true);
 
         mgr._txPlayTime = UiBuild.Text(bar, "Tx_PlayTime", TimeModeMgr.FloatToTime(0), Layout.Top.Sized(300, 76).Moved(0, -6),
             new TextStyle(66, Palette.Text));
@@ -151,6 +153,8 @@ public static class TimeModeHud
         var lobby = LanguageState.OnCaption(UiBuild.Button(buttons, "Bn_Result_Lobby", "Lobby", Layout.Bottom.Sized(Dialog.ButtonWidth, Dialog.ButtonHeight),
             Looks.Secondary.WithIcon(Icons.Home(96))), TextIds.Lobby);
         lobby.AddListener(mgr.GoLobby);
+        MazeHudParts.Badge(canvas, next, GameAction.Next, MazeHudParts.ButtonEnd);
+        MazeHudParts.Badge(canvas, lobby, GameAction.Home, MazeHudParts.ButtonEnd);
         buttons.SetActive(false);
         root.SetActive(false);
         mgr.Session._uiResultClear = root;

@@ -5,6 +5,7 @@ using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Tests.Support;
 using Tanglewick.TimeMode;
+using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Play;
 
@@ -182,6 +183,48 @@ public sealed class ActionKeysTests
         Tap(g, PadButton.Y);
         Assert.True(g.RunUntil(() => PlayMgr.instance is { _gameState: PlayMgr.GameState.Play } && MazeLoad.instance!._currentFloor == start, 2000));
         Assert.Equal(0, PlayerMoving.instance!.Swipes);
+    }
+
+    [Fact]
+    public void The_hints_show_the_pads_buttons_while_a_pad_was_used_last_and_the_keys_again_after_a_key_or_the_mouse()
+    {
+        using var g = Stage(before: rt =>
+        {
+            rt.Store.SetString(KeyBindings.StoreKey(GameAction.Restart), "T");
+            rt.Store.SetString(KeyBindings.PadStoreKey(GameAction.Restart), "RightBumper");
+            rt.Store.SetString(KeyBindings.StoreKey(GameAction.SlideLeft), "J");
+        });
+        var hint = g.Runtime.FindComponent<DeviceHint>()!;
+        ButtonGlyph Glyph(GameAction action, bool preferFixed) => hint._slots.First(s => s.Action == action && s.PreferFixed == preferFixed).Glyph;
+        var pause = Glyph(GameAction.Back, preferFixed: true);
+        var cont = Glyph(GameAction.Back, preferFixed: false);
+        var retry = Glyph(GameAction.Restart, preferFixed: false);
+        var next = Glyph(GameAction.Next, preferFixed: false);
+        var line = hint._slideKeysLine!;
+        var padRow = hint._parts.Single(p => p.ForPad).Object;
+        string Seen() => $"{pause.Key}{pause.Pad} {cont.Key}{cont.Pad} {retry.Key}{retry.Pad} {next.Key}{next.Pad} {line.Object.ActiveSelf} {padRow.ActiveSelf}";
+
+        Assert.Equal("EscapeNone EscapeNone TNone NNone True False", Seen());
+        Assert.Equal("Swipe or use W J S D", line.Text);
+        g.TapPad(PadButton.Select); // a button that does nothing still says a pad is in the player's hands
+        Assert.Equal("NoneStart NoneB NoneRightBumper NoneA False True", Seen());
+        Assert.Equal((PadButton.DpadUp, true), (hint._wholeDpad!.Pad, hint._wholeDpad.Whole));
+        g.ReleaseKey(Key.F2);
+        Assert.Equal("EscapeNone EscapeNone TNone NNone True False", Seen());
+        g.TapPad(PadButton.LeftStickPress);
+        g.Step(rt => rt.Input.SetPointer(rt.Input.PointerPosition + new Vector2(3, 0), false));
+        Assert.Equal("EscapeNone EscapeNone TNone NNone True False", Seen());
+    }
+
+    [Fact]
+    public void The_ready_line_shows_each_slides_pad_button_once_they_are_no_longer_the_d_pads()
+    {
+        using var g = Stage(before: rt => rt.Store.SetString(KeyBindings.PadStoreKey(GameAction.SlideLeft), "LeftTrigger"));
+        var hint = g.Runtime.FindComponent<DeviceHint>()!;
+        g.TapPad(PadButton.Select);
+        Assert.False(hint._wholeDpad!.Object.ActiveSelf);
+        Assert.Equal(new[] { PadButton.DpadUp, PadButton.DpadRight, PadButton.DpadDown, PadButton.LeftTrigger }, hint._slidePads.Select(p => p!.Pad));
+        Assert.All(hint._slidePads, p => Assert.True(p!.Object.ActiveSelf));
     }
 
     [Fact]
