@@ -21,7 +21,7 @@ public sealed class PlayerSettingsCloudTests
         // key | type | the edge the game writes | just past it (or of another kind) | the reason's words
         { SettingKeys.VolumeMusic, "int", "0", "-1", "outside 0 to 100" },
         { SettingKeys.VolumeMusic, "int", "100", "101", "outside 0 to 100" },
-        { SettingKeys.VolumeSfx, "int", "55", "\"55\"", "keeps a int" },
+        { SettingKeys.VolumeSfx, "int", "55", "\"55\"", "is not a 32-bit integer" },
         { SettingKeys.VolumeSfx, "int", "100", "1000", "outside 0 to 100" },
         { SettingKeys.QueuedMove, "text", "\"False\"", "\"off\"", "not True or False" },
         { SettingKeys.StatsSwipes, "int", "2147483647", "-1", "outside 0 to 2147483647" },
@@ -32,7 +32,7 @@ public sealed class PlayerSettingsCloudTests
         { KeyBindings.StoreKey(GameAction.SlideUp), "text", "\"PageDown\"", "\"87\"", "not the name of a key" },
         { KeyBindings.PadStoreKey(GameAction.Home), "text", "\"Select\"", "\"LeftFoot\"", "not the name of a pad button" },
         { KeyBindings.PadStoreKey(GameAction.Undo), "text", "\"None\"", "\"Count\"", "not the name of a pad button" },
-        { KeyBindings.PadStoreKey(GameAction.Next), "text", "\"RightTrigger\"", "3", "keeps a text" },
+        { KeyBindings.PadStoreKey(GameAction.Next), "text", "\"RightTrigger\"", "3", "is not a text" },
     };
 
     [Theory]
