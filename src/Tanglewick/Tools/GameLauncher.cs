@@ -18,9 +18,9 @@ public static class GameLauncher
         }
         if (options.FrameTimesFile is { } timesFile && (options.Headless || string.IsNullOrWhiteSpace(timesFile)))
         {
-            error.WriteLine(options.Headless
-                ? "tanglewick: --frame-times times the window's frames; leave out --headless (under Xvfb: xvfb-run -a ...)"
-                : "tanglewick: --frame-times needs the name of a file");
+            error.WriteLine(string.IsNullOrWhiteSpace(timesFile)
+                ? "tanglewick: --frame-times needs the name of a file"
+                : "tanglewick: --frame-times times the window's frames; leave out --headless (under Xvfb: xvfb-run -a ...)");
             return 2;
         }
         if ((options.Level == null) != (options.Maze == null))
