@@ -73,14 +73,19 @@ public sealed class OptionMgr : Component
         _toggleQueuedMove?.OnValueChanged.Add(on => Runtime.Store.SetString(SettingKeys.QueuedMove, StoreKeys.YesNo(on)));
     }
 
+    // Set while the sliders are moved to what the store holds, so that showing a level does not store it.
+    bool _showingLevels;
+
     void ShowLevels()
     {
         var store = Runtime.Store;
+        _showingLevels = true;
         int music = SettingKeys.ReadVolume(store, SettingKeys.VolumeMusic), sfx = SettingKeys.ReadVolume(store, SettingKeys.VolumeSfx);
         if (_sliderMusic != null) _sliderMusic.Value = music;
         if (_sliderSfx != null) _sliderSfx.Value = sfx;
         ShowPercent(_txMusicPercent, music);
         ShowPercent(_txSfxPercent, sfx);
+        _showingLevels = false;
     }
 
     static void ShowPercent(Label? label, int percent)
@@ -91,6 +96,7 @@ public sealed class OptionMgr : Component
     /// <summary>A level slider moved: the level is kept on its 5 % steps, stored, shown and heard at once.</summary>
     public void OnLevelChanged(string key, float value)
     {
+        if (_showingLevels) return;
         int percent = SoundLevels.Stepped((int)MathF.Round(value), 0);
         Runtime.Store.SetInt(key, percent);
         if (key == SettingKeys.VolumeMusic)
@@ -103,6 +109,22 @@ public sealed class OptionMgr : Component
             ShowPercent(_txSfxPercent, percent);
             OnSfxChanged();
         }
+    }
+
+    /// <summary>
+    /// "Reset to defaults" of the settings page: both levels back to full and the queued move off, heard and shown at
+    /// once. The keys are removed, as they were before the player first changed them. The Music and Sound effects
+    /// switches belong to the first page and stay; so does the server address, which is where the player's scores go
+    /// rather than a preference.
+    /// </summary>
+    public void ResetSettings()
+    {
+        var store = Runtime.Store;
+        foreach (var key in SettingKeys.SettingsPage) store.Delete(key);
+        ShowLevels();
+        _toggleQueuedMove?.SetIsOnWithoutNotify(SettingKeys.ReadQueuedMove(store));
+        OnMusicChanged();
+        OnSfxChanged();
     }
 
     public void OnMusicChanged()

@@ -16,6 +16,9 @@ public static class SettingKeys
     public const int VolumeStep = 5;
     public const int FullVolume = 100;
 
+    /// <summary>The settings page's own keys, which its "Reset to defaults" removes (absent reads as the default).</summary>
+    public static readonly IReadOnlyList<string> SettingsPage = new[] { VolumeMusic, VolumeSfx, QueuedMove };
+
     /// <summary>"True" plays one swipe made while the piece slides once it stops; "False" or absent ignores it.</summary>
     public const string QueuedMove = "QueuedMove";
 

@@ -10,15 +10,16 @@ namespace Tanglewick.Scenes;
 /// <summary>
 /// The options' second page, over the first: the music and effect levels (sliders in steps of 5 %, moved with the
 /// pointer, the arrow keys or the pad's d-pad), whether a swipe made during a slide is kept for its end, and the
-/// game-services server the scores go to.
+/// game-services server the scores go to; the controls page, and "Reset to defaults" for the settings of this page.
 /// </summary>
 public static class SettingsPanel
 {
     public const string OpenName = "Bn_MoreSettings";
     public const string CloseName = "Bn_Close_Settings";
+    public const string ResetName = "Bn_ResetSettings";
 
     public sealed record Parts(SceneObject Root, Button Close, Slider MusicVolume, Label MusicPercent, Slider SfxVolume, Label SfxPercent,
-        Toggle QueuedMove, Services.ServerLine Server, Button Controls);
+        Toggle QueuedMove, Services.ServerLine Server, Button Controls, Button Reset);
 
     public static Parts Build(SceneObject canvas)
     {
@@ -39,9 +40,11 @@ public static class SettingsPanel
         var serverRow = UiBuild.Node(card, "Row_ServicesServer", Layout.Top.Sized(560, 178).Moved(0, -630));
         UiBuild.Paint(serverRow, Palette.PanelRaised, ImageShape.Rounded, 22, takesPointer: false);
         var server = Services.ServerLine.Build(serverRow, Services.GameServices.GameServicesClient.Of(canvas.Runtime!), Layout.Top.Sized(Services.ServerLine.Width, Services.ServerLine.Height).Moved(0, -10));
-        var controls = UiBuild.Button(card, ControlsPanel.OpenName, "Controls", Layout.Top.Sized(560, 90).Moved(0, -828), Looks.Secondary);
+        var controls = UiBuild.Button(card, ControlsPanel.OpenName, "Controls", Layout.Top.Sized(272, 90).Moved(-144, -828), Looks.Secondary);
         LanguageState.OnCaption(controls, TextIds.Controls);
-        return new Parts(root, close, music, musicPercent, sfx, sfxPercent, queued, server, controls);
+        var reset = UiBuild.Button(card, ResetName, "Reset to defaults", Layout.Top.Sized(272, 90).Moved(144, -828), Looks.Secondary);
+        LanguageState.OnCaption(reset, TextIds.ResetToDefaults);
+        return new Parts(root, close, music, musicPercent, sfx, sfxPercent, queued, server, controls, reset);
     }
 
     /// <summary>A caption and a percentage over a slider from 0 to 100 that moves 5 a key and keeps to whole steps of 5.</summary>
