@@ -130,7 +130,7 @@ public sealed class DesktopHost : IHost
         Runtime? runtime;
         try
         {
-            runtime = OpenWindow(BuildWithFont, options);
+            runtime = OpenWindow(BuildWithFont, options, display.Handle);
         }
         catch
         {
@@ -176,8 +176,10 @@ public sealed class DesktopHost : IHost
     /// Opening the display takes about as long as making the game's runtime and first scene, so the two run side by
     /// side: the window opens hidden at the asked size while the worker builds, and once both are done it gets the
     /// runtime's title and icon and the place the player left it at, and only then shows. Null when it did not open.
+    /// A display without the OpenGL raylib draws with is found out first (<see cref="OpenGlProbe"/>), while the worker
+    /// builds: raylib would crash on it.
     /// </summary>
-    Runtime? OpenWindow(Func<Runtime> build, HostOptions options)
+    Runtime? OpenWindow(Func<Runtime> build, HostOptions options, IntPtr display)
     {
         // raylib's own lines while the window opens wait for the runtime's log.
         RaylibLog.Hold();
@@ -185,11 +187,18 @@ public sealed class DesktopHost : IHost
         Raylib.SetConfigFlags(WindowFlags());
         var worker = StartupWorker.Start(build);
         (Runtime? Runtime, System.Runtime.ExceptionServices.ExceptionDispatchInfo? Failure) built;
+        string? noOpenGl = null;
         try
         {
-            StartupTrace.Mark("opening the window");
-            Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), "");
-            StartupTrace.Mark("window open");
+            StartupTrace.Mark("probing OpenGL");
+            noOpenGl = OpenGlProbe.Problem(display);
+            StartupTrace.Mark("OpenGL probed");
+            if (noOpenGl == null)
+            {
+                StartupTrace.Mark("opening the window");
+                Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), "");
+                StartupTrace.Mark("window open");
+            }
         }
         finally
         {
@@ -205,6 +214,21 @@ public sealed class DesktopHost : IHost
         var runtime = built.Runtime!;
         RaylibLog.Attach(runtime.Log);
         RaylibLog.Replay(held, runtime.Log);
+        if (noOpenGl != null)
+        {
+            // Said once on the terminal: by the caller when it takes the reason, by the log otherwise.
+            if (options.WindowRefused is { } tell)
+            {
+                runtime.Log.Detail(Engine.App.LogLevel.Warning, noOpenGl);
+                tell(noOpenGl);
+            }
+            else
+            {
+                runtime.Log.Warning(noOpenGl);
+            }
+            RaylibLog.Detach();
+            return null;
+        }
         if (!Raylib.IsWindowReady())
         {
             runtime.Log.Warning("The window could not be opened");

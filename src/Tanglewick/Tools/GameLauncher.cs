@@ -105,12 +105,13 @@ public static class GameLauncher
                 error.WriteLine("tanglewick: this build has no desktop window; use --headless");
                 return 2;
             }
-            string? screenshotFailure = null;
+            string? screenshotFailure = null, windowRefusal = null;
             long ran = window.Run(Build, new HostOptions
             {
                 Frames = options.Frames,
                 Screenshot = options.Screenshot,
                 ScreenshotFailed = why => screenshotFailure = why,
+                WindowRefused = why => windowRefusal = why,
                 Script = script,
                 FrameTimes = times,
                 Width = options.ScreenWidth,
@@ -122,7 +123,9 @@ public static class GameLauncher
             FinishWrites(runtime);
             if (ran == 0 && options.Frames != 0)
             {
-                error.WriteLine("tanglewick: no window could be opened (is there a display? under Xvfb: xvfb-run -a ...); --headless runs without one");
+                error.WriteLine(windowRefusal != null
+                    ? "tanglewick: " + windowRefusal
+                    : "tanglewick: no window could be opened (is there a display? under Xvfb: xvfb-run -a ...); --headless runs without one");
                 return 1;
             }
             if (times != null && !times.TryWrite(options.FrameTimesFile!, out var timesError))
