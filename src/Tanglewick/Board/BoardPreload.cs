@@ -13,6 +13,12 @@ public sealed class BoardPreload : Component
 {
     public const string ObjectName = "BoardPreload";
 
+    /// <summary>
+    /// How long the new scene's board waits for a read still under way before it goes on without it and takes it in a
+    /// later frame: the cover's fade has normally given the read half a second already.
+    /// </summary>
+    public static readonly TimeSpan FirstFrameWait = TimeSpan.FromMilliseconds(15);
+
     (MazeMode Mode, int MapNum)? _key;
     Task<PreparedBoard>? _reading;
 
@@ -37,7 +43,10 @@ public sealed class BoardPreload : Component
         _key = (mode, mapNum);
         var resources = Runtime.Resources;
         var read = Reader ?? ((m, n) => PreparedBoard.Read(resources, m, n));
-        _reading = Task.Run(() => Guarded(read, mode, mapNum));
+        // A thread of its own: a busy thread pool must not hold the next maze up.
+        var reading = new TaskCompletionSource<PreparedBoard>(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(() => reading.SetResult(Guarded(read, mode, mapNum))) { IsBackground = true, Name = "Board read-ahead" }.Start();
+        _reading = reading.Task;
     }
 
     /// <summary>Whether map <paramref name="mapNum"/> of <paramref name="mode"/> is being read or has been.</summary>
@@ -45,9 +54,10 @@ public sealed class BoardPreload : Component
 
     /// <summary>
     /// The read maze, once the worker is done with it: it leaves the preload. Null while it is still being read
-    /// (<paramref name="pending"/> true) or when another maze was asked for (that one is dropped).
+    /// (<paramref name="pending"/> true) or when another maze was asked for (that one is dropped). With
+    /// <paramref name="wait"/>, a read under way is waited for that long first.
     /// </summary>
-    public PreparedBoard? Take(MazeMode mode, int mapNum, out bool pending)
+    public PreparedBoard? Take(MazeMode mode, int mapNum, out bool pending, TimeSpan wait = default)
     {
         pending = false;
         if (_reading == null) return null;
@@ -56,6 +66,7 @@ public sealed class BoardPreload : Component
             Drop();
             return null;
         }
+        if (!_reading.IsCompleted && wait > TimeSpan.Zero) _reading.Wait(wait);
         if (!_reading.IsCompleted)
         {
             pending = true;

@@ -96,7 +96,7 @@ public sealed class MazeLoad : Component
     public void BeginLoad(MazeMode mode, Action? taken = null)
     {
         var preload = BoardPreload.Find(Runtime);
-        var ready = preload?.Take(mode, _mapNum, out bool pending);
+        var ready = preload?.Take(mode, _mapNum, out _, BoardPreload.FirstFrameWait);
         if (ready != null) Build(ready);
         else if (preload != null && preload.Holds(mode, _mapNum))
         {
