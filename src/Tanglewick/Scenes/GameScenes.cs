@@ -22,7 +22,13 @@ public static class GameScenes
     {
         foreach (var (name, build, prepare) in All)
         {
-            runtime.Scenes.Register(name, build);
+            runtime.Scenes.Register(name, rt =>
+            {
+                // The player's text and panel scale holds in every scene of the game from its first frame; the authors'
+                // tools are laid out for the reference screen.
+                rt.Ui.Scale = name is ToolScene.Name or DemoScene.Name ? 1f : SettingKeys.ReadUiScale(rt.Store) / 100f;
+                build(rt);
+            });
             if (prepare != null) runtime.Scenes.RegisterPreparation(name, prepare);
         }
     }

@@ -88,6 +88,7 @@ public static class LobbyPanels
         LanguageState.On(UiBuild.Text(card, "Tx_Title", english, Layout.Top.Sized(460, 80).Moved(0, -36), new TextStyle(56, Palette.Text)), title);
         var closeButton = UiBuild.IconButton(card, closeName, Icons.Close(64), Layout.TopRight.Square(76).Moved(-28, -30), Palette.PanelRaised);
         closeButton.AddListener(close);
+        UiBuild.FitOnScreen(root, card);
         root.SetActive(false);
         return (root, card, closeButton);
     }

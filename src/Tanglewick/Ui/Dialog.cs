@@ -37,6 +37,7 @@ public sealed class Dialog
         var stack = card.AddComponent<CardStack>();
         card.AddComponent<ClearOfBands>();
         PopIn.Add(card, 0.85f, 0.25f);
+        UiBuild.FitOnScreen(root, card);
         root.SetActive(false);
         return new Dialog(root, card, stack);
     }
