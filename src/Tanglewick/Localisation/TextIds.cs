@@ -79,8 +79,16 @@ public static class TextIds
     public const int ServicesServer = 162, ServerHint = 163, ServerFromCommandLine = 164, ServerOffline = 165, ServerNone = 166;
     public const int Offline = 167, WaitingToBeSent = 168;
 
+    /// <summary>The display page: its title, the colours' caption and the three schemes' names (in the order of the stored
+    /// choice), reduce motion and its note, and the names under the colour swatches.</summary>
+    public const int Display = 169, Colours = 170, PaletteName0 = 171, ReduceMotion = 174, ReduceMotionNote = 175;
+    public const int SwatchPiece = 176, SwatchGoal = 177, SwatchTrail = 178, SwatchHint = 179, SwatchWalls = 180;
+
     /// <summary>The highest id of the table.</summary>
-    public const int Last = 168;
+    public const int Last = 180;
+
+    /// <summary>The name of colour scheme <paramref name="choice"/> (0 the game's own, 1 high contrast, 2 colour-blind safe).</summary>
+    public static int PaletteName(int choice) => PaletteName0 + choice;
 
     /// <summary>The name of an action on the controls page.</summary>
     public static int ActionName(Rules.GameAction action) => ActionName0 + (int)action;

@@ -32,6 +32,8 @@ public static class ProgressKeyTypes
         [SettingKeys.QueuedMove] = StoreValueType.Text,
         [SettingKeys.StatsPlayTime] = StoreValueType.Float,
         [SettingKeys.StatsSwipes] = StoreValueType.Int,
+        [SettingKeys.Palette] = StoreValueType.Int,
+        [SettingKeys.ReduceMotion] = StoreValueType.Int,
     };
 
     /// <summary>The yes/no settings: stored as exactly "True" or "False".</summary>
@@ -53,6 +55,8 @@ public static class ProgressKeyTypes
         [SettingKeys.VolumeMusic] = (0, SettingKeys.FullVolume),
         [SettingKeys.VolumeSfx] = (0, SettingKeys.FullVolume),
         [SettingKeys.StatsSwipes] = (0, int.MaxValue),
+        [SettingKeys.Palette] = (0, SettingKeys.LastPalette),
+        [SettingKeys.ReduceMotion] = (0, 1),
     };
 
     /// <summary>The longest time-mode best a document may carry: a day, far beyond any real run.</summary>

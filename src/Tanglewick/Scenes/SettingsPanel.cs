@@ -9,8 +9,8 @@ namespace Tanglewick.Scenes;
 
 /// <summary>
 /// The options' second page, over the first: the music and effect levels (sliders in steps of 5 %, moved with the
-/// pointer, the arrow keys or the pad's d-pad), whether a swipe made during a slide is kept for its end, and the
-/// game-services server the scores go to.
+/// pointer, the arrow keys or the pad's d-pad), whether a swipe made during a slide is kept for its end, the
+/// game-services server the scores go to, and the ways to the controls and display pages.
 /// </summary>
 public static class SettingsPanel
 {
@@ -18,7 +18,7 @@ public static class SettingsPanel
     public const string CloseName = "Bn_Close_Settings";
 
     public sealed record Parts(SceneObject Root, Button Close, Slider MusicVolume, Label MusicPercent, Slider SfxVolume, Label SfxPercent,
-        Toggle QueuedMove, Services.ServerLine Server, Button Controls);
+        Toggle QueuedMove, Services.ServerLine Server, Button Controls, Button Display);
 
     public static Parts Build(SceneObject canvas)
     {
@@ -39,9 +39,11 @@ public static class SettingsPanel
         var serverRow = UiBuild.Node(card, "Row_ServicesServer", Layout.Top.Sized(560, 178).Moved(0, -630));
         UiBuild.Paint(serverRow, Palette.PanelRaised, ImageShape.Rounded, 22, takesPointer: false);
         var server = Services.ServerLine.Build(serverRow, Services.GameServices.GameServicesClient.Of(canvas.Runtime!), Layout.Top.Sized(Services.ServerLine.Width, Services.ServerLine.Height).Moved(0, -10));
-        var controls = UiBuild.Button(card, ControlsPanel.OpenName, "Controls", Layout.Top.Sized(560, 90).Moved(0, -828), Looks.Secondary);
+        var controls = UiBuild.Button(card, ControlsPanel.OpenName, "Controls", Layout.Top.Sized(275, 90).Moved(-142, -828), Looks.Secondary);
         LanguageState.OnCaption(controls, TextIds.Controls);
-        return new Parts(root, close, music, musicPercent, sfx, sfxPercent, queued, server, controls);
+        var display = UiBuild.Button(card, DisplayPanel.OpenName, "Display", Layout.Top.Sized(275, 90).Moved(142, -828), Looks.Secondary);
+        LanguageState.OnCaption(display, TextIds.Display);
+        return new Parts(root, close, music, musicPercent, sfx, sfxPercent, queued, server, controls, display);
     }
 
     /// <summary>A caption and a percentage over a slider from 0 to 100 that moves 5 a key and keeps to whole steps of 5.</summary>
