@@ -7,8 +7,8 @@ namespace Tanglewick.TimeMode;
 /// <summary>
 /// A decorative fish: from where it was let in, just off one side of its canvas, it swims across at its own pace with a
 /// gentle rise and fall, and removes its object once it has left the other side. It moves in scaled time, so it stands
-/// still while the game is paused. With motion reduced it does not swim: it fades in halfway across, stays for as long
-/// as its crossing would have taken, and fades out.
+/// still while the game is paused. With motion reduced it does not swim: it fades in at a place along its way, stays a
+/// few seconds and fades out.
 /// </summary>
 public sealed class FishSwim : Component
 {
@@ -31,8 +31,8 @@ public sealed class FishSwim : Component
     float _stay;
     Group? _group;
 
-    /// <summary>Seconds of the fades that stand in for the swim.</summary>
-    public const float FadeSeconds = 0.5f;
+    /// <summary>Seconds of the fades that stand in for the swim, and the longest a still fish stays, fades included.</summary>
+    public const float FadeSeconds = 0.5f, LongestStay = 4f;
 
     /// <summary>How far the fish has swum from where it was let in.</summary>
     public float Travelled { get; private set; }
@@ -55,8 +55,9 @@ public sealed class FishSwim : Component
 
     void StayInstead()
     {
-        _stay = Crossing() / _speed;
-        _rect!.Position = new Vector2(_start.X + _direction * Crossing() / 2, _start.Y);
+        float crossing = Crossing(), own = _rect!.Size.X;
+        _stay = MathF.Min(crossing / _speed, LongestStay);
+        _rect.Position = new Vector2(_start.X + _direction * Runtime.App.Random.Range(own, crossing - own), _start.Y);
         _group = GetComponent<Group>() ?? AddComponent<Group>();
         _group.Alpha = 0;
     }
