@@ -41,6 +41,7 @@ public sealed class DesktopHost : IHost
     readonly Stopwatch _clock = new();
     double _previous;
     int _fps;
+    float _uiScale = 1f;
 
     /// <summary>Called once the first frame is on screen (start-up measurements).</summary>
     public Action? FirstFrameShown { get; set; }
@@ -130,7 +131,7 @@ public sealed class DesktopHost : IHost
         Runtime? runtime;
         try
         {
-            runtime = OpenWindow(BuildWithFont, options);
+            runtime = OpenWindow(BuildWithFont, options, display.Handle);
         }
         catch
         {
@@ -163,6 +164,7 @@ public sealed class DesktopHost : IHost
         runtime.ScreenCapture = _capture;
         runtime.App.ClipboardWriter = Raylib.SetClipboardText;
         _fps = -1;
+        _uiScale = 1f;
         _previous = 0;
         _clock.Restart();
         _lateWork = LateWork.Hold();
@@ -176,8 +178,10 @@ public sealed class DesktopHost : IHost
     /// Opening the display takes about as long as making the game's runtime and first scene, so the two run side by
     /// side: the window opens hidden at the asked size while the worker builds, and once both are done it gets the
     /// runtime's title and icon and the place the player left it at, and only then shows. Null when it did not open.
+    /// A display without the OpenGL raylib draws with is found out first (<see cref="OpenGlProbe"/>), while the worker
+    /// builds: raylib would crash on it.
     /// </summary>
-    Runtime? OpenWindow(Func<Runtime> build, HostOptions options)
+    Runtime? OpenWindow(Func<Runtime> build, HostOptions options, IntPtr display)
     {
         // raylib's own lines while the window opens wait for the runtime's log.
         RaylibLog.Hold();
@@ -185,11 +189,18 @@ public sealed class DesktopHost : IHost
         Raylib.SetConfigFlags(WindowFlags());
         var worker = StartupWorker.Start(build);
         (Runtime? Runtime, System.Runtime.ExceptionServices.ExceptionDispatchInfo? Failure) built;
+        string? noOpenGl = null;
         try
         {
-            StartupTrace.Mark("opening the window");
-            Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), "");
-            StartupTrace.Mark("window open");
+            StartupTrace.Mark("probing OpenGL");
+            noOpenGl = OpenGlProbe.Problem(display);
+            StartupTrace.Mark("OpenGL probed");
+            if (noOpenGl == null)
+            {
+                StartupTrace.Mark("opening the window");
+                Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), "");
+                StartupTrace.Mark("window open");
+            }
         }
         finally
         {
@@ -205,6 +216,21 @@ public sealed class DesktopHost : IHost
         var runtime = built.Runtime!;
         RaylibLog.Attach(runtime.Log);
         RaylibLog.Replay(held, runtime.Log);
+        if (noOpenGl != null)
+        {
+            // Said once on the terminal: by the caller when it takes the reason, by the log otherwise.
+            if (options.WindowRefused is { } tell)
+            {
+                runtime.Log.Detail(Engine.App.LogLevel.Warning, noOpenGl);
+                tell(noOpenGl);
+            }
+            else
+            {
+                runtime.Log.Warning(noOpenGl);
+            }
+            RaylibLog.Detach();
+            return null;
+        }
         if (!Raylib.IsWindowReady())
         {
             runtime.Log.Warning("The window could not be opened");
@@ -246,6 +272,8 @@ public sealed class DesktopHost : IHost
     public bool Frame()
     {
         var runtime = _runtime ?? throw new InvalidOperationException("Open the window first.");
+        var times = _options!.FrameTimes;
+        times?.FrameBegins();
         if (_driver!.Frame == 1) ReleaseLateWork();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         // A close asked for during the last frame's events still gets this frame drawn (and captured).
@@ -260,12 +288,20 @@ public sealed class DesktopHost : IHost
             Raylib.SetTargetFPS(_fps);
         }
 
-        GameArea.Fit(runtime.Screen, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (runtime.Ui.Scale != _uiScale)
+        {
+            // A larger scale wants a wider area; the window grows to make room (once per change, the player may narrow it again).
+            _uiScale = runtime.Ui.Scale;
+            if (_uiScale > 1f) _window!.MakeRoomFor(_uiScale);
+        }
+        GameArea.Fit(runtime.Screen, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), runtime.Ui.Scale);
         double now = _clock.Elapsed.TotalSeconds;
         float delta = step ?? (_driver!.Frame == 0 ? 1f / (_fps > 0 ? _fps : 60) : (float)(now - _previous));
         _previous = now;
 
+        long stepBegan = Stopwatch.GetTimestamp();
         bool goOn = _driver.Run(delta, _input);
+        times?.StepRan(Stopwatch.GetElapsedTime(stepBegan));
         if (_driver.Frame == 1) StartupTrace.Mark("first step run");
         if (_input!.FullscreenAsked || runtime.Screen.FullscreenToggleAsked) _window!.Toggle();
         runtime.Screen.FullscreenToggleAsked = false;
@@ -303,6 +339,7 @@ public sealed class DesktopHost : IHost
 
     void Draw(Runtime runtime, bool last)
     {
+        long began = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         GameArea.Begin(runtime.Screen);
         _world!.Draw(runtime);
@@ -314,6 +351,7 @@ public sealed class DesktopHost : IHost
             _options.ScreenshotFailed?.Invoke(error ?? "the window could not be captured");
         }
         _capture!.Flush();
+        _options!.FrameTimes?.Drawn(Stopwatch.GetElapsedTime(began));
         Raylib.EndDrawing();
         BatchedVertices = _world.BatchedVertices;
     }
@@ -340,6 +378,7 @@ public sealed class DesktopHost : IHost
     public void Close()
     {
         if (_runtime == null) return;
+        _options?.FrameTimes?.End();
         _capture!.IsOpen = false;
         if (_runtime.ScreenCapture == _capture) _runtime.ScreenCapture = _previousCapture;
         _runtime.App.ClipboardWriter = null;

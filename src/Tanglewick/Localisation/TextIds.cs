@@ -79,13 +79,19 @@ public static class TextIds
     public const int ServicesServer = 162, ServerHint = 163, ServerFromCommandLine = 164, ServerOffline = 165, ServerNone = 166;
     public const int Offline = 167, WaitingToBeSent = 168;
 
+    /// <summary>The caption of the text and panel scale in the options.</summary>
+    public const int UiScale = 169;
+
+    /// <summary>Pad buttons on the controls page (waiting for one, one in use), and the ready banner's hint for the keys and for a pad.</summary>
+    public const int PressAPadButton = 170, PadTaken = 171, ReadyKeys = 172, ReadyPad = 173;
+
     /// <summary>The display page: its title, the colours' caption and the three schemes' names (in the order of the stored
     /// choice), reduce motion and its note, and the names under the colour swatches.</summary>
-    public const int Display = 169, Colours = 170, PaletteName0 = 171, ReduceMotion = 174, ReduceMotionNote = 175;
-    public const int SwatchPiece = 176, SwatchGoal = 177, SwatchTrail = 178, SwatchHint = 179, SwatchWalls = 180;
+    public const int Display = 174, Colours = 175, PaletteName0 = 176, ReduceMotion = 179, ReduceMotionNote = 180;
+    public const int SwatchPiece = 181, SwatchGoal = 182, SwatchTrail = 183, SwatchHint = 184, SwatchWalls = 185;
 
     /// <summary>The highest id of the table.</summary>
-    public const int Last = 180;
+    public const int Last = 185;
 
     /// <summary>The name of colour scheme <paramref name="choice"/> (0 the game's own, 1 high contrast, 2 colour-blind safe).</summary>
     public static int PaletteName(int choice) => PaletteName0 + choice;
