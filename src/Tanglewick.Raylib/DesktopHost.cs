@@ -41,6 +41,7 @@ public sealed class DesktopHost : IHost
     readonly Stopwatch _clock = new();
     double _previous;
     int _fps;
+    float _uiScale = 1f;
 
     /// <summary>Called once the first frame is on screen (start-up measurements).</summary>
     public Action? FirstFrameShown { get; set; }
@@ -163,6 +164,7 @@ public sealed class DesktopHost : IHost
         runtime.ScreenCapture = _capture;
         runtime.App.ClipboardWriter = Raylib.SetClipboardText;
         _fps = -1;
+        _uiScale = 1f;
         _previous = 0;
         _clock.Restart();
         _lateWork = LateWork.Hold();
@@ -286,7 +288,13 @@ public sealed class DesktopHost : IHost
             Raylib.SetTargetFPS(_fps);
         }
 
-        GameArea.Fit(runtime.Screen, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (runtime.Ui.Scale != _uiScale)
+        {
+            // A larger scale wants a wider area; the window grows to make room (once per change, the player may narrow it again).
+            _uiScale = runtime.Ui.Scale;
+            if (_uiScale > 1f) _window!.MakeRoomFor(_uiScale);
+        }
+        GameArea.Fit(runtime.Screen, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), runtime.Ui.Scale);
         double now = _clock.Elapsed.TotalSeconds;
         float delta = step ?? (_driver!.Frame == 0 ? 1f / (_fps > 0 ? _fps : 60) : (float)(now - _previous));
         _previous = now;

@@ -168,20 +168,25 @@ public sealed class UiFocus
         return _candidates.Count > 0 ? _candidates[0].Element : null;
     }
 
-    /// <summary>A control focused in a scrolled list is scrolled into the list's view, with a little room around it.</summary>
+    /// <summary>
+    /// A control focused in a scrolled list is scrolled into the list's view, with a little room around it; a list
+    /// inside a panel that itself scrolls (a panel taller than the screen) is then brought into the panel's view too.
+    /// </summary>
     void BringIntoView(Component c)
     {
         int i = IndexOf(c);
-        if (i < 0 || _candidates[i].Clip is not { } clip) return;
-        ScrollView? view = null;
-        for (var o = c.Object.Parent; o != null && view == null; o = o.Parent) view = o.GetComponent<ScrollView>();
-        if (view == null) return;
+        if (i < 0 || _candidates[i].Clip is null || c.GetComponent<UiRect>() is not { } own) return;
         const float Room = 12;
-        var r = _candidates[i].Rect;
-        float below = clip.Y - r.Y, above = r.Y + r.Height - (clip.Y + clip.Height);
-        // Scrolling down (a larger offset) lifts the content.
-        if (below > 0) view.ScrollBy(below + Room);
-        else if (above > 0) view.ScrollBy(-(above + Room));
+        for (var o = c.Object.Parent; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<ScrollView>() is not { } view || o.GetComponent<UiRect>() is not { } viewRect) continue;
+            var clip = viewRect.CanvasRect;
+            var r = own.CanvasRect;
+            float below = clip.Y - r.Y, above = r.Y + r.Height - (clip.Y + clip.Height);
+            // Scrolling down (a larger offset) lifts the content.
+            if (below > 0) view.ScrollBy(below + Room);
+            else if (above > 0) view.ScrollBy(-(above + Room));
+        }
     }
 
     bool ArrowsSteerScene => _ui.Runtime.FindComponent<ISteeredByKeys>() != null;

@@ -33,6 +33,7 @@ public sealed class OptionMgr : Component
     public Label? _txMusicPercent;
     public Label? _txSfxPercent;
     public Toggle? _toggleQueuedMove;
+    public Dropdown? _uiScaleDropdown;
     public string _publisherUrlAndroid = "";
     public string _publisherUrlIos = "";
 
@@ -63,6 +64,7 @@ public sealed class OptionMgr : Component
         CallCurrentLanguage();
         ShowLevels();
         _toggleQueuedMove?.SetIsOnWithoutNotify(SettingKeys.ReadQueuedMove(store));
+        ShowUiScale();
         // The controls call back only after the stored state is shown, so setting them up writes nothing twice (and
         // the levels and the queued move stay absent from the store until the player changes them).
         _toggleMusic?.OnValueChanged.Add(_ => OnMusicChanged());
@@ -71,6 +73,25 @@ public sealed class OptionMgr : Component
         _sliderMusic?.OnValueChanged.Add(v => OnLevelChanged(SettingKeys.VolumeMusic, v));
         _sliderSfx?.OnValueChanged.Add(v => OnLevelChanged(SettingKeys.VolumeSfx, v));
         _toggleQueuedMove?.OnValueChanged.Add(on => Runtime.Store.SetString(SettingKeys.QueuedMove, StoreKeys.YesNo(on)));
+        _uiScaleDropdown?.OnValueChanged.Add(OnUiScaleChanged);
+    }
+
+    /// <summary>A scale chosen in the drop-down: stored, and every panel and HUD is drawn at it from this frame on.</summary>
+    public void OnUiScaleChanged(int option)
+    {
+        if (option < 0 || option >= SettingKeys.UiScales.Count) return;
+        int percent = SettingKeys.UiScales[option];
+        Runtime.Store.SetInt(SettingKeys.UiScale, percent);
+        Runtime.Ui.Scale = percent / 100f;
+    }
+
+    /// <summary>Applies the stored scale (the reference size while none is stored) and shows it in the drop-down.</summary>
+    void ShowUiScale()
+    {
+        int scale = SettingKeys.ReadUiScale(Runtime.Store);
+        Runtime.Ui.Scale = scale / 100f;
+        for (int i = 0; i < SettingKeys.UiScales.Count; i++)
+            if (SettingKeys.UiScales[i] == scale) _uiScaleDropdown?.SetValueWithoutNotify(i);
     }
 
     // Set while the sliders are moved to what the store holds, so that showing a level does not store it.
@@ -123,6 +144,7 @@ public sealed class OptionMgr : Component
         foreach (var key in SettingKeys.SettingsPage) store.Delete(key);
         ShowLevels();
         _toggleQueuedMove?.SetIsOnWithoutNotify(SettingKeys.ReadQueuedMove(store));
+        ShowUiScale();
         OnMusicChanged();
         OnSfxChanged();
     }

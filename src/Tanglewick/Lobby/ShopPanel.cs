@@ -27,6 +27,7 @@ public static class ShopPanel
         shop._gameState = scene;
 
         var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(660, 960).Moved(0, 20));
+        card.AddComponent<ClearOfBands>();
         UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 32);
         UiBuild.Icon(card, "Icon_Shop", Icons.ShopBag(), Layout.TopLeft.Square(88).Moved(40, -36));
         LanguageState.On(UiBuild.Text(card, "Tx_Title", "Shop", Layout.TopLeft.Sized(340, 72).Moved(144, -44), new TextStyle(56, Palette.Text, TextAlign.Left)), TextIds.Shop);

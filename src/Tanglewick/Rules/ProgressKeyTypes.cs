@@ -30,6 +30,7 @@ public static class ProgressKeyTypes
         [SettingKeys.VolumeMusic] = StoreValueType.Int,
         [SettingKeys.VolumeSfx] = StoreValueType.Int,
         [SettingKeys.QueuedMove] = StoreValueType.Text,
+        [SettingKeys.UiScale] = StoreValueType.Int,
         [SettingKeys.StatsPlayTime] = StoreValueType.Float,
         [SettingKeys.StatsSwipes] = StoreValueType.Int,
     };
@@ -53,6 +54,7 @@ public static class ProgressKeyTypes
         [SettingKeys.VolumeMusic] = (0, SettingKeys.FullVolume),
         [SettingKeys.VolumeSfx] = (0, SettingKeys.FullVolume),
         [SettingKeys.StatsSwipes] = (0, int.MaxValue),
+        [SettingKeys.UiScale] = (SettingKeys.DefaultUiScale, SettingKeys.LargestUiScale),
     };
 
     /// <summary>The longest time-mode best a document may carry: a day, far beyond any real run.</summary>
@@ -75,6 +77,8 @@ public static class ProgressKeyTypes
         {
             case StoreValueType.Int:
                 var (min, max) = IntRange(key);
+                if (key == SettingKeys.UiScale && i >= min && i <= max && !SettingKeys.UiScales.Contains(i))
+                    return string.Create(CultureInfo.InvariantCulture, $"is {i}, not one of {string.Join(", ", SettingKeys.UiScales)}");
                 return i >= min && i <= max ? null : string.Create(CultureInfo.InvariantCulture, $"is {i}, outside {min} to {max}");
             case StoreValueType.Float:
                 // The time played adds up over years; a best time is one run.

@@ -20,7 +20,16 @@ public static class GameScenes
 
     public static void Register(Runtime runtime)
     {
-        foreach (var (name, build) in All) runtime.Scenes.Register(name, build);
+        foreach (var (name, build) in All)
+        {
+            runtime.Scenes.Register(name, rt =>
+            {
+                // The player's text and panel scale holds in every scene of the game from its first frame; the authors'
+                // tools are laid out for the reference screen.
+                rt.Ui.Scale = name is ToolScene.Name or DemoScene.Name ? 1f : SettingKeys.ReadUiScale(rt.Store) / 100f;
+                build(rt);
+            });
+        }
     }
 
     /// <summary>The scene the game opens with when none is asked for.</summary>

@@ -17,8 +17,6 @@ public static class MazeHudParts
     {
         var dialog = Dialog.Build(canvas, name, title);
         if (dialog.Card.FindChild("Tx_Title")?.GetComponent<Label>() is { } label) LanguageState.On(label, titleId);
-        // The pause panel shows the medium-rectangle ad at the top; the card keeps clear of it.
-        dialog.Card.AddComponent<Services.ClearOfTopAd>();
         return dialog;
     }
 

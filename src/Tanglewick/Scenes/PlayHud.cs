@@ -77,7 +77,8 @@ public static class PlayHud
     {
         // As tall as the room the camera framing leaves above every shipped board.
         var bar = UiBuild.Strip(canvas, "TopBar", 1, ScreenFrame.TopBar);
-        UiBuild.Paint(bar, Palette.BackgroundDeep.WithAlpha(0.92f), takesPointer: false);
+        // Opaque and drawn after the world: the rows of a board flying in pass under it, never over its labels.
+        UiBuild.Paint(bar, Palette.BackgroundDeep, takesPointer: false);
 
         var pause = UiBuild.IconButton(bar, BackKeyMgrPlay.ShowExitName, Icons.Pause(96), Layout.TopLeft.Square(84).Moved(24, -16), Palette.PanelRaised);
         pause.AddListener(mgr.GamePause);

@@ -113,6 +113,22 @@ public static class UiBuild
         return o;
     }
 
+    /// <summary>
+    /// Keeps a panel's card whole on the screen: <paramref name="root"/> (filling the canvas, under the card) becomes a
+    /// viewport in which the card sits where it was placed while it fits, and scrolls as a whole, by wheel, drag or
+    /// keyboard focus, when the screen holds fewer units than the card (a larger text and panel scale).
+    /// </summary>
+    public static ScrollView FitOnScreen(SceneObject root, SceneObject card, float margin = 20)
+    {
+        var rect = card.GetComponent<UiRect>()!;
+        var view = root.AddComponent<ScrollView>();
+        view.Content = rect;
+        view.FitPanel = true;
+        view.FitOffset = rect.Position.Y;
+        view.FitMargin = margin;
+        return view;
+    }
+
     static Runtime RuntimeOf(SceneObject o) =>
         o.Runtime ?? throw new InvalidOperationException($"'{o.Name}' is a template; panels are built in a live scene.");
 }

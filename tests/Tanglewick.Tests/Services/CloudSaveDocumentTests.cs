@@ -64,6 +64,8 @@ public class CloudSaveDocumentTests
         { "TimeModeMaze", "int", "31", "outside 0 to 30" },
         { "PlayCount", "int", "2", "outside 0 to 1" },
         { "Volume_Music", "int", "101", "outside 0 to 100" },
+        { "UiScale", "int", "175", "outside 100 to 150" },
+        { "UiScale", "int", "110", "not one of 100, 125, 150" },
         { "BestSwipes_0_1", "int", "0", "outside 1 to" },
         { "TimeModeBest", "float", "1e30", "no time-mode best" },
         { "TimeModeBest", "float", "-3", "no time-mode best" },
