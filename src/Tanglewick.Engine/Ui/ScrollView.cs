@@ -5,8 +5,8 @@ namespace Tanglewick.Engine.Ui;
 
 /// <summary>
 /// A viewport that clips its content and scrolls it vertically by dragging (also when the drag starts on a control in
-/// the content) or with the wheel. The content is a child whose rectangle is anchored to the viewport's top, or, for a
-/// panel that scrolls only when it is taller than the screen (<see cref="FitPanel"/>), to its middle.
+/// the content) or with the wheel. The content is a child whose rectangle is anchored to the viewport's top, or a panel
+/// that scrolls only when it is taller than the screen (<see cref="FitPanel"/>).
 /// </summary>
 public sealed class ScrollView : Component
 {
@@ -17,18 +17,15 @@ public sealed class ScrollView : Component
     public float Origin;
 
     /// <summary>
-    /// The content is a panel centred in the viewport: while it fits (with <see cref="FitMargin"/> above and below) it
-    /// sits at <see cref="FitOffset"/> from the middle, as far as that keeps it inside, and does not scroll; taller,
-    /// its top shows a margin under the viewport's top and it scrolls to its bottom. This is how a panel built for
-    /// the reference screen stays whole on a screen of fewer units (a larger UI scale, a short window).
+    /// The content is a panel that scrolls only when it is taller than the room it has: whatever places the panel
+    /// (keeping it clear of the screen's edges and bands) hands over, with <see cref="Fit"/>, where it rests and how much
+    /// of it does not fit; the viewport scrolls it over that much. This is how a panel built for the reference screen
+    /// stays whole on a screen of fewer units (a larger UI scale, a short window).
     /// </summary>
     public bool FitPanel;
 
-    /// <summary>The panel's designed offset from the viewport's middle (+y up), while it fits.</summary>
-    public float FitOffset;
-
-    /// <summary>Room kept between a fitted panel and the viewport's top and bottom edges.</summary>
-    public float FitMargin = 20;
+    float _overflow;
+    bool _placed;
 
     /// <summary>
     /// How far the content is scrolled down from its top, in canvas units. Read from the content itself, so code that
@@ -41,9 +38,9 @@ public sealed class ScrollView : Component
         get
         {
             if (Content == null) return 0;
+            if (FitPanel) return _overflow;
             var view = GetComponent<UiRect>()!.CanvasRect;
-            float contentHeight = Content.Size.Y + (FitPanel ? 2 * FitMargin : 0);
-            return MathF.Max(0, contentHeight - view.Height);
+            return MathF.Max(0, Content.Size.Y - view.Height);
         }
     }
 
@@ -55,25 +52,21 @@ public sealed class ScrollView : Component
 
     public void ScrollBy(float delta) => ScrollTo(Offset + delta);
 
-    bool _placed;
-
+    // Shown again, a panel starts from its top.
     protected internal override void Enabled() => _placed = false;
 
-    protected internal override void Started() => Place();
-
-    // The screen can change between frames (a resize, a new scale): the panel is placed again for it, keeping how far
-    // it was scrolled.
-    protected internal override void Frame() => Place();
-
-    /// <summary>Puts a fitted panel where it belongs on the viewport as it is now.</summary>
-    public void Place()
+    /// <summary>
+    /// Places a fitted panel: at <paramref name="origin"/> (its position's y) when not scrolled, with
+    /// <paramref name="overflow"/> canvas units of it beyond the room, which scrolling lifts into view; how far it was
+    /// scrolled is kept as far as the new overflow allows.
+    /// </summary>
+    public void Fit(float origin, float overflow)
     {
-        if (!FitPanel || Content == null || GetComponent<UiRect>() is not { } rect) return;
-        // Shown again, a panel starts from its top.
+        if (Content == null) return;
         float offset = _placed ? MathF.Max(0, Offset) : 0;
         _placed = true;
-        float spare = (rect.CanvasRect.Height - Content.Size.Y) * 0.5f - FitMargin;
-        Origin = spare >= 0 ? Math.Clamp(FitOffset, -spare, spare) : spare;
-        ScrollTo(spare >= 0 ? 0 : offset);
+        Origin = origin;
+        _overflow = MathF.Max(0, overflow);
+        ScrollTo(offset);
     }
 }

@@ -8,7 +8,9 @@ namespace Tanglewick.Ui;
 /// Keeps a panel's card in the room the <see cref="ScreenBands"/> showing now leave: above the bottom banner, under the
 /// medium rectangle at the top. The card rests where its layout puts it while that is clear; otherwise it moves the
 /// least that clears them, and a card too tall for the room keeps clear of the bottom band first (that one is up on
-/// every screen, the top one only over the pause and exit panels). When a band goes, the card goes back.
+/// every screen, the top one only over the pause and exit panels). When a band goes, the card goes back. A card taller
+/// than the room, in a viewport that scrolls it (<see cref="UiBuild.FitOnScreen"/>), shows its top under the ceiling
+/// and scrolls down to its bottom above the floor: so a panel stays whole at any text and panel scale.
 /// </summary>
 public sealed class ClearOfBands : Component
 {
@@ -53,7 +55,16 @@ public sealed class ClearOfBands : Component
         float floor = bounds.Y, ceiling = bounds.Y + bounds.Height;
         foreach (var bands in _bands)
             if (!bands.IsDestroyed) bands.Room(Gap, ref floor, ref ceiling);
-        _card.Position = _rest + new Vector2(0, Shift(RestRect(), floor, ceiling));
+        var rest = RestRect();
+        if (Object.Parent?.GetComponent<ScrollView>() is { FitPanel: true } view && view.Content == _card)
+        {
+            float overflow = rest.Height - (ceiling - floor);
+            float move = overflow > 0 ? ceiling - (rest.Y + rest.Height) : Shift(rest, floor, ceiling);
+            _card.Position = new Vector2(_rest.X, _card.Position.Y);
+            view.Fit(_rest.Y + move, overflow);
+            return;
+        }
+        _card.Position = _rest + new Vector2(0, Shift(rest, floor, ceiling));
     }
 
     /// <summary>How far up (positive) or down a card at <paramref name="rest"/> moves to lie between the two lines.</summary>

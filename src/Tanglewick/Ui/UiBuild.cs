@@ -115,17 +115,16 @@ public static class UiBuild
 
     /// <summary>
     /// Keeps a panel's card whole on the screen: <paramref name="root"/> (filling the canvas, under the card) becomes a
-    /// viewport in which the card sits where it was placed while it fits, and scrolls as a whole, by wheel, drag or
-    /// keyboard focus, when the screen holds fewer units than the card (a larger text and panel scale).
+    /// viewport in which the card rests where its layout and the screen's bands put it (<see cref="ClearOfBands"/>)
+    /// while it fits, and scrolls as a whole, by wheel, drag or keyboard focus, when the screen holds fewer units than
+    /// the card (a larger text and panel scale, a short window).
     /// </summary>
-    public static ScrollView FitOnScreen(SceneObject root, SceneObject card, float margin = 20)
+    public static ScrollView FitOnScreen(SceneObject root, SceneObject card)
     {
-        var rect = card.GetComponent<UiRect>()!;
         var view = root.AddComponent<ScrollView>();
-        view.Content = rect;
+        view.Content = card.GetComponent<UiRect>()!;
         view.FitPanel = true;
-        view.FitOffset = rect.Position.Y;
-        view.FitMargin = margin;
+        if (card.GetComponent<ClearOfBands>() == null) card.AddComponent<ClearOfBands>();
         return view;
     }
 
