@@ -31,7 +31,7 @@ public sealed class SwipeCounter : Component
         var format = _language?.Text(TextIds.SwipesPar);
         if (swipes == _swipes && par == _par && ReferenceEquals(format, _format)) return;
         (_swipes, _par, _format) = (swipes, par, format);
-        _label.Text = LocalText.Format(Runtime, TextIds.SwipesPar, English, swipes.ToString(CultureInfo.InvariantCulture),
+        _label.Text = LocalText.Format(_language, TextIds.SwipesPar, English, swipes.ToString(CultureInfo.InvariantCulture),
             par > 0 ? par.ToString(CultureInfo.InvariantCulture) : "–");
     }
 }

@@ -3,7 +3,11 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Desktop;
 
-/// <summary>The game as a player starts it: the real executable in a real window, its terminal read back.</summary>
+/// <summary>
+/// The game as a player starts it: the real executable in a real window, its terminal read back. Each run is a process
+/// of its own, so these run beside the tests of this one.
+/// </summary>
+[Collection(nameof(WindowedRunTests))]
 public class WindowedRunTests
 {
     static (int Code, string Out, string Error) RunGame(string dataDir, params string[] args) => RunGame(dataDir, new Dictionary<string, string>(), args);
