@@ -18,7 +18,7 @@ public static class PlayScene
     {
         var mgr = MazeScene.Build<PlayMgr>(rt, SoundBank.Shared.PlayClips());
         mgr._hintLineColor = BoardArt.Hint;
-        PlayHud.Build(rt, mgr);
+        mgr.Bind(PlayHud.Build(rt, mgr));
         BindKeys(mgr.Object.AddComponent<Ui.ActionKeys>(), mgr, mgr.Session.Piece!);
     }
 
