@@ -213,24 +213,39 @@ public static class PlayHud
     static void BuildTutorial(Runtime rt, SceneObject canvas)
     {
         var tut = rt.CreateObject("TutorialMgr").AddComponent<TutorialMgr>();
-        // Between the board and the bottom banner, so no cell of the tutorial maze is covered.
-        var overlay = UiBuild.Node(canvas, "Ui_Tutorial", Layout.Bottom.Sized(660, 196).Moved(0, 112));
-        UiBuild.Paint(overlay, Palette.Panel.WithAlpha(0.9f), ImageShape.Rounded, 32, takesPointer: false);
-        LanguageState.On(UiBuild.Text(overlay, "Tx_Tutorial", "Swipe the way the hand shows", Layout.Top.Sized(600, 42).Moved(0, -12), new TextStyle(30, Palette.Text)), TextIds.TutorialHint);
-        overlay.SetActive(false);
+        var (overlay, prompt) = TutorialOverlay(canvas);
         tut._tutUi = overlay;
         tut._tutStep = TutorialSteps.For(rt);
         tut._tutGroup = new SceneObject[tut._tutStep.Length];
-        for (int i = 0; i < tut._tutStep.Length; i++)
-        {
-            int dir = tut._tutStep[i];
-            var step = UiBuild.Node(overlay, "Tut_" + i, Layout.Bottom.Sized(400, 130).Moved(0, 10));
-            var arrow = UiBuild.Icon(step, "Arrow", Icons.Arrow(dir, 96), Layout.Centre.Square(72).Moved(-120, 0));
-            arrow.Color = Palette.Accent;
-            var hand = UiBuild.Icon(step, "Hand", Icons.Hand(128), Layout.Centre.Square(104).Moved(40, -6));
-            hand.Object.AddComponent<HandSwipe>()._direction = dir;
-            step.SetActive(false);
-            tut._tutGroup[i] = step;
-        }
+        for (int i = 0; i < tut._tutStep.Length; i++) tut._tutGroup[i] = TutorialStep(overlay, prompt, i, tut._tutStep[i]);
+    }
+
+    /// <summary>
+    /// The tutorial's card between the board and the bottom banner (no cell of the tutorial maze is covered), with its
+    /// prompt along the top; built hidden.
+    /// </summary>
+    public static (SceneObject Overlay, UiRect Prompt) TutorialOverlay(SceneObject canvas)
+    {
+        var overlay = UiBuild.Node(canvas, "Ui_Tutorial", Layout.Bottom.Sized(660, 250).Moved(0, 112));
+        UiBuild.Paint(overlay, Palette.Panel.WithAlpha(0.9f), ImageShape.Rounded, 32, takesPointer: false);
+        var prompt = UiBuild.Text(overlay, "Tx_Tutorial", "Swipe the way the hand shows", Layout.Top.Sized(600, 42).Moved(0, -12), new TextStyle(30, Palette.Text));
+        LanguageState.On(prompt, TextIds.TutorialHint);
+        overlay.SetActive(false);
+        return (overlay, prompt.GetComponent<UiRect>()!);
+    }
+
+    /// <summary>One step of the tutorial, hidden: the arrow, and the hand swiping its way under the prompt, clear of it.</summary>
+    public static SceneObject TutorialStep(SceneObject overlay, UiRect prompt, int index, int dir)
+    {
+        var step = UiBuild.Node(overlay, "Tut_" + index, Layout.Bottom.Sized(400, 176).Moved(0, 8));
+        var arrow = UiBuild.Icon(step, "Arrow", Icons.Arrow(dir, 96), Layout.Centre.Square(72).Moved(-120, 0));
+        arrow.Color = Palette.Accent;
+        var hand = UiBuild.Icon(step, "Hand", Icons.Hand(128), Layout.Centre.Square(96).Moved(40, -6));
+        var swipe = hand.Object.AddComponent<HandSwipe>();
+        swipe._direction = dir;
+        swipe._within = overlay.GetComponent<UiRect>();
+        swipe._clearOf = prompt;
+        step.SetActive(false);
+        return step;
     }
 }
