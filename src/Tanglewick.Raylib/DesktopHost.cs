@@ -272,6 +272,8 @@ public sealed class DesktopHost : IHost
     public bool Frame()
     {
         var runtime = _runtime ?? throw new InvalidOperationException("Open the window first.");
+        var times = _options!.FrameTimes;
+        times?.FrameBegins();
         if (_driver!.Frame == 1) ReleaseLateWork();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         // A close asked for during the last frame's events still gets this frame drawn (and captured).
@@ -297,7 +299,9 @@ public sealed class DesktopHost : IHost
         float delta = step ?? (_driver!.Frame == 0 ? 1f / (_fps > 0 ? _fps : 60) : (float)(now - _previous));
         _previous = now;
 
+        long stepBegan = Stopwatch.GetTimestamp();
         bool goOn = _driver.Run(delta, _input);
+        times?.StepRan(Stopwatch.GetElapsedTime(stepBegan));
         if (_driver.Frame == 1) StartupTrace.Mark("first step run");
         if (_input!.FullscreenAsked || runtime.Screen.FullscreenToggleAsked) _window!.Toggle();
         runtime.Screen.FullscreenToggleAsked = false;
@@ -335,6 +339,7 @@ public sealed class DesktopHost : IHost
 
     void Draw(Runtime runtime, bool last)
     {
+        long began = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         GameArea.Begin(runtime.Screen);
         _world!.Draw(runtime);
@@ -346,6 +351,7 @@ public sealed class DesktopHost : IHost
             _options.ScreenshotFailed?.Invoke(error ?? "the window could not be captured");
         }
         _capture!.Flush();
+        _options!.FrameTimes?.Drawn(Stopwatch.GetElapsedTime(began));
         Raylib.EndDrawing();
         BatchedVertices = _world.BatchedVertices;
     }
@@ -372,6 +378,7 @@ public sealed class DesktopHost : IHost
     public void Close()
     {
         if (_runtime == null) return;
+        _options?.FrameTimes?.End();
         _capture!.IsOpen = false;
         if (_runtime.ScreenCapture == _capture) _runtime.ScreenCapture = _previousCapture;
         _runtime.App.ClipboardWriter = null;

@@ -38,6 +38,9 @@ public sealed class HostOptions
     /// </summary>
     public float? FixedStep { get; init; }
 
+    /// <summary>Where a host that times its frames records each one (the frame-times table of a benchmark run).</summary>
+    public FrameTimes? FrameTimes { get; init; }
+
     /// <summary>
     /// Work on the runtime that must be done before the first frame (building the first scene). A host that opens a
     /// window may run it on another thread while the window opens, and waits for it before it touches the runtime

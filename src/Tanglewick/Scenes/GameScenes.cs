@@ -6,13 +6,13 @@ namespace Tanglewick.Scenes;
 /// <summary>Registers every scene of the game with a runtime.</summary>
 public static class GameScenes
 {
-    static readonly (string Name, Action<Runtime> Build)[] All =
+    static readonly (string Name, Action<Runtime> Build, Action<Runtime>? Prepare)[] All =
     {
-        (LobbyScene.Name, LobbyScene.Build),
-        (PlayScene.Name, PlayScene.Build),
-        (TimeModeScene.Name, TimeModeScene.Build),
-        (ToolScene.Name, ToolScene.Build),
-        (DemoScene.Name, DemoScene.Build),
+        (LobbyScene.Name, LobbyScene.Build, null),
+        (PlayScene.Name, PlayScene.Build, PlayScene.Prepare),
+        (TimeModeScene.Name, TimeModeScene.Build, TimeModeScene.Prepare),
+        (ToolScene.Name, ToolScene.Build, null),
+        (DemoScene.Name, DemoScene.Build, null),
     };
 
     /// <summary>Every scene's name, in the order they are registered.</summary>
@@ -20,7 +20,7 @@ public static class GameScenes
 
     public static void Register(Runtime runtime)
     {
-        foreach (var (name, build) in All)
+        foreach (var (name, build, prepare) in All)
         {
             runtime.Scenes.Register(name, rt =>
             {
@@ -29,6 +29,7 @@ public static class GameScenes
                 rt.Ui.Scale = name is ToolScene.Name or DemoScene.Name ? 1f : SettingKeys.ReadUiScale(rt.Store) / 100f;
                 build(rt);
             });
+            if (prepare != null) runtime.Scenes.RegisterPreparation(name, prepare);
         }
     }
 
