@@ -43,7 +43,9 @@ public static class PlayHud
 
         var pause = MazeHudParts.Panel(canvas, "Ui_Pause", "Paused", TextIds.Paused);
         var resume = LanguageState.OnCaption(pause.AddButton(BackKeyMgrPlay.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Next(96)), mgr.HideGamePause), TextIds.Continue);
-        LanguageState.OnCaption(pause.AddButton("Bn_Pause_Retry", "Retry", Looks.Secondary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.Retry);
+        var pauseRetry = LanguageState.OnCaption(pause.AddButton("Bn_Pause_Retry", "Retry", Looks.Secondary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.Retry);
+        MazeHudParts.Badge(canvas, resume, GameAction.Back, MazeHudParts.ButtonEnd);
+        MazeHudParts.Badge(canvas, pauseRetry, GameAction.Restart, MazeHudParts.ButtonEnd);
         toLobby.Add(LanguageState.OnCaption(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
 
         var askAds = AskAdsPanel.Build(canvas);
@@ -55,7 +57,8 @@ public static class PlayHud
         toLobby.Add(clear.Lobby);
 
         var fail = MazeHudParts.Panel(canvas, "Ui_ResultFail", "Out of time", TextIds.OutOfTime);
-        LanguageState.OnCaption(fail.AddButton("Bn_Fail_Retry", "Try again", Looks.Primary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.TryAgain);
+        MazeHudParts.Badge(canvas, LanguageState.OnCaption(fail.AddButton("Bn_Fail_Retry", "Try again", Looks.Primary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.TryAgain),
+            GameAction.Restart, MazeHudParts.ButtonEnd);
         toLobby.Add(LanguageState.OnCaption(fail.AddButton("Bn_Fail_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
 
         // A maze whose map text cannot be read says so on the board, with the way back.
@@ -90,6 +93,7 @@ public static class PlayHud
 
         var pause = UiBuild.IconButton(bar, BackKeyMgrPlay.ShowExitName, Icons.Pause(96), Layout.TopLeft.Square(84).Moved(24, -16), Palette.PanelRaised);
         pause.AddListener(mgr.GamePause);
+        MazeHudParts.Badge(canvas, pause, GameAction.Back, Layout.BottomRight.Sized(36, 36).Moved(8, -8), preferFixed: true);
 
         var mazeNum = UiBuild.Text(bar, "Tx_MazeNum", "No.", Layout.Top.Sized(300, 62).Moved(0, -10), new TextStyle(50, Palette.Text));
         var level = UiBuild.Text(bar, "Tx_Level", "", Layout.Top.Sized(300, 32).Moved(0, -70), new TextStyle(26, Palette.TextMuted));
@@ -192,6 +196,9 @@ public static class PlayHud
         next.AddListener(mgr.GameNextMaze);
         // Enter goes on, as N does; the pictures say their names when pointed at or focused.
         next.IsDefault = true;
+        MazeHudParts.Badge(canvas, retry, GameAction.Restart, MazeHudParts.RoundCorner);
+        MazeHudParts.Badge(canvas, lobby, GameAction.Home, MazeHudParts.RoundCorner);
+        MazeHudParts.Badge(canvas, next, GameAction.Next, MazeHudParts.RoundCorner);
         NameUnder(retry, TextIds.Retry, "Retry");
         NameUnder(lobby, TextIds.Lobby, "Lobby");
         NameUnder(next, TextIds.NextMaze, "Next maze");
