@@ -29,14 +29,15 @@ public static class PlayHud
     sealed record ClearCard(SceneObject Root, SceneObject Lobby, SceneObject[] Stars, Label MazeScore, Label PlayerScore,
         Label Swipes, SceneObject Perfect, Label BestSwipes, SceneObject Next);
 
-    public static PlayScreenParts Build(Runtime rt, PlayMgr mgr)
+    /// <summary>The screen, with its gauge and perfect mark in the colours of <paramref name="scheme"/>.</summary>
+    public static PlayScreenParts Build(Runtime rt, PlayMgr mgr, ColourScheme scheme)
     {
         var canvas = rt.CreateObject("Canvas_Play");
         canvas.AddComponent<Canvas>().SortOrder = SortOrder;
         var toLobby = new List<SceneObject>();
 
         var darkMask = BuildDarkMask(canvas);
-        var top = BuildTopBar(canvas, mgr);
+        var top = BuildTopBar(canvas, mgr, scheme);
         var ready = MazeHudParts.ReadyBanner(canvas);
         BuildTutorial(rt, canvas);
         var fxClear = MazeHudParts.ClearBurst(canvas);
@@ -53,7 +54,7 @@ public static class PlayHud
         askAds.UseHintButton.AddListener(mgr.UseHint);
         askAds.CloseButton.AddListener(mgr.HideAskSeeAds);
 
-        var clear = BuildClear(canvas, mgr);
+        var clear = BuildClear(canvas, mgr, scheme);
         toLobby.Add(clear.Lobby);
 
         var fail = MazeHudParts.Panel(canvas, "Ui_ResultFail", "Out of time", TextIds.OutOfTime);
@@ -84,7 +85,7 @@ public static class PlayHud
     }
 
     /// <summary>The top bar: pause, maze number and level, hint and shop, the hint balance and the time gauge.</summary>
-    static TopBar BuildTopBar(SceneObject canvas, PlayMgr mgr)
+    static TopBar BuildTopBar(SceneObject canvas, PlayMgr mgr, ColourScheme scheme)
     {
         // As tall as the room the camera framing leaves above every shipped board.
         var bar = UiBuild.Strip(canvas, "TopBar", 1, ScreenFrame.TopBar);
@@ -120,8 +121,8 @@ public static class PlayHud
         var gaugeObj = UiBuild.Node(bar, "Gauge", Layout.BottomLeft.Sized(240, 12).Moved(40, 20));
         var gauge = gaugeObj.AddComponent<Slider>();
         gauge.TrackColor = Palette.Panel;
-        gauge.FillColor = Palette.Success;
-        gauge.HandleColor = Palette.Success.WithAlpha(0);
+        gauge.FillColor = scheme.Good;
+        gauge.HandleColor = scheme.Good.WithAlpha(0);
         gaugeObj.AddComponent<Group>().Interactable = false;
         return new TopBar(pause, mazeNum, hintCount, gauge);
     }
@@ -142,7 +143,7 @@ public static class PlayHud
     /// The clear panel: a card with three stars and the scores, and under it the retry, lobby and next buttons, which
     /// come up last (the panel's second child).
     /// </summary>
-    static ClearCard BuildClear(SceneObject canvas, PlayMgr mgr)
+    static ClearCard BuildClear(SceneObject canvas, PlayMgr mgr, ColourScheme scheme)
     {
         var root = UiBuild.Fill(canvas, "Ui_ResultClear");
         UiBuild.Paint(root, Palette.Shade, takesPointer: true);
@@ -175,7 +176,7 @@ public static class PlayHud
         // The swipes against par, "Perfect!" at par, and the fewest this maze was ever cleared in.
         var swipes = UiBuild.Text(card, "Tx_ResultSwipes", "", Layout.Top.Sized(540, 44).Moved(0, -478), new TextStyle(34, Palette.Text));
         var perfect = UiBuild.Node(card, "Ui_Perfect", Layout.Top.Sized(300, 50).Moved(0, -528));
-        UiBuild.Paint(perfect, Palette.Success, ImageShape.Rounded, 25, takesPointer: false);
+        UiBuild.Paint(perfect, scheme.Good, ImageShape.Rounded, 25, takesPointer: false);
         LanguageState.On(UiBuild.Text(perfect, "Tx_Perfect", "Perfect!", Layout.Centre.Sized(280, 44), new TextStyle(32, Palette.TextDark)), TextIds.Perfect);
         PopIn.Add(perfect, 1.4f, 0.3f);
         perfect.SetActive(false);

@@ -75,8 +75,9 @@ public sealed class ScreenPartsTests
         GameScenes.Register(rt);
         rt.Scenes.Register(Scene, r =>
         {
-            var mgr = MazeScene.Build<PlayMgr>(r, SoundBank.Shared.PlayClips());
-            mgr.Bind(Without(PlayHud.Build(r, mgr), part));
+            var scheme = ColourScheme.Chosen(r.Store);
+            var mgr = MazeScene.Build<PlayMgr>(r, SoundBank.Shared.PlayClips(), scheme);
+            mgr.Bind(Without(PlayHud.Build(r, mgr, scheme), part));
         });
         rt.Store.SetInt(StoreKeys.SelectLevel, 0);
         rt.Store.SetInt(StoreKeys.SelectMaze, 2);
@@ -104,7 +105,7 @@ public sealed class ScreenPartsTests
         GameScenes.Register(rt);
         rt.Scenes.Register(Scene, r =>
         {
-            var mgr = MazeScene.Build<TimeModeMgr>(r, SoundBank.Shared.TimeModeClips());
+            var mgr = MazeScene.Build<TimeModeMgr>(r, SoundBank.Shared.TimeModeClips(), ColourScheme.Chosen(r.Store));
             mgr.Bind(Without(TimeModeHud.Build(r, mgr), part));
         });
         rt.Store.SetInt(StoreKeys.TimeModeMaze, 3);
