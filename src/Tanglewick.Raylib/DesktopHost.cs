@@ -41,6 +41,7 @@ public sealed class DesktopHost : IHost
     readonly Stopwatch _clock = new();
     double _previous;
     int _fps;
+    float _uiScale = 1f;
 
     /// <summary>
     /// The process ends once this host's run is over (the game's own start): the window, its textures and the sound
@@ -128,9 +129,10 @@ public sealed class DesktopHost : IHost
         FontAtlas? font = null;
         var worker = new StartupWorker<Runtime>(() => BuildWithFont(build, out font));
         (Runtime? Runtime, System.Runtime.ExceptionServices.ExceptionDispatchInfo? Failure) built;
+        string? noOpenGl;
         try
         {
-            BeginWindow(options.Width, options.Height);
+            noOpenGl = BeginWindow(options.Width, options.Height, display.Handle);
         }
         finally
         {
@@ -143,7 +145,7 @@ public sealed class DesktopHost : IHost
             AbandonWindow();
             built.Failure.Throw();
         }
-        return Attach(built.Runtime!, font!, options);
+        return Attach(built.Runtime!, font!, options, noOpenGl);
     }
 
     static Runtime BuildWithFont(Func<Runtime> build, out FontAtlas font)
@@ -172,10 +174,11 @@ public sealed class DesktopHost : IHost
         _handoff = handoff;
         _handoffThread = Environment.CurrentManagedThreadId;
         var worker = new StartupWorker<int>(launch, handoff.LaunchEnded);
+        string? noOpenGl;
         try
         {
             var defaults = new HostOptions();
-            BeginWindow(defaults.Width, defaults.Height);
+            noOpenGl = BeginWindow(defaults.Width, defaults.Height, display.Handle);
         }
         finally
         {
@@ -184,19 +187,19 @@ public sealed class DesktopHost : IHost
         var run = handoff.WaitForRun();
         _handoff = null;
         if (run == null) AbandonWindow();
-        else PlayHanded(run, handoff);
+        else PlayHanded(run, handoff, noOpenGl);
         var (code, failure) = worker.Join();
         failure?.Throw();
         return code;
     }
 
     /// <summary>On the main thread: plays a run the launch handed over in the window opened for it, and answers the launch.</summary>
-    void PlayHanded(WindowHandoff.Run run, WindowHandoff handoff)
+    void PlayHanded(WindowHandoff.Run run, WindowHandoff handoff, string? noOpenGl)
     {
         long frames = 0;
         try
         {
-            if (Attach(run.Runtime, run.Font, run.Options))
+            if (Attach(run.Runtime, run.Font, run.Options, noOpenGl))
             {
                 try
                 {
@@ -235,15 +238,24 @@ public sealed class DesktopHost : IHost
         return handoff.Hand(new WindowHandoff.Run(runtime, font, options));
     }
 
-    /// <summary>Opens the window, hidden, at the given size; raylib's lines meanwhile wait for the runtime's log.</summary>
-    static void BeginWindow(int width, int height)
+    /// <summary>
+    /// Opens the window, hidden, at the given size; raylib's lines meanwhile wait for the runtime's log. A display
+    /// without the OpenGL raylib draws with is found out first (<see cref="OpenGlProbe"/>, on the probe's connection
+    /// <paramref name="display"/>): raylib would crash on it. Returns why not, or null.
+    /// </summary>
+    static string? BeginWindow(int width, int height, IntPtr display)
     {
         RaylibLog.Hold();
         RaylibLog.Listen();
         Raylib.SetConfigFlags(WindowFlags());
+        StartupTrace.Mark("probing OpenGL");
+        var noOpenGl = OpenGlProbe.Problem(display);
+        StartupTrace.Mark("OpenGL probed");
+        if (noOpenGl != null) return noOpenGl;
         StartupTrace.Mark("opening the window");
         Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), "");
         StartupTrace.Mark("window open");
+        return null;
     }
 
     /// <summary>Closes a window opened for a run that will not come (its lines had no log to go to).</summary>
@@ -260,11 +272,27 @@ public sealed class DesktopHost : IHost
     /// icon and the place the player left it at, and only then shows; then the renderers are made. False (with a log
     /// line) when it did not open.
     /// </summary>
-    bool Attach(Runtime runtime, FontAtlas font, HostOptions options)
+    bool Attach(Runtime runtime, FontAtlas font, HostOptions options, string? noOpenGl)
     {
         var held = RaylibLog.Release();
         RaylibLog.Attach(runtime.Log);
         RaylibLog.Replay(held, runtime.Log);
+        if (noOpenGl != null)
+        {
+            // Said once on the terminal: by the caller when it takes the reason, by the log otherwise.
+            if (options.WindowRefused is { } tell)
+            {
+                runtime.Log.Detail(Engine.App.LogLevel.Warning, noOpenGl);
+                tell(noOpenGl);
+            }
+            else
+            {
+                runtime.Log.Warning(noOpenGl);
+            }
+            RaylibLog.Detach();
+            font.Dispose();
+            return false;
+        }
         if (!Raylib.IsWindowReady())
         {
             runtime.Log.Warning("The window could not be opened");
@@ -290,6 +318,7 @@ public sealed class DesktopHost : IHost
         runtime.ScreenCapture = _capture;
         runtime.App.ClipboardWriter = Raylib.SetClipboardText;
         _fps = -1;
+        _uiScale = 1f;
         _previous = 0;
         _clock.Restart();
         _lateWork = LateWork.Hold();
@@ -338,6 +367,8 @@ public sealed class DesktopHost : IHost
     public bool Frame()
     {
         var runtime = _runtime ?? throw new InvalidOperationException("Open the window first.");
+        var times = _options!.FrameTimes;
+        times?.FrameBegins();
         if (_driver!.Frame == 1) ReleaseLateWork();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         // A close asked for during the last frame's events still gets this frame drawn (and captured).
@@ -352,12 +383,20 @@ public sealed class DesktopHost : IHost
             Raylib.SetTargetFPS(_fps);
         }
 
-        GameArea.Fit(runtime.Screen, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (runtime.Ui.Scale != _uiScale)
+        {
+            // A larger scale wants a wider area; the window grows to make room (once per change, the player may narrow it again).
+            _uiScale = runtime.Ui.Scale;
+            if (_uiScale > 1f) _window!.MakeRoomFor(_uiScale);
+        }
+        GameArea.Fit(runtime.Screen, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), runtime.Ui.Scale);
         double now = _clock.Elapsed.TotalSeconds;
         float delta = step ?? (_driver!.Frame == 0 ? 1f / (_fps > 0 ? _fps : 60) : (float)(now - _previous));
         _previous = now;
 
+        long stepBegan = Stopwatch.GetTimestamp();
         bool goOn = _driver.Run(delta, _input);
+        times?.StepRan(Stopwatch.GetElapsedTime(stepBegan));
         if (_driver.Frame == 1) StartupTrace.Mark("first step run");
         if (_input!.FullscreenAsked || runtime.Screen.FullscreenToggleAsked) _window!.Toggle();
         runtime.Screen.FullscreenToggleAsked = false;
@@ -395,6 +434,7 @@ public sealed class DesktopHost : IHost
 
     void Draw(Runtime runtime, bool last)
     {
+        long began = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         GameArea.Begin(runtime.Screen);
         _world!.Draw(runtime);
@@ -406,6 +446,7 @@ public sealed class DesktopHost : IHost
             _options.ScreenshotFailed?.Invoke(error ?? "the window could not be captured");
         }
         _capture!.Flush();
+        _options!.FrameTimes?.Drawn(Stopwatch.GetElapsedTime(began));
         Raylib.EndDrawing();
         BatchedVertices = _world.BatchedVertices;
     }
@@ -435,6 +476,7 @@ public sealed class DesktopHost : IHost
     public void Close()
     {
         if (_runtime == null) return;
+        _options?.FrameTimes?.End();
         _capture!.IsOpen = false;
         if (_runtime.ScreenCapture == _capture) _runtime.ScreenCapture = _previousCapture;
         _runtime.App.ClipboardWriter = null;

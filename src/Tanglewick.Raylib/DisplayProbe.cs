@@ -21,7 +21,7 @@ internal static partial class DisplayProbe
     /// server with no other client resets itself when the last one leaves (Xvfb does), and the window's own connection
     /// would then wait for the reset to finish, a few tens of milliseconds.
     /// </summary>
-    public static IDisposable? Hold(out string? reason)
+    public static Connection? Hold(out string? reason)
     {
         reason = null;
         if (!OperatingSystem.IsLinux()) return new Connection(IntPtr.Zero);
@@ -51,9 +51,12 @@ internal static partial class DisplayProbe
         }
     }
 
-    sealed class Connection(IntPtr handle) : IDisposable
+    /// <summary>An open connection to the X display (zero on other systems), closed by Dispose.</summary>
+    public sealed class Connection(IntPtr handle) : IDisposable
     {
         IntPtr _handle = handle;
+
+        public IntPtr Handle => _handle;
 
         public void Dispose()
         {

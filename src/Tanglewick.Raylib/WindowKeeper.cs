@@ -69,6 +69,28 @@ internal sealed class WindowKeeper
         _runtime.Log.Info($"First window fitted to a {mw} x {mh} monitor: {width} x {height} pixels at a scale of {scale:0.##}");
     }
 
+    /// <summary>
+    /// Widens a window that is too narrow for the game area a larger UI scale takes (<see cref="GameArea"/>), as far as
+    /// its monitor allows and keeping its middle where it was; a fullscreen or maximised window already has its size.
+    /// </summary>
+    public void MakeRoomFor(float uiScale)
+    {
+        if (IsFullscreen || Raylib.IsWindowMaximized()) return;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        int wanted = GameArea.WidthFor(height, uiScale);
+        int monitor = Raylib.GetCurrentMonitor();
+        int room = Raylib.GetMonitorWidth(monitor);
+        if (room > 0) wanted = Math.Min(wanted, room);
+        if (wanted <= width) return;
+        Vector2 at = Raylib.GetWindowPosition();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        int x = (int)at.X - (wanted - width) / 2;
+        if (room > 0) x = Math.Clamp(x, (int)origin.X, (int)origin.X + room - wanted);
+        Raylib.SetWindowSize(wanted, height);
+        Raylib.SetWindowPosition(x, (int)at.Y);
+        _runtime.Log.Info($"Window widened to {wanted} x {height} for a UI scale of {uiScale:0.##}");
+    }
+
     static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
     public void Toggle()

@@ -44,6 +44,7 @@ public static class Program
         var headless = new Option<bool>("--headless") { Description = "No window: a fixed time step, as fast as it goes" };
         var frames = UsageParsers.WholeNumber("--frames", 0, long.MaxValue, "Stop after N frames (0: set up the scene and stop before the first frame)");
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame as PNG (needs a window and at least one frame)" };
+        var frameTimes = new Option<string?>("--frame-times") { Description = "Write every frame's time, by step of the run, to this file as a tab-separated table (needs a window)" };
         var input = new Option<string?>("--input") { Description = "Scripted input, one event a line, by frame number" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A solver swipes through each maze the scene loads" };
         var level = UsageParsers.WholeNumber("--level", 0, 4, "Level 0-4 of the maze to play (with --maze)");
@@ -51,7 +52,7 @@ public static class Program
         var timeMaze = UsageParsers.WholeNumber("--time-maze", 0, 30, "Time-mode maze 0-30 to play (starts in \"3_TimeMode\")");
 
         var root = new RootCommand("Tanglewick: slide through the maze, one swipe at a time.");
-        foreach (var o in new Option[] { scene, dataDir, cloudDir, servicesUrl, headless, frames, screenshot, input, autoplay, level, maze, timeMaze }) root.Options.Add(o);
+        foreach (var o in new Option[] { scene, dataDir, cloudDir, servicesUrl, headless, frames, screenshot, frameTimes, input, autoplay, level, maze, timeMaze }) root.Options.Add(o);
         root.SetAction(r => GameLauncher.Run(new GameOptions
         {
             Scene = r.GetValue(scene),
@@ -61,6 +62,7 @@ public static class Program
             Headless = r.GetValue(headless),
             Frames = r.GetValue(frames),
             Screenshot = r.GetValue(screenshot),
+            FrameTimesFile = r.GetValue(frameTimes),
             InputFile = r.GetValue(input),
             Autoplay = r.GetValue(autoplay),
             Level = (int?)r.GetValue(level),

@@ -12,6 +12,12 @@ public sealed class HostOptions
     /// <summary>Told why, when the screenshot asked for could not be written.</summary>
     public Action<string>? ScreenshotFailed { get; init; }
 
+    /// <summary>
+    /// Told why, when the window could not be opened for a reason the player can mend (a graphics driver too old, say);
+    /// the sentence is whole, fit for the terminal as it is.
+    /// </summary>
+    public Action<string>? WindowRefused { get; init; }
+
     /// <summary>Scripted input played over the host's own (it owns the pointer while it holds it).</summary>
     public ScriptedInput? Script { get; init; }
 
@@ -31,6 +37,9 @@ public sealed class HostOptions
     /// frames every run. Null runs on the clock at the game's frame rate, as players see it.
     /// </summary>
     public float? FixedStep { get; init; }
+
+    /// <summary>Where a host that times its frames records each one (the frame-times table of a benchmark run).</summary>
+    public FrameTimes? FrameTimes { get; init; }
 
     /// <summary>
     /// Work on the runtime that must be done before the first frame (building the first scene). A host that opens a

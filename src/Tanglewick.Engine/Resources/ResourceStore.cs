@@ -5,7 +5,7 @@ namespace Tanglewick.Engine.Resources;
 
 /// <summary>
 /// Packaged resources addressed by path without extension: text files under the Resources folder, and object templates
-/// that the game registers by path.
+/// that the game registers by path. Texts may be read from any thread (the next scene's data is read on a worker).
 /// </summary>
 public sealed class ResourceStore
 {
@@ -25,12 +25,20 @@ public sealed class ResourceStore
     public string Root { get; }
 
     /// <summary>Serves a text under a path in place of the file (tests and generated content).</summary>
-    public void SetText(string path, string text) => _overrides[path] = text;
+    public void SetText(string path, string text)
+    {
+        lock (_overrides) _overrides[path] = text;
+    }
+
+    bool TryOverride(string path, out string text)
+    {
+        lock (_overrides) return _overrides.TryGetValue(path, out text!);
+    }
 
     /// <summary>The whole text of a text resource, or null when there is none (no warning: callers decide what a miss means).</summary>
     public string? LoadText(string path)
     {
-        if (_overrides.TryGetValue(path, out var text)) return text;
+        if (TryOverride(path, out var text)) return text;
         var file = FileOf(path);
         if (file == null) return null;
         try
@@ -50,7 +58,7 @@ public sealed class ResourceStore
     /// </summary>
     public byte[]? LoadBytes(string path)
     {
-        if (_overrides.TryGetValue(path, out var text)) return System.Text.Encoding.UTF8.GetBytes(text);
+        if (TryOverride(path, out var text)) return System.Text.Encoding.UTF8.GetBytes(text);
         var file = FileOf(path);
         if (file == null) return null;
         try

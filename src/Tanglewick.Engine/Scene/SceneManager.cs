@@ -4,6 +4,7 @@ namespace Tanglewick.Engine.Scene;
 public sealed class SceneManager
 {
     readonly Dictionary<string, Action<Runtime>> _builders = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Action<Runtime>> _preparers = new(StringComparer.Ordinal);
     readonly Runtime _runtime;
     string? _pending;
 
@@ -17,6 +18,22 @@ public sealed class SceneManager
     public event Action<string>? Loaded;
 
     public void Register(string name, Action<Runtime> builder) => _builders[name] = builder;
+
+    /// <summary>
+    /// Registers what a scene can get ready while the scene before it is still running (reading its data on a worker,
+    /// say), so that its load is lighter: run on the main thread by <see cref="Prepare"/>, it must hand the work to
+    /// another thread itself and touch nothing of the scene being left.
+    /// </summary>
+    public void RegisterPreparation(string name, Action<Runtime> prepare) => _preparers[name] = prepare;
+
+    /// <summary>
+    /// Says that <paramref name="name"/> is about to be loaded (a scene change's cover has begun to fade in): its
+    /// preparation, if it has one, starts now. The load itself still comes through <see cref="Load"/>.
+    /// </summary>
+    public void Prepare(string name)
+    {
+        if (_preparers.TryGetValue(name, out var prepare)) prepare(_runtime);
+    }
 
     /// <summary>Asks for a scene; it replaces the current one at the end of the frame.</summary>
     public void Load(string name)

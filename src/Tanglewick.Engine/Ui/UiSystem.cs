@@ -35,6 +35,21 @@ public sealed class UiSystem
 
     public List<Canvas> Canvases { get; } = new();
 
+    /// <summary>Smallest and largest UI scale.</summary>
+    public const float MinScale = 1f, MaxScale = 2f;
+
+    float _scale = 1f;
+
+    /// <summary>
+    /// The player's text and panel scale, 1 for the reference size: every canvas that follows it draws its units this
+    /// much larger where the screen has the room (<see cref="Canvas.ScaleFactor"/>). Kept from scene to scene.
+    /// </summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) ? Math.Clamp(value, MinScale, MaxScale) : 1f;
+    }
+
     /// <summary>
     /// The text field being edited, if any. A field whose edit ended (Enter), or that went away while edited, is
     /// edited no more, so the keys go back to the keyboard focus.

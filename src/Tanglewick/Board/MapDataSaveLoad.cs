@@ -27,11 +27,20 @@ public static partial class MapDataSaveLoad
     /// <summary>The time-mode map text of a number; null with no fault when there is none, with one when its bytes are refused.</summary>
     public static string? LoadMapResouceDataTimeMode(Runtime runtime, int _number, out MapFault? fault) => LoadResource(runtime, TimeModePath + _number, out fault);
 
+    /// <summary>
+    /// The map text of <paramref name="mode"/>'s map <paramref name="number"/>; null with no fault when there is none, with
+    /// one when its bytes are refused. Reads only the resource store, so a worker may call it.
+    /// </summary>
+    public static string? LoadMapText(Engine.Resources.ResourceStore resources, MazeMode mode, int number, out MapFault? fault) =>
+        LoadResource(resources, (mode == MazeMode.TimeMode ? TimeModePath : StagePath) + number, out fault);
+
+    static string? LoadResource(Runtime runtime, string path, out MapFault? fault) => LoadResource(runtime.Resources, path, out fault);
+
     // The resource's bytes go through the same decoder as maps check's, so the game never reads a file the check refused.
-    static string? LoadResource(Runtime runtime, string path, out MapFault? fault)
+    static string? LoadResource(Engine.Resources.ResourceStore resources, string path, out MapFault? fault)
     {
         fault = null;
-        var bytes = runtime.Resources.LoadBytes(path);
+        var bytes = resources.LoadBytes(path);
         return bytes == null ? null : MapTextDecoder.Decode(bytes, out fault);
     }
 

@@ -79,27 +79,69 @@ public sealed class MazeLoad : Component
     /// <summary>Builds the board for <see cref="_mapNum"/> from the maps of <paramref name="_mode"/>; any other value builds the text already held.</summary>
     public void LoadMap(MazeMode _mode)
     {
-        MapFault? fault = null;
+        Build(_mode is MazeMode.Stage or MazeMode.TimeMode
+            ? PreparedBoard.Read(Runtime.Resources, _mode, _mapNum)
+            : PreparedBoard.FromText(_gameMode, _mapNum, _originData));
+    }
+
+    /// <summary>True while the board waits for its map from the worker that reads it (<see cref="BeginLoad"/>).</summary>
+    public bool Loading { get; private set; }
+
+    /// <summary>
+    /// Builds the board for <see cref="_mapNum"/> of <paramref name="mode"/>, taking the map from the scene change's
+    /// read-ahead (<see cref="BoardPreload"/>) when it holds it: at once when it has been read, or, while it is still being
+    /// read, in a later frame, the frames going on meanwhile (<see cref="Loading"/>). Without a read-ahead it reads the map
+    /// here. <paramref name="taken"/> is called once the map is taken or refused.
+    /// </summary>
+    public void BeginLoad(MazeMode mode, Action? taken = null)
+    {
+        var preload = BoardPreload.Find(Runtime);
+        var ready = preload?.Take(mode, _mapNum, out _, BoardPreload.FirstFrameWait);
+        if (ready != null) Build(ready);
+        else if (preload != null && preload.Holds(mode, _mapNum))
+        {
+            Loading = true;
+            StartRoutine(AwaitRead(preload, mode, _mapNum, taken));
+            return;
+        }
+        else LoadMap(mode);
+        taken?.Invoke();
+    }
+
+    IEnumerator AwaitRead(BoardPreload preload, MazeMode mode, int mapNum, Action? taken)
+    {
+        PreparedBoard? ready;
+        while ((ready = preload.Take(mode, mapNum, out bool pending)) == null && pending) yield return null;
+        Loading = false;
+        _mapNum = mapNum;
+        if (ready != null) Build(ready);
+        else LoadMap(mode);
+        taken?.Invoke();
+    }
+
+    /// <summary>
+    /// Builds the board from a map read beforehand: the camera framed to it, one cell per record, the hint line. A
+    /// refused map builds nothing and logs why, once.
+    /// </summary>
+    public void Build(PreparedBoard prepared)
+    {
         RefusedBecause = null;
         Map = null;
         Solver = null;
         Par = -1;
-        if (_mode == MazeMode.Stage) { _gameMode = MazeMode.Stage; _originData = MapDataSaveLoad.LoadMapResouceData(Runtime, _mapNum, out fault) ?? ""; }
-        else if (_mode == MazeMode.TimeMode) { _gameMode = MazeMode.TimeMode; _originData = MapDataSaveLoad.LoadMapResouceDataTimeMode(Runtime, _mapNum, out fault) ?? ""; }
-
-        // Bytes that are no map text's encoding were refused while loading; an empty or missing resource is no map at all.
-        bool undecodable = fault != null;
-        var map = undecodable ? null : MapText.ReadShowable(_originData, out fault);
+        _gameMode = prepared.Mode;
+        _originData = prepared.Text;
+        var map = prepared.Map;
         if (map == null)
         {
-            RefusedBecause = undecodable || _originData.Length > 0 ? fault!.Value.Detail : "there is no such map";
+            RefusedBecause = prepared.RefusedBecause ?? "there is no such map";
             string kind = _gameMode == MazeMode.TimeMode ? "time-mode map" : "map";
-            Log.Warning($"Refused {kind} {_mapNum}: {RefusedBecause}");
+            Log.Warning($"Refused {kind} {prepared.MapNum}: {RefusedBecause}");
             return;
         }
         _floorGroup ??= Runtime.Find("FloorGroup");
 
-        UseMap(map);
+        UseMap(map, prepared.Solver, prepared.Par);
         _sizeData = map.SizeSection;
         _floorSubGroups = new SceneObject[_ySize];
 
@@ -114,11 +156,14 @@ public sealed class MazeLoad : Component
     }
 
     /// <summary>Takes an accepted map as the board's model: its size, an empty cell array and the slide rule over its walls.</summary>
-    public void UseMap(MapText map)
+    public void UseMap(MapText map) => UseMap(map, null, 0);
+
+    // The slide rule and par worked out with the map (off the main thread), or here.
+    void UseMap(MapText map, SlideSolver? solver, int par)
     {
         Map = map;
-        Solver = SlideSolver.For(map);
-        Par = Solver.Par(map.Start, map.Goal);
+        Solver = solver ?? SlideSolver.For(map);
+        Par = solver != null ? par : Solver.Par(map.Start, map.Goal);
         _xSize = map.Width;
         _ySize = map.Height;
         _floors = new Floor[map.CellCount];

@@ -33,6 +33,7 @@ public sealed class OptionMgr : Component
     public Label? _txMusicPercent;
     public Label? _txSfxPercent;
     public Toggle? _toggleQueuedMove;
+    public Dropdown? _uiScaleDropdown;
     public string _publisherUrlAndroid = "";
     public string _publisherUrlIos = "";
 
@@ -63,6 +64,7 @@ public sealed class OptionMgr : Component
         CallCurrentLanguage();
         ShowLevels();
         _toggleQueuedMove?.SetIsOnWithoutNotify(SettingKeys.ReadQueuedMove(store));
+        ShowUiScale();
         // The controls call back only after the stored state is shown, so setting them up writes nothing twice (and
         // the levels and the queued move stay absent from the store until the player changes them).
         _toggleMusic?.OnValueChanged.Add(_ => OnMusicChanged());
@@ -71,16 +73,40 @@ public sealed class OptionMgr : Component
         _sliderMusic?.OnValueChanged.Add(v => OnLevelChanged(SettingKeys.VolumeMusic, v));
         _sliderSfx?.OnValueChanged.Add(v => OnLevelChanged(SettingKeys.VolumeSfx, v));
         _toggleQueuedMove?.OnValueChanged.Add(on => Runtime.Store.SetString(SettingKeys.QueuedMove, StoreKeys.YesNo(on)));
+        _uiScaleDropdown?.OnValueChanged.Add(OnUiScaleChanged);
     }
+
+    /// <summary>A scale chosen in the drop-down: stored, and every panel and HUD is drawn at it from this frame on.</summary>
+    public void OnUiScaleChanged(int option)
+    {
+        if (option < 0 || option >= SettingKeys.UiScales.Count) return;
+        int percent = SettingKeys.UiScales[option];
+        Runtime.Store.SetInt(SettingKeys.UiScale, percent);
+        Runtime.Ui.Scale = percent / 100f;
+    }
+
+    /// <summary>Applies the stored scale (the reference size while none is stored) and shows it in the drop-down.</summary>
+    void ShowUiScale()
+    {
+        int scale = SettingKeys.ReadUiScale(Runtime.Store);
+        Runtime.Ui.Scale = scale / 100f;
+        for (int i = 0; i < SettingKeys.UiScales.Count; i++)
+            if (SettingKeys.UiScales[i] == scale) _uiScaleDropdown?.SetValueWithoutNotify(i);
+    }
+
+    // Set while the sliders are moved to what the store holds, so that showing a level does not store it.
+    bool _showingLevels;
 
     void ShowLevels()
     {
         var store = Runtime.Store;
+        _showingLevels = true;
         int music = SettingKeys.ReadVolume(store, SettingKeys.VolumeMusic), sfx = SettingKeys.ReadVolume(store, SettingKeys.VolumeSfx);
         if (_sliderMusic != null) _sliderMusic.Value = music;
         if (_sliderSfx != null) _sliderSfx.Value = sfx;
         ShowPercent(_txMusicPercent, music);
         ShowPercent(_txSfxPercent, sfx);
+        _showingLevels = false;
     }
 
     static void ShowPercent(Label? label, int percent)
@@ -91,6 +117,7 @@ public sealed class OptionMgr : Component
     /// <summary>A level slider moved: the level is kept on its 5 % steps, stored, shown and heard at once.</summary>
     public void OnLevelChanged(string key, float value)
     {
+        if (_showingLevels) return;
         int percent = SoundLevels.Stepped((int)MathF.Round(value), 0);
         Runtime.Store.SetInt(key, percent);
         if (key == SettingKeys.VolumeMusic)
@@ -103,6 +130,23 @@ public sealed class OptionMgr : Component
             ShowPercent(_txSfxPercent, percent);
             OnSfxChanged();
         }
+    }
+
+    /// <summary>
+    /// "Reset to defaults" of the settings page: both levels back to full and the queued move off, heard and shown at
+    /// once. The keys are removed, as they were before the player first changed them. The Music and Sound effects
+    /// switches belong to the first page and stay; so does the server address, which is where the player's scores go
+    /// rather than a preference.
+    /// </summary>
+    public void ResetSettings()
+    {
+        var store = Runtime.Store;
+        foreach (var key in SettingKeys.SettingsPage) store.Delete(key);
+        ShowLevels();
+        _toggleQueuedMove?.SetIsOnWithoutNotify(SettingKeys.ReadQueuedMove(store));
+        ShowUiScale();
+        OnMusicChanged();
+        OnSfxChanged();
     }
 
     public void OnMusicChanged()

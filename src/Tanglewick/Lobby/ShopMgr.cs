@@ -85,7 +85,9 @@ public sealed class ShopMgr : Component
 
     public void CheckPurchased()
     {
-        if (StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.NoAds) == StoreKeys.YesNo(true)) _bnNoAds?.SetActive(false);
+        if (StoreKeys.ReadSwitch(Runtime.Store, StoreKeys.NoAds) != StoreKeys.YesNo(true) || _bnNoAds == null) return;
+        _bnNoAds.SetActive(false);
+        _bnNoAds.Parent?.GetComponent<CardStack>()?.Fit(); // the list closes up at once
     }
 
     public IEnumerator ShowPurchaseComplete()

@@ -26,7 +26,14 @@ public static class ShopPanel
         var shop = root.AddComponent<ShopMgr>();
         shop._gameState = scene;
 
+        // The rows stack under the title and the card is as tall as the rows it shows: once ad removal is taken, its row
+        // goes and the list closes up.
         var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(660, 960).Moved(0, 20));
+        var stack = card.AddComponent<CardStack>();
+        stack._top = 170;
+        stack._gap = RowGap;
+        stack._bottom = 40;
+        card.AddComponent<ClearOfBands>();
         UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 32);
         UiBuild.Icon(card, "Icon_Shop", Icons.ShopBag(), Layout.TopLeft.Square(88).Moved(40, -36));
         LanguageState.On(UiBuild.Text(card, "Tx_Title", "Shop", Layout.TopLeft.Sized(340, 72).Moved(144, -44), new TextStyle(56, Palette.Text, TextAlign.Left)), TextIds.Shop);
@@ -38,7 +45,7 @@ public static class ShopPanel
         for (int i = 0; i < packs.Length; i++)
         {
             int what = i;
-            var row = Row(card, $"Pack_{i}", -170 - i * 150);
+            var row = Row(stack, $"Pack_{i}");
             UiBuild.Icon(row, "Icon", gem, Layout.Left.Square(84).Moved(24, 0));
             LanguageState.On(UiBuild.Text(row, "Tx_Amount", $"{ShopMgr.Packs[i]} hints", Layout.Left.Sized(280, 52).Moved(128, PackNotes[i].Length > 0 ? 16 : 0), new TextStyle(40, Palette.Text, TextAlign.Left)), TextIds.HintPack(i));
             if (PackNotes[i].Length > 0)
@@ -47,7 +54,8 @@ public static class ShopPanel
             packs[i].AddListener(() => shop.BuyItem(what));
         }
 
-        var noAdsRow = Row(card, "Bn_NoAds", -170 - packs.Length * 150 - 20);
+        var noAdsRow = Row(stack, "Bn_NoAds");
+        stack._extraGap[noAdsRow.GetComponent<UiRect>()!] = RowGap; // set apart from the packs
         UiBuild.Icon(noAdsRow, "Icon", Icons.Close(64), Layout.Left.Square(56).Moved(38, 0)).Color = Palette.Danger;
         LanguageState.On(UiBuild.Text(noAdsRow, "Tx_Title", "Remove ads", Layout.Left.Sized(300, 52).Moved(128, 16), new TextStyle(40, Palette.Text, TextAlign.Left)), TextIds.RemoveAds);
         LanguageState.On(UiBuild.Text(noAdsRow, "Tx_Note", "Hint videos stay available", Layout.Left.Sized(300, 32).Moved(128, -26), new TextStyle(24, Palette.TextMuted, TextAlign.Left)), TextIds.RemoveAdsNote);
@@ -60,10 +68,13 @@ public static class ShopPanel
         return new Parts(root, shop, close, packs, noAds);
     }
 
-    static SceneObject Row(SceneObject card, string name, float y)
+    const float RowGap = 20;
+
+    static SceneObject Row(CardStack stack, string name)
     {
-        var row = UiBuild.Node(card, name, Layout.Top.Sized(600, 130).Moved(0, y));
+        var row = UiBuild.Node(stack.Object, name, Layout.Top.Sized(600, 130));
         UiBuild.Paint(row, Palette.PanelRaised, ImageShape.Rounded, 22);
+        stack._rows.Add(row.GetComponent<UiRect>()!);
         return row;
     }
 

@@ -13,8 +13,9 @@ public static class LocalText
 
     /// <summary>Row <paramref name="id"/> filled with <paramref name="args"/>; <paramref name="english"/> is its English format.</summary>
     public static string Format(Runtime runtime, int id, string english, params object?[] args)
-    {
-        var table = LanguageDataLoad.Find(runtime);
-        return table == null ? TextFormat.Apply(null, english, args, out _) : table.Format(id, english, args);
-    }
+        => Format(LanguageDataLoad.Find(runtime), id, english, args);
+
+    /// <summary>Row <paramref name="id"/> of a table already at hand, filled as <see cref="Format(Runtime, int, string, object?[])"/> fills it.</summary>
+    public static string Format(LanguageDataLoad? table, int id, string english, params object?[] args)
+        => table == null ? TextFormat.Apply(null, english, args, out _) : table.Format(id, english, args);
 }

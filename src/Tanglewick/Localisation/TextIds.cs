@@ -79,8 +79,14 @@ public static class TextIds
     public const int ServicesServer = 162, ServerHint = 163, ServerFromCommandLine = 164, ServerOffline = 165, ServerNone = 166;
     public const int Offline = 167, WaitingToBeSent = 168;
 
+    /// <summary>The caption of the text and panel scale in the options.</summary>
+    public const int UiScale = 169;
+
+    /// <summary>Pad buttons on the controls page (waiting for one, one in use), and the ready banner's hint for the keys and for a pad.</summary>
+    public const int PressAPadButton = 170, PadTaken = 171, ReadyKeys = 172, ReadyPad = 173;
+
     /// <summary>The highest id of the table.</summary>
-    public const int Last = 168;
+    public const int Last = 173;
 
     /// <summary>The name of an action on the controls page.</summary>
     public static int ActionName(Rules.GameAction action) => ActionName0 + (int)action;

@@ -112,8 +112,14 @@ public sealed class PlayMgr : Component, ISceneController, IPlaySessionOwner
         _mazeScore = StageResult.MazeScore(_mazeLevel, _mazeId);
         _mazeStarLevel = StoreKeys.ReadMazeState(store, _mazeLevel, _mazeId);
         if (_txMazeNum != null) _txMazeNum.Text = "No." + _mazeId;
-        Session.LoadBoard(_mazeId + 100 * _mazeLevel);
+        Session.LoadBoard(MapNumber(_mazeLevel, _mazeId));
     }
+
+    /// <summary>The map of maze <paramref name="maze"/> of level <paramref name="level"/>: n + 100 × L.</summary>
+    public static int MapNumber(int level, int maze) => maze + 100 * level;
+
+    /// <summary>The map the stored choice plays, as <see cref="CallMaze"/> reads it.</summary>
+    public static int ChosenMap(Engine.Storage.ProgressStore store) => MapNumber(StoreKeys.ReadLevel(store), StoreKeys.ReadMazeNumber(store));
 
     public IEnumerator StartPlay()
     {

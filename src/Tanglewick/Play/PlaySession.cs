@@ -124,8 +124,9 @@ public sealed class PlaySession : IMazeModeController
     // ---- the board ----------------------------------------------------------------------------
 
     /// <summary>
-    /// Has the board built map <paramref name="mapNum"/>; a map it refuses shows the load-failed panel. False when the
-    /// scene has no board or the map was refused.
+    /// Has the board built map <paramref name="mapNum"/> (from the map read ahead under the last scene's cover, in a
+    /// later frame while that is still being read); a map it refuses shows the load-failed panel. False when the scene
+    /// has no board, the map was refused or it is still being read.
     /// </summary>
     public bool LoadBoard(int mapNum)
     {
@@ -135,14 +136,16 @@ public sealed class PlaySession : IMazeModeController
             return false;
         }
         _board._mapNum = mapNum;
-        _board.LoadMap(_mode);
-        if (_board.RefusedBecause == null) return true;
-        _uiLoadFailed?.SetActive(true);
-        return false;
+        var board = _board;
+        board.BeginLoad(_mode, () =>
+        {
+            if (board.RefusedBecause != null) _uiLoadFailed?.SetActive(true);
+        });
+        return !board.Loading && board.RefusedBecause == null;
     }
 
-    /// <summary>The board refused the maze's map, or there is no board: there is nothing to play.</summary>
-    public bool NoMaze => _board is not { } board || board.RefusedBecause != null;
+    /// <summary>The board refused the maze's map, its map is still being read, or there is no board: there is nothing to play yet.</summary>
+    public bool NoMaze => _board is not { } board || board.RefusedBecause != null || board.Loading;
 
     /// <summary>The clear's effects: the effect camera and the burst.</summary>
     public void ShowClearEffects()

@@ -8,7 +8,7 @@ namespace Tanglewick.Play;
 
 /// <summary>
 /// The top bar's count: the swipes made on this board so far and its par. The text is made again only when a figure
-/// or the language changes, so a frame with nothing new costs no text.
+/// or the language changes, so a frame with nothing new costs no text and no search of the scene.
 /// </summary>
 public sealed class SwipeCounter : Component
 {
@@ -18,6 +18,9 @@ public sealed class SwipeCounter : Component
     public PlayerMoving? _piece;
     public MazeLoad? _board;
 
+    /// <summary>The language table, handed over when the screen is built; null in a scene run without one.</summary>
+    public LanguageDataLoad? _language;
+
     int _swipes = -1, _par = -2;
     string? _format;
 
@@ -25,10 +28,10 @@ public sealed class SwipeCounter : Component
     {
         if (_label == null || _piece == null || _board == null) return;
         int swipes = _piece.Swipes, par = _board.Par;
-        var format = LanguageDataLoad.Find(Runtime)?.Text(TextIds.SwipesPar);
+        var format = _language?.Text(TextIds.SwipesPar);
         if (swipes == _swipes && par == _par && ReferenceEquals(format, _format)) return;
         (_swipes, _par, _format) = (swipes, par, format);
-        _label.Text = LocalText.Format(Runtime, TextIds.SwipesPar, English, swipes.ToString(CultureInfo.InvariantCulture),
+        _label.Text = LocalText.Format(_language, TextIds.SwipesPar, English, swipes.ToString(CultureInfo.InvariantCulture),
             par > 0 ? par.ToString(CultureInfo.InvariantCulture) : "–");
     }
 }

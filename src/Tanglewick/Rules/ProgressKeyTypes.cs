@@ -30,6 +30,7 @@ public static class ProgressKeyTypes
         [SettingKeys.VolumeMusic] = StoreValueType.Int,
         [SettingKeys.VolumeSfx] = StoreValueType.Int,
         [SettingKeys.QueuedMove] = StoreValueType.Text,
+        [SettingKeys.UiScale] = StoreValueType.Int,
         [SettingKeys.StatsPlayTime] = StoreValueType.Float,
         [SettingKeys.StatsSwipes] = StoreValueType.Int,
     };
@@ -53,6 +54,7 @@ public static class ProgressKeyTypes
         [SettingKeys.VolumeMusic] = (0, SettingKeys.FullVolume),
         [SettingKeys.VolumeSfx] = (0, SettingKeys.FullVolume),
         [SettingKeys.StatsSwipes] = (0, int.MaxValue),
+        [SettingKeys.UiScale] = (SettingKeys.DefaultUiScale, SettingKeys.LargestUiScale),
     };
 
     /// <summary>The longest time-mode best a document may carry: a day, far beyond any real run.</summary>
@@ -75,6 +77,8 @@ public static class ProgressKeyTypes
         {
             case StoreValueType.Int:
                 var (min, max) = IntRange(key);
+                if (key == SettingKeys.UiScale && i >= min && i <= max && !SettingKeys.UiScales.Contains(i))
+                    return string.Create(CultureInfo.InvariantCulture, $"is {i}, not one of {string.Join(", ", SettingKeys.UiScales)}");
                 return i >= min && i <= max ? null : string.Create(CultureInfo.InvariantCulture, $"is {i}, outside {min} to {max}");
             case StoreValueType.Float:
                 // The time played adds up over years; a best time is one run.
@@ -83,6 +87,7 @@ public static class ProgressKeyTypes
             default:
                 if (IsYesNo(key)) return text is "True" or "False" ? null : "is not True or False";
                 if (key.StartsWith("Key_", StringComparison.Ordinal) && !KeyBindings.IsKeyName(text)) return "is not the name of a key";
+                if (key.StartsWith("Pad_", StringComparison.Ordinal) && !KeyBindings.IsPadName(text)) return "is not the name of a pad button";
                 if (text.Length > LongestText) return "is longer than any text the game keeps";
                 // A language's name, as the table's columns are named ("English", "ChineseTraditional").
                 if (key == StoreKeys.CurrentLanguage && (text.Length is 0 or > 32 || !text.All(char.IsAsciiLetter))) return "is no language name";
@@ -122,6 +127,9 @@ public static class ProgressKeyTypes
         }
         if (key.StartsWith("Key_", StringComparison.Ordinal))
             return Enum.TryParse<GameAction>(key["Key_".Length..], ignoreCase: false, out var a) && Enum.IsDefined(a) && KeyBindings.StoreKey(a) == key
+                ? StoreValueType.Text : null;
+        if (key.StartsWith("Pad_", StringComparison.Ordinal))
+            return Enum.TryParse<GameAction>(key["Pad_".Length..], ignoreCase: false, out var p) && Enum.IsDefined(p) && KeyBindings.PadStoreKey(p) == key
                 ? StoreValueType.Text : null;
         return null;
     }

@@ -16,6 +16,27 @@ public static class SettingKeys
     public const int VolumeStep = 5;
     public const int FullVolume = 100;
 
+    /// <summary>
+    /// The text and panel scale in percent: one of <see cref="UiScales"/> (an integer; 100, the reference size, when
+    /// absent).
+    /// </summary>
+    public const string UiScale = "UiScale";
+    public const int DefaultUiScale = 100, LargestUiScale = 150;
+    public static readonly IReadOnlyList<int> UiScales = new[] { 100, 125, 150 };
+
+    /// <summary>The stored scale, <see cref="DefaultUiScale"/> when absent, unreadable or not one of <see cref="UiScales"/>.</summary>
+    public static int ReadUiScale(ProgressStore store)
+    {
+        if (!store.HasKey(UiScale)) return DefaultUiScale;
+        if (!store.TryGetInt(UiScale, out int value)) { store.ReportBadValue(UiScale, "a value that is not an integer"); return DefaultUiScale; }
+        if (UiScales.Contains(value)) return value;
+        store.ReportBadValue(UiScale, string.Create(CultureInfo.InvariantCulture, $"{value}, not one of {string.Join(", ", UiScales)}"));
+        return DefaultUiScale;
+    }
+
+    /// <summary>The settings page's own keys, which its "Reset to defaults" removes (absent reads as the default).</summary>
+    public static readonly IReadOnlyList<string> SettingsPage = new[] { VolumeMusic, VolumeSfx, QueuedMove, UiScale };
+
     /// <summary>"True" plays one swipe made while the piece slides once it stops; "False" or absent ignores it.</summary>
     public const string QueuedMove = "QueuedMove";
 

@@ -40,7 +40,6 @@ public static class LobbyPanels
         mgr._uiShop = shop.Root;
 
         var exit = Dialog.Build(canvas, "Ui_Exit", "Leave the game?");
-        exit.Card.AddComponent<ClearOfTopAd>(); // the exit panel shows the medium-rectangle ad at the top
         LocaliseTitle(exit.Card, TextIds.LeaveGame);
         var keep = exit.AddButton(BackKeyMgrLobby.ContinueName, "Keep playing", Looks.Primary, mgr.HideExitUi);
         LanguageState.OnCaption(keep, TextIds.KeepPlaying);
@@ -71,6 +70,7 @@ public static class LobbyPanels
         var root = UiBuild.Fill(canvas, name);
         UiBuild.Shade(root, "Shade");
         var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(640, height).Moved(0, 30));
+        card.AddComponent<ClearOfBands>();
         var face = UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 36);
         face.OutlineWidth = 3;
         face.OutlineColor = Palette.Outline;
@@ -88,19 +88,23 @@ public static class LobbyPanels
         LanguageState.On(UiBuild.Text(card, "Tx_Title", english, Layout.Top.Sized(460, 80).Moved(0, -36), new TextStyle(56, Palette.Text)), title);
         var closeButton = UiBuild.IconButton(card, closeName, Icons.Close(64), Layout.TopRight.Square(76).Moved(-28, -30), Palette.PanelRaised);
         closeButton.AddListener(close);
+        UiBuild.FitOnScreen(root, card);
         root.SetActive(false);
         return (root, card, closeButton);
     }
 
+    /// <summary>The options card: as tall as the reference screen leaves above the bottom banner, with a margin at the top.</summary>
+    const float OptionsHeight = 1128;
+
     static (OptionParts, Button) BuildOptions(Runtime rt, SceneObject canvas, LobbyMgr mgr)
     {
-        var (root, card, close) = Panel(canvas, "Ui_Option", BackKeyMgrLobby.CloseOptionName, TextIds.Options, "Options", 1180, mgr.HideOptionUi);
+        var (root, card, close) = Panel(canvas, "Ui_Option", BackKeyMgrLobby.CloseOptionName, TextIds.Options, "Options", OptionsHeight, mgr.HideOptionUi);
         mgr._uiOption = root;
 
-        var music = SwitchRow(card, "Row_Music", TextIds.Music, "Music", -140);
-        var sfx = SwitchRow(card, "Row_Sfx", TextIds.SoundEffects, "Sound effects", -244);
+        var music = SwitchRow(card, "Row_Music", TextIds.Music, "Music", -130);
+        var sfx = SwitchRow(card, "Row_Sfx", TextIds.SoundEffects, "Sound effects", -230);
 
-        var langRow = Row(card, "Row_Language", -348);
+        var langRow = Row(card, "Row_Language", -330);
         LanguageState.On(UiBuild.Text(langRow, "Tx_Caption", "Language", Layout.Left.Sized(260, 50).Moved(28, 0), new TextStyle(36, Palette.Text, TextAlign.Left)), TextIds.Language);
         var ddObj = UiBuild.Node(langRow, "Dd_Language", Layout.Right.Sized(260, 72).Moved(-20, 0));
         var dropdown = ddObj.AddComponent<Dropdown>();
@@ -110,22 +114,22 @@ public static class LobbyPanels
         dropdown.TextColor = Palette.TextDark;
 
         // Sound levels, how a swipe during a slide is taken, and what comes later: a page of its own.
-        var moreSettings = UiBuild.Button(card, SettingsPanel.OpenName, "More settings", Layout.Top.Sized(560, 90).Moved(0, -452), Looks.Secondary.WithIcon(LobbyIcons.Gear(96)));
+        var moreSettings = UiBuild.Button(card, SettingsPanel.OpenName, "More settings", Layout.Top.Sized(560, 90).Moved(0, -430), Looks.Secondary.WithIcon(LobbyIcons.Gear(96)));
         LanguageState.OnCaption(moreSettings, TextIds.MoreSettings);
 
-        var code = UiBuild.Button(card, "Bn_SupportCode", "Show support code", Layout.Top.Sized(560, 90).Moved(0, -552), Looks.Secondary);
+        var code = UiBuild.Button(card, "Bn_SupportCode", "Show support code", Layout.Top.Sized(560, 90).Moved(0, -526), Looks.Secondary);
         LanguageState.OnCaption(code, TextIds.ShowSupportCode);
-        var userId = UiBuild.Text(card, "Tx_UserId", "", Layout.Top.Sized(560, 40).Moved(0, -646), new TextStyle(30, Palette.Accent));
-        var rate = UiBuild.Button(card, "Bn_RateIt", "Rate this game", Layout.Top.Sized(560, 90).Moved(0, -694), Looks.Primary.WithIcon(Icons.StarFilled(96)));
+        var userId = UiBuild.Text(card, "Tx_UserId", "", Layout.Top.Sized(560, 40).Moved(0, -620), new TextStyle(30, Palette.Accent));
+        var rate = UiBuild.Button(card, "Bn_RateIt", "Rate this game", Layout.Top.Sized(560, 90).Moved(0, -664), Looks.Primary.WithIcon(Icons.StarFilled(96)));
         LanguageState.OnCaption(rate, TextIds.RateGame);
-        var more = UiBuild.Button(card, "Bn_MoreGames", "More games", Layout.Top.Sized(560, 90).Moved(0, -796), Looks.Secondary.WithIcon(Icons.Play(96)));
+        var more = UiBuild.Button(card, "Bn_MoreGames", "More games", Layout.Top.Sized(560, 90).Moved(0, -760), Looks.Secondary.WithIcon(Icons.Play(96)));
         LanguageState.OnCaption(more, TextIds.MoreGames);
 
         // Where the cloud saves go: a folder a file-sync tool keeps in step carries them between machines.
-        var cloudRow = UiBuild.Node(card, "Row_CloudFolder", Layout.Top.Sized(560, 178).Moved(0, -902));
+        var cloudRow = UiBuild.Node(card, "Row_CloudFolder", Layout.Top.Sized(560, 178).Moved(0, -858));
         UiBuild.Paint(cloudRow, Palette.PanelRaised, ImageShape.Rounded, 22, takesPointer: false);
         var cloud = CloudFolderLine.Build(cloudRow, GameServicesClient.Of(rt), Layout.Top.Sized(516, CloudFolderLine.Height).Moved(0, -10));
-        var version = UiBuild.Text(card, "Tx_BuildVersions", "", Layout.Bottom.Sized(560, 40).Moved(0, 34), new TextStyle(26, Palette.TextMuted));
+        var version = UiBuild.Text(card, "Tx_BuildVersions", "", Layout.Bottom.Sized(560, 40).Moved(0, 24), new TextStyle(26, Palette.TextMuted));
 
         // The open list reaches past the row: it is drawn last and takes the pointer first.
         return (new OptionParts(music, sfx, dropdown, version, userId, code, rate, more, cloud, moreSettings), close);

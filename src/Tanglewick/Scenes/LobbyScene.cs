@@ -58,6 +58,8 @@ public static class LobbyScene
         options._txMusicPercent = settings.MusicPercent;
         options._txSfxPercent = settings.SfxPercent;
         options._toggleQueuedMove = settings.QueuedMove;
+        options._uiScaleDropdown = settings.UiScale;
+        settings.Reset.AddListener(options.ResetSettings);
 
         var back = rt.CreateObject("BackKeyMgrLobby").AddComponent<BackKeyMgrLobby>();
         back._showExit = menus.ShowExit;

@@ -33,7 +33,9 @@ public static class PlayHud
 
         var pause = MazeHudParts.Panel(canvas, "Ui_Pause", "Paused", TextIds.Paused);
         var resume = LanguageState.OnCaption(pause.AddButton(BackKeyMgrPlay.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Next(96)), mgr.HideGamePause), TextIds.Continue);
-        LanguageState.OnCaption(pause.AddButton("Bn_Pause_Retry", "Retry", Looks.Secondary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.Retry);
+        var pauseRetry = LanguageState.OnCaption(pause.AddButton("Bn_Pause_Retry", "Retry", Looks.Secondary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.Retry);
+        MazeHudParts.Badge(canvas, resume, GameAction.Back, MazeHudParts.ButtonEnd);
+        MazeHudParts.Badge(canvas, pauseRetry, GameAction.Restart, MazeHudParts.ButtonEnd);
         toLobby.Add(LanguageState.OnCaption(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
         mgr.Session._uiPause = pause.Root;
 
@@ -46,7 +48,8 @@ public static class PlayHud
         toLobby.Add(BuildClear(canvas, mgr));
 
         var fail = MazeHudParts.Panel(canvas, "Ui_ResultFail", "Out of time", TextIds.OutOfTime);
-        LanguageState.OnCaption(fail.AddButton("Bn_Fail_Retry", "Try again", Looks.Primary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.TryAgain);
+        MazeHudParts.Badge(canvas, LanguageState.OnCaption(fail.AddButton("Bn_Fail_Retry", "Try again", Looks.Primary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.TryAgain),
+            GameAction.Restart, MazeHudParts.ButtonEnd);
         toLobby.Add(LanguageState.OnCaption(fail.AddButton("Bn_Fail_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
         mgr.Session._uiResultFail = fail.Root;
 
@@ -77,10 +80,12 @@ public static class PlayHud
     {
         // As tall as the room the camera framing leaves above every shipped board.
         var bar = UiBuild.Strip(canvas, "TopBar", 1, ScreenFrame.TopBar);
-        UiBuild.Paint(bar, Palette.BackgroundDeep.WithAlpha(0.92f), takesPointer: false);
+        // Opaque and drawn after the world: the rows of a board flying in pass under it, never over its labels.
+        UiBuild.Paint(bar, Palette.BackgroundDeep, takesPointer: false);
 
         var pause = UiBuild.IconButton(bar, BackKeyMgrPlay.ShowExitName, Icons.Pause(96), Layout.TopLeft.Square(84).Moved(24, -16), Palette.PanelRaised);
         pause.AddListener(mgr.GamePause);
+        MazeHudParts.Badge(canvas, pause, GameAction.Back, Layout.BottomRight.Sized(36, 36).Moved(8, -8), preferFixed: true);
 
         mgr._txMazeNum = UiBuild.Text(bar, "Tx_MazeNum", "No.", Layout.Top.Sized(300, 62).Moved(0, -10), new TextStyle(50, Palette.Text));
         var level = UiBuild.Text(bar, "Tx_Level", "", Layout.Top.Sized(300, 32).Moved(0, -70), new TextStyle(26, Palette.TextMuted));
@@ -102,6 +107,7 @@ public static class PlayHud
         counter._label = count;
         counter._board = mgr.Session._board;
         counter._piece = mgr.Session.Piece;
+        counter._language = mgr.Session._language;
 
         var gaugeObj = UiBuild.Node(bar, "Gauge", Layout.BottomLeft.Sized(240, 12).Moved(40, 20));
         var gauge = gaugeObj.AddComponent<Slider>();
@@ -185,6 +191,9 @@ public static class PlayHud
         next.AddListener(mgr.GameNextMaze);
         // Enter goes on, as N does; the pictures say their names when pointed at or focused.
         next.IsDefault = true;
+        MazeHudParts.Badge(canvas, retry, GameAction.Restart, MazeHudParts.RoundCorner);
+        MazeHudParts.Badge(canvas, lobby, GameAction.Home, MazeHudParts.RoundCorner);
+        MazeHudParts.Badge(canvas, next, GameAction.Next, MazeHudParts.RoundCorner);
         NameUnder(retry, TextIds.Retry, "Retry");
         NameUnder(lobby, TextIds.Lobby, "Lobby");
         NameUnder(next, TextIds.NextMaze, "Next maze");
@@ -208,24 +217,39 @@ public static class PlayHud
     static void BuildTutorial(Runtime rt, SceneObject canvas)
     {
         var tut = rt.CreateObject("TutorialMgr").AddComponent<TutorialMgr>();
-        // Between the board and the bottom banner, so no cell of the tutorial maze is covered.
-        var overlay = UiBuild.Node(canvas, "Ui_Tutorial", Layout.Bottom.Sized(660, 196).Moved(0, 112));
-        UiBuild.Paint(overlay, Palette.Panel.WithAlpha(0.9f), ImageShape.Rounded, 32, takesPointer: false);
-        LanguageState.On(UiBuild.Text(overlay, "Tx_Tutorial", "Swipe the way the hand shows", Layout.Top.Sized(600, 42).Moved(0, -12), new TextStyle(30, Palette.Text)), TextIds.TutorialHint);
-        overlay.SetActive(false);
+        var (overlay, prompt) = TutorialOverlay(canvas);
         tut._tutUi = overlay;
         tut._tutStep = TutorialSteps.For(rt);
         tut._tutGroup = new SceneObject[tut._tutStep.Length];
-        for (int i = 0; i < tut._tutStep.Length; i++)
-        {
-            int dir = tut._tutStep[i];
-            var step = UiBuild.Node(overlay, "Tut_" + i, Layout.Bottom.Sized(400, 130).Moved(0, 10));
-            var arrow = UiBuild.Icon(step, "Arrow", Icons.Arrow(dir, 96), Layout.Centre.Square(72).Moved(-120, 0));
-            arrow.Color = Palette.Accent;
-            var hand = UiBuild.Icon(step, "Hand", Icons.Hand(128), Layout.Centre.Square(104).Moved(40, -6));
-            hand.Object.AddComponent<HandSwipe>()._direction = dir;
-            step.SetActive(false);
-            tut._tutGroup[i] = step;
-        }
+        for (int i = 0; i < tut._tutStep.Length; i++) tut._tutGroup[i] = TutorialStep(overlay, prompt, i, tut._tutStep[i]);
+    }
+
+    /// <summary>
+    /// The tutorial's card between the board and the bottom banner (no cell of the tutorial maze is covered), with its
+    /// prompt along the top; built hidden.
+    /// </summary>
+    public static (SceneObject Overlay, UiRect Prompt) TutorialOverlay(SceneObject canvas)
+    {
+        var overlay = UiBuild.Node(canvas, "Ui_Tutorial", Layout.Bottom.Sized(660, 250).Moved(0, 112));
+        UiBuild.Paint(overlay, Palette.Panel.WithAlpha(0.9f), ImageShape.Rounded, 32, takesPointer: false);
+        var prompt = UiBuild.Text(overlay, "Tx_Tutorial", "Swipe the way the hand shows", Layout.Top.Sized(600, 42).Moved(0, -12), new TextStyle(30, Palette.Text));
+        LanguageState.On(prompt, TextIds.TutorialHint);
+        overlay.SetActive(false);
+        return (overlay, prompt.GetComponent<UiRect>()!);
+    }
+
+    /// <summary>One step of the tutorial, hidden: the arrow, and the hand swiping its way under the prompt, clear of it.</summary>
+    public static SceneObject TutorialStep(SceneObject overlay, UiRect prompt, int index, int dir)
+    {
+        var step = UiBuild.Node(overlay, "Tut_" + index, Layout.Bottom.Sized(400, 176).Moved(0, 8));
+        var arrow = UiBuild.Icon(step, "Arrow", Icons.Arrow(dir, 96), Layout.Centre.Square(72).Moved(-120, 0));
+        arrow.Color = Palette.Accent;
+        var hand = UiBuild.Icon(step, "Hand", Icons.Hand(128), Layout.Centre.Square(96).Moved(40, -6));
+        var swipe = hand.Object.AddComponent<HandSwipe>();
+        swipe._direction = dir;
+        swipe._within = overlay.GetComponent<UiRect>();
+        swipe._clearOf = prompt;
+        step.SetActive(false);
+        return step;
     }
 }

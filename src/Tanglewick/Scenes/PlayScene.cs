@@ -22,6 +22,9 @@ public static class PlayScene
         BindKeys(mgr.Object.AddComponent<Ui.ActionKeys>(), mgr, mgr.Session.Piece!);
     }
 
+    /// <summary>Reads the chosen maze's board on a worker while the scene before is still on screen.</summary>
+    public static void Prepare(Runtime rt) => Board.BoardPreload.Of(rt).Begin(Board.MazeMode.Stage, PlayMgr.ChosenMap(rt.Store));
+
     /// <summary>
     /// R restarts as the result panel's retry does (in play, paused or on a result), Z and Backspace walk the last
     /// slide back while the piece rests, and on the clear panel N and Enter go on to the next maze and H home.

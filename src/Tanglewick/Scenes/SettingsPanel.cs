@@ -9,25 +9,28 @@ namespace Tanglewick.Scenes;
 
 /// <summary>
 /// The options' second page, over the first: the music and effect levels (sliders in steps of 5 %, moved with the
-/// pointer, the arrow keys or the pad's d-pad), whether a swipe made during a slide is kept for its end, and the
-/// game-services server the scores go to.
+/// pointer, the arrow keys or the pad's d-pad), the text and panel size, whether a swipe made during a slide is kept
+/// for its end, and the game-services server the scores go to; the controls page, and "Reset to defaults" for the
+/// settings of this page.
 /// </summary>
 public static class SettingsPanel
 {
     public const string OpenName = "Bn_MoreSettings";
     public const string CloseName = "Bn_Close_Settings";
+    public const string ResetName = "Bn_ResetSettings";
 
     public sealed record Parts(SceneObject Root, Button Close, Slider MusicVolume, Label MusicPercent, Slider SfxVolume, Label SfxPercent,
-        Toggle QueuedMove, Services.ServerLine Server, Button Controls);
+        Toggle QueuedMove, Services.ServerLine Server, Button Controls, Button Reset, Dropdown UiScale);
 
     public static Parts Build(SceneObject canvas)
     {
-        var (root, card, close) = LobbyPanels.Panel(canvas, "Ui_Settings", CloseName, TextIds.MoreSettings, "More settings", 950, () => { });
+        var (root, card, close) = LobbyPanels.Panel(canvas, "Ui_Settings", CloseName, TextIds.MoreSettings, "More settings", 1066, () => { });
         close.AddListener(() => root.SetActive(false));
         var (music, musicPercent) = LevelRow(card, "Row_MusicVolume", TextIds.MusicVolume, "Music volume", -140);
         var (sfx, sfxPercent) = LevelRow(card, "Row_SfxVolume", TextIds.SfxVolume, "Effects volume", -290);
 
-        var queueRow = UiBuild.Node(card, "Row_QueuedMove", Layout.Top.Sized(560, 170).Moved(0, -440));
+        var uiScale = ScaleRow(card, -440);
+        var queueRow = UiBuild.Node(card, "Row_QueuedMove", Layout.Top.Sized(560, 170).Moved(0, -556));
         UiBuild.Paint(queueRow, Palette.PanelRaised, ImageShape.Rounded, 22, takesPointer: false);
         LanguageState.On(UiBuild.Text(queueRow, "Tx_Caption", "Queue a swipe made during a slide", Layout.TopLeft.Sized(420, 50).Moved(28, -20),
             new TextStyle(34, Palette.Text, TextAlign.Left)), TextIds.QueuedMove);
@@ -36,12 +39,28 @@ public static class SettingsPanel
         var queued = UiBuild.Node(queueRow, "Toggle", Layout.Right.Sized(72, 72).Moved(-24, 0)).AddComponent<Toggle>();
 
         // Where scores and achievements go: a game-services server shared with other players, or this machine only.
-        var serverRow = UiBuild.Node(card, "Row_ServicesServer", Layout.Top.Sized(560, 178).Moved(0, -630));
+        var serverRow = UiBuild.Node(card, "Row_ServicesServer", Layout.Top.Sized(560, 178).Moved(0, -746));
         UiBuild.Paint(serverRow, Palette.PanelRaised, ImageShape.Rounded, 22, takesPointer: false);
         var server = Services.ServerLine.Build(serverRow, Services.GameServices.GameServicesClient.Of(canvas.Runtime!), Layout.Top.Sized(Services.ServerLine.Width, Services.ServerLine.Height).Moved(0, -10));
-        var controls = UiBuild.Button(card, ControlsPanel.OpenName, "Controls", Layout.Top.Sized(560, 90).Moved(0, -828), Looks.Secondary);
+        var controls = UiBuild.Button(card, ControlsPanel.OpenName, "Controls", Layout.Top.Sized(272, 90).Moved(-144, -944), Looks.Secondary);
         LanguageState.OnCaption(controls, TextIds.Controls);
-        return new Parts(root, close, music, musicPercent, sfx, sfxPercent, queued, server, controls);
+        var reset = UiBuild.Button(card, ResetName, "Reset to defaults", Layout.Top.Sized(272, 90).Moved(144, -944), Looks.Secondary);
+        LanguageState.OnCaption(reset, TextIds.ResetToDefaults);
+        return new Parts(root, close, music, musicPercent, sfx, sfxPercent, queued, server, controls, reset, uiScale);
+    }
+
+    /// <summary>The text and panel size: a drop-down of the scales in percent.</summary>
+    static Dropdown ScaleRow(SceneObject card, float y)
+    {
+        var row = LobbyPanels.Row(card, "Row_UiScale", y);
+        LanguageState.On(UiBuild.Text(row, "Tx_Caption", "Text and panel size", Layout.Left.Sized(300, 60).Moved(28, 0),
+            new TextStyle(34, Palette.Text, TextAlign.Left)), TextIds.UiScale);
+        var dropdown = UiBuild.Node(row, "Dd_UiScale", Layout.Right.Sized(190, 72).Moved(-20, 0)).AddComponent<Dropdown>();
+        foreach (int percent in SettingKeys.UiScales) dropdown.Options.Add(percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %");
+        dropdown.FontSize = 32;
+        dropdown.RowHeight = 72;
+        dropdown.TextColor = Palette.TextDark;
+        return dropdown;
     }
 
     /// <summary>A caption and a percentage over a slider from 0 to 100 that moves 5 a key and keeps to whole steps of 5.</summary>

@@ -29,6 +29,9 @@ public static class TimeModeHud
     /// </summary>
     public const float FishTankRaise = 30;
 
+    /// <summary>The opaque backdrop of the top bar, under the fish.</summary>
+    public const string TopBarBackName = "Ui_TopBarBack";
+
     static TextStyle Caption => new(26, Palette.TextMuted);
 
     public static void Build(Runtime rt, TimeModeMgr mgr)
@@ -45,6 +48,7 @@ public static class TimeModeHud
 
         var pause = MazeHudParts.Panel(canvas, "Ui_Pause", "Paused", TextIds.Paused);
         var resume = LanguageState.OnCaption(pause.AddButton(BackKeyMgrTimeMode.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Play(96)), mgr.HideGamePause), TextIds.Continue);
+        MazeHudParts.Badge(canvas, resume, GameAction.Back, MazeHudParts.ButtonEnd);
         toLobby.Add(LanguageState.OnCaption(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
         mgr.Session._uiPause = pause.Root;
 
@@ -65,15 +69,18 @@ public static class TimeModeHud
     }
 
     /// <summary>
-    /// The two fish templates, hidden, on a canvas under the screen's panels: the first waits just off the left edge and
-    /// swims right, the second just off the right edge and swims left.
+    /// The top bar's water, on a canvas under the screen's panels: the bar's backdrop, drawn over the world so that no
+    /// row of a board flying in shows through it, and on it the two fish templates, hidden: the first waits just off
+    /// the left edge and swims right, the second just off the right edge and swims left. The bar's controls sit on
+    /// plates over the fish (<see cref="BuildTopBar"/>), so a fish swims behind them, never over a figure.
     /// </summary>
     static SceneObject?[] BuildFish(Runtime rt)
     {
         var canvas = rt.CreateObject("Canvas_Fish");
         canvas.AddComponent<Canvas>().SortOrder = FishSortOrder;
-        var tank = UiBuild.Fill(canvas, "FishTank");
-        tank.GetComponent<UiRect>()!.Position = new Vector2(0, FishTankRaise);
+        UiBuild.Paint(UiBuild.Strip(canvas, TopBarBackName, 1, ScreenFrame.TopBar), Palette.BackgroundDeep, takesPointer: false);
+        // Hung from the top of the screen, as the bar is: its middle is the reference screen's, raised.
+        var tank = UiBuild.Strip(canvas, "FishTank", 1, Canvas.ReferenceHeight - 2 * FishTankRaise);
         var offLeft = new Layout(new Vector2(0, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(66, 66));
         var offRight = new Layout(new Vector2(1, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(78, 78));
         return new SceneObject?[]
@@ -101,21 +108,24 @@ public static class TimeModeHud
 
         var pause = UiBuild.IconButton(bar, BackKeyMgrTimeMode.ShowExitName, Icons.Pause(96), Layout.TopLeft.Square(84).Moved(24, -16), Palette.PanelRaised);
         pause.AddListener(mgr.GamePause);
+        MazeHudParts.Badge(canvas, pause, GameAction.Back, Layout.BottomRight.Sized(36, 36).Moved(8, -8), preferFixed: true);
 
-        mgr._txPlayTime = UiBuild.Text(bar, "Tx_PlayTime", TimeModeMgr.FloatToTime(0), Layout.Top.Sized(300, 76).Moved(0, -6),
+        // The clock with the maze's number on one plate, the two best times on another.
+        UiBuild.Paint(UiBuild.Node(bar, "ClockPlate", Layout.Top.Sized(260, 114).Moved(0, -4)), Palette.Panel, ImageShape.Rounded, 24, takesPointer: false);
+        mgr._txPlayTime = UiBuild.Text(bar, "Tx_PlayTime", TimeModeMgr.FloatToTime(0), Layout.Top.Sized(240, 76).Moved(0, -6),
             new TextStyle(66, Palette.Text));
-        mgr._txMazeNum = UiBuild.Text(bar, "Tx_MazeNum", "", Layout.Top.Sized(300, 32).Moved(0, -82), Caption);
+        mgr._txMazeNum = UiBuild.Text(bar, "Tx_MazeNum", "", Layout.Top.Sized(240, 32).Moved(0, -82), Caption);
 
+        UiBuild.Paint(UiBuild.Node(bar, "BestPlate", Layout.TopRight.Sized(170, 130).Moved(-24, -12)), Palette.Panel, ImageShape.Rounded, 24, takesPointer: false);
         var best = UiBuild.Node(bar, "Best", Layout.TopRight.Sized(170, 84).Moved(-24, -16));
-        UiBuild.Paint(best, Palette.Panel.WithAlpha(0.85f), ImageShape.Rounded, 24, takesPointer: false);
         LanguageState.On(UiBuild.Text(best, "Tx_BestCaption", "Best", Layout.Top.Sized(150, 28).Moved(0, -6), new TextStyle(22, Palette.TextMuted)), TextIds.Best);
         mgr._txBestTime = UiBuild.Text(best, "Tx_BestTime", TimeModeMgr.FloatToTime(0), Layout.Bottom.Sized(150, 46).Moved(0, 6),
             new TextStyle(38, Palette.Accent));
 
         // This maze's own best under the series' best.
-        var mazeBest = UiBuild.Node(bar, "MazeBest", Layout.TopRight.Sized(170, 34).Moved(-24, -106));
-        LanguageState.On(UiBuild.Text(mazeBest, "Tx_MazeBestCaption", "This maze", Layout.Left.Sized(100, 30), new TextStyle(20, Palette.TextMuted, TextAlign.Left)), TextIds.MazeBest);
-        mgr._txMazeBestTime = UiBuild.Text(mazeBest, "Tx_MazeBestTime", TimeModeMgr.FloatToTime(0), Layout.Right.Sized(70, 30), new TextStyle(24, Palette.Text, TextAlign.Right));
+        var mazeBest = UiBuild.Node(bar, "MazeBest", Layout.TopRight.Sized(156, 34).Moved(-31, -104));
+        LanguageState.On(UiBuild.Text(mazeBest, "Tx_MazeBestCaption", "This maze", Layout.Left.Sized(90, 30), new TextStyle(20, Palette.TextMuted, TextAlign.Left)), TextIds.MazeBest);
+        mgr._txMazeBestTime = UiBuild.Text(mazeBest, "Tx_MazeBestTime", TimeModeMgr.FloatToTime(0), Layout.Right.Sized(64, 30), new TextStyle(24, Palette.Text, TextAlign.Right));
         return pause;
     }
 
@@ -151,6 +161,8 @@ public static class TimeModeHud
         var lobby = LanguageState.OnCaption(UiBuild.Button(buttons, "Bn_Result_Lobby", "Lobby", Layout.Bottom.Sized(Dialog.ButtonWidth, Dialog.ButtonHeight),
             Looks.Secondary.WithIcon(Icons.Home(96))), TextIds.Lobby);
         lobby.AddListener(mgr.GoLobby);
+        MazeHudParts.Badge(canvas, next, GameAction.Next, MazeHudParts.ButtonEnd);
+        MazeHudParts.Badge(canvas, lobby, GameAction.Home, MazeHudParts.ButtonEnd);
         buttons.SetActive(false);
         root.SetActive(false);
         mgr.Session._uiResultClear = root;

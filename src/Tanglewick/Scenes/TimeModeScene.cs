@@ -22,6 +22,18 @@ public static class TimeModeScene
     }
 
     /// <summary>
+    /// Reads the stored time-mode maze's board on a worker while the scene before is still on screen. A stored value
+    /// the controller would have to mend is left to it (it says so in the log, once).
+    /// </summary>
+    public static void Prepare(Runtime rt)
+    {
+        var store = rt.Store;
+        int maze = 0;
+        if (store.HasKey(StoreKeys.TimeModeMaze) && !(store.TryGetInt(StoreKeys.TimeModeMaze, out maze) && maze is >= 0 and <= TimeModeRecord.LastMaze)) return;
+        Board.BoardPreload.Of(rt).Begin(Board.MazeMode.TimeMode, maze);
+    }
+
+    /// <summary>
     /// R restarts this maze (in play or paused, the clock back at 0); on the result panel R, N and Enter go on to the next
     /// maze as its retry does, and H goes home. Time mode has no undo.
     /// </summary>

@@ -43,8 +43,10 @@ public sealed record ServicesButtons(SceneObject Root, GpgsMgr Mgr, Button Leade
         var existing = runtime.FindComponent<GpgsMgr>();
         if (existing != null) return existing;
         var mgr = runtime.CreateObject(GpgsMgr.ObjectName).AddComponent<GpgsMgr>();
-        // The achievement titles follow the language table, as the lobby's own list does.
-        mgr._text = id => LanguageDataLoad.Find(runtime)?.Text(id);
+        // The achievement titles follow the language table, as the lobby's own list does. The table outlives the scene,
+        // so it is looked up once, not for every title.
+        LanguageDataLoad? table = null;
+        mgr._text = id => (table is { IsDestroyed: false } ? table : table = LanguageDataLoad.Find(runtime))?.Text(id);
         CloudLoadDialog.Build(CanvasOf(parent), mgr);
         return mgr;
     }

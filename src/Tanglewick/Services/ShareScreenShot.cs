@@ -23,6 +23,9 @@ public sealed class ShareScreenShot : Component
     public const string TimePattern = "yyyy-MM-dd-HHmmss";
     public const string ImageType = "image/png";
 
+    /// <summary>The note's first line in English; the path goes on a line of its own under it.</summary>
+    public const string SavedText = "Screenshot saved \u00b7 path copied";
+
     bool isProcessing;
     string subject = "Tanglewick";
     string message = "Can you beat my score in Tanglewick? ";
@@ -39,6 +42,9 @@ public sealed class ShareScreenShot : Component
     /// <summary>The desktop's note of where the file went, and its text.</summary>
     public SceneObject? _uiShared;
     public Label? _txShared;
+
+    /// <summary>The note's second line: the saved file's path.</summary>
+    public Label? _txSharedPath;
 
     /// <summary>Real seconds the note stays.</summary>
     public float _noteSeconds = 4f;
@@ -143,7 +149,8 @@ public sealed class ShareScreenShot : Component
             return;
         }
         Runtime.App.SetClipboardText(destination);
-        if (_txShared != null) _txShared.Text = Localisation.LocalText.Format(Runtime, Localisation.TextIds.ScreenshotSaved, "Screenshot saved to {0} (path copied)", destination);
+        if (_txShared != null) _txShared.Text = Localisation.LocalText.Of(Runtime, Localisation.TextIds.ScreenshotSaved, SavedText);
+        if (_txSharedPath != null) _txSharedPath.Text = destination;
         if (_uiShared == null) return;
         if (_messageRoutine is { IsFinished: false }) StopRoutine(_messageRoutine);
         _uiShared.SetActive(true);

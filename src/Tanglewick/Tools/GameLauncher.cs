@@ -16,6 +16,13 @@ public static class GameLauncher
             error.WriteLine("tanglewick: --screenshot needs a window; leave out --headless (under Xvfb: xvfb-run -a ...)");
             return 2;
         }
+        if (options.FrameTimesFile is { } timesFile && (options.Headless || string.IsNullOrWhiteSpace(timesFile)))
+        {
+            error.WriteLine(string.IsNullOrWhiteSpace(timesFile)
+                ? "tanglewick: --frame-times needs the name of a file"
+                : "tanglewick: --frame-times times the window's frames; leave out --headless (under Xvfb: xvfb-run -a ...)");
+            return 2;
+        }
         if ((options.Level == null) != (options.Maze == null))
         {
             error.WriteLine("tanglewick: --level and --maze go together");
@@ -83,7 +90,8 @@ public static class GameLauncher
         // A window opens while the runtime, the store and the first scene are made (on a worker, see IHost.Run);
         // every other run makes them here.
         Runtime? runtime = null;
-        Runtime Build() => runtime = Start(options, dataDir);
+        var times = options.FrameTimesFile != null ? new FrameTimes() : null;
+        Runtime Build() => runtime = Start(options, dataDir, times);
         try
         {
             if (options.Headless)
@@ -97,13 +105,15 @@ public static class GameLauncher
                 error.WriteLine("tanglewick: this build has no desktop window; use --headless");
                 return 2;
             }
-            string? screenshotFailure = null;
+            string? screenshotFailure = null, windowRefusal = null;
             long ran = window.Run(Build, new HostOptions
             {
                 Frames = options.Frames,
                 Screenshot = options.Screenshot,
                 ScreenshotFailed = why => screenshotFailure = why,
+                WindowRefused = why => windowRefusal = why,
                 Script = script,
+                FrameTimes = times,
                 Width = options.ScreenWidth,
                 Height = options.ScreenHeight,
                 KeepPlacement = true,
@@ -113,7 +123,14 @@ public static class GameLauncher
             FinishWrites(runtime);
             if (ran == 0 && options.Frames != 0)
             {
-                error.WriteLine("tanglewick: no window could be opened (is there a display? under Xvfb: xvfb-run -a ...); --headless runs without one");
+                error.WriteLine(windowRefusal != null
+                    ? "tanglewick: " + windowRefusal
+                    : "tanglewick: no window could be opened (is there a display? under Xvfb: xvfb-run -a ...); --headless runs without one");
+                return 1;
+            }
+            if (times != null && !times.TryWrite(options.FrameTimesFile!, out var timesError))
+            {
+                error.WriteLine($"tanglewick: the frame times '{options.FrameTimesFile}' were not written: {timesError}");
                 return 1;
             }
             if (screenshotFailure != null)
@@ -161,10 +178,12 @@ public static class GameLauncher
     sealed class LaunchRefused(string message) : Exception(message);
 
     /// <summary>Makes the runtime, applies the command line's choices to its store and loads the first scene.</summary>
-    static Runtime Start(GameOptions options, string dataDir)
+    static Runtime Start(GameOptions options, string dataDir, FrameTimes? times)
     {
         // A data folder given for the run keeps its log too; the player's own runs log to the state folder.
         var runtime = CreateRuntime(AssetLocator.AssetsFolder(), dataDir, options.DataDir == null ? AssetLocator.LogFolder() : null);
+        // Before the first scene loads: it begins the first step.
+        times?.Follow(runtime);
         Engine.App.StartupTrace.Mark("runtime and store made");
         try
         {

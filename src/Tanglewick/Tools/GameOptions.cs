@@ -10,6 +10,7 @@ public sealed class GameOptions
     public bool Headless;
     public long? Frames;
     public string? Screenshot;
+    public string? FrameTimesFile;
     public string? InputFile;
     public bool Autoplay;
     public int? Level;

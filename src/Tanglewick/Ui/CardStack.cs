@@ -17,6 +17,9 @@ public sealed class CardStack : Component
     public float _bottom = 80;
     public readonly List<UiRect> _rows = new();
 
+    /// <summary>Room above a row on top of <see cref="_gap"/>, for a row set apart from the ones before it.</summary>
+    public readonly Dictionary<UiRect, float> _extraGap = new();
+
     protected override void Enabled() => Fit();
 
     public void Fit()
@@ -28,7 +31,7 @@ public sealed class CardStack : Component
         foreach (var row in _rows)
         {
             if (!row.Object.ActiveSelf) continue;
-            if (shown++ > 0) y -= _gap;
+            if (shown++ > 0) y -= _gap + _extraGap.GetValueOrDefault(row);
             row.Position = new Vector2(row.Position.X, y);
             y -= row.Size.Y;
         }

@@ -49,9 +49,12 @@ public static class LoadingCover
         cover.SetActive(false);
     }
 
-    /// <summary>A scene controller's exit: show the cover, fade it in, load the scene half a second later (the same wait without a cover).</summary>
+    /// <summary>A scene controller's exit: show the cover, fade it in, load the scene half a second later (the same wait without a cover), the scene's
+    /// preparation (<see cref="Engine.Scene.SceneManager.Prepare"/>) running meanwhile.</summary>
     public static IEnumerator ExitLoading(Runtime runtime, SceneObject? cover, string sceneName)
     {
+        // The next scene's data is read on a worker under the cover's fade.
+        runtime.Scenes.Prepare(sceneName);
         if (cover != null)
         {
             cover.SetActive(true);

@@ -13,6 +13,8 @@ public sealed class SceneMove : Component
 
     public IEnumerator GoSceneMove()
     {
+        // Its data is read on a worker during the wait.
+        Runtime.Scenes.Prepare(_sceneName);
         yield return Wait.Seconds(0.1f);
         Runtime.Scenes.Load(_sceneName);
     }

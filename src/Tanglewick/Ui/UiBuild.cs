@@ -113,6 +113,21 @@ public static class UiBuild
         return o;
     }
 
+    /// <summary>
+    /// Keeps a panel's card whole on the screen: <paramref name="root"/> (filling the canvas, under the card) becomes a
+    /// viewport in which the card rests where its layout and the screen's bands put it (<see cref="ClearOfBands"/>)
+    /// while it fits, and scrolls as a whole, by wheel, drag or keyboard focus, when the screen holds fewer units than
+    /// the card (a larger text and panel scale, a short window).
+    /// </summary>
+    public static ScrollView FitOnScreen(SceneObject root, SceneObject card)
+    {
+        var view = root.AddComponent<ScrollView>();
+        view.Content = card.GetComponent<UiRect>()!;
+        view.FitPanel = true;
+        if (card.GetComponent<ClearOfBands>() == null) card.AddComponent<ClearOfBands>();
+        return view;
+    }
+
     static Runtime RuntimeOf(SceneObject o) =>
         o.Runtime ?? throw new InvalidOperationException($"'{o.Name}' is a template; panels are built in a live scene.");
 }

@@ -6,6 +6,7 @@ using Tanglewick.Tools;
 namespace Tanglewick.Tests.Art;
 
 /// <summary>The release's icon files, read back as Windows, macOS and a Linux icon theme read them.</summary>
+[Collection(nameof(IconFilesTests))]
 public class IconFilesTests
 {
     static (int Width, int Height) PngSize(ReadOnlySpan<byte> png)

@@ -15,7 +15,7 @@ public sealed class DisplayFactAttribute : FactAttribute
     /// it does: with window tests closing their windows in parallel, one probe can fall into that moment. A display
     /// that is named is therefore tried a few times before the test is skipped.
     /// </summary>
-    static bool CanOpenWindow(out string? reason)
+    internal static bool CanOpenWindow(out string? reason)
     {
         for (int attempt = 0; ; attempt++)
         {

@@ -46,3 +46,68 @@ public class ShareFrameTests
         Assert.False(share.IsProcessing);
     }
 }
+
+/// <summary>The desktop's share note in a real window: what happened on one line, the path on the line under it.</summary>
+public class ShareNoteFrameTests
+{
+    sealed class PressShare : Component
+    {
+        public ShareScreenShot? Share;
+        long _doneAt = -1;
+
+        protected override void Frame()
+        {
+            if (Time.FrameCount == 3) Share!.ButtonShare();
+            else if (Time.FrameCount > 3 && !Share!.IsProcessing && _doneAt < 0) _doneAt = Time.FrameCount;
+            else if (_doneAt > 0 && Time.FrameCount > _doneAt + 2) Runtime.App.Quit();
+        }
+    }
+
+    [DisplayFact]
+    public void The_note_reads_as_two_lines_even_for_a_long_path()
+    {
+        // A data folder as deep as a real home's, so the path alone is wider than the note.
+        var folder = Path.Combine(Directory.CreateTempSubdirectory("tanglewick-share-").FullName, "a-player-with-a-long-name", ".local", "share", "tanglewick");
+        Directory.CreateDirectory(folder);
+        var shot = Path.Combine(Repo.TempFolder(), "note.png");
+        using var rt = DesktopFixtures.NewRuntime();
+        rt.App.PersistentDataPath = folder;
+        rt.App.LaunchLinks = false;
+        var canvas = rt.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var share = SharePanel.Build(canvas);
+        rt.CreateObject("Presser").AddComponent<PressShare>().Share = share;
+
+        new DesktopHost().Run(rt, new Tanglewick.Engine.Hosting.HostOptions { Frames = 600, Width = 540, Height = 960, Hidden = true, Screenshot = shot });
+
+        Assert.True(share._uiShared!.ActiveSelf);
+        Assert.True(share.Destination.Length > 60, share.Destination);
+        var note = share._uiShared.GetComponent<UiRect>()!.CanvasRect;
+        float k = canvas.GetComponent<Canvas>()!.ScaleFactor;
+        var image = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            // Rows of the note with text in them (much lighter than the note's face), and the runs they form.
+            int top = image.Height - (int)((note.Y + note.Height) * k) + 4, bottom = image.Height - (int)(note.Y * k) - 4;
+            int left = (int)(note.X * k) + 4, right = (int)((note.X + note.Width) * k) - 4;
+            int runs = 0;
+            bool inText = false;
+            for (int y = top; y < bottom; y++)
+            {
+                bool text = false;
+                for (int x = left; x < right && !text; x++)
+                {
+                    var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+                    text = c.R + c.G + c.B > 3 * 150;
+                }
+                if (text && !inText) runs++;
+                inText = text;
+            }
+            Assert.Equal(2, runs);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+}

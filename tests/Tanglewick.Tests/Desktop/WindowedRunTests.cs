@@ -3,12 +3,19 @@ using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Desktop;
 
-/// <summary>The game as a player starts it: the real executable in a real window, its terminal read back.</summary>
+/// <summary>
+/// The game as a player starts it: the real executable in a real window, its terminal read back. Each run is a process
+/// of its own, so these run beside the tests of this one.
+/// </summary>
+[Collection(nameof(WindowedRunTests))]
 public class WindowedRunTests
 {
-    static (int Code, string Out, string Error) RunGame(string dataDir, params string[] args)
+    static (int Code, string Out, string Error) RunGame(string dataDir, params string[] args) => RunGame(dataDir, new Dictionary<string, string>(), args);
+
+    static (int Code, string Out, string Error) RunGame(string dataDir, Dictionary<string, string> environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tanglewick.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("--data-dir");
@@ -45,5 +52,24 @@ public class WindowedRunTests
         Assert.Equal(1, code);
         Assert.Contains("cannot write the screenshot", error);
         Assert.Single(error.TrimEnd().Split('\n'));
+    }
+
+    // Mesa (the software GL the window tests draw with) can be told to offer an older OpenGL than it has.
+    [DisplayTheory]
+    [InlineData("2.1", "120")]
+    [InlineData("3.0", "130")]
+    [InlineData("3.2", "150")]
+    public void A_display_without_OpenGL_3_3_is_named_on_the_terminal_and_in_the_log_and_the_run_fails(string gl, string glsl)
+    {
+        var dir = Repo.TempFolder();
+        var mesa = new Dictionary<string, string> { ["MESA_GL_VERSION_OVERRIDE"] = gl, ["MESA_GLSL_VERSION_OVERRIDE"] = glsl };
+        var (code, _, error) = RunGame(dir, mesa, "--frames", "20");
+        Assert.Equal(1, code);
+        var line = Assert.Single(error.TrimEnd().Split('\n'));
+        Assert.StartsWith("tanglewick: Tanglewick needs OpenGL 3.3 to draw its window, and this display offers OpenGL " + gl, line);
+        var log = File.ReadAllText(Path.Combine(dir, "tanglewick.log"));
+        Assert.Contains("warning: Tanglewick needs OpenGL 3.3 to draw its window, and this display offers OpenGL " + gl, log);
+        // The game was made before the window was given up: its store is there to start with when the driver is mended.
+        Assert.True(File.Exists(Path.Combine(dir, "progress.db")));
     }
 }

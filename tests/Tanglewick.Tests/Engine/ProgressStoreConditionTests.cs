@@ -11,9 +11,10 @@ using static Tanglewick.Tests.Engine.StoreFiles;
 namespace Tanglewick.Tests.Engine;
 
 /// <summary>What the store does with a file another program holds, a folder it cannot use, and a file it cannot write.</summary>
+[Collection(nameof(ProgressStoreConditionTests))]
 public sealed class ProgressStoreConditionTests
 {
-    static readonly string[] Progress =
+    internal static readonly string[] Progress =
     {
         Schema,
         "INSERT INTO store VALUES ('Install', 0, 1), ('Maze_0_1', 0, 3), ('Maze_0_2', 0, 0), ('PlayerScore', 0, 120), ('Sfx', 2, 'True');",
@@ -60,29 +61,6 @@ public sealed class ProgressStoreConditionTests
 
         Assert.Equal(before, Rows(dir));
         Assert.Empty(Directory.GetFiles(dir, "*.unreadable-*"));
-    }
-
-    [Fact]
-    public void The_game_runs_on_a_held_file_and_says_so_in_the_window()
-    {
-        var dir = Make(Progress);
-        using (HoldExclusive(dir))
-        {
-            using var rt = GameLauncher.CreateRuntime(Repo.Assets, dir);
-            rt.Log.ToConsole = false;
-            rt.Store.SetInt(StoreKeys.SelectLevel, 0);
-            rt.Store.SetInt(StoreKeys.SelectMaze, 1);
-            rt.Scenes.LoadNow(PlayScene.Name);
-            var host = new HeadlessHost(rt);
-            Assert.True(host.RunUntil(() => rt.Log.Contains(LogLevel.Information, "Board ready"), 600));
-
-            var notice = rt.FindComponent<StoreNotice>();
-            Assert.NotNull(notice);
-            Assert.True(notice._uiNotice!.ActiveInHierarchy);
-            Assert.Contains(PathIn(dir), notice._txNotice!.Text);
-            Assert.Contains("in use by another program", notice._txNotice.Text);
-        }
-        Assert.Equal(5, Rows(dir).Count);
     }
 
     public enum Unusable { FolderNamedLikeTheFile, UnwritableFolderWithADamagedFile, UnwritableEmptyFolder, DataFolderIsAFile }
@@ -233,5 +211,33 @@ public sealed class ProgressStoreConditionTests
         var rows = Rows(dir);
         for (int n = 1; n <= 20; n++) Assert.Equal(2L, rows[StoreKeys.Maze(1, n)]);
         Assert.Equal("ok", IntegrityCheck(dir));
+    }
+}
+
+/// <summary>The play scene on a progress file another program holds: its notice is on screen. Apart from the store's
+/// own cases because a play scene's components reach each other through class-wide instances.</summary>
+public sealed class HeldProgressFileInPlayTests
+{
+    [Fact]
+    public void The_game_runs_on_a_held_file_and_says_so_in_the_window()
+    {
+        var dir = Make(ProgressStoreConditionTests.Progress);
+        using (HoldExclusive(dir))
+        {
+            using var rt = GameLauncher.CreateRuntime(Repo.Assets, dir);
+            rt.Log.ToConsole = false;
+            rt.Store.SetInt(StoreKeys.SelectLevel, 0);
+            rt.Store.SetInt(StoreKeys.SelectMaze, 1);
+            rt.Scenes.LoadNow(PlayScene.Name);
+            var host = new HeadlessHost(rt);
+            Assert.True(host.RunUntil(() => rt.Log.Contains(LogLevel.Information, "Board ready"), 600));
+
+            var notice = rt.FindComponent<StoreNotice>();
+            Assert.NotNull(notice);
+            Assert.True(notice._uiNotice!.ActiveInHierarchy);
+            Assert.Contains(PathIn(dir), notice._txNotice!.Text);
+            Assert.Contains("in use by another program", notice._txNotice.Text);
+        }
+        Assert.Equal(5, Rows(dir).Count);
     }
 }

@@ -144,13 +144,13 @@ public sealed class KeyboardWalkTests
 
         // Achievements: the list is one stop, scrolled by Down to its last row.
         walk.Press("Bn_Achieve");
-        var list = lobby.Mgr._uiAchieve!.GetComponentInChildren<ScrollView>()!;
+        var list = lobby.Runtime.Find("AchieveScroll")!.GetComponent<ScrollView>()!;
         walk.TabTo(list.Object.Name);
         for (int i = 0; i < 12 && list.Offset < list.MaxOffset; i++) walk.Tap(Key.Down, settle: 0);
         Assert.Equal(list.MaxOffset, list.Offset);
         Assert.True(list.MaxOffset > 0);
         walk.Tap(Key.Escape, settle: 20);
-        Assert.False(lobby.Mgr._uiAchieve.ActiveSelf);
+        Assert.False(lobby.Mgr._uiAchieve!.ActiveSelf);
         Assert.Equal("Bn_Achieve", walk.Focused);
 
         // And back to Play with Shift+Tab, which opens the level list again.

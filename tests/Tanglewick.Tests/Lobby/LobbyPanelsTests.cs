@@ -47,7 +47,7 @@ public sealed class LobbyPanelsTests
         });
         var expected = earned.Length == 0 ? new HashSet<int>() : earned.Split(',').Select(int.Parse).ToHashSet();
         lobby.Press("Bn_Achieve");
-        var rows = lobby.Mgr._uiAchieve!.GetComponentInChildren<ScrollView>()!.Content!.Object.Children
+        var rows = lobby.Runtime.Find("AchieveScroll")!.GetComponent<ScrollView>()!.Content!.Object.Children
             .Where(o => o.ActiveSelf).Select(o => o.GetComponent<AchieveItem>()!).ToList();
         Assert.Equal(12, rows.Count);
         foreach (var row in rows)

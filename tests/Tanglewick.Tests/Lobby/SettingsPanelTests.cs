@@ -98,6 +98,47 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void Reset_to_defaults_puts_both_levels_back_to_full_and_the_queued_move_off_heard_at_once_and_kept()
+    {
+        var dir = Repo.TempFolder();
+        using (var lobby = new LobbyFixture(dataDir: dir, before: rt =>
+        {
+            rt.Store.SetInt(SettingKeys.VolumeMusic, 30);
+            rt.Store.SetInt(SettingKeys.VolumeSfx, 0);
+            rt.Store.SetString(SettingKeys.QueuedMove, "True");
+            rt.Store.SetString(StoreKeys.Sfx, "True");
+            rt.Store.SetString(StoreKeys.Music, "False");
+        }))
+        {
+            var store = lobby.Runtime.Store;
+            var music = lobby.Find<AudioSource>(SceneMusic.ObjectName);
+            Tap(lobby, "Bn_Option");
+            Tap(lobby, SettingsPanel.OpenName);
+            var options = lobby.Runtime.FindComponent<OptionMgr>()!;
+            Assert.Equal(("30 %", "0 %", true), (options._txMusicPercent!.Text, options._txSfxPercent!.Text, options._toggleQueuedMove!.IsOn));
+
+            Tap(lobby, SettingsPanel.ResetName);
+            Assert.Equal(("100 %", "100 %", false), (options._txMusicPercent.Text, options._txSfxPercent.Text, options._toggleQueuedMove.IsOn));
+            Assert.Equal((100f, 100f), (options._sliderMusic!.Value, options._sliderSfx!.Value));
+            Assert.Equal(1f, options._audioSfx!.Volume, 4);
+            // The keys are gone, as before the player first changed them; the first page's switch stays muted.
+            Assert.DoesNotContain(SettingKeys.SettingsPage, store.HasKey);
+            Assert.Equal("False", store.GetString(StoreKeys.Music));
+            Assert.Equal(0f, music.Volume);
+            lobby.Back();
+            lobby.Game.Frames(5);
+            lobby.Game.Click(options._toggleMusic!);
+            Assert.Equal(1f, music.Volume, 4);
+        }
+        using (var again = new LobbyFixture(dataDir: dir))
+        {
+            var options = again.Runtime.FindComponent<OptionMgr>()!;
+            Assert.Equal((100f, 100f, false), (options._sliderMusic!.Value, options._sliderSfx!.Value, options._toggleQueuedMove!.IsOn));
+            Assert.DoesNotContain(SettingKeys.SettingsPage, again.Runtime.Store.HasKey);
+        }
+    }
+
+    [Fact]
     public void A_play_scene_plays_music_effects_and_the_slide_at_the_stored_levels()
     {
         using var lobby = new LobbyFixture(before: rt =>

@@ -1,6 +1,7 @@
 using Tanglewick.Board;
 using Tanglewick.Engine.Input;
 using Tanglewick.Engine.Ui;
+using Tanglewick.Localisation;
 using Tanglewick.Play;
 using Tanglewick.Rules;
 using Tanglewick.Scenes;
@@ -89,6 +90,18 @@ public sealed class SwipeRecordTests
         Assert.Equal(!detour, PlayMgr.instance._uiPerfect!.ActiveSelf);
         Assert.Equal(detour, PlayMgr.instance._txResultBestSwipes!.Object.ActiveSelf);
         Assert.Equal(par + extra, g.Runtime.Store.GetInt(SettingKeys.BestSwipes(0, 2)));
+    }
+
+    [Theory]
+    [InlineData("jp", "スワイプ 0 · パー {0}")]
+    [InlineData("kr", "스와이프 0 · 기준 {0}")]
+    public void The_top_bar_count_follows_a_language_change_in_the_maze(string code, string format)
+    {
+        using var g = Stage(null);
+        int par = MazeLoad.instance!.Par;
+        LanguageDataLoad.Find(g.Runtime)!.ChangeLanguage(code);
+        g.Frames(1);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, par), Text(g, "Tx_Swipes"));
     }
 
     [Fact]

@@ -64,6 +64,8 @@ public class CloudSaveDocumentTests
         { "TimeModeMaze", "int", "31", "outside 0 to 30" },
         { "PlayCount", "int", "2", "outside 0 to 1" },
         { "Volume_Music", "int", "101", "outside 0 to 100" },
+        { "UiScale", "int", "175", "outside 100 to 150" },
+        { "UiScale", "int", "110", "not one of 100, 125, 150" },
         { "BestSwipes_0_1", "int", "0", "outside 1 to" },
         { "TimeModeBest", "float", "1e30", "no time-mode best" },
         { "TimeModeBest", "float", "-3", "no time-mode best" },
@@ -116,8 +118,8 @@ public class CloudSaveDocumentTests
     }
 
     /// <summary>
-    /// Mutated documents, from a fixed seed: bytes flipped, dropped and doubled, values swapped for other JSON kinds and
-    /// for edge numbers and texts. Nothing escapes the reader; a refused document changes nothing, and an accepted one
+    /// Twenty-five thousand mutated documents, from a fixed seed: bytes flipped, dropped and doubled, values swapped for
+    /// other JSON kinds and for edge numbers and texts. Nothing escapes the reader; a refused document changes nothing, and an accepted one
     /// leaves exactly its own keys and values among the game's keys of the store.
     /// </summary>
     [Fact]
@@ -134,9 +136,10 @@ public class CloudSaveDocumentTests
         var seed = CloudSaveDocument.FromStore(source, new DateTime(2026, 12, 25, 0, 0, 0, DateTimeKind.Utc), log).ToJson();
         string[] swaps = { "null", "true", "[]", "{}", "\"\\ud800\"", "\"\"", "-1", "0", "2147483648", "1e400", "-0", "3.5", "\"True\"", "\"int\"", "{\"type\":\"int\",\"value\":1}" };
         var random = new Random(20261225);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        // A fixed number of documents rather than a time budget, so every run tries the same ones: about what three
+        // seconds covered on a busy machine.
         int taken = 0, refused = 0;
-        while (clock.Elapsed < TimeSpan.FromSeconds(3))
+        for (int round = 0; round < 25_000; round++)
         {
             var json = Mutate(seed, random, swaps);
             var target = ProgressStore.InMemory(log);

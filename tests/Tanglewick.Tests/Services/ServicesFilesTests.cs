@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.IO.Enumeration;
 using System.Text;
 using Tanglewick.Engine.App;
 using Tanglewick.Rules;
@@ -161,14 +162,26 @@ public class ServicesFilesTests
     static int SavedGamesOutsideTestFolders()
     {
         var tests = Path.Combine(Path.GetTempPath(), "tanglewick-tests");
-        return Directory.GetFiles(Path.GetTempPath(), "*" + SavedGameFolder.Extension, SearchOption.AllDirectories)
-            .Count(f => !f.StartsWith(tests + Path.DirectorySeparatorChar, StringComparison.Ordinal));
+        // The test folders are not walked at all: they hold most of what is under the temporary folder.
+        var saves = new FileSystemEnumerable<string>(Path.GetTempPath(), (ref FileSystemEntry e) => e.ToFullPath(),
+            new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0, IgnoreInaccessible = true })
+        {
+            ShouldIncludePredicate = (ref FileSystemEntry e) => !e.IsDirectory && e.FileName.EndsWith(SavedGameFolder.Extension, StringComparison.Ordinal),
+            ShouldRecursePredicate = (ref FileSystemEntry e) => !e.ToFullPath().Equals(tests, StringComparison.Ordinal),
+        };
+        return saves.Count();
     }
+}
 
+/// <summary>The readers of the local game services' files, fed mutated files: no game scene, so it runs beside the others.</summary>
+[Collection(nameof(ServicesFileReadersTests))]
+public class ServicesFileReadersTests
+{
     /// <summary>
-    /// Mutated services' files, from a fixed seed, for a few seconds: the books, the player's name, the settings and a
-    /// saved game, with bytes flipped, cut and doubled and values swapped for other JSON kinds. Reading never throws;
-    /// what cannot be read is reported as a problem.
+    /// Mutated services' files, from a fixed seed, for a fixed number of rounds (about what three seconds covered on a
+    /// busy machine; a count rather than a time, so every run tries the same files): the books, the player's name, the
+    /// settings and a saved game, with bytes flipped, cut and doubled and values swapped for other JSON kinds. Reading
+    /// never throws; what cannot be read is reported as a problem.
     /// </summary>
     [Fact]
     public void Mutated_services_files_never_throw_from_their_readers()
@@ -191,9 +204,7 @@ public class ServicesFilesTests
         };
         string[] swaps = { "null", "true", "[]", "{}", "\"\\ud800\"", "\"\"", "-1", "1e400", "9223372036854775808", "\"2026-13-45\"" };
         var random = new Random(20261226);
-        var clock = Stopwatch.StartNew();
-        int runs = 0;
-        while (clock.Elapsed < TimeSpan.FromSeconds(3))
+        for (int round = 0; round < 1_000; round++)
         {
             foreach (var (path, bytes) in seeds) File.WriteAllBytes(path, Mutate(bytes, random, swaps));
             LeaderboardBook.Read(seeds[0].Path, out _, out _);
@@ -208,9 +219,7 @@ public class ServicesFilesTests
                 }
             }
             cloud.All(player, problems);
-            runs++;
         }
-        Assert.True(runs > 10, $"{runs} rounds");
     }
 
     static byte[] Mutate(byte[] seed, Random random, string[] swaps)

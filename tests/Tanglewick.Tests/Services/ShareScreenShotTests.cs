@@ -45,7 +45,8 @@ public class ShareScreenShotTests
         Assert.Equal(path, s.Share.Destination);
         Assert.Equal(path, s.Rig.Runtime.App.ClipboardText);
         Assert.True(s.Share._uiShared!.ActiveSelf);
-        Assert.Equal($"Screenshot saved to {path} (path copied)", s.Share._txShared!.Text);
+        Assert.Equal("Screenshot saved \u00b7 path copied", s.Share._txShared!.Text);
+        Assert.Equal(path, s.Share._txSharedPath!.Text);
         Assert.Contains(new LogLine(LogLevel.Information, $"Screenshot saved to {path}"), s.Rig.Log.Lines);
         s.Rig.Seconds(4.1f);
         Assert.False(s.Share._uiShared.ActiveSelf);

@@ -29,6 +29,7 @@ public class CommandLineTests
     [InlineData("--frames 0 --screenshot DIR/a.png", "--frames 0 runs no frame")]
     [InlineData("--frames 3 --screenshot DIR/a.jpg", "ending in .png")]
     [InlineData("--headless --frames 3 --screenshot DIR/a.png", "--screenshot needs a window")]
+    [InlineData("--headless --frames 3 --frame-times DIR/t.tsv", "--frame-times times the window's frames")]
     [InlineData("--bogus", "'--bogus'")]
     [InlineData("--scene Nope --headless --frames 1 --data-dir DIR", "no scene named 'Nope'")]
     [InlineData("--input DIR/missing.txt --headless --frames 1 --data-dir DIR", "--input")]
@@ -48,6 +49,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("--input", "--input needs the name of a script file")]
     [InlineData("--cloud-dir", "--cloud-dir needs the name of a folder")]
+    [InlineData("--frame-times", "--frame-times needs the name of a file")]
     public void An_empty_file_or_folder_name_is_a_usage_error(string option, string says)
     {
         foreach (var empty in new[] { "", " " })

@@ -20,6 +20,7 @@ public sealed class AdBanner
         Position = position;
         IsShowing = true;
         _view = SampleAdViews.Banner(service.Canvas, size, position);
+        service.Canvas.GetComponent<Ui.ScreenBands>()?.Add(_view, position == AdPosition.Top);
         Refresh();
     }
 

@@ -55,6 +55,7 @@ public sealed class AdStandIn : Component
     {
         Canvas = Runtime.CreateObject("Canvas_Ads", Object);
         Canvas.AddComponent<Canvas>().SortOrder = SortOrder;
+        Canvas.AddComponent<Ui.ScreenBands>(); // the banners, which the panels keep clear of
     }
 
     void ReadSettings()

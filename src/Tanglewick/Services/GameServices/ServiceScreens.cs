@@ -31,6 +31,14 @@ internal static class ServiceScreens
     public const int BoardRows = 10;
     public const int MaxSelectionRows = 8;
 
+    /// <summary>
+    /// The achievements card is as tall as the reference screen leaves above the bottom banner, so that it rests clear
+    /// of it (<see cref="ClearOfBands"/> moves it there) with its top still on screen.
+    /// </summary>
+    public const float AchievementsHeight = Canvas.ReferenceHeight - Ads.SampleAdViews.StripHeight - 3 * ClearOfBands.Gap - 16;
+
+    const float FirstRowTop = 176, RowGap = 8;
+
     static readonly Color Badge = Color.Hex("#4FD1A5");
 
     public static SignIn BuildSignIn(SceneObject canvas)
@@ -78,14 +86,16 @@ internal static class ServiceScreens
 
     public static Achievements BuildAchievements(SceneObject canvas, int count)
     {
-        var (root, card, _) = Screen(canvas, "Gs_Achievements", "Achievements", TextIds.Achievements, 1160);
+        var (root, card, _) = Screen(canvas, "Gs_Achievements", "Achievements", TextIds.Achievements, AchievementsHeight);
         var summary = UiBuild.Text(card, "Tx_Summary", "", Layout.Top.Sized(560, 44).Moved(0, -122), new TextStyle(32, Palette.TextMuted));
         var rows = new AchievementRow[count];
-        // The rows fill the card between the summary and the close button.
-        float step = count > 0 ? MathF.Min(74, 830f / count) : 74;
+        // The rows fill the card between the summary and the close button, a row's gap above the button.
+        var closeAt = Layout.Bottom.Sized(Dialog.ButtonWidth, 90).Moved(0, 40);
+        float room = AchievementsHeight - FirstRowTop - (closeAt.Offset.Y + closeAt.Height);
+        float step = count > 0 ? MathF.Min(74, room / count) : 74;
         for (int i = 0; i < count; i++)
         {
-            var row = UiBuild.Node(card, "Achieve_" + i, Layout.Top.Sized(600, step - 8).Moved(0, -176 - i * step));
+            var row = UiBuild.Node(card, "Achieve_" + i, Layout.Top.Sized(600, step - RowGap).Moved(0, -FirstRowTop - i * step));
             var back = UiBuild.Paint(row, Palette.PanelRaised, ImageShape.Rounded, 14, takesPointer: false);
             var medal = UiBuild.Icon(row, "Icon_Medal", Icons.StarFilled(96), Layout.Left.Square(step - 22).Moved(12, 0));
             medal.Color = Palette.Accent;
@@ -94,7 +104,7 @@ internal static class ServiceScreens
             var state = UiBuild.Text(row, "Tx_State", "", Layout.Right.Sized(220, step - 16).Moved(-14, 0), new TextStyle(20, Palette.TextMuted, TextAlign.Right));
             rows[i] = new AchievementRow(row, title, state, medal, lockIcon, back);
         }
-        var close = LanguageState.OnCaption(UiBuild.Button(card, "Bn_Achievements_Close", "Close", Layout.Bottom.Sized(Dialog.ButtonWidth, 90).Moved(0, 40), Looks.Secondary), TextIds.Close);
+        var close = LanguageState.OnCaption(UiBuild.Button(card, "Bn_Achievements_Close", "Close", closeAt, Looks.Secondary), TextIds.Close);
         return new Achievements(root, summary, rows, close);
     }
 
@@ -123,6 +133,7 @@ internal static class ServiceScreens
     {
         var root = UiBuild.Shade(canvas, name);
         var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(660, height));
+        card.AddComponent<ClearOfBands>();
         var face = UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 36);
         face.OutlineWidth = 3;
         face.OutlineColor = Palette.Outline;

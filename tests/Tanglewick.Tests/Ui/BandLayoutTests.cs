@@ -1,0 +1,87 @@
+using Tanglewick.Engine.Ui;
+using Tanglewick.Services;
+using Tanglewick.Services.GameServices;
+using Tanglewick.Tests.Lobby;
+using Tanglewick.Ui;
+
+namespace Tanglewick.Tests.Ui;
+
+/// <summary>The lobby's panels and the service screens, opened by clicks: each card lies between the banners showing.</summary>
+public sealed class BandLayoutTests
+{
+    // The buttons clicked one after another, and the panel whose card is checked.
+    public static TheoryData<string[], string> Panels => new()
+    {
+        { new[] { "Bn_Option" }, "Ui_Option" },
+        { new[] { "Bn_Achieve" }, "Ui_Achieve" },
+        { new[] { "Bn_Info" }, "Ui_Info" },
+        { new[] { "Bn_Shop" }, "Ui_Shop" },
+        { new[] { "Bn_GameServices" }, "Ui_GameServices" },
+        { new[] { "Bn_GameServices", "Bn_ServiceAchievements" }, "Gs_SignIn" },
+        { new[] { "Bn_GameServices", "Bn_ServiceAchievements", "Bn_SignIn", "Bn_ServiceAchievements" }, "Gs_Achievements" },
+        { new[] { "Bn_GameServices", "Bn_Leaderboard", "Bn_SignIn", "Bn_Leaderboard" }, "Gs_Leaderboard" },
+        { new[] { "Bn_GameServices", "Bn_SavedGames", "Bn_SignIn", "Bn_SavedGames" }, "Gs_SelectSavedGame" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void Each_card_lies_above_the_bottom_banner_and_on_screen(string[] clicks, string panel)
+    {
+        using var lobby = SignedInLobby();
+        var banner = lobby.Runtime.Find("Ad_Banner_Bottom")!.GetComponent<UiRect>()!.CanvasRect;
+        foreach (var name in clicks)
+        {
+            lobby.Game.Click(lobby.Find<Button>(name));
+            lobby.Game.Frames(2);
+        }
+        // The saved games are listed by the services' worker: the screen comes up when the list is in.
+        lobby.Game.RunUntil(() => lobby.Runtime.Find(panel) != null, 600);
+        lobby.Game.Frames(30);
+
+        var card = Card(lobby, panel);
+        float top = lobby.Runtime.Find("Ad_Banner_Bottom")!.Parent!.GetComponent<Canvas>()!.Bounds.Height;
+        Assert.True(card.Y >= banner.Y + banner.Height + ClearOfBands.Gap - 0.01f, $"{panel}: card bottom {card.Y} in the banner (top {banner.Y + banner.Height})");
+        Assert.True(card.Y + card.Height <= top, $"{panel}: card top {card.Y + card.Height} off the screen ({top})");
+    }
+
+    [Fact]
+    public void The_services_achievements_card_goes_back_to_its_rest_when_the_banner_goes_and_keeps_every_row_above_its_button()
+    {
+        using var lobby = SignedInLobby();
+        lobby.Game.Click(lobby.Find<Button>("Bn_GameServices"));
+        lobby.Game.Frames(2);
+        foreach (var name in new[] { "Bn_ServiceAchievements", "Bn_SignIn", "Bn_ServiceAchievements" })
+        {
+            lobby.Game.Click(lobby.Find<Button>(name));
+            lobby.Game.Frames(2);
+        }
+        lobby.Game.Frames(30);
+        var screen = GameServicesClient.Find(lobby.Runtime)!.AchievementScreen!;
+        var close = screen.Close.GetComponent<UiRect>()!.CanvasRect;
+        var last = screen.Rows[^1].Root.GetComponent<UiRect>()!.CanvasRect;
+        Assert.True(last.Y >= close.Y + close.Height, $"the last row ({last.Y}) runs into the close button ({close.Y + close.Height})");
+        var up = Card(lobby, "Gs_Achievements");
+
+        AdMobManager.Find(lobby.Runtime)!.BannerA!.Hide();
+        lobby.Game.Frames(1);
+        var rest = Card(lobby, "Gs_Achievements");
+        Assert.True(rest.Y < up.Y, "the card stays raised with no banner under it");
+        Assert.Equal(lobby.Runtime.Screen.Height / 2f, UiSystem.ScreenCenterOf(screen.Root.FindChild("Card")!.GetComponent<UiRect>()!).Y, 1f);
+    }
+
+    static LobbyFixture SignedInLobby()
+    {
+        var data = Repo.TempFolder();
+        Directory.CreateDirectory(Path.Combine(data, "game-services"));
+        File.WriteAllText(Path.Combine(data, "game-services", GameServicesClient.ProfileFile), "{\"name\":\"Ada\"}");
+        return new LobbyFixture(rt => rt.App.PersistentDataPath = data);
+    }
+
+    static Rect Card(LobbyFixture lobby, string panel)
+    {
+        var root = lobby.Runtime.Find(panel) ?? throw new InvalidOperationException($"no panel {panel} showing");
+        Assert.True(root.ActiveInHierarchy, $"{panel} is not showing");
+        var card = root.FindChild("Card") ?? root.FindDescendant("Card")!;
+        return card.GetComponent<UiRect>()!.CanvasRect;
+    }
+}
