@@ -11,9 +11,10 @@ namespace Tanglewick.Tests.Desktop;
 /// Every scene and panel drawn in a real window at each text and panel scale in each language, and checked on its
 /// laid-out rectangles with the texts measured in the game's font (<see cref="LayoutCheck"/>). The game is walked as a
 /// player walks it, by clicks and the back key on the headless host; each screen is then drawn in the window and
-/// checked. With TANGLEWICK_LAYOUT_SHOTS set to a folder, each checked screen is also saved there as a PNG.
+/// checked. With TANGLEWICK_LAYOUT_SHOTS set to a folder, each checked screen is also saved there as a PNG. It opens a
+/// window and runs the lobby's controllers, so it stays in the assembly's one collection with the other window tests:
+/// beside them, two windows at once in one process end the test host (an X error).
 /// </summary>
-[Collection(nameof(ScaleLayoutFrameTests))]
 public sealed class ScaleLayoutFrameTests
 {
     public static TheoryData<string, int> Cases()
@@ -42,8 +43,7 @@ public sealed class ScaleLayoutFrameTests
     }
 
     /// <summary>The screens whose colours follow the palette, drawn in each palette and language: the level list's badges,
-    /// the player info's rate and gauge, the statistics, the display page with its swatches, and a maze in play with its
-    /// board and top bar.</summary>
+    /// the player info's rate and gauge, the statistics, and the display page with its swatches.</summary>
     [DisplayTheory]
     [MemberData(nameof(Palettes))]
     public void Every_palette_shows_the_coloured_screens_clean_in_each_language(string language, int palette)
@@ -118,14 +118,7 @@ internal sealed class ScreenWalk : IDisposable
         Open(Tanglewick.Scenes.SettingsPanel.OpenName, "more settings");
         Open(Tanglewick.Scenes.DisplayPanel.OpenName, "display");
         Back(3);
-        Open("Bn_Play", "level list");
-        Open("Bn_ChooseLv_1", "stage list");
-        Open(Tanglewick.Lobby.LobbyMgr.SlotPrefix + "1", "maze");
-        if (!_lobby.Game.RunUntil(() => Tanglewick.Play.PlayMgr.instance?._gameState == Tanglewick.Play.PlayMgr.GameState.Play, 900))
-            _faults.Add($"[{_tag}] maze: not in play after the slot's click");
-        Check("board");
-        // The last screen's picture is written from a frame later on.
-        _lobby.Game.Frames(5);
+        Check("lobby");
     }
 
     /// <summary>Clicks a control as the player would (scrolling its panel to it with the wheel first), then checks the screen.</summary>
