@@ -142,7 +142,9 @@ public static class PlayHud
         UiBuild.Paint(root, Palette.Shade, takesPointer: true);
         // Tall enough for the share and leaderboard buttons under the scores; its top edge stays where it was.
         // Tall enough for the swipes, the par and the perfect mark under the scores; the buttons under it keep their place.
-        var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(620, 700).Moved(0, 40));
+        // The card and the buttons under it make one body, which scrolls when the screen holds fewer units than it.
+        var body = UiBuild.Node(root, "Body", Layout.Centre.Sized(620, 840).Moved(0, -30));
+        var card = UiBuild.Node(body, "Card", Layout.Top.Sized(620, 700));
         UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 36);
         LanguageState.On(UiBuild.Text(card, "Tx_Title", "Clear!", Layout.Top.Sized(540, 90).Moved(0, -36), new TextStyle(72, Palette.Accent)), TextIds.ClearTitle);
 
@@ -182,7 +184,7 @@ public static class PlayHud
         LanguageState.OnCaption(UiBuild.Button(card, "Bn_Result_Share", "Share", Layout.Bottom.Sized(250, 70).Moved(-135, 30), Looks.Secondary), TextIds.Share).AddListener(share.ButtonShare);
         LanguageState.OnCaption(UiBuild.Button(card, "Bn_Result_Leaderboard", "Leaderboard", Layout.Bottom.Sized(250, 70).Moved(135, 30), Looks.Secondary), TextIds.Leaderboard).AddListener(ServicesButtons.PlaceMgr(canvas).ShowLeaderboardUI);
 
-        var buttons = UiBuild.Node(root, "Buttons", Layout.Centre.Sized(620, 120).Moved(0, -390));
+        var buttons = UiBuild.Node(body, "Buttons", Layout.Bottom.Sized(620, 120));
         var round = Layout.Centre.Square(110);
         var retry = UiBuild.IconButton(buttons, "Bn_Result_Retry", Icons.Retry(96), round.Moved(-200, 0), Palette.PanelRaised);
         retry.AddListener(mgr.GameRetry);
@@ -200,8 +202,10 @@ public static class PlayHud
         NameUnder(next, TextIds.NextMaze, "Next maze");
         mgr._bnResultNext = next.Object;
         buttons.SetActive(false);
+        UiBuild.FitOnScreen(root, body);
         root.SetActive(false);
         mgr.Session._uiResultClear = root;
+        mgr.Session._uiResultButtons = buttons;
         return lobby.Object;
     }
 

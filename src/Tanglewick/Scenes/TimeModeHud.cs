@@ -136,7 +136,9 @@ public static class TimeModeHud
     static SceneObject BuildClear(SceneObject canvas, TimeModeMgr mgr)
     {
         var root = UiBuild.Shade(canvas, "Ui_ResultClear");
-        var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(620, 470).Moved(0, 90));
+        // The card and the buttons under it make one body, which scrolls when the screen holds fewer units than it.
+        var body = UiBuild.Node(root, "Body", Layout.Centre.Sized(620, 730).Moved(0, -40));
+        var card = UiBuild.Node(body, "Card", Layout.Top.Sized(620, 470));
         var face = UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 36);
         face.OutlineWidth = 3;
         face.OutlineColor = Palette.Outline;
@@ -153,7 +155,7 @@ public static class TimeModeHud
             new TextStyle(46, Palette.Text));
         mgr._fxBest = BuildBestBadge(card);
 
-        var buttons = UiBuild.Node(root, "Buttons", Layout.Centre.Sized(Dialog.ButtonWidth, 230).Moved(0, -290));
+        var buttons = UiBuild.Node(body, "Buttons", Layout.Bottom.Sized(Dialog.ButtonWidth, 230));
         var next = LanguageState.OnCaption(UiBuild.Button(buttons, "Bn_Result_Next", "Next maze", Layout.Top.Sized(Dialog.ButtonWidth, Dialog.ButtonHeight),
             Looks.Primary.WithIcon(Icons.Next(96))), TextIds.NextMaze);
         next.AddListener(mgr.GameRetry);
@@ -164,8 +166,10 @@ public static class TimeModeHud
         MazeHudParts.Badge(canvas, next, GameAction.Next, MazeHudParts.ButtonEnd);
         MazeHudParts.Badge(canvas, lobby, GameAction.Home, MazeHudParts.ButtonEnd);
         buttons.SetActive(false);
+        UiBuild.FitOnScreen(root, body);
         root.SetActive(false);
         mgr.Session._uiResultClear = root;
+        mgr.Session._uiResultButtons = buttons;
         return lobby.Object;
     }
 
