@@ -11,9 +11,9 @@ namespace Tanglewick.Tests.Desktop;
 /// Every scene and panel drawn in a real window at each text and panel scale in each language, and checked on its
 /// laid-out rectangles with the texts measured in the game's font (<see cref="LayoutCheck"/>). The game is walked as a
 /// player walks it, by clicks and the back key on the headless host; each screen is then drawn in the window and
-/// checked. With TANGLEWICK_LAYOUT_SHOTS set to a folder, each checked screen is also saved there as a PNG.
+/// checked. With TANGLEWICK_LAYOUT_SHOTS set to a folder, each checked screen is also saved there as a PNG. The scenes
+/// hold class-wide instances: the class stays in the serial default collection.
 /// </summary>
-[Collection(nameof(ScaleLayoutFrameTests))]
 public sealed class ScaleLayoutFrameTests
 {
     public static TheoryData<string, int> Cases()
