@@ -148,22 +148,14 @@ public static class LobbyMenus
             UiBuild.Text(o, LobbyMgr.LevelRatePrefix + l, "0%", Layout.Right.Sized(150, 64).Moved(-40, 14), new TextStyle(48, Palette.Accent, TextAlign.Right));
             LanguageState.On(UiBuild.Text(o, "Tx_ClearedCaption", "Cleared", Layout.Right.Sized(200, 34).Moved(-40, -36), new TextStyle(24, Palette.TextMuted, TextAlign.Right)), TextIds.Cleared);
             var badge = UiBuild.Node(o, "Badge", Layout.Left.Square(100).Moved(28, 0));
-            UiBuild.Paint(badge, LevelColor(l), ImageShape.Circle, takesPointer: false);
+            UiBuild.Paint(badge, ColourScheme.Default.Levels[l], ImageShape.Circle, takesPointer: false);
+            SchemePaint.On(badge, ColourScheme.LevelRole(l));
             UiBuild.Text(badge, "Tx_Number", (l + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Layout.Centre.Square(80), new TextStyle(48, Palette.TextDark));
             button.AddListener(() => mgr.ChooseLevel(level));
             buttons[l] = button;
         }
         return (close, buttons);
     }
-
-    static Color LevelColor(int level) => level switch
-    {
-        0 => Palette.Success,
-        1 => Palette.Hint,
-        2 => Palette.Accent,
-        3 => Palette.AccentDeep,
-        _ => Palette.Danger,
-    };
 
     static Button BuildStageList(SceneObject screen, LobbyMgr mgr)
     {
@@ -223,7 +215,7 @@ public static class LobbyMenus
         full.SetActive(false);
         slot._iconStar = new[] { empty, full };
         var perfect = UiBuild.Icon(o, "Icon_Perfect", LobbyIcons.Medal(64), Layout.TopRight.Square(34).Moved(-6, -6));
-        perfect.Color = Palette.Success;
+        SchemePaint.On(perfect.Object, ColourScheme.Role.Good);
         perfect.Object.SetActive(false);
         slot._iconPerfect = perfect.Object;
         o.SetActive(false);

@@ -196,10 +196,11 @@ public static class LobbyPanels
         info._txScore = Figure("Tx_Score", TextIds.TotalScore, "Total score", -150, Palette.Accent);
         info._txClearedCount = Figure("Tx_ClearedCount", TextIds.MazesCleared, "Mazes cleared", -265, Palette.Text);
         info._txClearedRate = Figure("Tx_ClearedRate", TextIds.ClearRate, "Clear rate", -380, Palette.Success);
+        SchemePaint.On(info._txClearedRate.Object, ColourScheme.Role.Good);
 
         var track = UiBuild.Node(card, "Gauge", Layout.Top.Sized(560, 36).Moved(0, -510));
         UiBuild.Paint(track, Palette.BackgroundDeep, ImageShape.Rounded, 18, takesPointer: false);
-        var fill = UiBuild.Paint(UiBuild.Fill(track, "Fill"), Palette.Success, ImageShape.Rounded, 18, takesPointer: false);
+        var fill = UiBuild.Paint(SchemePaint.On(UiBuild.Fill(track, "Fill"), ColourScheme.Role.Good), Palette.Success, ImageShape.Rounded, 18, takesPointer: false);
         fill.FillAmount = 0;
         info._gaugeClearedRate = fill;
         var statistics = UiBuild.Button(card, StatisticsPanel.OpenName, "Statistics", Layout.Top.Sized(560, 90).Moved(0, -590), Looks.Secondary);

@@ -19,14 +19,15 @@ public static class PlayHud
 
     static TextStyle Caption => new(30, Palette.TextMuted);
 
-    public static void Build(Runtime rt, PlayMgr mgr)
+    /// <summary>The screen, with its gauge and perfect mark in the colours of <paramref name="scheme"/>.</summary>
+    public static void Build(Runtime rt, PlayMgr mgr, ColourScheme scheme)
     {
         var canvas = rt.CreateObject("Canvas_Play");
         canvas.AddComponent<Canvas>().SortOrder = SortOrder;
         var toLobby = new List<SceneObject>();
 
         mgr._darkMask = BuildDarkMask(canvas);
-        var showExit = BuildTopBar(canvas, mgr);
+        var showExit = BuildTopBar(canvas, mgr, scheme);
         mgr.Session._uiReady = MazeHudParts.ReadyBanner(canvas);
         BuildTutorial(rt, canvas);
         mgr.Session._fxClear = MazeHudParts.ClearBurst(canvas);
@@ -45,7 +46,7 @@ public static class PlayHud
         askAds.CloseButton.AddListener(mgr.HideAskSeeAds);
         mgr._uiAskAds = askAds.Panel;
 
-        toLobby.Add(BuildClear(canvas, mgr));
+        toLobby.Add(BuildClear(canvas, mgr, scheme));
 
         var fail = MazeHudParts.Panel(canvas, "Ui_ResultFail", "Out of time", TextIds.OutOfTime);
         MazeHudParts.Badge(canvas, LanguageState.OnCaption(fail.AddButton("Bn_Fail_Retry", "Try again", Looks.Primary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.TryAgain),
@@ -76,7 +77,7 @@ public static class PlayHud
     }
 
     /// <summary>The top bar: pause, maze number and level, hint and shop, the hint balance and the time gauge. Returns the pause button.</summary>
-    static Button BuildTopBar(SceneObject canvas, PlayMgr mgr)
+    static Button BuildTopBar(SceneObject canvas, PlayMgr mgr, ColourScheme scheme)
     {
         // As tall as the room the camera framing leaves above every shipped board.
         var bar = UiBuild.Strip(canvas, "TopBar", 1, ScreenFrame.TopBar);
@@ -112,8 +113,8 @@ public static class PlayHud
         var gaugeObj = UiBuild.Node(bar, "Gauge", Layout.BottomLeft.Sized(240, 12).Moved(40, 20));
         var gauge = gaugeObj.AddComponent<Slider>();
         gauge.TrackColor = Palette.Panel;
-        gauge.FillColor = Palette.Success;
-        gauge.HandleColor = Palette.Success.WithAlpha(0);
+        gauge.FillColor = scheme.Good;
+        gauge.HandleColor = scheme.Good.WithAlpha(0);
         gaugeObj.AddComponent<Group>().Interactable = false;
         mgr._playtimeGauge = gauge;
         return pause;
@@ -135,7 +136,7 @@ public static class PlayHud
     /// The clear panel: a card with three stars and the scores, and under it the retry, lobby and next buttons, which
     /// come up last (the panel's second child). Returns the lobby button.
     /// </summary>
-    static SceneObject BuildClear(SceneObject canvas, PlayMgr mgr)
+    static SceneObject BuildClear(SceneObject canvas, PlayMgr mgr, ColourScheme scheme)
     {
         var root = UiBuild.Fill(canvas, "Ui_ResultClear");
         UiBuild.Paint(root, Palette.Shade, takesPointer: true);
@@ -169,7 +170,7 @@ public static class PlayHud
         // The swipes against par, "Perfect!" at par, and the fewest this maze was ever cleared in.
         mgr._txResultSwipes = UiBuild.Text(card, "Tx_ResultSwipes", "", Layout.Top.Sized(540, 44).Moved(0, -478), new TextStyle(34, Palette.Text));
         var perfect = UiBuild.Node(card, "Ui_Perfect", Layout.Top.Sized(300, 50).Moved(0, -528));
-        UiBuild.Paint(perfect, Palette.Success, ImageShape.Rounded, 25, takesPointer: false);
+        UiBuild.Paint(perfect, scheme.Good, ImageShape.Rounded, 25, takesPointer: false);
         LanguageState.On(UiBuild.Text(perfect, "Tx_Perfect", "Perfect!", Layout.Centre.Sized(280, 44), new TextStyle(32, Palette.TextDark)), TextIds.Perfect);
         PopIn.Add(perfect, 1.4f, 0.3f);
         perfect.SetActive(false);
