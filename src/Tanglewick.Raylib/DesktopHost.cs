@@ -43,6 +43,9 @@ public sealed class DesktopHost : IHost
     int _fps;
     float _uiScale = 1f;
 
+    /// <summary>Where a label's text was drawn in the last frame and at what size, in canvas units (layout checks).</summary>
+    internal (Engine.Ui.Rect Text, float EmSize)? MeasureText(in Engine.Ui.UiDrawItem item) => _ui?.Measure(item);
+
     /// <summary>Called once the first frame is on screen (start-up measurements).</summary>
     public Action? FirstFrameShown { get; set; }
 

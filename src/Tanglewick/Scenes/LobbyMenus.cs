@@ -38,12 +38,12 @@ public static class LobbyMenus
     {
         var row = Slide(UiBuild.Fill(canvas, "Ui_Main"), ScreenWidth);
         mgr._uiMain = row;
-        var main = UiBuild.Fill(row, "Ui_MainMenu");
+        var main = UiBuild.Column(UiBuild.Fill(row, "Ui_MainMenu"), "Page", Canvas.ReferenceHeight);
         var (showExit, showShop, showOption, showAchieve, showInfo, play, timeMode) = BuildMain(rt, main, mgr);
 
         var levels = Slide(Offset(UiBuild.Fill(row, "Ui_LevelList"), ScreenWidth), ScreenWidth, ScreenWidth);
         mgr._uiLevelList = levels;
-        var levelScreen = UiBuild.Fill(levels, "Ui_LevelScreen");
+        var levelScreen = UiBuild.Column(UiBuild.Fill(levels, "Ui_LevelScreen"), "Page", Canvas.ReferenceHeight);
         var (hideLevels, levelButtons) = BuildLevelList(levelScreen, mgr);
 
         var stage = Offset(UiBuild.Fill(levels, "Ui_StageList"), ScreenWidth);
@@ -160,7 +160,11 @@ public static class LobbyMenus
     static Button BuildStageList(SceneObject screen, LobbyMgr mgr)
     {
         // The list first, the bar over it.
-        var view = UiBuild.Node(screen, "StageScroll", Layout.Top.Sized(ScreenWidth, Canvas.ReferenceHeight - BarHeight - BannerRoom).Moved(0, -BarHeight));
+        // Between the bar and the banner, whatever the screen's height.
+        var view = UiBuild.Fill(screen, "StageScroll");
+        var viewRect = view.GetComponent<UiRect>()!;
+        viewRect.Position = new Vector2(0, (BannerRoom - BarHeight) * 0.5f);
+        viewRect.Size = new Vector2(0, -BarHeight - BannerRoom);
         var scroll = view.AddComponent<ScrollView>();
         var content = UiBuild.Node(view, "Content", Layout.Top.Sized(ScreenWidth, ContentHeight));
         var contentRect = content.GetComponent<UiRect>()!;

@@ -70,7 +70,7 @@ public static class LobbyPanels
         var root = UiBuild.Fill(canvas, name);
         UiBuild.Shade(root, "Shade");
         var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(640, height).Moved(0, 30));
-        card.AddComponent<ClearOfBands>();
+        UiBuild.FitOnScreen(root, card);
         var face = UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 36);
         face.OutlineWidth = 3;
         face.OutlineColor = Palette.Outline;
@@ -88,7 +88,6 @@ public static class LobbyPanels
         LanguageState.On(UiBuild.Text(card, "Tx_Title", english, Layout.Top.Sized(460, 80).Moved(0, -36), new TextStyle(56, Palette.Text)), title);
         var closeButton = UiBuild.IconButton(card, closeName, Icons.Close(64), Layout.TopRight.Square(76).Moved(-28, -30), Palette.PanelRaised);
         closeButton.AddListener(close);
-        UiBuild.FitOnScreen(root, card);
         root.SetActive(false);
         return (root, card, closeButton);
     }
