@@ -32,3 +32,10 @@ shoot --scene MazeDemo --input docs/demo.txt --frames 500 --screenshot docs/demo
 shoot --time-maze 4 --autoplay --frames 330 --screenshot docs/time-mode.png
 shoot --time-maze 0 --input docs/time-mode-focus.txt --frames 330 --screenshot docs/time-mode-pause.png
 shoot --time-maze 0 --autoplay --frames 640 --screenshot docs/time-mode-clear.png
+
+# The pause panel with its ad and the time-mode top bar in each language (the language follows LANG on a first start).
+for lang in en:en_US.UTF-8 ko:ko_KR.UTF-8 ja:ja_JP.UTF-8; do
+  code=${lang%%:*}
+  LANG=${lang#*:} shoot --level 1 --maze 7 --input docs/pause.txt --frames 330 --screenshot "docs/languages/pause-$code.png"
+  LANG=${lang#*:} shoot --time-maze 4 --autoplay --frames 330 --screenshot "docs/languages/time-mode-$code.png"
+done

@@ -33,6 +33,8 @@ public static class ProgressKeyTypes
         [SettingKeys.UiScale] = StoreValueType.Int,
         [SettingKeys.StatsPlayTime] = StoreValueType.Float,
         [SettingKeys.StatsSwipes] = StoreValueType.Int,
+        [SettingKeys.Palette] = StoreValueType.Int,
+        [SettingKeys.ReduceMotion] = StoreValueType.Int,
     };
 
     /// <summary>The yes/no settings: stored as exactly "True" or "False".</summary>
@@ -55,6 +57,8 @@ public static class ProgressKeyTypes
         [SettingKeys.VolumeSfx] = (0, SettingKeys.FullVolume),
         [SettingKeys.StatsSwipes] = (0, int.MaxValue),
         [SettingKeys.UiScale] = (SettingKeys.DefaultUiScale, SettingKeys.LargestUiScale),
+        [SettingKeys.Palette] = (0, SettingKeys.LastPalette),
+        [SettingKeys.ReduceMotion] = (0, 1),
     };
 
     /// <summary>The longest time-mode best a document may carry: a day, far beyond any real run.</summary>

@@ -16,8 +16,8 @@ public static class TimeModeScene
 
     public static void Build(Runtime rt)
     {
-        var mgr = MazeScene.Build<TimeModeMgr>(rt, SoundBank.Shared.TimeModeClips());
-        TimeModeHud.Build(rt, mgr);
+        var mgr = MazeScene.Build<TimeModeMgr>(rt, SoundBank.Shared.TimeModeClips(), ColourScheme.Chosen(rt.Store));
+        mgr.Bind(TimeModeHud.Build(rt, mgr));
         BindKeys(mgr.Object.AddComponent<Ui.ActionKeys>(), mgr);
     }
 
