@@ -52,6 +52,9 @@ public sealed class PlaySession : IMazeModeController
 
     /// <summary>The clear panel (its second child the buttons, shown after the result), and the fail panel.</summary>
     public SceneObject? _uiResultClear;
+
+    /// <summary>The result panel's buttons, which come up after the rest of the panel.</summary>
+    public SceneObject? _uiResultButtons;
     public SceneObject? _uiResultFail;
 
     /// <summary>Shown instead of the maze when its map text could not be loaded.</summary>
@@ -88,6 +91,7 @@ public sealed class PlaySession : IMazeModeController
         // The banner and panels, then the burst of a clear and the loading cover.
         (_uiReady, _uiPause, _uiResultClear, _uiLoadFailed) = (take.Take(parts.Ready), take.Take(parts.Pause), take.Take(parts.ResultClear), take.Take(parts.LoadFailed));
         (_fxClear, _uiLoading) = (take.Take(parts.FxClear), take.Take(parts.Loading));
+        if (parts.ResultButtons != null) _uiResultButtons = take.Take(parts.ResultButtons);
         return take;
     }
 
