@@ -46,6 +46,9 @@ public sealed class Runtime : IDisposable
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
 
+    /// <summary>Whether tweens and the game's own animations move or only fade.</summary>
+    public Tweening.MotionSettings Motion { get; } = new();
+
     /// <summary>Callbacks of work finished off the main thread; run at the start of the next frame.</summary>
     public MainThreadQueue MainThread { get; } = new();
 

@@ -43,6 +43,9 @@ public sealed class DesktopHost : IHost
     int _fps;
     float _uiScale = 1f;
 
+    /// <summary>Where a label's text was drawn in the last frame and at what size, in canvas units (layout checks).</summary>
+    internal (Engine.Ui.Rect Text, float EmSize)? MeasureText(in Engine.Ui.UiDrawItem item) => _ui?.Measure(item);
+
     /// <summary>Called once the first frame is on screen (start-up measurements).</summary>
     public Action? FirstFrameShown { get; set; }
 
@@ -253,8 +256,10 @@ public sealed class DesktopHost : IHost
     /// <summary>
     /// On macOS a window draws at the screen's full resolution only when it asks for it (the bundle's Info.plist says
     /// so too); raylib then sizes the frame in pixels and leaves the window in points, and the input is scaled to match.
-    /// Windows and X11 windows are sized in pixels already (GLFW makes the process aware of the screen's scale), so the
-    /// flag, which would also scale every drawing on them, is left off there.
+    /// Windows and X11 windows are sized in pixels already, at any content scale: their frame is always as sharp as the
+    /// screen. There the flag would only add raylib's own scaling of window units, set once when the window opens (a
+    /// doubled projection, halved mouse and doubled scissor rectangles at a scale of 2) and wrong after the first
+    /// resize, when the window units are pixels again: the game then drew into a quarter of its frame. So it is left off.
     /// </summary>
     static ConfigFlags WindowFlags() =>
         ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0);

@@ -31,10 +31,13 @@ public static class GameArea
     public static int WidthFor(int windowHeight, float uiScale) =>
         (int)Math.Ceiling(windowHeight * (double)AspectWidth * Math.Max(1f, uiScale) / AspectHeight - 0.5);
 
-    /// <summary>Draws from here on into the game area, with the area's own pixel coordinates.</summary>
+    /// <summary>
+    /// Draws from here on into the game area, with the area's own pixel coordinates. Set every frame, even for an area
+    /// that fills the window: what raylib sets up for a frame may be in window units (its high-resolution scaling),
+    /// and the game draws in frame-buffer pixels.
+    /// </summary>
     public static void Begin(ScreenInfo screen)
     {
-        if (screen.OffsetX == 0 && screen.OffsetY == 0) return;
         Rlgl.DrawRenderBatchActive();
         int windowHeight = Raylib.GetRenderHeight();
         Rlgl.Viewport(screen.OffsetX, windowHeight - screen.OffsetY - screen.Height, screen.Width, screen.Height);

@@ -90,12 +90,30 @@ internal sealed class WindowCapture : IScreenCapture
         _writing.RemoveAll(t => t.IsCompleted);
         if (_pending.Count == 0 && _pendingFrames.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var image = FrameImage();
         var paths = _pending.ToArray();
         var frames = _pendingFrames.ToArray();
         _pending.Clear();
         _pendingFrames.Clear();
         _writing.Add(Task.Run(() => Write(image, paths, frames)));
+    }
+
+    /// <summary>
+    /// The frame buffer as it is, its size in pixels. raylib's own screen image is the window's size times the content
+    /// scale, right where window units are points (macOS) but, on an X11 display scaled for high resolution, twice the
+    /// frame buffer with the frame in one corner of it.
+    /// </summary>
+    static unsafe Image FrameImage()
+    {
+        int width = Math.Max(1, Raylib.GetRenderWidth()), height = Math.Max(1, Raylib.GetRenderHeight());
+        return new Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
     }
 
     /// <summary>Waits for the captures still being encoded or written, and reports those that failed.</summary>

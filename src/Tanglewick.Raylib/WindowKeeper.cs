@@ -61,12 +61,21 @@ internal sealed class WindowKeeper
         if (mw <= 0 || mh <= 0) return;
         var (width, height) = FirstWindow.Fit(mw, mh, minWidth, minHeight);
         var at = Raylib.GetMonitorPosition(monitor);
-        // On a screen scaled for high resolution (a content scale of 2, say) a window is asked for in scaled units and
-        // drawn at the scale's pixels: the fitted size in pixels is asked for divided by the scale.
-        float scale = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
-        Raylib.SetWindowSize(Math.Max(minWidth, (int)MathF.Round(width / scale)), Math.Max(minHeight, (int)MathF.Round(height / scale)));
+        // The monitor is measured in pixels. A window is asked for in the window system's units: points on macOS, where
+        // a screen scaled for high resolution (a content scale of 2) draws two pixels per point, but pixels on X11 and
+        // Windows whatever the scale. What the open window shows of the two says how many pixels one unit is.
+        float perUnit = PixelsPerUnit();
+        Raylib.SetWindowSize(Math.Max(minWidth, (int)MathF.Round(width / perUnit)), Math.Max(minHeight, (int)MathF.Round(height / perUnit)));
         Raylib.SetWindowPosition((int)at.X + (mw - width) / 2, (int)at.Y + (mh - height) / 2);
-        _runtime.Log.Info($"First window fitted to a {mw} x {mh} monitor: {width} x {height} pixels at a scale of {scale:0.##}");
+        float scale = Raylib.GetWindowScaleDPI().X;
+        _runtime.Log.Info($"First window fitted to a {mw} x {mh} monitor: {width} x {height} pixels at a scale of {scale:0.##} ({perUnit:0.##} pixels per window unit)");
+    }
+
+    /// <summary>Frame-buffer pixels per window unit: 1, or the content scale where windows are sized in points.</summary>
+    static float PixelsPerUnit()
+    {
+        int units = Raylib.GetScreenWidth(), pixels = Raylib.GetRenderWidth();
+        return units > 0 && pixels > units ? (float)pixels / units : 1f;
     }
 
     /// <summary>

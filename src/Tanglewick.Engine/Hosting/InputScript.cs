@@ -6,6 +6,7 @@ namespace Tanglewick.Engine.Hosting;
 /// <summary>One scripted input event, by the frame it happens in (frames count from 0).</summary>
 public abstract record ScriptEvent(long Frame, int Line);
 public sealed record KeyEvent(long Frame, int Line, Key Key) : ScriptEvent(Frame, Line);
+public sealed record PadEvent(long Frame, int Line, PadButton Button) : ScriptEvent(Frame, Line);
 public sealed record DragEvent(long Frame, int Line, float X0, float Y0, float X1, float Y1, int Frames) : ScriptEvent(Frame, Line);
 public sealed record ClickEvent(long Frame, int Line, float X, float Y) : ScriptEvent(Frame, Line);
 public sealed record FocusEvent(long Frame, int Line, bool Focused) : ScriptEvent(Frame, Line);
@@ -18,7 +19,8 @@ public sealed class InputScriptException(string message) : Exception(message);
 /// <summary>
 /// A script of input, one event a line: <c>FRAME key NAME</c>, <c>FRAME drag X0 Y0 X1 Y1 N</c>, <c>FRAME click X Y</c>,
 /// <c>FRAME focus true|false</c>, <c>FRAME type TEXT</c> (typed into the focused text field), <c>FRAME quit</c>,
-/// <c>FRAME press NAME</c> (clicks the active button object of that name, as a tap would). Positions are window pixels
+/// <c>FRAME press NAME</c> (clicks the active button object of that name, as a tap would), <c>FRAME pad BUTTON</c> (a
+/// tap of a game pad's button, one name of <see cref="PadButton"/> in any case). Positions are window pixels
 /// from the top-left corner; lines starting with '#' and blank lines are skipped. A key is one name of <see cref="Key"/>
 /// in any case (never a number or a list); a drag lasts 1 frame to a day of frames; positions are finite numbers.
 /// Anything else is refused with its line number. Events are kept in frame order (lines of one frame in the order written).
@@ -39,6 +41,16 @@ public sealed class InputScript
         var names = new Dictionary<string, Key>(StringComparer.OrdinalIgnoreCase);
         foreach (var key in Enum.GetValues<Key>())
             if (key is not (Key.None or Key.Count)) names[key.ToString()] = key;
+        return names;
+    }
+
+    static readonly Dictionary<string, PadButton> PadNames = BuildPadNames();
+
+    static Dictionary<string, PadButton> BuildPadNames()
+    {
+        var names = new Dictionary<string, PadButton>(StringComparer.OrdinalIgnoreCase);
+        foreach (var button in Enum.GetValues<PadButton>())
+            if (button is not (PadButton.None or PadButton.Count)) names[button.ToString()] = button;
         return names;
     }
 
@@ -74,6 +86,11 @@ public sealed class InputScript
                 if (!KeyNames.TryGetValue(f[2], out var key))
                     throw new InputScriptException($"line {n}: unknown key '{f[2]}' (one name of the key table, such as W or Escape)");
                 return new KeyEvent(frame, n, key);
+            case "pad":
+                Need(3);
+                if (!PadNames.TryGetValue(f[2], out var button))
+                    throw new InputScriptException($"line {n}: unknown pad button '{f[2]}' (one name of the pad's buttons, such as A or DpadUp)");
+                return new PadEvent(frame, n, button);
             case "drag":
                 Need(7);
                 long frames = Int(f[6], n, "frame count");

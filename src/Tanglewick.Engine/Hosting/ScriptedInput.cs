@@ -43,6 +43,10 @@ public sealed class ScriptedInput
                 case KeyEvent k:
                     input.KeyRelease(k.Key);
                     break;
+                case PadEvent b:
+                    input.PadPress(b.Button);
+                    input.PadRelease(b.Button);
+                    break;
                 case DragEvent d:
                     {
                         float t = (float)(frame - d.Frame) / d.Frames;

@@ -2,8 +2,7 @@ namespace Tanglewick.Engine.Input;
 
 /// <summary>
 /// Keys the game reads. <see cref="Escape"/> is the back key. The letters, digits and function keys are all here so that
-/// a player can bind any of them to an action; <see cref="PadX"/> and <see cref="PadY"/> are a game pad's left and top
-/// face buttons, which press no keyboard key (its d-pad, A, B and Start press the arrows, Enter and Escape).
+/// a player can bind any of them to an action. A game pad's buttons are not keys (<see cref="PadButton"/>).
 /// </summary>
 public enum Key
 {
@@ -13,6 +12,5 @@ public enum Key
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
     F3, F4, F5, F6, F7, F8, F9, F10, F11,
     Insert, PageUp, PageDown,
-    PadX, PadY,
     Count,
 }

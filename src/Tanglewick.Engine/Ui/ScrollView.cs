@@ -24,6 +24,12 @@ public sealed class ScrollView : Component
     /// </summary>
     public bool FitPanel;
 
+    /// <summary>
+    /// Above 0, the content is a page at least this tall that otherwise fills the viewport: a page laid out for the
+    /// reference screen keeps its layout where the screen is as tall or taller, and scrolls where it holds fewer units.
+    /// </summary>
+    public float MinContentHeight;
+
     float _overflow;
     bool _placed;
 
@@ -54,6 +60,19 @@ public sealed class ScrollView : Component
 
     // Shown again, a panel starts from its top.
     protected internal override void Enabled() => _placed = false;
+
+    protected internal override void Started() => FitPage();
+
+    // The screen can change between frames (a resize, a new scale): the page takes the viewport's height again.
+    protected internal override void Frame() => FitPage();
+
+    void FitPage()
+    {
+        if (MinContentHeight <= 0 || Content == null || GetComponent<UiRect>() is not { } rect) return;
+        float offset = Offset;
+        Content.Size = new Vector2(Content.Size.X, MathF.Max(MinContentHeight, rect.CanvasRect.Height));
+        ScrollTo(offset);
+    }
 
     /// <summary>
     /// Places a fitted panel: at <paramref name="origin"/> (its position's y) when not scrolled, with

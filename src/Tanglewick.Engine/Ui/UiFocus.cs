@@ -7,7 +7,8 @@ namespace Tanglewick.Engine.Ui;
 /// <summary>
 /// Keyboard focus: a ring on one control (button, toggle, drop-down list, slider) of the topmost panel, moved with
 /// Tab / Shift+Tab and the arrow keys; Enter or Space presses it as a click would (a list opens and closes, Up and
-/// Down pick in an open list, Left and Right move a slider). Keys act when released, as the game's own keys do. The first key
+/// Down pick in an open list, Left and Right move a slider). A game pad's d-pad and stick are the arrows here, and its
+/// A button is Enter. Keys act when released, as the game's own keys do. The first key
 /// shows the ring where it stands (on the panel's first control) without moving it; the pointer hides it again.
 /// <para>A panel is a layer that takes the pointer over the whole canvas (a dialog's shade, a full-screen card). While
 /// one is open it takes the keys that would steer what lies under it, as it takes the pointer, so the arrows and
@@ -87,7 +88,8 @@ public sealed class UiFocus
             Current = editing;
             RingVisible = true;
         }
-        bool press = input.IsKeyReleased(Key.Enter) || input.IsKeyReleased(Key.Space);
+        bool enter = input.IsKeyReleased(Key.Enter) || input.IsPadReleased(PadButton.A);
+        bool press = enter || input.IsKeyReleased(Key.Space);
         bool steer = AnySteeringKey(input) || input.IsKeyReleased(Key.Home) || input.IsKeyReleased(Key.End);
         // Finding the panel walks the UI tree: only in frames that have a key for it, or a ring to keep on its panel.
         if (!tab && !press && !steer && !RingVisible) return;
@@ -114,24 +116,26 @@ public sealed class UiFocus
             bool list = RingVisible && Current is Dropdown { IsOpen: true };
             bool slider = RingVisible && Current is Slider;
             var rows = RingVisible ? Current as ScrollView : null;
-            if (input.IsKeyReleased(Key.Up)) { if (list) Pick(-1); else if (rows != null && rows.Offset > 0) rows.ScrollBy(-rows.WheelStep); else Steer(new Vector2(0, 1)); }
-            if (input.IsKeyReleased(Key.Down)) { if (list) Pick(1); else if (rows != null && rows.Offset < rows.MaxOffset) rows.ScrollBy(rows.WheelStep); else Steer(new Vector2(0, -1)); }
-            if (input.IsKeyReleased(Key.Left)) { if (slider) Slide(-1); else if (!list) Steer(new Vector2(-1, 0)); }
-            if (input.IsKeyReleased(Key.Right)) { if (slider) Slide(1); else if (!list) Steer(new Vector2(1, 0)); }
+            if (Released(input, 0)) { if (list) Pick(-1); else if (rows != null && rows.Offset > 0) rows.ScrollBy(-rows.WheelStep); else Steer(new Vector2(0, 1)); }
+            if (Released(input, 2)) { if (list) Pick(1); else if (rows != null && rows.Offset < rows.MaxOffset) rows.ScrollBy(rows.WheelStep); else Steer(new Vector2(0, -1)); }
+            if (Released(input, 3)) { if (slider) Slide(-1); else if (!list) Steer(new Vector2(-1, 0)); }
+            if (Released(input, 1)) { if (slider) Slide(1); else if (!list) Steer(new Vector2(1, 0)); }
             if (rows != null && input.IsKeyReleased(Key.Home)) rows.ScrollTo(0);
             if (rows != null && input.IsKeyReleased(Key.End)) rows.ScrollTo(rows.MaxOffset);
-            if (PanelOpen || list || slider || rows != null) foreach (var k in SteeringKeys) input.Consume(k);
+            if (PanelOpen || list || slider || rows != null) ConsumeSteering(input);
         }
-        if (!RingVisible && input.IsKeyReleased(Key.Enter) && DefaultButton() is { } chosen)
+        if (!RingVisible && enter && DefaultButton() is { } chosen)
         {
             input.Consume(Key.Enter);
+            input.Consume(PadButton.A);
             chosen.Click();
         }
         else if (press && _candidates.Count > 0 && (RingVisible || PanelOpen || !ArrowsSteerScene))
         {
             // Space would also type itself into a field it opened: only Enter starts an edit.
-            bool spaceOnField = Current is TextInput && !input.IsKeyReleased(Key.Enter);
+            bool spaceOnField = Current is TextInput && !enter;
             input.Consume(Key.Enter);
+            input.Consume(PadButton.A);
             input.Consume(Key.Space);
             if (!Show() && !spaceOnField) Activate(Current!);
         }
@@ -193,11 +197,33 @@ public sealed class UiFocus
 
     static readonly Key[] SteeringKeys = { Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D };
 
+    // A pad's ways to steer, by direction (up, right, down, left): the d-pad, then the stick.
+    static readonly PadButton[] SteeringPad =
+    {
+        PadButton.DpadUp, PadButton.DpadRight, PadButton.DpadDown, PadButton.DpadLeft,
+        PadButton.StickUp, PadButton.StickRight, PadButton.StickDown, PadButton.StickLeft,
+    };
+
+    // The arrow of each direction (up, right, down, left).
+    static readonly Key[] Arrows = { Key.Up, Key.Right, Key.Down, Key.Left };
+
+    /// <summary>The arrow of direction <paramref name="way"/> (0 up, 1 right, 2 down, 3 left), or the pad's d-pad or stick that way, released.</summary>
+    static bool Released(InputState input, int way) =>
+        input.IsKeyReleased(Arrows[way]) || input.IsPadReleased(SteeringPad[way]) || input.IsPadReleased(SteeringPad[way + 4]);
+
     static bool AnySteeringKey(InputState input)
     {
         foreach (var k in SteeringKeys)
             if (input.IsKeyPressed(k) || input.IsKeyReleased(k)) return true;
+        foreach (var b in SteeringPad)
+            if (input.IsPadPressed(b) || input.IsPadReleased(b)) return true;
         return false;
+    }
+
+    static void ConsumeSteering(InputState input)
+    {
+        foreach (var k in SteeringKeys) input.Consume(k);
+        foreach (var b in SteeringPad) input.Consume(b);
     }
 
     /// <summary>Shows the ring where it stands (or on the first control). True when it was hidden, so this key only showed it.</summary>

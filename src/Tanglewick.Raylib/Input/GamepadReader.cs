@@ -5,10 +5,10 @@ using Tanglewick.Engine.Input;
 namespace Tanglewick.Desktop.Input;
 
 /// <summary>
-/// Turns the first connected game pad into the keys the game already reads: the d-pad is the arrow keys, a push of the
-/// left stick is one tap of an arrow key (counted once until the stick comes back to the centre), A is Enter (it presses
-/// the focused button), B is the back key and Start pauses as the back key does at rest; X and Y are keys of their own (undo and restart). A pad plugged in during
-/// play is picked up on the next frame; one pulled out lets go of whatever it held.
+/// Reads the first connected game pad's buttons into the engine's pad buttons, each frame, with no allocation: a
+/// button's press and release as it goes down and up, and a push of the left stick as one tap of its direction
+/// (counted once until the stick comes back to the centre). What each button does is the game's. A pad plugged in
+/// during play is picked up on the next frame; one pulled out lets go of whatever it held.
 /// </summary>
 internal sealed class GamepadReader
 {
@@ -17,13 +17,19 @@ internal sealed class GamepadReader
     /// <summary>How far the stick must go to count as a push, and how near the centre to count as back.</summary>
     public const float PushAt = 0.6f, CentreAt = 0.3f;
 
-    static readonly (GamepadButton Button, Key Key)[] Buttons =
+    /// <summary>How far a trigger must be pulled to count as pressed, on pads that report it only as an axis.</summary>
+    public const float PulledAt = 0.5f;
+
+    static readonly (GamepadButton Button, PadButton Pad)[] Buttons =
     {
-        (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceRight, Key.Right),
-        (GamepadButton.LeftFaceDown, Key.Down), (GamepadButton.LeftFaceLeft, Key.Left),
-        (GamepadButton.RightFaceDown, Key.Enter), (GamepadButton.RightFaceRight, Key.Escape),
-        (GamepadButton.MiddleRight, Key.Escape),
-        (GamepadButton.RightFaceLeft, Key.PadX), (GamepadButton.RightFaceUp, Key.PadY),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.LeftFaceDown, PadButton.DpadDown), (GamepadButton.LeftFaceLeft, PadButton.DpadLeft),
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LeftBumper), (GamepadButton.RightTrigger1, PadButton.RightBumper),
+        (GamepadButton.LeftTrigger2, PadButton.LeftTrigger), (GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (GamepadButton.MiddleLeft, PadButton.Select), (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.LeftThumb, PadButton.LeftStickPress), (GamepadButton.RightThumb, PadButton.RightStickPress),
     };
 
     readonly bool[] _wasDown = new bool[Buttons.Length];
@@ -43,13 +49,21 @@ internal sealed class GamepadReader
 
         for (int i = 0; i < Buttons.Length; i++)
         {
-            bool down = devices.IsGamepadButtonDown(pad, Buttons[i].Button);
-            if (down && !_wasDown[i]) input.KeyPress(Buttons[i].Key);
-            if (!down && _wasDown[i]) input.KeyRelease(Buttons[i].Key);
+            bool down = devices.IsGamepadButtonDown(pad, Buttons[i].Button) || Pulled(devices, pad, Buttons[i].Pad);
+            if (down && !_wasDown[i]) input.PadPress(Buttons[i].Pad);
+            if (!down && _wasDown[i]) input.PadRelease(Buttons[i].Pad);
             _wasDown[i] = down;
         }
         ReadStick(new Vector2(devices.GamepadAxis(pad, GamepadAxis.LeftX), devices.GamepadAxis(pad, GamepadAxis.LeftY)), input);
     }
+
+    /// <summary>A trigger's axis pulled past half way (its axis rests at -1 and goes to 1).</summary>
+    static bool Pulled(IRawDevices devices, int pad, PadButton button) => button switch
+    {
+        PadButton.LeftTrigger => devices.GamepadAxis(pad, GamepadAxis.LeftTrigger) > PulledAt,
+        PadButton.RightTrigger => devices.GamepadAxis(pad, GamepadAxis.RightTrigger) > PulledAt,
+        _ => false,
+    };
 
     void ReadStick(Vector2 stick, InputState input)
     {
@@ -62,17 +76,19 @@ internal sealed class GamepadReader
         if (reach < PushAt) return;
         _stickOut = true;
         // The stick's y grows downwards.
-        var key = MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? (stick.X > 0 ? Key.Right : Key.Left) : (stick.Y > 0 ? Key.Down : Key.Up);
-        input.KeyPress(key);
-        input.KeyRelease(key);
+        var push = MathF.Abs(stick.X) > MathF.Abs(stick.Y)
+            ? (stick.X > 0 ? PadButton.StickRight : PadButton.StickLeft)
+            : (stick.Y > 0 ? PadButton.StickDown : PadButton.StickUp);
+        input.PadPress(push);
+        input.PadRelease(push);
     }
 
-    /// <summary>A pad gone (or another taking over) lets go of the buttons it held: no key stays down, and none counts as released (a pulled cable is no slide).</summary>
+    /// <summary>A pad gone (or another taking over) lets go of the buttons it held: none stays down, and none counts as released (a pulled cable is no slide).</summary>
     void LetGo(InputState input)
     {
         for (int i = 0; i < Buttons.Length; i++)
         {
-            if (_wasDown[i]) input.ForgetKey(Buttons[i].Key);
+            if (_wasDown[i]) input.ForgetPad(Buttons[i].Pad);
             _wasDown[i] = false;
         }
         _stickOut = false;

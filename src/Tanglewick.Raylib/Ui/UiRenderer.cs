@@ -377,6 +377,36 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Where a label's text lands as it is drawn (wrapped, shrunk to fit, aligned), in canvas units, and the size it
+    /// ended up at in canvas units per em; null for a label with nothing to draw. Reads the laid-out text the last frame
+    /// drew, so it measures with the real font's glyphs.
+    /// </summary>
+    internal (Rect Text, float EmSize)? Measure(in UiDrawItem item)
+    {
+        if (item.Element is not Label l || string.IsNullOrEmpty(l.Text)) return null;
+        float k = item.Canvas.ScaleFactor;
+        if (k <= 0) return null;
+        int height = _runtime?.Screen.Height ?? 0;
+        var r = CanvasPixels.ToWindow(item.Rect, k, height);
+        var layout = _text.Get(l, 0, l.Text, _font, l.FontSize * k, r.Width, r.Height, l.Wrap, l.ShrinkToFit);
+        if (layout.Lines.Count == 0) return null;
+        float top = l.Align switch
+        {
+            TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => r.Y,
+            TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => r.Y + r.Height - layout.Height,
+            _ => r.Y + (r.Height - layout.Height) * 0.5f,
+        };
+        float left = l.Align switch
+        {
+            TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => r.X,
+            TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => r.X + r.Width - layout.Width,
+            _ => r.X + (r.Width - layout.Width) * 0.5f,
+        };
+        var canvas = new Rect(left / k, (height - top - layout.Height) / k, layout.Width / k, layout.Height / k);
+        return (canvas, layout.EmSize / k);
+    }
+
     /// <summary>One line of text in a box, vertically centred, starting at <paramref name="x"/>.</summary>
     float DrawLine(Component owner, int slot, string text, float emSize, float x, Rectangle box, Raylib_cs.Color c, bool shrink)
     {

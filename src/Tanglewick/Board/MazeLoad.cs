@@ -4,6 +4,7 @@ using Tanglewick.Art;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Routines;
 using Tanglewick.Engine.Scene;
+using Tanglewick.Engine.Ui;
 
 namespace Tanglewick.Board;
 
@@ -39,6 +40,12 @@ public sealed class MazeLoad : Component
     /// <summary>The controller of the maze being played, and the piece sliding on the board; the scene builder hands both over.</summary>
     public IMazeModeController? _controller;
     public IMazePiece? _piece;
+
+    /// <summary>
+    /// A full-screen cover in the board's backdrop colour, drawn over the board and under the screens: with motion
+    /// reduced the rows stay home and this fades away instead of the rows flying in. Handed over by the scene builder.
+    /// </summary>
+    public SceneObject? _revealCover;
 
     /// <summary>Set once the map text has been refused: nothing is built and nothing starts.</summary>
     public string? RefusedBecause { get; private set; }
@@ -213,21 +220,37 @@ public sealed class MazeLoad : Component
 
     // ---- the reveal -------------------------------------------------------------------------
 
+    /// <summary>
+    /// The rows fly in one after another, each with its landing sound; with motion reduced they stay home under the
+    /// reveal cover, which fades once the last row would have set off. Either way the same waits pass before the start
+    /// and goal are found, so the ready sequence comes at the same moment.
+    /// </summary>
     public IEnumerator MapLoadAction()
     {
         OutLineLoad();
-        foreach (var group in _floorSubGroups) group.LocalPosition = new Vector3(0, 0, 60);
+        bool calm = Runtime.Motion.Reduced && _revealCover != null;
+        if (calm) CoverBoard();
+        else foreach (var group in _floorSubGroups) group.LocalPosition = new Vector3(0, 0, 60);
         float delay = 1f / _ySize;
         Controller()?.FxCamera?.SetActive(true);
         for (int i = 0; i < _ySize; i++)
         {
             yield return Wait.Seconds(delay);
-            _floorSubGroups[i].SendMessage("MoveStart");
+            if (!calm) _floorSubGroups[i].SendMessage("MoveStart");
             StartRoutine(SoundPlay());
         }
+        if (calm) _revealCover!.SendMessage("StartAlpha", false);
         yield return Wait.Seconds(delay + 0.5f);
         yield return Wait.Seconds(1f);
+        if (calm) _revealCover!.SetActive(false);
         CallStartEndPos();
+    }
+
+    void CoverBoard()
+    {
+        _revealCover!.SetActive(true);
+        var group = _revealCover.GetComponent<Group>() ?? _revealCover.AddComponent<Group>();
+        group.Alpha = 1;
     }
 
     public IEnumerator SoundPlay()

@@ -44,12 +44,12 @@ public sealed class BackKeyMgrLobby : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>A key of the player's that does what Escape does (none unless they bound one).</summary>
-    Engine.Input.Key _extraBackKey;
+    /// <summary>The player's bindings: the back action's own key and pad button beside Escape and Start.</summary>
+    Rules.KeyBindings _keys = new();
 
     protected override void Started()
     {
-        _extraBackKey = Rules.KeyBindings.Load(Runtime.Store).KeyOf(Rules.GameAction.Back);
+        _keys = Rules.KeyBindings.Load(Runtime.Store);
         instance = this;
         _connectedBackKey = ShowExitName;
         BackKeys.Listen(this, _showExit, nameof(_showExit), ShowExit);
@@ -71,10 +71,13 @@ public sealed class BackKeyMgrLobby : Component
 
     protected override void Frame()
     {
-        if (!BackKeys.Released(this, _extraBackKey)) return;
+        if (!BackKeys.Released(this, _keys)) return;
         if (BackKeys.TakenAbove(Runtime)) return;
         BackKeyChange();
     }
+
+    /// <summary>Reads the player's bindings again (the controls page changed them).</summary>
+    public void ReloadKeys() => _keys = Rules.KeyBindings.Load(Runtime.Store);
 
     public void DefultKey() => _connectedBackKey = ShowExitName;
     public void ShowExit() => _connectedBackKey = ContinueName;

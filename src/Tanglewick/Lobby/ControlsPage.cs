@@ -3,24 +3,32 @@ using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
 using Tanglewick.Localisation;
 using Tanglewick.Rules;
+using Tanglewick.Ui;
 
 namespace Tanglewick.Lobby;
 
 /// <summary>
 /// The options' controls page: every action with its key, the keys it always has and its pad buttons. Pressing an
-/// action's key button and then a key binds that key to it; a key another action or the menus use is refused, and the
-/// line under the list says why. "Reset to defaults" puts every key back. Changes are stored at once.
+/// action's key button and then a key binds that key to it; pressing its pad button and then a button on the pad binds
+/// that button. A key or button another action or the menus use is refused, and the line under the list says why;
+/// the other kind of device meanwhile lets the page stop waiting. "Reset to defaults" puts every key and button back.
+/// Changes are stored at once.
 /// </summary>
 public sealed class ControlsPage : Component
 {
     public Button?[] _keyButtons = new Button?[KeyBindings.ActionCount];
     public Label?[] _keyLabels = new Label?[KeyBindings.ActionCount];
+    public Button?[] _padButtons = new Button?[KeyBindings.ActionCount];
+    public ButtonGlyph?[] _padGlyphs = new ButtonGlyph?[KeyBindings.ActionCount];
     public Label? _txStatus;
 
     public KeyBindings Keys { get; private set; } = new();
 
-    /// <summary>The action waiting for its new key, or null.</summary>
+    /// <summary>The action waiting for its new key or button, or null.</summary>
     public GameAction? Listening { get; private set; }
+
+    /// <summary>Whether the action waits for a pad button rather than a key.</summary>
+    public bool ListeningForPad { get; private set; }
 
     protected override void Started()
     {
@@ -28,6 +36,7 @@ public sealed class ControlsPage : Component
         {
             var action = (GameAction)i;
             _keyButtons[i]?.AddListener(() => Listen(action));
+            _padButtons[i]?.AddListener(() => ListenForPad(action));
         }
     }
 
@@ -45,9 +54,21 @@ public sealed class ControlsPage : Component
 
     public void Listen(GameAction action)
     {
-        Listening = action;
-        Runtime.Ui.Focus.KeysHeld = true;
+        StartListening(action, pad: false);
         Say(LocalText.Format(Runtime, TextIds.PressAKey, "Press a key for {0}", ActionName(action)));
+    }
+
+    public void ListenForPad(GameAction action)
+    {
+        StartListening(action, pad: true);
+        Say(LocalText.Format(Runtime, TextIds.PressAPadButton, "Press a pad button for {0}", ActionName(action)));
+    }
+
+    void StartListening(GameAction action, bool pad)
+    {
+        Listening = action;
+        ListeningForPad = pad;
+        Runtime.Ui.Focus.KeysHeld = true;
     }
 
     void StopListening()
@@ -60,21 +81,48 @@ public sealed class ControlsPage : Component
     {
         if (Listening is not { } action) return;
         var key = ReleasedKey();
-        if (key == Key.None) return;
+        var button = ReleasedPadButton();
+        if (key == Key.None && button == PadButton.None) return;
         StopListening();
-        var outcome = Keys.Rebind(action, key);
-        if (outcome.Done)
+        // The page's answer is taken from the rest of the frame: the back key must not also close the page.
+        if (key != Key.None) Input.Consume(key);
+        if (button != PadButton.None) Input.Consume(button);
+        if (ListeningForPad != (button != PadButton.None))
         {
-            Keys.Save(Runtime.Store);
-            ShowKeys();
-            Say(LocalText.Format(Runtime, TextIds.KeyBound, "{0}: {1}", ActionName(action), KeyNames.Of(key)));
+            // The other device: the player went on without choosing.
+            Say("");
+            return;
         }
+        if (ListeningForPad) BindPad(action, button);
+        else BindKey(action, key);
+    }
+
+    void BindKey(GameAction action, Key key)
+    {
+        var outcome = Keys.Rebind(action, key);
+        if (outcome.Done) Bound(LocalText.Format(Runtime, TextIds.KeyBound, "{0}: {1}", ActionName(action), KeyNames.Of(key)));
         else if (outcome.TakenBy is { } other)
             Say(LocalText.Format(Runtime, TextIds.KeyTaken, "{0} is already used by {1}", KeyNames.Of(key), ActionName(other)));
         else Say(LocalText.Format(Runtime, TextIds.KeyForMenus, "{0} is kept for moving around the menus", KeyNames.Of(key)));
     }
 
-    /// <summary>Puts every action's key back as the game came and stores it.</summary>
+    void BindPad(GameAction action, PadButton button)
+    {
+        var outcome = Keys.RebindPad(action, button);
+        if (outcome.Done) Bound(LocalText.Format(Runtime, TextIds.KeyBound, "{0}: {1}", ActionName(action), KeyNames.Of(button)));
+        else if (outcome.TakenBy is { } other)
+            Say(LocalText.Format(Runtime, TextIds.PadTaken, "{0} is already used by {1}", KeyNames.Of(button), ActionName(other)));
+    }
+
+    void Bound(string line)
+    {
+        Keys.Save(Runtime.Store);
+        ShowKeys();
+        Say(line);
+        Changed();
+    }
+
+    /// <summary>Puts every action's key and pad button back as the game came and stores them.</summary>
     public void ResetToDefaults()
     {
         StopListening();
@@ -82,6 +130,14 @@ public sealed class ControlsPage : Component
         Keys.Save(Runtime.Store);
         ShowKeys();
         Say(LocalText.Of(Runtime, TextIds.KeysReset, "Every key is back as it came"));
+        Changed();
+    }
+
+    /// <summary>The lobby's own keys (back, fullscreen) follow a change at once, not only from the next scene on.</summary>
+    void Changed()
+    {
+        BackKeyMgrLobby.instance?.ReloadKeys();
+        Runtime.FindComponent<ActionKeys>()?.ReloadKeys();
     }
 
     Key ReleasedKey()
@@ -92,10 +148,21 @@ public sealed class ControlsPage : Component
         return Key.None;
     }
 
+    PadButton ReleasedPadButton()
+    {
+        var input = Input;
+        for (var b = PadButton.None + 1; b < PadButton.Count; b++)
+            if (input.IsPadReleased(b)) return b;
+        return PadButton.None;
+    }
+
     void ShowKeys()
     {
         for (int i = 0; i < _keyLabels.Length; i++)
+        {
             if (_keyLabels[i] is { } label) label.Text = KeyNames.Of(Keys.KeyOf((GameAction)i));
+            _padGlyphs[i]?.ShowPad(Keys.PadOf((GameAction)i));
+        }
     }
 
     void Say(string text)

@@ -21,7 +21,7 @@ public static class LevelClearPanel
 
         var panel = UiBuild.Shade(canvas, "Ui_LevelClear");
         var card = UiBuild.Node(panel, "Card", Layout.Centre.Sized(620, 720));
-        card.AddComponent<ClearOfBands>();
+        UiBuild.FitOnScreen(panel, card);
         UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 32);
         var star = Icons.StarFilled(160);
         for (int i = 0; i < 3; i++)

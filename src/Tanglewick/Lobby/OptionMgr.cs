@@ -6,6 +6,7 @@ using Tanglewick.Engine.Ui;
 using Tanglewick.Localisation;
 using Tanglewick.Rules;
 using Tanglewick.Services;
+using Tanglewick.Ui;
 
 namespace Tanglewick.Lobby;
 
@@ -33,6 +34,8 @@ public sealed class OptionMgr : Component
     public Label? _txMusicPercent;
     public Label? _txSfxPercent;
     public Toggle? _toggleQueuedMove;
+    public Dropdown? _paletteDropdown;
+    public Toggle? _toggleReduceMotion;
     public Dropdown? _uiScaleDropdown;
     public string _publisherUrlAndroid = "";
     public string _publisherUrlIos = "";
@@ -64,6 +67,7 @@ public sealed class OptionMgr : Component
         CallCurrentLanguage();
         ShowLevels();
         _toggleQueuedMove?.SetIsOnWithoutNotify(SettingKeys.ReadQueuedMove(store));
+        ShowDisplay();
         ShowUiScale();
         // The controls call back only after the stored state is shown, so setting them up writes nothing twice (and
         // the levels and the queued move stay absent from the store until the player changes them).
@@ -74,6 +78,39 @@ public sealed class OptionMgr : Component
         _sliderSfx?.OnValueChanged.Add(v => OnLevelChanged(SettingKeys.VolumeSfx, v));
         _toggleQueuedMove?.OnValueChanged.Add(on => Runtime.Store.SetString(SettingKeys.QueuedMove, StoreKeys.YesNo(on)));
         _uiScaleDropdown?.OnValueChanged.Add(OnUiScaleChanged);
+        _paletteDropdown?.OnValueChanged.Add(OnPaletteChanged);
+        _toggleReduceMotion?.OnValueChanged.Add(OnReduceMotionChanged);
+    }
+
+    void ShowDisplay()
+    {
+        _paletteDropdown?.SetValueWithoutNotify(SettingKeys.ReadPalette(Runtime.Store));
+        _toggleReduceMotion?.SetIsOnWithoutNotify(SettingKeys.ReadReduceMotion(Runtime.Store));
+    }
+
+    /// <summary>A colour scheme chosen: stored, and the lobby's coloured marks repainted at once; the board follows on its next start.</summary>
+    public void OnPaletteChanged(int choice)
+    {
+        if (choice < 0 || choice > SettingKeys.LastPalette) return;
+        Runtime.Store.SetInt(SettingKeys.Palette, choice);
+        SchemePaint.RepaintAll(Runtime);
+    }
+
+    /// <summary>Reduce motion switched: stored, and in effect from the next panel shown.</summary>
+    public void OnReduceMotionChanged(bool on)
+    {
+        Runtime.Store.SetInt(SettingKeys.ReduceMotion, on ? 1 : 0);
+        MotionChoice.Apply(Runtime);
+    }
+
+    /// <summary>The display page's "Reset to defaults": the game's own colours and full motion, as on a first start.</summary>
+    public void ResetDisplay()
+    {
+        Runtime.Store.Delete(SettingKeys.Palette);
+        Runtime.Store.Delete(SettingKeys.ReduceMotion);
+        ShowDisplay();
+        SchemePaint.RepaintAll(Runtime);
+        MotionChoice.Apply(Runtime);
     }
 
     /// <summary>A scale chosen in the drop-down: stored, and every panel and HUD is drawn at it from this frame on.</summary>

@@ -33,7 +33,7 @@ public static class ShopPanel
         stack._top = 170;
         stack._gap = RowGap;
         stack._bottom = 40;
-        card.AddComponent<ClearOfBands>();
+        UiBuild.FitOnScreen(root, card);
         UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 32);
         UiBuild.Icon(card, "Icon_Shop", Icons.ShopBag(), Layout.TopLeft.Square(88).Moved(40, -36));
         LanguageState.On(UiBuild.Text(card, "Tx_Title", "Shop", Layout.TopLeft.Sized(340, 72).Moved(144, -44), new TextStyle(56, Palette.Text, TextAlign.Left)), TextIds.Shop);

@@ -82,8 +82,19 @@ public static class TextIds
     /// <summary>The caption of the text and panel scale in the options.</summary>
     public const int UiScale = 169;
 
+    /// <summary>Pad buttons on the controls page (waiting for one, one in use), and the ready banner's hint for the keys and for a pad.</summary>
+    public const int PressAPadButton = 170, PadTaken = 171, ReadyKeys = 172, ReadyPad = 173;
+
+    /// <summary>The display page: its title, the colours' caption and the three schemes' names (in the order of the stored
+    /// choice), reduce motion and its note, and the names under the colour swatches.</summary>
+    public const int Display = 174, Colours = 175, PaletteName0 = 176, ReduceMotion = 179, ReduceMotionNote = 180;
+    public const int SwatchPiece = 181, SwatchGoal = 182, SwatchTrail = 183, SwatchHint = 184, SwatchWalls = 185;
+
     /// <summary>The highest id of the table.</summary>
-    public const int Last = 169;
+    public const int Last = 185;
+
+    /// <summary>The name of colour scheme <paramref name="choice"/> (0 the game's own, 1 high contrast, 2 colour-blind safe).</summary>
+    public static int PaletteName(int choice) => PaletteName0 + choice;
 
     /// <summary>The name of an action on the controls page.</summary>
     public static int ActionName(Rules.GameAction action) => ActionName0 + (int)action;

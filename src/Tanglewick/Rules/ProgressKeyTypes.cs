@@ -33,6 +33,8 @@ public static class ProgressKeyTypes
         [SettingKeys.UiScale] = StoreValueType.Int,
         [SettingKeys.StatsPlayTime] = StoreValueType.Float,
         [SettingKeys.StatsSwipes] = StoreValueType.Int,
+        [SettingKeys.Palette] = StoreValueType.Int,
+        [SettingKeys.ReduceMotion] = StoreValueType.Int,
     };
 
     /// <summary>The yes/no settings: stored as exactly "True" or "False".</summary>
@@ -55,6 +57,8 @@ public static class ProgressKeyTypes
         [SettingKeys.VolumeSfx] = (0, SettingKeys.FullVolume),
         [SettingKeys.StatsSwipes] = (0, int.MaxValue),
         [SettingKeys.UiScale] = (SettingKeys.DefaultUiScale, SettingKeys.LargestUiScale),
+        [SettingKeys.Palette] = (0, SettingKeys.LastPalette),
+        [SettingKeys.ReduceMotion] = (0, 1),
     };
 
     /// <summary>The longest time-mode best a document may carry: a day, far beyond any real run.</summary>
@@ -87,6 +91,7 @@ public static class ProgressKeyTypes
             default:
                 if (IsYesNo(key)) return text is "True" or "False" ? null : "is not True or False";
                 if (key.StartsWith("Key_", StringComparison.Ordinal) && !KeyBindings.IsKeyName(text)) return "is not the name of a key";
+                if (key.StartsWith("Pad_", StringComparison.Ordinal) && !KeyBindings.IsPadName(text)) return "is not the name of a pad button";
                 if (text.Length > LongestText) return "is longer than any text the game keeps";
                 // A language's name, as the table's columns are named ("English", "ChineseTraditional").
                 if (key == StoreKeys.CurrentLanguage && (text.Length is 0 or > 32 || !text.All(char.IsAsciiLetter))) return "is no language name";
@@ -126,6 +131,9 @@ public static class ProgressKeyTypes
         }
         if (key.StartsWith("Key_", StringComparison.Ordinal))
             return Enum.TryParse<GameAction>(key["Key_".Length..], ignoreCase: false, out var a) && Enum.IsDefined(a) && KeyBindings.StoreKey(a) == key
+                ? StoreValueType.Text : null;
+        if (key.StartsWith("Pad_", StringComparison.Ordinal))
+            return Enum.TryParse<GameAction>(key["Pad_".Length..], ignoreCase: false, out var p) && Enum.IsDefined(p) && KeyBindings.PadStoreKey(p) == key
                 ? StoreValueType.Text : null;
         return null;
     }

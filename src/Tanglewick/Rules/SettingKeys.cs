@@ -4,8 +4,8 @@ using Tanglewick.Engine.Storage;
 namespace Tanglewick.Rules;
 
 /// <summary>
-/// The store's keys for the desktop player's own settings and records: sound levels, the queued move and the best
-/// swipes. Each is absent until the player changes it, and absent reads as the default, which is how the
+/// The store's keys for the desktop player's own settings and records: sound levels, the queued move, the colours and
+/// motion of the screens, and the best swipes. Each is absent until the player changes it, and absent reads as the default, which is how the
 /// game behaved before the key existed; a value of the wrong kind or outside its range reads as absent, with a warning.
 /// </summary>
 public static class SettingKeys
@@ -86,6 +86,29 @@ public static class SettingKeys
         if (value is >= 0 and <= FullVolume) return value;
         store.ReportBadValue(key, string.Create(CultureInfo.InvariantCulture, $"{value}, outside 0 to {FullVolume}"));
         return FullVolume;
+    }
+
+    /// <summary>The colours of the board and the marks that carry meaning: an integer, 0 the game's own (also when absent),
+    /// 1 high contrast, 2 safe for red-green colour blindness.</summary>
+    public const string Palette = "Palette";
+    public const int DefaultPalette = 0, LastPalette = 2;
+
+    /// <summary>1 replaces the board's reveal, the pop-ins and the swimming fish with short fades; 0 or absent keeps the motion.</summary>
+    public const string ReduceMotion = "ReduceMotion";
+
+    /// <summary>The chosen palette, the game's own when absent, unreadable or not one of them.</summary>
+    public static int ReadPalette(ProgressStore store) => ReadChoice(store, Palette, DefaultPalette, LastPalette);
+
+    /// <summary>Whether motion is replaced by fades; off when absent, unreadable or neither 0 nor 1.</summary>
+    public static bool ReadReduceMotion(ProgressStore store) => ReadChoice(store, ReduceMotion, 0, 1) == 1;
+
+    static int ReadChoice(ProgressStore store, string key, int fallback, int last)
+    {
+        if (!store.HasKey(key)) return fallback;
+        if (!store.TryGetInt(key, out int value)) { store.ReportBadValue(key, "a value that is not an integer"); return fallback; }
+        if (value >= 0 && value <= last) return value;
+        store.ReportBadValue(key, string.Create(CultureInfo.InvariantCulture, $"{value}, outside 0 to {last}"));
+        return fallback;
     }
 
     /// <summary>Whether one swipe made during a slide is kept for its end.</summary>

@@ -5,6 +5,7 @@ using Tanglewick.Engine;
 using Tanglewick.Engine.Audio;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
+using Tanglewick.Engine.Ui;
 using Tanglewick.Play;
 
 namespace Tanglewick.Scenes;
@@ -29,29 +30,33 @@ public sealed class BoardRig
     public SceneObject? Goal { get; init; }
     public SceneObject? Trail { get; init; }
 
-    /// <summary>Everything a maze scene plays on.</summary>
-    public static BoardRig Build(Runtime rt)
+    /// <summary>Everything a maze scene plays on, in the game's own colours.</summary>
+    public static BoardRig Build(Runtime rt) => Build(rt, ColourScheme.Default);
+
+    /// <summary>Everything a maze scene plays on, in the colours of <paramref name="scheme"/>.</summary>
+    public static BoardRig Build(Runtime rt, ColourScheme scheme)
     {
-        var camera = MainCamera(rt);
+        var camera = MainCamera(rt, scheme.Backdrop);
         rt.CreateObject("FloorGroup");
-        var hint = Line(rt, "HintLine", 0.18f, BoardArt.Hint);
+        var hint = Line(rt, "HintLine", 0.18f, scheme.Hint);
         hint.Object.AddComponent<LineRenderAlpha>();
 
         var boardObj = rt.CreateObject("MazeLoad");
         boardObj.AddComponent<CameraAspectRatio>();
         var board = boardObj.AddComponent<MazeLoad>();
-        board._floor = BoardArt.CellTemplate();
+        board._floor = BoardArt.CellTemplate(scheme);
+        board._revealCover = RevealCover(rt, scheme.Backdrop);
         board._hintLine = hint;
 
         var fx = rt.CreateObject("FxCamera");
         fx.SetActive(false);
 
-        var piece = BuildPiece(rt);
+        var piece = BuildPiece(rt, scheme);
         board._piece = piece;
         piece._board = board;
-        var goal = BuildGoal(rt);
+        var goal = BuildGoal(rt, scheme.Goal);
         piece._goal = goal;
-        var trail = BuildTrail(rt, piece);
+        var trail = BuildTrail(rt, piece, scheme.Trail);
         piece._tailLine = trail;
 
         rt.CreateObject("DragControl").AddComponent<DragControl>();
@@ -78,17 +83,39 @@ public sealed class BoardRig
         if (Board != null) Board._controller = session;
     }
 
+    /// <summary>Drawn over the world and under the maze screens (their canvases sort higher).</summary>
+    public const int RevealCoverSortOrder = 5;
+
+    /// <summary>The board's cover for a reveal without motion: the backdrop's colour over the whole screen, hidden until used.</summary>
+    static SceneObject RevealCover(Runtime rt, Color backdrop)
+    {
+        var canvas = rt.CreateObject("Canvas_Reveal");
+        canvas.AddComponent<Canvas>().SortOrder = RevealCoverSortOrder;
+        var cover = rt.CreateObject("Ui_RevealCover", canvas);
+        cover.AddComponent<UiRect>().Stretch();
+        var image = cover.AddComponent<Image>();
+        image.Color = backdrop;
+        image.PointerTarget = false;
+        cover.AddComponent<Group>();
+        cover.AddComponent<Ui.AutoCanvasAlpha>()._speed = RevealFadeSpeed;
+        cover.SetActive(false);
+        return cover;
+    }
+
+    /// <summary>Opacity per second of the reveal cover's fade: half a second.</summary>
+    public const float RevealFadeSpeed = 2f;
+
     /// <summary>The camera and the "HintLine" polyline alone, for a scene that makes its own maze.</summary>
     public static BoardRig BuildView(Runtime rt, float lineWidth, Color lineColor) =>
-        new() { Camera = MainCamera(rt), HintLine = Line(rt, "HintLine", lineWidth, lineColor) };
+        new() { Camera = MainCamera(rt, ColourScheme.Default.Backdrop), HintLine = Line(rt, "HintLine", lineWidth, lineColor) };
 
-    static Camera MainCamera(Runtime rt)
+    static Camera MainCamera(Runtime rt, Color background)
     {
         var camObj = rt.CreateObject("Main Camera");
         camObj.Tag = Camera.MainTag;
         camObj.Position = new Vector3(0, 4, 0);
         var cam = camObj.AddComponent<Camera>();
-        cam.Background = BoardArt.Background;
+        cam.Background = background;
         return cam;
     }
 
@@ -101,7 +128,7 @@ public sealed class BoardRig
     }
 
     /// <summary>The piece: its first child is the body, hidden until the piece is placed on the start cell.</summary>
-    static PlayerMoving BuildPiece(Runtime rt)
+    static PlayerMoving BuildPiece(Runtime rt, ColourScheme scheme)
     {
         var obj = rt.CreateObject("Player");
         obj.Position = new Vector3(0, 0.5f, 0);
@@ -110,14 +137,14 @@ public sealed class BoardRig
         piece._speed = PieceSpeedPerFrame;
 
         var body = rt.CreateObject("Body", obj);
-        PieceArt.Box(rt, "Base", body, new Vector3(0, 0.2f, 0), new Vector3(0.56f, 0.1f, 0.56f), PieceArt.PieceColor);
-        PieceArt.Box(rt, "Top", body, new Vector3(0, 0.3f, 0), new Vector3(0.36f, 0.1f, 0.36f), PieceArt.PieceTop);
+        PieceArt.Box(rt, "Base", body, new Vector3(0, 0.2f, 0), new Vector3(0.56f, 0.1f, 0.56f), scheme.Piece);
+        PieceArt.Box(rt, "Top", body, new Vector3(0, 0.3f, 0), new Vector3(0.36f, 0.1f, 0.36f), scheme.PieceTop);
         body.SetActive(false);
 
         var arrows = rt.CreateObject("Arrows", obj);
         for (int d = 0; d < 4; d++)
         {
-            var line = PieceArt.Line(rt, "Arrow_" + d, arrows, PieceArt.ArrowColor, 0.07f, PieceArt.Chevron(d));
+            var line = PieceArt.Line(rt, "Arrow_" + d, arrows, scheme.PieceTop, 0.07f, PieceArt.Chevron(d));
             line.Object.SetActive(false);
             piece._dirArrow[d] = line.Object;
         }
@@ -125,30 +152,30 @@ public sealed class BoardRig
         piece._dirArrowGroup = arrows;
 
         var pencil = rt.CreateObject("Icon_Pencil", obj);
-        PieceArt.Line(rt, "Outline", pencil, PieceArt.PieceTop, 0.045f, PieceArt.Pencil());
+        PieceArt.Line(rt, "Outline", pencil, scheme.PieceTop, 0.045f, PieceArt.Pencil());
         pencil.SetActive(false);
         piece._iconPencil = pencil;
         return piece;
     }
 
     /// <summary>The goal marker: a ring and a flag, its first child hidden until the goal is placed.</summary>
-    static SceneObject BuildGoal(Runtime rt)
+    static SceneObject BuildGoal(Runtime rt, Color color)
     {
         var goal = rt.CreateObject("Goal");
         var body = rt.CreateObject("Body", goal);
-        PieceArt.Line(rt, "Ring", body, PieceArt.GoalColor, 0.08f, PieceArt.Circle(0.34f, 32));
-        PieceArt.Box(rt, "Flag", body, new Vector3(0, 0.05f, 0), new Vector3(0.26f, 0.05f, 0.26f), PieceArt.GoalColor);
+        PieceArt.Line(rt, "Ring", body, color, 0.08f, PieceArt.Circle(0.34f, 32));
+        PieceArt.Box(rt, "Flag", body, new Vector3(0, 0.05f, 0), new Vector3(0.26f, 0.05f, 0.26f), color);
         body.SetActive(false);
         return goal;
     }
 
-    static SceneObject BuildTrail(Runtime rt, PlayerMoving piece)
+    static SceneObject BuildTrail(Runtime rt, PlayerMoving piece, Color color)
     {
         var trail = rt.CreateObject("TailLine");
         var line = trail.AddComponent<Polyline>();
         line.UseWorldSpace = true;
         line.Width = 0.16f;
-        line.StartColor = line.EndColor = PieceArt.TrailColor;
+        line.StartColor = line.EndColor = color;
         trail.AddComponent<TrailLine>()._target = piece.Object;
         trail.SetActive(false);
         return trail;

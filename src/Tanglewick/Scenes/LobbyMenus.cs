@@ -38,12 +38,12 @@ public static class LobbyMenus
     {
         var row = Slide(UiBuild.Fill(canvas, "Ui_Main"), ScreenWidth);
         mgr._uiMain = row;
-        var main = UiBuild.Fill(row, "Ui_MainMenu");
+        var main = UiBuild.Column(UiBuild.Fill(row, "Ui_MainMenu"), "Page", Canvas.ReferenceHeight);
         var (showExit, showShop, showOption, showAchieve, showInfo, play, timeMode) = BuildMain(rt, main, mgr);
 
         var levels = Slide(Offset(UiBuild.Fill(row, "Ui_LevelList"), ScreenWidth), ScreenWidth, ScreenWidth);
         mgr._uiLevelList = levels;
-        var levelScreen = UiBuild.Fill(levels, "Ui_LevelScreen");
+        var levelScreen = UiBuild.Column(UiBuild.Fill(levels, "Ui_LevelScreen"), "Page", Canvas.ReferenceHeight);
         var (hideLevels, levelButtons) = BuildLevelList(levelScreen, mgr);
 
         var stage = Offset(UiBuild.Fill(levels, "Ui_StageList"), ScreenWidth);
@@ -148,7 +148,8 @@ public static class LobbyMenus
             UiBuild.Text(o, LobbyMgr.LevelRatePrefix + l, "0%", Layout.Right.Sized(150, 64).Moved(-40, 14), new TextStyle(48, Palette.Accent, TextAlign.Right));
             LanguageState.On(UiBuild.Text(o, "Tx_ClearedCaption", "Cleared", Layout.Right.Sized(200, 34).Moved(-40, -36), new TextStyle(24, Palette.TextMuted, TextAlign.Right)), TextIds.Cleared);
             var badge = UiBuild.Node(o, "Badge", Layout.Left.Square(100).Moved(28, 0));
-            UiBuild.Paint(badge, LevelColor(l), ImageShape.Circle, takesPointer: false);
+            UiBuild.Paint(badge, ColourScheme.Default.Levels[l], ImageShape.Circle, takesPointer: false);
+            SchemePaint.On(badge, ColourScheme.LevelRole(l));
             UiBuild.Text(badge, "Tx_Number", (l + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Layout.Centre.Square(80), new TextStyle(48, Palette.TextDark));
             button.AddListener(() => mgr.ChooseLevel(level));
             buttons[l] = button;
@@ -156,19 +157,14 @@ public static class LobbyMenus
         return (close, buttons);
     }
 
-    static Color LevelColor(int level) => level switch
-    {
-        0 => Palette.Success,
-        1 => Palette.Hint,
-        2 => Palette.Accent,
-        3 => Palette.AccentDeep,
-        _ => Palette.Danger,
-    };
-
     static Button BuildStageList(SceneObject screen, LobbyMgr mgr)
     {
         // The list first, the bar over it.
-        var view = UiBuild.Node(screen, "StageScroll", Layout.Top.Sized(ScreenWidth, Canvas.ReferenceHeight - BarHeight - BannerRoom).Moved(0, -BarHeight));
+        // Between the bar and the banner, whatever the screen's height.
+        var view = UiBuild.Fill(screen, "StageScroll");
+        var viewRect = view.GetComponent<UiRect>()!;
+        viewRect.Position = new Vector2(0, (BannerRoom - BarHeight) * 0.5f);
+        viewRect.Size = new Vector2(0, -BarHeight - BannerRoom);
         var scroll = view.AddComponent<ScrollView>();
         var content = UiBuild.Node(view, "Content", Layout.Top.Sized(ScreenWidth, ContentHeight));
         var contentRect = content.GetComponent<UiRect>()!;
@@ -223,7 +219,7 @@ public static class LobbyMenus
         full.SetActive(false);
         slot._iconStar = new[] { empty, full };
         var perfect = UiBuild.Icon(o, "Icon_Perfect", LobbyIcons.Medal(64), Layout.TopRight.Square(34).Moved(-6, -6));
-        perfect.Color = Palette.Success;
+        SchemePaint.On(perfect.Object, ColourScheme.Role.Good);
         perfect.Object.SetActive(false);
         slot._iconPerfect = perfect.Object;
         o.SetActive(false);

@@ -70,7 +70,7 @@ public static class LobbyPanels
         var root = UiBuild.Fill(canvas, name);
         UiBuild.Shade(root, "Shade");
         var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(640, height).Moved(0, 30));
-        card.AddComponent<ClearOfBands>();
+        UiBuild.FitOnScreen(root, card);
         var face = UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 36);
         face.OutlineWidth = 3;
         face.OutlineColor = Palette.Outline;
@@ -88,7 +88,6 @@ public static class LobbyPanels
         LanguageState.On(UiBuild.Text(card, "Tx_Title", english, Layout.Top.Sized(460, 80).Moved(0, -36), new TextStyle(56, Palette.Text)), title);
         var closeButton = UiBuild.IconButton(card, closeName, Icons.Close(64), Layout.TopRight.Square(76).Moved(-28, -30), Palette.PanelRaised);
         closeButton.AddListener(close);
-        UiBuild.FitOnScreen(root, card);
         root.SetActive(false);
         return (root, card, closeButton);
     }
@@ -196,10 +195,11 @@ public static class LobbyPanels
         info._txScore = Figure("Tx_Score", TextIds.TotalScore, "Total score", -150, Palette.Accent);
         info._txClearedCount = Figure("Tx_ClearedCount", TextIds.MazesCleared, "Mazes cleared", -265, Palette.Text);
         info._txClearedRate = Figure("Tx_ClearedRate", TextIds.ClearRate, "Clear rate", -380, Palette.Success);
+        SchemePaint.On(info._txClearedRate.Object, ColourScheme.Role.Good);
 
         var track = UiBuild.Node(card, "Gauge", Layout.Top.Sized(560, 36).Moved(0, -510));
         UiBuild.Paint(track, Palette.BackgroundDeep, ImageShape.Rounded, 18, takesPointer: false);
-        var fill = UiBuild.Paint(UiBuild.Fill(track, "Fill"), Palette.Success, ImageShape.Rounded, 18, takesPointer: false);
+        var fill = UiBuild.Paint(SchemePaint.On(UiBuild.Fill(track, "Fill"), ColourScheme.Role.Good), Palette.Success, ImageShape.Rounded, 18, takesPointer: false);
         fill.FillAmount = 0;
         info._gaugeClearedRate = fill;
         var statistics = UiBuild.Button(card, StatisticsPanel.OpenName, "Statistics", Layout.Top.Sized(560, 90).Moved(0, -590), Looks.Secondary);

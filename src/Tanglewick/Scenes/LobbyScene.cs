@@ -24,6 +24,7 @@ public static class LobbyScene
     public static void Build(Runtime rt)
     {
         LanguageDataLoad.Place(rt);
+        MotionChoice.Apply(rt);
 
         var ctrlObj = rt.CreateObject("LobbyMgr");
         var sfx = ctrlObj.AddComponent<AudioSource>();
@@ -90,6 +91,16 @@ public static class LobbyScene
             back._connectedBackKey = ControlsPanel.CloseName;
         });
         controls.Close.AddListener(() => back._connectedBackKey = SettingsPanel.CloseName);
+        var display = DisplayPanel.Build(canvas);
+        settings.Display.AddListener(() =>
+        {
+            display.Root.SetActive(true);
+            back._connectedBackKey = DisplayPanel.CloseName;
+        });
+        display.Close.AddListener(() => back._connectedBackKey = SettingsPanel.CloseName);
+        options._paletteDropdown = display.Palette;
+        options._toggleReduceMotion = display.ReduceMotion;
+        display.Reset.AddListener(options.ResetDisplay);
         var statistics = StatisticsPanel.Build(canvas);
         panels.ShowStatistics.AddListener(() =>
         {

@@ -1,3 +1,4 @@
+using Tanglewick.Art;
 using Tanglewick.Engine;
 using Tanglewick.Engine.Audio;
 using Tanglewick.Engine.Scene;
@@ -11,11 +12,13 @@ public static class MazeScene
     /// <summary>
     /// Builds the world of a maze scene and its controller <typeparamref name="T"/> on an object named after it, and
     /// hands the controller's session the rig's parts, the music, the effects <paramref name="clips"/> and the language table.
+    /// The board is drawn in <paramref name="scheme"/>, and the scene moves or only fades as the player chose.
     /// </summary>
-    public static T Build<T>(Runtime rt, AudioClip?[] clips) where T : Component, IPlaySessionOwner, new()
+    public static T Build<T>(Runtime rt, AudioClip?[] clips, ColourScheme scheme) where T : Component, IPlaySessionOwner, new()
     {
+        Ui.MotionChoice.Apply(rt);
         var table = Localisation.LanguageDataLoad.Place(rt);
-        var rig = BoardRig.Build(rt);
+        var rig = BoardRig.Build(rt, scheme);
         var music = SceneMusic.Build(rt);
         var mgr = rt.CreateObject(typeof(T).Name).AddComponent<T>();
         rig.HandTo(mgr.Session, music, clips);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tanglewick.Art;
 using Tanglewick.Engine;
 using Tanglewick.Engine.Rendering;
 using Tanglewick.Engine.Scene;
@@ -9,12 +8,6 @@ namespace Tanglewick.Scenes;
 /// <summary>World shapes of the play scene drawn from boxes and lines: the piece, its arrows, the pencil and the goal marker.</summary>
 public static class PieceArt
 {
-    public static readonly Color PieceColor = Palette.Accent;
-    public static readonly Color PieceTop = Palette.AccentLight;
-    public static readonly Color ArrowColor = Palette.AccentLight;
-    public static readonly Color GoalColor = Palette.Success;
-    public static readonly Color TrailColor = Palette.Accent.WithAlpha(0.7f);
-
     public static SceneObject Box(Runtime rt, string name, SceneObject parent, Vector3 local, Vector3 scale, Color color)
     {
         var o = rt.CreateObject(name, parent);

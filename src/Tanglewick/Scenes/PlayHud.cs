@@ -19,21 +19,24 @@ public static class PlayHud
 
     static TextStyle Caption => new(30, Palette.TextMuted);
 
-    public static void Build(Runtime rt, PlayMgr mgr)
+    /// <summary>The screen, with its gauge and perfect mark in the colours of <paramref name="scheme"/>.</summary>
+    public static void Build(Runtime rt, PlayMgr mgr, ColourScheme scheme)
     {
         var canvas = rt.CreateObject("Canvas_Play");
         canvas.AddComponent<Canvas>().SortOrder = SortOrder;
         var toLobby = new List<SceneObject>();
 
         mgr._darkMask = BuildDarkMask(canvas);
-        var showExit = BuildTopBar(canvas, mgr);
+        var showExit = BuildTopBar(canvas, mgr, scheme);
         mgr.Session._uiReady = MazeHudParts.ReadyBanner(canvas);
         BuildTutorial(rt, canvas);
         mgr.Session._fxClear = MazeHudParts.ClearBurst(canvas);
 
         var pause = MazeHudParts.Panel(canvas, "Ui_Pause", "Paused", TextIds.Paused);
         var resume = LanguageState.OnCaption(pause.AddButton(BackKeyMgrPlay.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Next(96)), mgr.HideGamePause), TextIds.Continue);
-        LanguageState.OnCaption(pause.AddButton("Bn_Pause_Retry", "Retry", Looks.Secondary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.Retry);
+        var pauseRetry = LanguageState.OnCaption(pause.AddButton("Bn_Pause_Retry", "Retry", Looks.Secondary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.Retry);
+        MazeHudParts.Badge(canvas, resume, GameAction.Back, MazeHudParts.ButtonEnd);
+        MazeHudParts.Badge(canvas, pauseRetry, GameAction.Restart, MazeHudParts.ButtonEnd);
         toLobby.Add(LanguageState.OnCaption(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
         mgr.Session._uiPause = pause.Root;
 
@@ -43,10 +46,11 @@ public static class PlayHud
         askAds.CloseButton.AddListener(mgr.HideAskSeeAds);
         mgr._uiAskAds = askAds.Panel;
 
-        toLobby.Add(BuildClear(canvas, mgr));
+        toLobby.Add(BuildClear(canvas, mgr, scheme));
 
         var fail = MazeHudParts.Panel(canvas, "Ui_ResultFail", "Out of time", TextIds.OutOfTime);
-        LanguageState.OnCaption(fail.AddButton("Bn_Fail_Retry", "Try again", Looks.Primary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.TryAgain);
+        MazeHudParts.Badge(canvas, LanguageState.OnCaption(fail.AddButton("Bn_Fail_Retry", "Try again", Looks.Primary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.TryAgain),
+            GameAction.Restart, MazeHudParts.ButtonEnd);
         toLobby.Add(LanguageState.OnCaption(fail.AddButton("Bn_Fail_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
         mgr.Session._uiResultFail = fail.Root;
 
@@ -73,7 +77,7 @@ public static class PlayHud
     }
 
     /// <summary>The top bar: pause, maze number and level, hint and shop, the hint balance and the time gauge. Returns the pause button.</summary>
-    static Button BuildTopBar(SceneObject canvas, PlayMgr mgr)
+    static Button BuildTopBar(SceneObject canvas, PlayMgr mgr, ColourScheme scheme)
     {
         // As tall as the room the camera framing leaves above every shipped board.
         var bar = UiBuild.Strip(canvas, "TopBar", 1, ScreenFrame.TopBar);
@@ -82,6 +86,7 @@ public static class PlayHud
 
         var pause = UiBuild.IconButton(bar, BackKeyMgrPlay.ShowExitName, Icons.Pause(96), Layout.TopLeft.Square(84).Moved(24, -16), Palette.PanelRaised);
         pause.AddListener(mgr.GamePause);
+        MazeHudParts.Badge(canvas, pause, GameAction.Back, Layout.BottomRight.Sized(36, 36).Moved(8, -8), preferFixed: true);
 
         mgr._txMazeNum = UiBuild.Text(bar, "Tx_MazeNum", "No.", Layout.Top.Sized(300, 62).Moved(0, -10), new TextStyle(50, Palette.Text));
         var level = UiBuild.Text(bar, "Tx_Level", "", Layout.Top.Sized(300, 32).Moved(0, -70), new TextStyle(26, Palette.TextMuted));
@@ -108,8 +113,8 @@ public static class PlayHud
         var gaugeObj = UiBuild.Node(bar, "Gauge", Layout.BottomLeft.Sized(240, 12).Moved(40, 20));
         var gauge = gaugeObj.AddComponent<Slider>();
         gauge.TrackColor = Palette.Panel;
-        gauge.FillColor = Palette.Success;
-        gauge.HandleColor = Palette.Success.WithAlpha(0);
+        gauge.FillColor = scheme.Good;
+        gauge.HandleColor = scheme.Good.WithAlpha(0);
         gaugeObj.AddComponent<Group>().Interactable = false;
         mgr._playtimeGauge = gauge;
         return pause;
@@ -131,7 +136,7 @@ public static class PlayHud
     /// The clear panel: a card with three stars and the scores, and under it the retry, lobby and next buttons, which
     /// come up last (the panel's second child). Returns the lobby button.
     /// </summary>
-    static SceneObject BuildClear(SceneObject canvas, PlayMgr mgr)
+    static SceneObject BuildClear(SceneObject canvas, PlayMgr mgr, ColourScheme scheme)
     {
         var root = UiBuild.Fill(canvas, "Ui_ResultClear");
         UiBuild.Paint(root, Palette.Shade, takesPointer: true);
@@ -165,7 +170,7 @@ public static class PlayHud
         // The swipes against par, "Perfect!" at par, and the fewest this maze was ever cleared in.
         mgr._txResultSwipes = UiBuild.Text(card, "Tx_ResultSwipes", "", Layout.Top.Sized(540, 44).Moved(0, -478), new TextStyle(34, Palette.Text));
         var perfect = UiBuild.Node(card, "Ui_Perfect", Layout.Top.Sized(300, 50).Moved(0, -528));
-        UiBuild.Paint(perfect, Palette.Success, ImageShape.Rounded, 25, takesPointer: false);
+        UiBuild.Paint(perfect, scheme.Good, ImageShape.Rounded, 25, takesPointer: false);
         LanguageState.On(UiBuild.Text(perfect, "Tx_Perfect", "Perfect!", Layout.Centre.Sized(280, 44), new TextStyle(32, Palette.TextDark)), TextIds.Perfect);
         PopIn.Add(perfect, 1.4f, 0.3f);
         perfect.SetActive(false);
@@ -187,6 +192,9 @@ public static class PlayHud
         next.AddListener(mgr.GameNextMaze);
         // Enter goes on, as N does; the pictures say their names when pointed at or focused.
         next.IsDefault = true;
+        MazeHudParts.Badge(canvas, retry, GameAction.Restart, MazeHudParts.RoundCorner);
+        MazeHudParts.Badge(canvas, lobby, GameAction.Home, MazeHudParts.RoundCorner);
+        MazeHudParts.Badge(canvas, next, GameAction.Next, MazeHudParts.RoundCorner);
         NameUnder(retry, TextIds.Retry, "Retry");
         NameUnder(lobby, TextIds.Lobby, "Lobby");
         NameUnder(next, TextIds.NextMaze, "Next maze");

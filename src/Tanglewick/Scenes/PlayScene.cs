@@ -16,9 +16,10 @@ public static class PlayScene
 
     public static void Build(Runtime rt)
     {
-        var mgr = MazeScene.Build<PlayMgr>(rt, SoundBank.Shared.PlayClips());
-        mgr._hintLineColor = BoardArt.Hint;
-        PlayHud.Build(rt, mgr);
+        var scheme = ColourScheme.Chosen(rt.Store);
+        var mgr = MazeScene.Build<PlayMgr>(rt, SoundBank.Shared.PlayClips(), scheme);
+        mgr._hintLineColor = scheme.Hint;
+        PlayHud.Build(rt, mgr, scheme);
         BindKeys(mgr.Object.AddComponent<Ui.ActionKeys>(), mgr, mgr.Session.Piece!);
     }
 

@@ -10,8 +10,8 @@ namespace Tanglewick.Scenes;
 /// <summary>
 /// The options' second page, over the first: the music and effect levels (sliders in steps of 5 %, moved with the
 /// pointer, the arrow keys or the pad's d-pad), the text and panel size, whether a swipe made during a slide is kept
-/// for its end, and the game-services server the scores go to; the controls page, and "Reset to defaults" for the
-/// settings of this page.
+/// for its end, and the game-services server the scores go to; the controls and display pages, and "Reset to defaults"
+/// for the settings of this page.
 /// </summary>
 public static class SettingsPanel
 {
@@ -20,11 +20,11 @@ public static class SettingsPanel
     public const string ResetName = "Bn_ResetSettings";
 
     public sealed record Parts(SceneObject Root, Button Close, Slider MusicVolume, Label MusicPercent, Slider SfxVolume, Label SfxPercent,
-        Toggle QueuedMove, Services.ServerLine Server, Button Controls, Button Reset, Dropdown UiScale);
+        Toggle QueuedMove, Services.ServerLine Server, Button Controls, Button Reset, Dropdown UiScale, Button Display);
 
     public static Parts Build(SceneObject canvas)
     {
-        var (root, card, close) = LobbyPanels.Panel(canvas, "Ui_Settings", CloseName, TextIds.MoreSettings, "More settings", 1066, () => { });
+        var (root, card, close) = LobbyPanels.Panel(canvas, "Ui_Settings", CloseName, TextIds.MoreSettings, "More settings", 1166, () => { });
         close.AddListener(() => root.SetActive(false));
         var (music, musicPercent) = LevelRow(card, "Row_MusicVolume", TextIds.MusicVolume, "Music volume", -140);
         var (sfx, sfxPercent) = LevelRow(card, "Row_SfxVolume", TextIds.SfxVolume, "Effects volume", -290);
@@ -44,9 +44,11 @@ public static class SettingsPanel
         var server = Services.ServerLine.Build(serverRow, Services.GameServices.GameServicesClient.Of(canvas.Runtime!), Layout.Top.Sized(Services.ServerLine.Width, Services.ServerLine.Height).Moved(0, -10));
         var controls = UiBuild.Button(card, ControlsPanel.OpenName, "Controls", Layout.Top.Sized(272, 90).Moved(-144, -944), Looks.Secondary);
         LanguageState.OnCaption(controls, TextIds.Controls);
-        var reset = UiBuild.Button(card, ResetName, "Reset to defaults", Layout.Top.Sized(272, 90).Moved(144, -944), Looks.Secondary);
+        var display = UiBuild.Button(card, DisplayPanel.OpenName, "Display", Layout.Top.Sized(272, 90).Moved(144, -944), Looks.Secondary);
+        LanguageState.OnCaption(display, TextIds.Display);
+        var reset = UiBuild.Button(card, ResetName, "Reset to defaults", Layout.Top.Sized(400, 84).Moved(0, -1050), Looks.Secondary);
         LanguageState.OnCaption(reset, TextIds.ResetToDefaults);
-        return new Parts(root, close, music, musicPercent, sfx, sfxPercent, queued, server, controls, reset, uiScale);
+        return new Parts(root, close, music, musicPercent, sfx, sfxPercent, queued, server, controls, reset, uiScale, display);
     }
 
     /// <summary>The text and panel size: a drop-down of the scales in percent.</summary>

@@ -38,7 +38,9 @@ public static class StatisticsPanel
             UiBuild.Paint(row, Palette.PanelRaised, ImageShape.Rounded, 16, takesPointer: false);
             LanguageState.On(UiBuild.Text(row, "Tx_Level", "", Layout.Left.Sized(240, 44).Moved(18, 0), new TextStyle(28, Palette.Text, TextAlign.Left)), TextIds.LevelTitle(level));
             stats._txCleared[level] = UiBuild.Text(row, "Tx_Cleared", "0 / 100", Layout.Left.Sized(150, 44).Moved(280, 0), new TextStyle(28, Palette.Text));
-            stats._txPerfect[level] = UiBuild.Text(row, "Tx_AtPar", "0", Layout.Left.Sized(150, 44).Moved(430, 0), new TextStyle(28, Palette.Success));
+            var atPar = UiBuild.Text(row, "Tx_AtPar", "0", Layout.Left.Sized(150, 44).Moved(430, 0), new TextStyle(28, Palette.Success));
+            SchemePaint.On(atPar.Object, ColourScheme.Role.Good);
+            stats._txPerfect[level] = atPar;
         }
 
         LanguageState.On(UiBuild.Text(card, "Tx_TimeModeBests", "Time mode: best of each maze", Layout.Top.Sized(580, 40).Moved(0, -626), new TextStyle(28, Palette.TextMuted)), TextIds.TimeModeBests);

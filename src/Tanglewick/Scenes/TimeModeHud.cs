@@ -48,6 +48,7 @@ public static class TimeModeHud
 
         var pause = MazeHudParts.Panel(canvas, "Ui_Pause", "Paused", TextIds.Paused);
         var resume = LanguageState.OnCaption(pause.AddButton(BackKeyMgrTimeMode.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Play(96)), mgr.HideGamePause), TextIds.Continue);
+        MazeHudParts.Badge(canvas, resume, GameAction.Back, MazeHudParts.ButtonEnd);
         toLobby.Add(LanguageState.OnCaption(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
         mgr.Session._uiPause = pause.Root;
 
@@ -107,6 +108,7 @@ public static class TimeModeHud
 
         var pause = UiBuild.IconButton(bar, BackKeyMgrTimeMode.ShowExitName, Icons.Pause(96), Layout.TopLeft.Square(84).Moved(24, -16), Palette.PanelRaised);
         pause.AddListener(mgr.GamePause);
+        MazeHudParts.Badge(canvas, pause, GameAction.Back, Layout.BottomRight.Sized(36, 36).Moved(8, -8), preferFixed: true);
 
         // The clock with the maze's number on one plate, the two best times on another.
         UiBuild.Paint(UiBuild.Node(bar, "ClockPlate", Layout.Top.Sized(260, 114).Moved(0, -4)), Palette.Panel, ImageShape.Rounded, 24, takesPointer: false);
@@ -159,6 +161,8 @@ public static class TimeModeHud
         var lobby = LanguageState.OnCaption(UiBuild.Button(buttons, "Bn_Result_Lobby", "Lobby", Layout.Bottom.Sized(Dialog.ButtonWidth, Dialog.ButtonHeight),
             Looks.Secondary.WithIcon(Icons.Home(96))), TextIds.Lobby);
         lobby.AddListener(mgr.GoLobby);
+        MazeHudParts.Badge(canvas, next, GameAction.Next, MazeHudParts.ButtonEnd);
+        MazeHudParts.Badge(canvas, lobby, GameAction.Home, MazeHudParts.ButtonEnd);
         buttons.SetActive(false);
         root.SetActive(false);
         mgr.Session._uiResultClear = root;

@@ -16,7 +16,7 @@ public static class TimeModeScene
 
     public static void Build(Runtime rt)
     {
-        var mgr = MazeScene.Build<TimeModeMgr>(rt, SoundBank.Shared.TimeModeClips());
+        var mgr = MazeScene.Build<TimeModeMgr>(rt, SoundBank.Shared.TimeModeClips(), ColourScheme.Chosen(rt.Store));
         TimeModeHud.Build(rt, mgr);
         BindKeys(mgr.Object.AddComponent<Ui.ActionKeys>(), mgr);
     }

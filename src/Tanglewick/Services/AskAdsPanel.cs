@@ -21,7 +21,7 @@ public static class AskAdsPanel
     {
         var panel = UiBuild.Shade(canvas, "Ui_AskAds");
         var card = UiBuild.Node(panel, "Card", Layout.Centre.Sized(620, PlainHeight));
-        card.AddComponent<ClearOfBands>();
+        UiBuild.FitOnScreen(panel, card);
         UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 32);
         UiBuild.Icon(card, "Icon_Hint", Icons.HintBulb(160), Layout.Top.Square(150).Moved(0, -30));
         Localisation.LanguageState.On(UiBuild.Text(card, "Tx_Title", "Need a hint?", Layout.Top.Sized(560, 70).Moved(0, -200), new TextStyle(54, Palette.Text)), Localisation.TextIds.NeedHint);

@@ -17,9 +17,12 @@ public static class BackKeys
         Services.AdMobManager.Find(runtime)?.TakeBackKey() == true || Services.ServicesMenu.TakeBackKey(runtime)
         || ClosedByBack.TakeBackKey(runtime);
 
-    /// <summary>The back key (Escape), or the key the player bound to the same action, released this frame.</summary>
-    public static bool Released(Component owner, Engine.Input.Key extra) =>
-        owner.Input.BackKeyReleased || extra != Engine.Input.Key.None && owner.Input.IsKeyReleased(extra);
+    /// <summary>
+    /// The back key (Escape, a pad's Start), or the key or pad button the player bound to the same action, released this
+    /// frame; never while a controls page waits for a key to bind, since that key is the player's answer.
+    /// </summary>
+    public static bool Released(Component owner, Rules.KeyBindings keys) =>
+        !owner.Runtime.Ui.Focus.KeysHeld && keys.Released(owner.Input, Rules.GameAction.Back);
 
     /// <summary>Adds a listener to a button the scene handed over; a button left unset is a warning, not a crash.</summary>
     public static void Listen(Component owner, Button? button, string field, Action listener)

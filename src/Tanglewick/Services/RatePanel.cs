@@ -17,7 +17,7 @@ public static class RatePanel
 
         var panel = UiBuild.Shade(canvas, "Ui_Rate");
         var card = UiBuild.Node(panel, "Card", Layout.Centre.Sized(620, 640));
-        card.AddComponent<ClearOfBands>();
+        UiBuild.FitOnScreen(panel, card);
         UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 32);
         var star = Icons.StarFilled(96);
         for (int i = 0; i < 5; i++) UiBuild.Icon(card, $"Icon_Star_{i}", star, Layout.Top.Square(88).Moved((i - 2) * 96, -60));

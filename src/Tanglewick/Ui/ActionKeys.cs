@@ -21,14 +21,19 @@ public sealed class ActionKeys : Component
         return this;
     }
 
-    protected override void Started() => Keys = KeyBindings.Load(Runtime.Store);
+    protected override void Started() => ReloadKeys();
+
+    /// <summary>Reads the player's bindings again (the controls page changed them).</summary>
+    public void ReloadKeys() => Keys = KeyBindings.Load(Runtime.Store);
 
     protected override void Frame()
     {
         var input = Input;
         // The window's own keys (F11, Alt+Enter) toggle it already; only the player's own key is asked for here.
         var full = Keys.KeyOf(GameAction.Fullscreen);
-        if (full != Engine.Input.Key.None && input.IsKeyReleased(full)) Runtime.Screen.FullscreenToggleAsked = true;
+        var fullPad = Keys.PadOf(GameAction.Fullscreen);
+        if (full != Engine.Input.Key.None && input.IsKeyReleased(full) || fullPad != Engine.Input.PadButton.None && input.IsPadReleased(fullPad))
+            Runtime.Screen.FullscreenToggleAsked = true;
         for (int i = 0; i < _actions.Length; i++)
         {
             if (_actions[i] is not { } a || !Keys.Released(input, (GameAction)i) || !a.When()) continue;

@@ -35,9 +35,8 @@ public sealed class Dialog
         face.OutlineColor = Palette.Outline;
         UiBuild.Text(card, "Tx_Title", title, Layout.Top.Sized(540, 80).Moved(0, -40), new TextStyle(60, Palette.Text));
         var stack = card.AddComponent<CardStack>();
-        card.AddComponent<ClearOfBands>();
-        PopIn.Add(card, 0.85f, 0.25f);
         UiBuild.FitOnScreen(root, card);
+        PopIn.Add(card, 0.85f, 0.25f);
         root.SetActive(false);
         return new Dialog(root, card, stack);
     }

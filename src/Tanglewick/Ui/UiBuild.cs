@@ -128,6 +128,25 @@ public static class UiBuild
         return view;
     }
 
+    /// <summary>
+    /// A page laid out for a screen <paramref name="height"/> units tall, inside <paramref name="page"/>: the returned
+    /// content fills the page where the page is as tall or taller (so anchors to its middle and bottom work as on the
+    /// reference screen) and scrolls, by wheel, drag or keyboard focus, where the page holds fewer units.
+    /// </summary>
+    public static SceneObject Column(SceneObject page, string name, float height)
+    {
+        var view = page.AddComponent<ScrollView>();
+        var content = RuntimeOf(page).CreateObject(name, page);
+        var r = content.AddComponent<UiRect>();
+        r.AnchorMin = new Vector2(0, 1);
+        r.AnchorMax = new Vector2(1, 1);
+        r.Pivot = new Vector2(0.5f, 1);
+        r.Size = new Vector2(0, height);
+        view.Content = r;
+        view.MinContentHeight = height;
+        return content;
+    }
+
     static Runtime RuntimeOf(SceneObject o) =>
         o.Runtime ?? throw new InvalidOperationException($"'{o.Name}' is a template; panels are built in a live scene.");
 }

@@ -9,7 +9,7 @@ namespace Tanglewick.Tests.Desktop;
 public class InputReadersTests
 {
     /// <summary>One frame of recorded devices: keys held, the key queue, the pad plugged in, its buttons held and its stick.</summary>
-    sealed record DeviceFrame(KeyboardKey[]? Held = null, KeyboardKey[]? Queue = null, int Pad = -1, GamepadButton[]? Buttons = null, float StickX = 0, float StickY = 0);
+    sealed record DeviceFrame(KeyboardKey[]? Held = null, KeyboardKey[]? Queue = null, int Pad = -1, GamepadButton[]? Buttons = null, float StickX = 0, float StickY = 0, float LeftTrigger = -1);
 
     sealed class Recording : IRawDevices
     {
@@ -22,10 +22,17 @@ public class InputReadersTests
         public KeyboardKey NextPressedKey() => Now.Queue is { } q && _next < q.Length ? q[_next++] : KeyboardKey.Null;
         public bool IsGamepadAvailable(int pad) => pad == Now.Pad;
         public bool IsGamepadButtonDown(int pad, GamepadButton button) => pad == Now.Pad && Now.Buttons?.Contains(button) == true;
-        public float GamepadAxis(int pad, GamepadAxis axis) => pad != Now.Pad ? 0 : axis == Raylib_cs.GamepadAxis.LeftX ? Now.StickX : axis == Raylib_cs.GamepadAxis.LeftY ? Now.StickY : 0;
+        public float GamepadAxis(int pad, GamepadAxis axis) => pad != Now.Pad ? 0 : axis switch
+        {
+            Raylib_cs.GamepadAxis.LeftX => Now.StickX,
+            Raylib_cs.GamepadAxis.LeftY => Now.StickY,
+            Raylib_cs.GamepadAxis.LeftTrigger => Now.LeftTrigger,
+            Raylib_cs.GamepadAxis.RightTrigger => -1,
+            _ => 0,
+        };
     }
 
-    /// <summary>Plays the frames and lists, per frame, the keys pressed ("+W") and released ("-W").</summary>
+    /// <summary>Plays the frames and lists, per frame, the keys and pad buttons pressed ("+W") and released ("-W").</summary>
     static List<string> Play(params DeviceFrame[] frames)
     {
         var devices = new Recording();
@@ -42,6 +49,11 @@ public class InputReadersTests
             {
                 if (input.IsKeyPressed(k)) events.Add("+" + k);
                 if (input.IsKeyReleased(k)) events.Add("-" + k);
+            }
+            for (var b = PadButton.None + 1; b < PadButton.Count; b++)
+            {
+                if (input.IsPadPressed(b)) events.Add("+" + b);
+                if (input.IsPadReleased(b)) events.Add("-" + b);
             }
             seen.Add(string.Join(" ", events));
         }
@@ -87,17 +99,41 @@ public class InputReadersTests
     }
 
     [Theory]
-    [InlineData(GamepadButton.LeftFaceUp, "Up")]
-    [InlineData(GamepadButton.LeftFaceRight, "Right")]
-    [InlineData(GamepadButton.LeftFaceDown, "Down")]
-    [InlineData(GamepadButton.LeftFaceLeft, "Left")]
-    [InlineData(GamepadButton.RightFaceDown, "Enter")]
-    [InlineData(GamepadButton.RightFaceRight, "Escape")]
-    [InlineData(GamepadButton.MiddleRight, "Escape")]
-    public void Pad_buttons_are_the_keys_the_game_reads(GamepadButton button, string key)
+    [InlineData(GamepadButton.LeftFaceUp, "DpadUp")]
+    [InlineData(GamepadButton.LeftFaceRight, "DpadRight")]
+    [InlineData(GamepadButton.LeftFaceDown, "DpadDown")]
+    [InlineData(GamepadButton.LeftFaceLeft, "DpadLeft")]
+    [InlineData(GamepadButton.RightFaceDown, "A")]
+    [InlineData(GamepadButton.RightFaceRight, "B")]
+    [InlineData(GamepadButton.RightFaceLeft, "X")]
+    [InlineData(GamepadButton.RightFaceUp, "Y")]
+    [InlineData(GamepadButton.LeftTrigger1, "LeftBumper")]
+    [InlineData(GamepadButton.RightTrigger2, "RightTrigger")]
+    [InlineData(GamepadButton.MiddleLeft, "Select")]
+    [InlineData(GamepadButton.MiddleRight, "Start")]
+    [InlineData(GamepadButton.RightThumb, "RightStickPress")]
+    public void Pad_buttons_are_the_engines_pad_buttons_and_press_no_key(GamepadButton button, string pad)
     {
         var held = new DeviceFrame(Pad: 0, Buttons: new[] { button });
-        Assert.Equal(new[] { "+" + key, "", "-" + key }, Play(held, held, new DeviceFrame(Pad: 0)));
+        Assert.Equal(new[] { "+" + pad, "", "-" + pad }, Play(held, held, new DeviceFrame(Pad: 0)));
+    }
+
+    [Fact]
+    public void A_trigger_that_reports_only_its_axis_is_pressed_past_half_way()
+    {
+        var devices = new Recording();
+        var mapper = new InputMapper(devices);
+        var input = new InputState();
+        var seen = new List<bool>();
+        foreach (float pull in new[] { -1f, 0.3f, 0.8f, 1f, -1f })
+        {
+            input.BeginFrame();
+            devices.Show(new DeviceFrame(Pad: 0, LeftTrigger: pull));
+            mapper.ReadButtons(input);
+            seen.Add(input.IsPadDown(PadButton.LeftTrigger));
+        }
+        Assert.Equal(new[] { false, false, true, true, false }, seen);
+        Assert.True(input.IsPadReleased(PadButton.LeftTrigger));
     }
 
     [Fact]
@@ -111,7 +147,7 @@ public class InputReadersTests
             new DeviceFrame(Pad: 0, StickX: 0.1f),
             new DeviceFrame(Pad: 0, StickX: -0.2f, StickY: -0.8f),
             new DeviceFrame(Pad: 0, StickY: 0.7f));
-        Assert.Equal(new[] { "+Right -Right", "", "", "", "", "+Up -Up", "" }, events);
+        Assert.Equal(new[] { "+StickRight -StickRight", "", "", "", "", "+StickUp -StickUp", "" }, events);
     }
 
     [Fact]
@@ -125,12 +161,47 @@ public class InputReadersTests
 
         Frame(new DeviceFrame());
         Frame(new DeviceFrame(Pad: 2, Buttons: right));
-        Assert.True(input.IsKeyPressed(Key.Right));
-        Assert.True(input.IsKeyDown(Key.Right));
+        Assert.True(input.IsPadPressed(PadButton.DpadRight));
+        Assert.True(input.IsPadDown(PadButton.DpadRight));
+        Assert.Equal(InputDevice.Pad, input.LastDevice);
         Frame(new DeviceFrame());
-        Assert.False(input.IsKeyDown(Key.Right));
-        Assert.False(input.IsKeyReleased(Key.Right));
+        Assert.False(input.IsPadDown(PadButton.DpadRight));
+        Assert.False(input.IsPadReleased(PadButton.DpadRight));
         Frame(new DeviceFrame(Pad: 0, Buttons: right));
-        Assert.True(input.IsKeyPressed(Key.Right));
+        Assert.True(input.IsPadPressed(PadButton.DpadRight));
+        Assert.False(input.IsKeyPressed(Key.Right));
+    }
+
+    /// <summary>A pad whose every button goes down and up by turns and whose stick swings, frame after frame, from fixed state.</summary>
+    sealed class BusyPad : IRawDevices
+    {
+        public int Frame;
+        public bool IsKeyDown(KeyboardKey key) => false;
+        public bool IsKeyRepeated(KeyboardKey key) => false;
+        public KeyboardKey NextPressedKey() => KeyboardKey.Null;
+        public bool IsGamepadAvailable(int pad) => pad == 0;
+        public bool IsGamepadButtonDown(int pad, GamepadButton button) => (Frame + (int)button) % 2 == 0;
+        public float GamepadAxis(int pad, GamepadAxis axis) => Frame % 4 < 2 ? 0.9f : 0f;
+    }
+
+    [Fact]
+    public void Reading_the_pad_each_frame_allocates_nothing()
+    {
+        var devices = new BusyPad();
+        var mapper = new InputMapper(devices);
+        var input = new InputState();
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++, devices.Frame++)
+            {
+                input.BeginFrame();
+                mapper.ReadButtons(input);
+            }
+        }
+        Frames(16);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(2000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(InputDevice.Pad, input.LastDevice);
     }
 }

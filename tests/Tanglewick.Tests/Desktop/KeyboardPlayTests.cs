@@ -56,7 +56,7 @@ public class KeyboardPlayTests
         Assert.Equal(BackKeyMgrLobby.CloseStageListName, Focused(g));
 
         // No piece here: with no panel open the arrows are the focus's. Far down the list scrolls to the ring.
-        var list = g.Runtime.FindComponent<Tanglewick.Engine.Ui.ScrollView>()!;
+        var list = g.Runtime.Find("StageScroll")!.GetComponent<Tanglewick.Engine.Ui.ScrollView>()!;
         for (int i = 0; i < 12; i++) g.ReleaseKey(Key.Down);
         Assert.Equal("Bn_Maze_56", Focused(g)); // the back button, then row by row down the first column
         Assert.True(list.Offset > 500, $"offset {list.Offset}");

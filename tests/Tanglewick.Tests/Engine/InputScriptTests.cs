@@ -48,6 +48,10 @@ public sealed class InputScriptTests
     [InlineData("3 focus maybe", "true or false")]
     [InlineData("3 jump", "unknown event")]
     [InlineData("3 type   ", "needs the text")]
+    [InlineData("3 pad Z", "unknown pad button")]
+    [InlineData("3 pad 5", "unknown pad button")]
+    [InlineData("3 pad Count", "unknown pad button")]
+    [InlineData("3 pad A B", "takes 1 argument")]
     public void Bad_lines_are_refused_with_their_line_number(string line, string reason)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("# header\n" + line));
@@ -93,6 +97,20 @@ public sealed class InputScriptTests
     {
         var e = Assert.IsType<KeyEvent>(Assert.Single(InputScript.Parse("4 key " + name).Events));
         Assert.Equal(name.ToUpperInvariant(), e.Key.ToString().ToUpperInvariant());
+    }
+
+    [Fact]
+    public void A_pad_event_taps_the_button_in_its_frame_and_makes_the_pad_the_last_device()
+    {
+        using var g = new TestGame(script: new ScriptedInput(InputScript.Parse("2 pad dpadup\n4 key W\n")));
+        var seen = new List<string>();
+        for (int f = 0; f < 5; f++)
+        {
+            g.Host.Step();
+            var input = g.Runtime.Input;
+            seen.Add($"{input.IsPadPressed(PadButton.DpadUp)}/{input.IsPadReleased(PadButton.DpadUp)}/{input.IsPadDown(PadButton.DpadUp)}/{input.LastDevice}");
+        }
+        Assert.Equal(new[] { "False/False/False/Keyboard", "False/False/False/Keyboard", "True/True/False/Pad", "False/False/False/Pad", "False/False/False/Keyboard" }, seen);
     }
 
     [Fact]

@@ -186,7 +186,7 @@ public sealed class LobbyPanelsTests
         Choose(1);
         Assert.Equal("플레이", Play());
         Choose(2);
-        Assert.Equal("難易度を選ぶ", lobby.Runtime.Find("Ui_LevelScreen")!.FindPath("TopBar/Tx_Title")!.GetComponent<Label>()!.Text);
+        Assert.Equal("難易度を選ぶ", lobby.Runtime.Find("Ui_LevelScreen")!.FindPath("Page/TopBar/Tx_Title")!.GetComponent<Label>()!.Text);
         Assert.True(lobby.Mgr._uiOption!.ActiveSelf); // no button under the rows was pressed
         Assert.Equal("", options._labelUserId!.Text);
     }

@@ -5,6 +5,7 @@ using Tanglewick.Rules;
 using Tanglewick.Scenes;
 using Tanglewick.Tests.Support;
 using Tanglewick.TimeMode;
+using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Play;
 
@@ -141,6 +142,89 @@ public sealed class ActionKeysTests
         Assert.Equal(left, board._currentFloor);
         Press(g, Key.Right); // the arrows stay with their slides
         Assert.Equal(board.Solver.Slide(left, Direction.Right), board._currentFloor);
+    }
+
+    static void Tap(TestGame g, PadButton button)
+    {
+        g.TapPad(button);
+        Assert.True(g.RunUntil(() => PlayerMoving.instance!._gameState != PlayerMoving.GameState.Move && !PlayerMoving.instance._onMove, 1000));
+    }
+
+    [Fact]
+    public void The_pads_buttons_slide_undo_restart_and_pause_and_a_rebound_one_takes_over_from_the_old()
+    {
+        // Maze 2 begins with a slide left; the pad's left slide is moved to the left bumper.
+        using var g = Stage(before: rt => rt.Store.SetString(KeyBindings.PadStoreKey(GameAction.SlideLeft), "LeftBumper"));
+        var board = MazeLoad.instance!;
+        var piece = PlayerMoving.instance!;
+        int start = board._currentFloor;
+        int left = board.Solver!.Slide(start, Direction.Left);
+        Tap(g, PadButton.DpadLeft);
+        Assert.Equal(start, board._currentFloor);
+        Tap(g, PadButton.LeftBumper);
+        Assert.Equal((left, 1), (board._currentFloor, piece.Swipes));
+        int second = SlideSolver.Solve(board.Map!)!.Swipes[1];
+        Tap(g, PadButton.StickUp + second); // the stick stays with its slides
+        Assert.Equal((board.Solver.Slide(left, second), 2), (board._currentFloor, piece.Swipes));
+        Tap(g, PadButton.X);
+        Assert.Equal((left, 1), (board._currentFloor, piece.Swipes));
+
+        Tap(g, PadButton.Start);
+        Assert.Equal(PlayMgr.GameState.Pause, PlayMgr.instance!._gameState);
+        Assert.NotNull(g.Runtime.Find("Ui_Pause"));
+        // On the open panel the d-pad moves the ring, and no slide happens under it; B closes it.
+        g.TapPad(PadButton.DpadDown);
+        g.TapPad(PadButton.DpadDown);
+        Assert.True(g.Runtime.Ui.Focus.RingVisible);
+        Assert.Equal(left, board._currentFloor);
+        g.TapPad(PadButton.B);
+        Assert.True(g.RunUntil(() => PlayMgr.instance._gameState == PlayMgr.GameState.Play, 200));
+
+        Tap(g, PadButton.Y);
+        Assert.True(g.RunUntil(() => PlayMgr.instance is { _gameState: PlayMgr.GameState.Play } && MazeLoad.instance!._currentFloor == start, 2000));
+        Assert.Equal(0, PlayerMoving.instance!.Swipes);
+    }
+
+    [Fact]
+    public void The_hints_show_the_pads_buttons_while_a_pad_was_used_last_and_the_keys_again_after_a_key_or_the_mouse()
+    {
+        using var g = Stage(before: rt =>
+        {
+            rt.Store.SetString(KeyBindings.StoreKey(GameAction.Restart), "T");
+            rt.Store.SetString(KeyBindings.PadStoreKey(GameAction.Restart), "RightBumper");
+            rt.Store.SetString(KeyBindings.StoreKey(GameAction.SlideLeft), "J");
+        });
+        var hint = g.Runtime.FindComponent<DeviceHint>()!;
+        ButtonGlyph Glyph(GameAction action, bool preferFixed) => hint._slots.First(s => s.Action == action && s.PreferFixed == preferFixed).Glyph;
+        var pause = Glyph(GameAction.Back, preferFixed: true);
+        var cont = Glyph(GameAction.Back, preferFixed: false);
+        var retry = Glyph(GameAction.Restart, preferFixed: false);
+        var next = Glyph(GameAction.Next, preferFixed: false);
+        var line = hint._slideKeysLine!;
+        var padRow = hint._parts.Single(p => p.ForPad).Object;
+        string Seen() => $"{pause.Key}{pause.Pad} {cont.Key}{cont.Pad} {retry.Key}{retry.Pad} {next.Key}{next.Pad} {line.Object.ActiveSelf} {padRow.ActiveSelf}";
+
+        Assert.Equal("EscapeNone EscapeNone TNone NNone True False", Seen());
+        Assert.Equal("Swipe or use W J S D", line.Text);
+        g.TapPad(PadButton.Select); // a button that does nothing still says a pad is in the player's hands
+        Assert.Equal("NoneStart NoneB NoneRightBumper NoneA False True", Seen());
+        Assert.Equal((PadButton.DpadUp, true), (hint._wholeDpad!.Pad, hint._wholeDpad.Whole));
+        g.ReleaseKey(Key.F2);
+        Assert.Equal("EscapeNone EscapeNone TNone NNone True False", Seen());
+        g.TapPad(PadButton.LeftStickPress);
+        g.Step(rt => rt.Input.SetPointer(rt.Input.PointerPosition + new Vector2(3, 0), false));
+        Assert.Equal("EscapeNone EscapeNone TNone NNone True False", Seen());
+    }
+
+    [Fact]
+    public void The_ready_line_shows_each_slides_pad_button_once_they_are_no_longer_the_d_pads()
+    {
+        using var g = Stage(before: rt => rt.Store.SetString(KeyBindings.PadStoreKey(GameAction.SlideLeft), "LeftTrigger"));
+        var hint = g.Runtime.FindComponent<DeviceHint>()!;
+        g.TapPad(PadButton.Select);
+        Assert.False(hint._wholeDpad!.Object.ActiveSelf);
+        Assert.Equal(new[] { PadButton.DpadUp, PadButton.DpadRight, PadButton.DpadDown, PadButton.LeftTrigger }, hint._slidePads.Select(p => p!.Pad));
+        Assert.All(hint._slidePads, p => Assert.True(p!.Object.ActiveSelf));
     }
 
     [Fact]

@@ -27,7 +27,9 @@ public sealed class PlaySceneFixture : IDisposable
     public PlayerMoving Piece => PlayerMoving.instance!;
     public MazeLoad Board => MazeLoad.instance!;
 
-    public PlaySceneFixture(string map, int level = 1, int maze = 5, int stored = 0, Action<Runtime>? before = null)
+    /// <param name="before">Runs in the scene's builder, after the play scene is built.</param>
+    /// <param name="settings">Runs before the scene loads, for settings its builder reads.</param>
+    public PlaySceneFixture(string map, int level = 1, int maze = 5, int stored = 0, Action<Runtime>? before = null, Action<Runtime>? settings = null)
     {
         Game = new TestGame(frameRate: 50);
         var rt = Game.Runtime;
@@ -48,6 +50,7 @@ public sealed class PlaySceneFixture : IDisposable
             PlayMgr.instance._rateMgr = Rate.Object;
             before?.Invoke(r);
         });
+        settings?.Invoke(rt);
         rt.Scenes.LoadNow("test-play");
     }
 

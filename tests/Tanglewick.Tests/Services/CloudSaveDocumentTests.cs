@@ -72,6 +72,11 @@ public class CloudSaveDocumentTests
         { "CurrentLanguage", "text", "\"Eng lish\"", "no language name" },
         { "CsCode", "text", "\"Player\\u0007\"", "control characters" },
         { "QueuedMove", "text", "\"true\"", "not True or False" },
+        { "Palette", "int", "3", "outside 0 to 2" },
+        { "Palette", "int", "-1", "outside 0 to 2" },
+        { "Palette", "text", "\"1\"", "the store keeps a int there" },
+        { "ReduceMotion", "int", "2", "outside 0 to 1" },
+        { "ReduceMotion", "text", "\"True\"", "the store keeps a int there" },
     };
 
     [Theory]
@@ -90,6 +95,8 @@ public class CloudSaveDocumentTests
     [InlineData("Maze_0_1", "3")]
     [InlineData("Maze_0_2", "-1")]
     [InlineData("BestSwipes_4_100", "17")]
+    [InlineData("Palette", "2")]
+    [InlineData("ReduceMotion", "1")]
     public void A_value_the_game_itself_writes_is_taken(string key, string value) =>
         Assert.True(CloudSaveDocument.TryParse(Doc(Key(key, "int", value)), out _, out var problem), problem);
 

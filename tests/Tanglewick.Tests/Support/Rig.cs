@@ -54,6 +54,13 @@ public class Rig : IDisposable
     /// <summary>Runs one frame in which <paramref name="key"/> is released.</summary>
     public void ReleaseKey(Key key) => Step(rt => rt.Input.KeyRelease(key));
 
+    /// <summary>One frame in which a game pad's button goes down and up, as the desktop host reads a quick tap.</summary>
+    public void TapPad(PadButton button) => Step(rt =>
+    {
+        rt.Input.PadPress(button);
+        rt.Input.PadRelease(button);
+    });
+
     /// <summary>Runs one frame in which the back key (Escape) is released.</summary>
     public void PressBack() => ReleaseKey(Key.Escape);
 

@@ -133,7 +133,7 @@ internal static class ServiceScreens
     {
         var root = UiBuild.Shade(canvas, name);
         var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(660, height));
-        card.AddComponent<ClearOfBands>();
+        UiBuild.FitOnScreen(root, card);
         var face = UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 36);
         face.OutlineWidth = 3;
         face.OutlineColor = Palette.Outline;

@@ -1,0 +1,148 @@
+using Tanglewick.Desktop;
+using Tanglewick.Engine.Hosting;
+using Tanglewick.Engine.Scene;
+using Tanglewick.Engine.Ui;
+using Tanglewick.Rules;
+using Tanglewick.Tests.Support;
+
+namespace Tanglewick.Tests.Desktop;
+
+/// <summary>
+/// Every scene and panel drawn in a real window at each text and panel scale in each language, and checked on its
+/// laid-out rectangles with the texts measured in the game's font (<see cref="LayoutCheck"/>). The game is walked as a
+/// player walks it, by clicks and the back key on the headless host; each screen is then drawn in the window and
+/// checked. With TANGLEWICK_LAYOUT_SHOTS set to a folder, each checked screen is also saved there as a PNG.
+/// </summary>
+[Collection(nameof(ScaleLayoutFrameTests))]
+public sealed class ScaleLayoutFrameTests
+{
+    public static TheoryData<string, int> Cases()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var language in new[] { "English", "Korean", "Japanese" })
+            foreach (int scale in SettingKeys.UiScales) data.Add(language, scale);
+        return data;
+    }
+
+    [DisplayTheory]
+    [MemberData(nameof(Cases))]
+    public void Every_lobby_panel_keeps_its_texts_and_controls_inside_at_each_scale(string language, int scale)
+    {
+        using var screens = new ScreenWalk(language, scale);
+        screens.Lobby();
+        screens.AssertClean();
+    }
+}
+
+/// <summary>One language and scale: a lobby run headless, drawn and checked in a window at chosen moments.</summary>
+internal sealed class ScreenWalk : IDisposable
+{
+    readonly string _tag;
+    readonly List<string> _faults = new();
+    readonly DesktopHost _host = new();
+    readonly string? _shots = Environment.GetEnvironmentVariable("TANGLEWICK_LAYOUT_SHOTS");
+    readonly Tanglewick.Tests.Lobby.LobbyFixture _lobby;
+    bool _open;
+
+    public ScreenWalk(string language, int scale)
+    {
+        _tag = $"{language} {scale} %";
+        _lobby = new Tanglewick.Tests.Lobby.LobbyFixture(before: rt =>
+        {
+            rt.Store.SetString(StoreKeys.CurrentLanguage, language);
+            rt.Store.SetInt(SettingKeys.UiScale, scale);
+            rt.Store.SetInt(StoreKeys.MazeClearCount, 37);
+            rt.Store.SetInt(StoreKeys.PlayerScore, 18240);
+        });
+        // A landscape window: the game area has the room to the sides that a larger scale takes.
+        _open = _host.Open(_lobby.Runtime, new HostOptions { Width = 1200, Height = 900, Hidden = true, FixedStep = 1f / 60 });
+        Assert.True(_open, "no window");
+        _host.Frame();
+    }
+
+    Runtime Runtime => _lobby.Runtime;
+
+    public void Lobby()
+    {
+        Check("lobby");
+        Open("Bn_Play", "level list");
+        Open("Bn_ChooseLv_0", "stage list");
+        Back(2);
+        Open("Bn_Option", "options");
+        Open(Tanglewick.Scenes.SettingsPanel.OpenName, "more settings");
+        Open(Tanglewick.Scenes.ControlsPanel.OpenName, "controls");
+        Back(3);
+        Open("Bn_Achieve", "achievements");
+        Back(1);
+        Open("Bn_Info", "player info");
+        Open(Tanglewick.Scenes.StatisticsPanel.OpenName, "statistics");
+        Back(2);
+        Open("Bn_Shop", "shop");
+        Back(1);
+        Open("Bn_ShowExit", "exit");
+        Back(1);
+    }
+
+    /// <summary>Clicks a control as the player would (scrolling its panel to it with the wheel first), then checks the screen.</summary>
+    void Open(string name, string screen)
+    {
+        if (Runtime.Find(name)?.GetComponent<Button>() is not { } control)
+        {
+            _faults.Add($"[{_tag}] {screen}: no {name} to open it with");
+            return;
+        }
+        Reach(control);
+        _lobby.Game.Click(control);
+        Check(screen);
+    }
+
+    /// <summary>Turns the wheel over the control's page or panel until nothing covers it (a banner, the screen's edge).</summary>
+    void Reach(Component control)
+    {
+        for (int i = 0; i < 40; i++)
+        {
+            var at = UiSystem.ScreenCenterOf(control);
+            if (Runtime.Ui.HitTest(at) == control) return;
+            var screen = Runtime.Screen;
+            var middle = new Vector2(at.X, screen.Height * 0.5f);
+            float turn = at.Y < screen.Height * 0.5f ? -1 : 1;
+            _lobby.Game.Step(rt =>
+            {
+                rt.Input.SetPointer(middle, false);
+                rt.Input.AddWheel(turn);
+            });
+        }
+    }
+
+    void Back(int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            _lobby.Back();
+            _lobby.Game.Frames(45);
+        }
+    }
+
+    /// <summary>Lets the panels settle (pop-ins, fades), draws the screen in the window and checks what it shows.</summary>
+    void Check(string screen)
+    {
+        _lobby.Game.Frames(40);
+        if (_shots != null)
+        {
+            Directory.CreateDirectory(_shots);
+            var file = Path.Combine(_shots, $"{_tag.Replace(" %", "").Replace(' ', '-')}-{screen.Replace(' ', '-')}.png");
+            Runtime.ScreenCapture?.CaptureFrame(frame => { if (frame.Png != null) File.WriteAllBytes(file, frame.Png); });
+        }
+        _host.Frame();
+        _host.Frame();
+        foreach (var fault in LayoutCheck.Faults(Runtime, item => _host.MeasureText(item))) _faults.Add($"[{_tag}] {screen}: {fault}");
+    }
+
+    public void AssertClean() => Assert.True(_faults.Count == 0, $"{_faults.Count} faults:\n" + string.Join("\n", _faults.Take(80)));
+
+    public void Dispose()
+    {
+        if (_open) _host.Close();
+        _lobby.Dispose();
+    }
+}
