@@ -1,11 +1,15 @@
 #!/usr/bin/env bash
 # Real frames of the game services in the game's window (run under Xvfb: xvfb-run -a -s "-screen 0 1920x1080x24" bash docs/services.sh).
 # Each run has a data folder of its own with a remembered player and a few earlier scores on the local leaderboard.
+# The scripts press the buttons by name, so a panel laid out anew does not send a click astray.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-run() { dotnet run --project src/Tanglewick -- "$@"; }
+dotnet build src/Tanglewick -v q -nologo >/dev/null
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+run() { dotnet run --project src/Tanglewick --no-build -- "$@" >/dev/null; }
 prepare() {
-  local dir; dir=$(mktemp -d)
+  local dir; dir=$(mktemp -d "$work/data.XXXXXX")
   mkdir -p "$dir/game-services"
   printf '{"name":"Ada Lovelace"}' > "$dir/game-services/player.json"
   cat > "$dir/game-services/leaderboard.json" <<'JSON'
@@ -30,3 +34,8 @@ printf '{"format":1,"name":"game_save_name","description":"","playedMilliseconds
   "$(printf '%s' "$doc" | base64 -w0)" > "$dir/cloud/$player/game_save_name.save"
 run --data-dir "$dir" --input docs/cloud-load.txt --frames 230 --screenshot docs/cloud-load.png
 run --data-dir "$(prepare)" --input docs/achievements.txt --frames 230 --screenshot docs/achievements.png
+
+# The achievements screen in each language (the language follows LANG on a first start).
+for lang in en:en_US.UTF-8 ko:ko_KR.UTF-8 ja:ja_JP.UTF-8; do
+  LANG=${lang#*:} run --data-dir "$(prepare)" --input docs/achievements.txt --frames 230 --screenshot "docs/languages/achievements-${lang%%:*}.png"
+done

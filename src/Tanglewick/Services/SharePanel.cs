@@ -12,7 +12,7 @@ namespace Tanglewick.Services;
 /// </summary>
 public static class SharePanel
 {
-    public const float NoteWidth = 660, NoteHeight = 120, LineWidth = 620;
+    public const float NoteWidth = 660, NoteHeight = 96, LineWidth = 620;
 
     public static ShareScreenShot Build(SceneObject canvas)
     {
@@ -20,9 +20,9 @@ public static class SharePanel
         var share = runtime.CreateObject("ShareScreenShot").AddComponent<ShareScreenShot>();
         var note = UiBuild.Node(canvas, "Ui_Shared", Layout.Top.Sized(NoteWidth, NoteHeight).Moved(0, -150));
         UiBuild.Paint(note, Palette.PanelRaised.WithAlpha(0.96f), ImageShape.Rounded, 24, takesPointer: false);
-        var text = UiBuild.Text(note, "Tx_Shared", "", Layout.Top.Sized(LineWidth, 44).Moved(0, -14), new TextStyle(30, Palette.Text));
+        var text = UiBuild.Text(note, "Tx_Shared", "", Layout.Top.Sized(LineWidth, 40).Moved(0, -8), new TextStyle(28, Palette.Text));
         text.Wrap = false;
-        var path = UiBuild.Text(note, "Tx_SharedPath", "", Layout.Bottom.Sized(LineWidth, 36).Moved(0, 16), new TextStyle(24, Palette.AccentLight));
+        var path = UiBuild.Text(note, "Tx_SharedPath", "", Layout.Bottom.Sized(LineWidth, 32).Moved(0, 10), new TextStyle(22, Palette.AccentLight));
         path.Wrap = false;
         note.SetActive(false);
         share._uiShared = note;
