@@ -43,6 +43,12 @@ public sealed class DesktopHost : IHost
     int _fps;
     float _uiScale = 1f;
 
+    /// <summary>
+    /// The process ends once this host's run is over (the game's own start): the window, its textures and the sound
+    /// device are left for the system to free, which it does at once, instead of being taken apart one by one.
+    /// </summary>
+    public bool EndsProcess { get; init; }
+
     /// <summary>Where a label's text was drawn in the last frame and at what size, in canvas units (layout checks).</summary>
     internal (Engine.Ui.Rect Text, float EmSize)? MeasureText(in Engine.Ui.UiDrawItem item) => _ui?.Measure(item);
 
@@ -77,6 +83,7 @@ public sealed class DesktopHost : IHost
     {
         ArgumentNullException.ThrowIfNull(build);
         ArgumentNullException.ThrowIfNull(options);
+        if (HandOver(build, options) is long handed) return handed;
         if (options.Frames is <= 0)
         {
             build();
@@ -123,33 +130,180 @@ public sealed class DesktopHost : IHost
         }
         // The font is read and its first glyphs rendered on the worker too, once the runtime says where it is.
         FontAtlas? font = null;
-        Runtime BuildWithFont()
-        {
-            var made = build();
-            font = new FontAtlas(FontsFolder(made), made.Log);
-            font.Prepare();
-            StartupTrace.Mark("font read, first glyphs rendered");
-            return made;
-        }
-        Runtime? runtime;
+        var worker = new StartupWorker<Runtime>(() => BuildWithFont(build, out font));
+        (Runtime? Runtime, System.Runtime.ExceptionServices.ExceptionDispatchInfo? Failure) built;
+        string? noOpenGl;
         try
         {
-            runtime = OpenWindow(BuildWithFont, options, display.Handle);
+            noOpenGl = BeginWindow(options.Width, options.Height, display.Handle);
         }
-        catch
+        finally
+        {
+            built = worker.Join();
+            display.Dispose();
+        }
+        if (built.Failure != null)
         {
             font?.Dispose();
-            throw;
+            AbandonWindow();
+            built.Failure.Throw();
+        }
+        return Attach(built.Runtime!, font!, options, noOpenGl);
+    }
+
+    static Runtime BuildWithFont(Func<Runtime> build, out FontAtlas font)
+    {
+        var made = build();
+        font = new FontAtlas(FontsFolder(made), made.Log);
+        font.Prepare();
+        StartupTrace.Mark("font read, first glyphs rendered");
+        return made;
+    }
+
+    /// <summary>
+    /// For the game's own start: opens the window at once, before the command line is read, while
+    /// <paramref name="launch"/> reads it and makes the runtime on a worker. A launch that asks this host for a windowed
+    /// run (<see cref="Run(Func{Runtime}, HostOptions)"/>, from the worker) gets the window already opening; one that
+    /// ends without (help, a refused option, a tool) has it closed again unseen. Returns what the launch returns, and
+    /// rethrows what it threw. Without a display the launch runs here as it would have anyway.
+    /// </summary>
+    public int RunOpeningFirst(Func<int> launch)
+    {
+        ArgumentNullException.ThrowIfNull(launch);
+        if (_runtime != null || _handoff != null) throw new InvalidOperationException("This host already has a window open.");
+        var display = DisplayProbe.Hold(out _);
+        if (display == null) return launch();
+        var handoff = new WindowHandoff();
+        _handoff = handoff;
+        _handoffThread = Environment.CurrentManagedThreadId;
+        var worker = new StartupWorker<int>(launch, handoff.LaunchEnded);
+        string? noOpenGl;
+        try
+        {
+            var defaults = new HostOptions();
+            noOpenGl = BeginWindow(defaults.Width, defaults.Height, display.Handle);
         }
         finally
         {
             display.Dispose();
         }
-        if (runtime == null)
+        var run = handoff.WaitForRun();
+        _handoff = null;
+        if (run == null) AbandonWindow();
+        else PlayHanded(run, handoff, noOpenGl);
+        var (code, failure) = worker.Join();
+        failure?.Throw();
+        return code;
+    }
+
+    /// <summary>On the main thread: plays a run the launch handed over in the window opened for it, and answers the launch.</summary>
+    void PlayHanded(WindowHandoff.Run run, WindowHandoff handoff, string? noOpenGl)
+    {
+        long frames = 0;
+        try
         {
-            font?.Dispose();
+            if (Attach(run.Runtime, run.Font, run.Options, noOpenGl))
+            {
+                try
+                {
+                    while (Frame()) { }
+                }
+                finally
+                {
+                    Close();
+                }
+                frames = _driver!.Frame;
+            }
+            handoff.Answer(frames);
+        }
+        catch (Exception e)
+        {
+            handoff.Answer(frames, System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e));
+        }
+    }
+
+    // The early window's launch thread, while it may still hand a run over.
+    WindowHandoff? _handoff;
+    int _handoffThread;
+
+    // A run asked for by the launch thread while the main thread opens the window: the runtime and font are made here,
+    // the frames run there.
+    long? HandOver(Func<Runtime> build, HostOptions options)
+    {
+        var handoff = _handoff;
+        if (handoff == null || Environment.CurrentManagedThreadId == _handoffThread) return null;
+        if (options.Frames is <= 0)
+        {
+            build();
+            return 0;
+        }
+        var runtime = BuildWithFont(build, out var font);
+        return handoff.Hand(new WindowHandoff.Run(runtime, font, options));
+    }
+
+    /// <summary>
+    /// Opens the window, hidden, at the given size; raylib's lines meanwhile wait for the runtime's log. A display
+    /// without the OpenGL raylib draws with is found out first (<see cref="OpenGlProbe"/>, on the probe's connection
+    /// <paramref name="display"/>): raylib would crash on it. Returns why not, or null.
+    /// </summary>
+    static string? BeginWindow(int width, int height, IntPtr display)
+    {
+        RaylibLog.Hold();
+        RaylibLog.Listen();
+        Raylib.SetConfigFlags(WindowFlags());
+        StartupTrace.Mark("probing OpenGL");
+        var noOpenGl = OpenGlProbe.Problem(display);
+        StartupTrace.Mark("OpenGL probed");
+        if (noOpenGl != null) return noOpenGl;
+        StartupTrace.Mark("opening the window");
+        Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), "");
+        StartupTrace.Mark("window open");
+        return null;
+    }
+
+    /// <summary>Closes a window opened for a run that will not come (its lines had no log to go to).</summary>
+    static void AbandonWindow()
+    {
+        RaylibLog.Release();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        RaylibLog.Detach();
+    }
+
+    /// <summary>
+    /// Opening the display takes about as long as making the game's runtime and first scene, so the two run side by
+    /// side: the window opens hidden while the worker builds, and once both are done it gets the runtime's title and
+    /// icon and the place the player left it at, and only then shows; then the renderers are made. False (with a log
+    /// line) when it did not open.
+    /// </summary>
+    bool Attach(Runtime runtime, FontAtlas font, HostOptions options, string? noOpenGl)
+    {
+        var held = RaylibLog.Release();
+        RaylibLog.Attach(runtime.Log);
+        RaylibLog.Replay(held, runtime.Log);
+        if (noOpenGl != null)
+        {
+            // Said once on the terminal: by the caller when it takes the reason, by the log otherwise.
+            if (options.WindowRefused is { } tell)
+            {
+                runtime.Log.Detail(Engine.App.LogLevel.Warning, noOpenGl);
+                tell(noOpenGl);
+            }
+            else
+            {
+                runtime.Log.Warning(noOpenGl);
+            }
+            RaylibLog.Detach();
+            font.Dispose();
             return false;
         }
+        if (!Raylib.IsWindowReady())
+        {
+            runtime.Log.Warning("The window could not be opened");
+            RaylibLog.Detach();
+            font.Dispose();
+            return false;
+        }
+        ShowWindow(runtime, options);
         // raylib would stop the loop while the window is minimised; the game must go on to hear that it lost the focus.
         Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
         _runtime = runtime;
@@ -157,7 +311,7 @@ public sealed class DesktopHost : IHost
         _driver = new FrameDriver(runtime, options.Script);
         _world = new WorldRenderer();
         var log = runtime.Log;
-        _ui = new UiRenderer(font!);
+        _ui = new UiRenderer(font);
         _capture = new WindowCapture(log, runtime.MainThread);
         var shot = options.Screenshot != null ? Path.GetFullPath(options.Screenshot) : null;
         _capture.Failed = path => { if (path == shot) options.ScreenshotFailed?.Invoke("the picture could not be saved (the log says more)"); };
@@ -177,72 +331,14 @@ public sealed class DesktopHost : IHost
 
     static string FontsFolder(Runtime runtime) => Path.GetFullPath(Path.Combine(runtime.Resources.Root, "..", "fonts"));
 
-    /// <summary>
-    /// Opening the display takes about as long as making the game's runtime and first scene, so the two run side by
-    /// side: the window opens hidden at the asked size while the worker builds, and once both are done it gets the
-    /// runtime's title and icon and the place the player left it at, and only then shows. Null when it did not open.
-    /// A display without the OpenGL raylib draws with is found out first (<see cref="OpenGlProbe"/>), while the worker
-    /// builds: raylib would crash on it.
-    /// </summary>
-    Runtime? OpenWindow(Func<Runtime> build, HostOptions options, IntPtr display)
+    /// <summary>Gives the open window the runtime's title and icon, the asked size or the player's placement, and shows it.</summary>
+    void ShowWindow(Runtime runtime, HostOptions options)
     {
-        // raylib's own lines while the window opens wait for the runtime's log.
-        RaylibLog.Hold();
-        RaylibLog.Listen();
-        Raylib.SetConfigFlags(WindowFlags());
-        var worker = StartupWorker.Start(build);
-        (Runtime? Runtime, System.Runtime.ExceptionServices.ExceptionDispatchInfo? Failure) built;
-        string? noOpenGl = null;
-        try
-        {
-            StartupTrace.Mark("probing OpenGL");
-            noOpenGl = OpenGlProbe.Problem(display);
-            StartupTrace.Mark("OpenGL probed");
-            if (noOpenGl == null)
-            {
-                StartupTrace.Mark("opening the window");
-                Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), "");
-                StartupTrace.Mark("window open");
-            }
-        }
-        finally
-        {
-            built = worker.Join();
-        }
-        var held = RaylibLog.Release();
-        if (built.Failure != null)
-        {
-            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
-            RaylibLog.Detach();
-            built.Failure.Throw();
-        }
-        var runtime = built.Runtime!;
-        RaylibLog.Attach(runtime.Log);
-        RaylibLog.Replay(held, runtime.Log);
-        if (noOpenGl != null)
-        {
-            // Said once on the terminal: by the caller when it takes the reason, by the log otherwise.
-            if (options.WindowRefused is { } tell)
-            {
-                runtime.Log.Detail(Engine.App.LogLevel.Warning, noOpenGl);
-                tell(noOpenGl);
-            }
-            else
-            {
-                runtime.Log.Warning(noOpenGl);
-            }
-            RaylibLog.Detach();
-            return null;
-        }
-        if (!Raylib.IsWindowReady())
-        {
-            runtime.Log.Warning("The window could not be opened");
-            RaylibLog.Detach();
-            return null;
-        }
         // Escape is the game's back key, never a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        int width = Math.Max(MinWidth, options.Width), height = Math.Max(MinHeight, options.Height);
+        if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height) Raylib.SetWindowSize(width, height);
         Raylib.SetWindowTitle(runtime.App.WindowTitle);
         if (!X11WindowClass.Set(WindowClass) && OperatingSystem.IsLinux()) runtime.Log.Warning("The window's X11 class could not be set");
         if (runtime.App.WindowIcon is { } icon) SetIcon(icon);
@@ -250,7 +346,6 @@ public sealed class DesktopHost : IHost
         window.Restore(MinWidth, MinHeight);
         _window = window;
         if (!options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        return runtime;
     }
 
     /// <summary>
@@ -379,7 +474,10 @@ public sealed class DesktopHost : IHost
         _lateWork = null;
     }
 
-    /// <summary>Releases the renderers and the sound device and closes the window.</summary>
+    /// <summary>
+    /// Releases the renderers and the sound device and closes the window; when the process ends next
+    /// (<see cref="EndsProcess"/>), only hides the window and leaves the rest to the system.
+    /// </summary>
     public void Close()
     {
         if (_runtime == null) return;
@@ -388,12 +486,20 @@ public sealed class DesktopHost : IHost
         if (_runtime.ScreenCapture == _capture) _runtime.ScreenCapture = _previousCapture;
         _runtime.App.ClipboardWriter = null;
         _input!.Dispose();
-        _ui!.Dispose();
-        _world!.Dispose();
-        _audio?.Dispose();
-        _audio = null;
         _runtime = null;
-        Raylib.CloseWindow();
+        if (EndsProcess)
+        {
+            // Gone from the screen at once, while the store is closed and the process ends.
+            Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+        }
+        else
+        {
+            _ui!.Dispose();
+            _world!.Dispose();
+            _audio?.Dispose();
+            _audio = null;
+            Raylib.CloseWindow();
+        }
         RaylibLog.Detach();
         // Anyone waiting for held work gets it, even after a run of one frame.
         ReleaseLateWork();

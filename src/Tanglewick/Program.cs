@@ -14,8 +14,21 @@ public static class Program
         Engine.Storage.ProgressStore.WarmUp();
         // The map tools compile other code than the game: a profile of their own keeps the game's intact.
         StartupJitProfile.Start(AssetLocator.CacheFolder(), args.Length > 0 && args[0] == "maps" ? "maps" : "game");
-        return Run(args, Console.Out, Console.Error, new DesktopHost());
+        var host = new DesktopHost { EndsProcess = true };
+        if (!OpensWindow(args)) return Run(args, Console.Out, Console.Error, host);
+        // The window opens while the command line is read and the runtime made; a run that turns out to need none
+        // (help, a refused option) closes it again before it was ever shown.
+        var code = host.RunOpeningFirst(() => Run(args, Console.Out, Console.Error, host));
+        Engine.App.StartupTrace.Mark("store closed, leaving");
+        return code;
     }
+
+    /// <summary>
+    /// Whether a command line asks for the game in its window, as far as can be told before it is parsed: no tool, no
+    /// headless run, no help. A wrong guess costs only time: the parsed command line decides what runs.
+    /// </summary>
+    internal static bool OpensWindow(string[] args) =>
+        !args.Any(a => a is "maps" or "icons" or "--headless" or "-h" or "--help" or "-?" or "/?" or "/h" or "--version");
 
     /// <summary>
     /// Parses the command line and runs what it asks for. A usage error is one line on <paramref name="error"/> and exit

@@ -70,6 +70,33 @@ public sealed class PlayMgr : Component, ISceneController, IPlaySessionOwner
 
     protected override void Created() => instance = this;
 
+    /// <summary>
+    /// Takes the screen's parts, once, when the scene is built: the session's, then stage play's own. A part the screen
+    /// lacks is one warning naming it; the maze runs without it.
+    /// </summary>
+    public void Bind(PlayScreenParts parts)
+    {
+        var take = new PartTaker(Log, "play screen");
+        Session.Bind(parts.Session, take);
+        Session._uiResultFail = take.Take(parts.ResultFail);
+        _darkMask = take.Take(parts.DarkMask);
+        _txMazeNum = take.Take(parts.MazeNum);
+        _txUserHintCount = take.Take(parts.HintCount);
+        _playtimeGauge = take.Take(parts.Gauge);
+        _uiAskAds = take.Take(parts.AskAds);
+        _uiShop = take.Take(parts.Shop);
+        _iconStar = take.Take(parts.Stars) ?? Array.Empty<SceneObject>();
+        _txMazeScore = take.Take(parts.MazeScore);
+        _txPlayerScore = take.Take(parts.PlayerScore);
+        _txResultSwipes = take.Take(parts.ResultSwipes);
+        _uiPerfect = take.Take(parts.Perfect);
+        _txResultBestSwipes = take.Take(parts.ResultBestSwipes);
+        _bnResultNext = take.Take(parts.ResultNext);
+        _achieveMgr = take.Take(parts.Achieve);
+        _rateMgr = take.Take(parts.Rate);
+        _backKeyMgr = take.Take(parts.BackKey);
+    }
+
     protected override void Started()
     {
         Session._audioMusic ??= Runtime.Find("Audio_Music")?.GetComponent<AudioSource>();

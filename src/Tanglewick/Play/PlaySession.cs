@@ -78,6 +78,17 @@ public sealed class PlaySession : IMazeModeController
         _goalReached = goalReached;
     }
 
+    /// <summary>Takes the screen's shared parts, once, when the scene is built; <paramref name="take"/> tells each one missing.</summary>
+    public void Bind(SessionParts parts, PartTaker take)
+    {
+        _uiReady = take.Take(parts.Ready);
+        _uiPause = take.Take(parts.Pause);
+        _uiResultClear = take.Take(parts.ResultClear);
+        _uiLoadFailed = take.Take(parts.LoadFailed);
+        _fxClear = take.Take(parts.FxClear);
+        _uiLoading = take.Take(parts.Loading);
+    }
+
     /// <summary>The controller the session runs for.</summary>
     public Component Owner => _owner;
 

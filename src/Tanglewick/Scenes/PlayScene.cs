@@ -19,7 +19,7 @@ public static class PlayScene
         var scheme = ColourScheme.Chosen(rt.Store);
         var mgr = MazeScene.Build<PlayMgr>(rt, SoundBank.Shared.PlayClips(), scheme);
         mgr._hintLineColor = scheme.Hint;
-        PlayHud.Build(rt, mgr, scheme);
+        mgr.Bind(PlayHud.Build(rt, mgr, scheme));
         BindKeys(mgr.Object.AddComponent<Ui.ActionKeys>(), mgr, mgr.Session.Piece!);
     }
 

@@ -17,7 +17,7 @@ public static class TimeModeScene
     public static void Build(Runtime rt)
     {
         var mgr = MazeScene.Build<TimeModeMgr>(rt, SoundBank.Shared.TimeModeClips(), ColourScheme.Chosen(rt.Store));
-        TimeModeHud.Build(rt, mgr);
+        mgr.Bind(TimeModeHud.Build(rt, mgr));
         BindKeys(mgr.Object.AddComponent<Ui.ActionKeys>(), mgr);
     }
 

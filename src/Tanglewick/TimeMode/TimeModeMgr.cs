@@ -70,6 +70,26 @@ public sealed class TimeModeMgr : Component, ISceneController, IPlaySessionOwner
 
     protected override void Created() => instance = this;
 
+    /// <summary>
+    /// Takes the screen's parts, once, when the scene is built: the session's, then time mode's own. A part the screen
+    /// lacks is one warning naming it; the maze runs without it.
+    /// </summary>
+    public void Bind(TimeModeScreenParts parts)
+    {
+        var take = new PartTaker(Log, "time-mode screen");
+        Session.Bind(parts.Session, take);
+        _fish = take.Take(parts.Fish) ?? new SceneObject?[2];
+        _uiMain = take.Take(parts.Main);
+        _txPlayTime = take.Take(parts.PlayTime);
+        _txMazeNum = take.Take(parts.MazeNum);
+        _txBestTime = take.Take(parts.BestTime);
+        _txMazeBestTime = take.Take(parts.MazeBestTime);
+        _txResultPlayTime = take.Take(parts.ResultPlayTime);
+        _txResultBestTime = take.Take(parts.ResultBestTime);
+        _txResultMazeBestTime = take.Take(parts.ResultMazeBestTime);
+        _fxBest = take.Take(parts.FxBest);
+    }
+
     protected override void Started()
     {
         Session.Begin(PlayerMoving.GamePlayMode.TimeMode);

@@ -125,6 +125,75 @@ public class DesktopHostTests
         if (OperatingSystem.IsLinux()) Assert.False(next.Log.Contains(LogLevel.Information, "Mouse buttons are read as held"));
     }
 
+    /// <summary>Throws in its frame, as a fault in the game would.</summary>
+    sealed class Faulty : Component
+    {
+        protected override void Frame() => throw new InvalidDataException("a fault in a frame");
+    }
+
+    [DisplayFact]
+    public void A_window_opened_before_the_command_line_is_read_takes_the_launch_run_or_closes_unseen()
+    {
+        int main = Environment.CurrentManagedThreadId, launchThread = main;
+        Runtime? made = null;
+        FrameCounter? counter = null;
+        long ran = -1;
+        var host = new DesktopHost();
+        int code = host.RunOpeningFirst(() =>
+        {
+            launchThread = Environment.CurrentManagedThreadId;
+            ran = host.Run(() =>
+            {
+                made = DesktopFixtures.NewRuntime();
+                counter = made.CreateObject("Made while the window opened").AddComponent<FrameCounter>();
+                return made;
+            }, new HostOptions { Frames = 3, Hidden = true });
+            // The launch goes on after the run, as the game's does (its last writes, then closing the store).
+            return counter!.Frames == 3 && !Raylib.IsWindowReady() ? 7 : -7;
+        });
+        using (made)
+        {
+            Assert.Equal(7, code);
+            Assert.Equal(3, ran);
+            Assert.NotEqual(main, launchThread);
+            Assert.True(made!.Log.Contains(LogLevel.Information, "raylib: Initializing raylib"), "raylib's opening lines reach the runtime's log");
+        }
+
+        // A launch that needs no window (help, a refused option) has it closed again, and the host opens the next one.
+        Assert.Equal(2, new DesktopHost().RunOpeningFirst(() => 2));
+        Assert.False(Raylib.IsWindowReady());
+        var e = Assert.Throws<InvalidOperationException>(() => new DesktopHost().RunOpeningFirst(() => throw new InvalidOperationException("no data folder")));
+        Assert.Equal("no data folder", e.Message);
+        Assert.False(Raylib.IsWindowReady());
+
+        // A fault in the window's frames reaches the launch, which ends as it would with the fault in its own thread.
+        Runtime? faulty = null;
+        bool launchSawIt = false;
+        var third = new DesktopHost();
+        var fault = Assert.Throws<InvalidDataException>(() => third.RunOpeningFirst(() =>
+        {
+            try
+            {
+                return (int)third.Run(() =>
+                {
+                    faulty = DesktopFixtures.NewRuntime();
+                    faulty.CreateObject("Faulty").AddComponent<Faulty>();
+                    return faulty;
+                }, new HostOptions { Frames = 5, Hidden = true });
+            }
+            catch (InvalidDataException)
+            {
+                launchSawIt = true;
+                throw;
+            }
+        }));
+        faulty?.Dispose();
+        Assert.Equal("a fault in a frame", fault.Message);
+        Assert.True(launchSawIt);
+        Assert.False(Raylib.IsWindowReady());
+        Assert.Equal(1, new DesktopHost().Run(DesktopFixtures.NewRuntime(), new HostOptions { Frames = 1, Hidden = true }));
+    }
+
     /// <summary>Asks for the drawn frame as PNG bytes at one frame, as the share panel does, and notes where the answer came.</summary>
     sealed class FrameGrab : Component
     {

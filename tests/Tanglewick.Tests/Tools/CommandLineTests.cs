@@ -180,4 +180,20 @@ public class CommandLineTests
         Assert.DoesNotContain("   at ", text);
         Assert.StartsWith("tanglewick: ", text);
     }
+
+    // The window opens before the command line is parsed only for a run that plays in it; tools, headless runs and
+    // help are parsed first, so they never wait for a display.
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("--level 4 --maze 100 --autoplay --frames 900", true)]
+    [InlineData("--data-dir maps-folder --scene 1_Lobby", true)]
+    [InlineData("maps check", false)]
+    [InlineData("maps render 1 --png x.png", false)]
+    [InlineData("icons DIR", false)]
+    [InlineData("--headless --frames 10", false)]
+    [InlineData("--help", false)]
+    [InlineData("-h", false)]
+    [InlineData("--version", false)]
+    public void Only_a_windowed_run_opens_its_window_before_the_command_line_is_parsed(string line, bool opens) =>
+        Assert.Equal(opens, Program.OpensWindow(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
 }

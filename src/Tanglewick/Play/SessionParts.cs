@@ -1,0 +1,10 @@
+using Tanglewick.Engine.Scene;
+
+namespace Tanglewick.Play;
+
+/// <summary>
+/// The parts of a maze screen that the shared session drives, built alike by both screens: the ready banner, the pause,
+/// clear and load-failed panels, the burst of a clear and the loading cover. Taken by <see cref="PlaySession.Bind"/>.
+/// </summary>
+public sealed record SessionParts(SceneObject? Ready, SceneObject? Pause, SceneObject? ResultClear, SceneObject? LoadFailed,
+    SceneObject? FxClear, SceneObject? Loading);
