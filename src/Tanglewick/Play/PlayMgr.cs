@@ -243,7 +243,7 @@ public sealed class PlayMgr : Component, ISceneController, IPlaySessionOwner
             _iconStar[i].SetActive(true);
         }
         yield return Wait.Seconds(0.5f);
-        if (Session._uiResultClear is { ChildCount: > 1 } clear) clear.GetChild(1).SetActive(true);
+        Session._uiResultButtons?.SetActive(true);
     }
 
     public void GameClearFail()

@@ -52,6 +52,9 @@ public sealed class PlaySession : IMazeModeController
 
     /// <summary>The clear panel (its second child the buttons, shown after the result), and the fail panel.</summary>
     public SceneObject? _uiResultClear;
+
+    /// <summary>The result panel's buttons, which come up after the rest of the panel.</summary>
+    public SceneObject? _uiResultButtons;
     public SceneObject? _uiResultFail;
 
     /// <summary>Shown instead of the maze when its map text could not be loaded.</summary>
@@ -84,6 +87,7 @@ public sealed class PlaySession : IMazeModeController
         _uiReady = take.Take(parts.Ready);
         _uiPause = take.Take(parts.Pause);
         _uiResultClear = take.Take(parts.ResultClear);
+        if (parts.ResultButtons != null) _uiResultButtons = take.Take(parts.ResultButtons);
         _uiLoadFailed = take.Take(parts.LoadFailed);
         _fxClear = take.Take(parts.FxClear);
         _uiLoading = take.Take(parts.Loading);

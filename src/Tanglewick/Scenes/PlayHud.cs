@@ -25,9 +25,9 @@ public static class PlayHud
     /// <summary>The top bar's parts: the pause button and the figures and gauge the controller keeps up.</summary>
     sealed record TopBar(Button Pause, Label MazeNum, Label HintCount, Slider Gauge);
 
-    /// <summary>The clear panel's parts: its root and lobby button, and the stars, figures and marks of a clear.</summary>
+    /// <summary>The clear panel's parts: its root and lobby button, the stars, figures and marks of a clear, and its buttons.</summary>
     sealed record ClearCard(SceneObject Root, SceneObject Lobby, SceneObject[] Stars, Label MazeScore, Label PlayerScore,
-        Label Swipes, SceneObject Perfect, Label BestSwipes, SceneObject Next);
+        Label Swipes, SceneObject Perfect, Label BestSwipes, SceneObject Next, SceneObject Buttons);
 
     /// <summary>The screen, with its gauge and perfect mark in the colours of <paramref name="scheme"/>.</summary>
     public static PlayScreenParts Build(Runtime rt, PlayMgr mgr, ColourScheme scheme)
@@ -79,7 +79,7 @@ public static class PlayHud
         back._inPlayOrPause = () => mgr._gameState is PlayMgr.GameState.Play or PlayMgr.GameState.Pause;
 
         var loading = MazeHudParts.Finish<BnSound_Play>(rt, canvas, toLobby);
-        return new PlayScreenParts(new SessionParts(ready, pause.Root, clear.Root, failed.Root, fxClear, loading), fail.Root, darkMask,
+        return new PlayScreenParts(new SessionParts(ready, pause.Root, clear.Root, failed.Root, fxClear, loading, clear.Buttons), fail.Root, darkMask,
             top.MazeNum, top.HintCount, top.Gauge, askAds.Panel, shop.Root, clear.Stars, clear.MazeScore, clear.PlayerScore,
             clear.Swipes, clear.Perfect, clear.BestSwipes, clear.Next, achieve, rate, back.Object);
     }
@@ -141,7 +141,7 @@ public static class PlayHud
 
     /// <summary>
     /// The clear panel: a card with three stars and the scores, and under it the retry, lobby and next buttons, which
-    /// come up last (the panel's second child).
+    /// come up last.
     /// </summary>
     static ClearCard BuildClear(SceneObject canvas, PlayMgr mgr, ColourScheme scheme)
     {
@@ -149,7 +149,9 @@ public static class PlayHud
         UiBuild.Paint(root, Palette.Shade, takesPointer: true);
         // Tall enough for the share and leaderboard buttons under the scores; its top edge stays where it was.
         // Tall enough for the swipes, the par and the perfect mark under the scores; the buttons under it keep their place.
-        var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(620, 700).Moved(0, 40));
+        // The card and the buttons under it make one body, which scrolls when the screen holds fewer units than it.
+        var body = UiBuild.Node(root, "Body", Layout.Centre.Sized(620, 840).Moved(0, -30));
+        var card = UiBuild.Node(body, "Card", Layout.Top.Sized(620, 700));
         UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 36);
         LanguageState.On(UiBuild.Text(card, "Tx_Title", "Clear!", Layout.Top.Sized(540, 90).Moved(0, -36), new TextStyle(72, Palette.Accent)), TextIds.ClearTitle);
 
@@ -187,7 +189,7 @@ public static class PlayHud
         LanguageState.OnCaption(UiBuild.Button(card, "Bn_Result_Share", "Share", Layout.Bottom.Sized(250, 70).Moved(-135, 30), Looks.Secondary), TextIds.Share).AddListener(share.ButtonShare);
         LanguageState.OnCaption(UiBuild.Button(card, "Bn_Result_Leaderboard", "Leaderboard", Layout.Bottom.Sized(250, 70).Moved(135, 30), Looks.Secondary), TextIds.Leaderboard).AddListener(ServicesButtons.PlaceMgr(canvas).ShowLeaderboardUI);
 
-        var buttons = UiBuild.Node(root, "Buttons", Layout.Centre.Sized(620, 120).Moved(0, -390));
+        var buttons = UiBuild.Node(body, "Buttons", Layout.Bottom.Sized(620, 120));
         var round = Layout.Centre.Square(110);
         var retry = UiBuild.IconButton(buttons, "Bn_Result_Retry", Icons.Retry(96), round.Moved(-200, 0), Palette.PanelRaised);
         retry.AddListener(mgr.GameRetry);
@@ -204,8 +206,9 @@ public static class PlayHud
         NameUnder(lobby, TextIds.Lobby, "Lobby");
         NameUnder(next, TextIds.NextMaze, "Next maze");
         buttons.SetActive(false);
+        UiBuild.FitOnScreen(root, body);
         root.SetActive(false);
-        return new ClearCard(root, lobby.Object, stars, mazeScore, playerScore, swipes, perfect, bestSwipes, next.Object);
+        return new ClearCard(root, lobby.Object, stars, mazeScore, playerScore, swipes, perfect, bestSwipes, next.Object, buttons);
     }
 
     static void NameUnder(Button button, int textId, string english)

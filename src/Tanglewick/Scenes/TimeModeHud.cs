@@ -38,8 +38,8 @@ public static class TimeModeHud
     /// <summary>The top bar's parts: the pause button, the bar, the clock, the maze's place and both best times.</summary>
     sealed record TopBar(Button Pause, SceneObject Main, Label PlayTime, Label MazeNum, Label BestTime, Label MazeBestTime);
 
-    /// <summary>The clear panel's parts: its root and lobby button, the three times and the new-best badge.</summary>
-    sealed record ClearCard(SceneObject Root, SceneObject Lobby, Label PlayTime, Label BestTime, Label MazeBestTime, SceneObject FxBest);
+    /// <summary>The clear panel's parts: its root and lobby button, the three times, the new-best badge and its buttons.</summary>
+    sealed record ClearCard(SceneObject Root, SceneObject Lobby, Label PlayTime, Label BestTime, Label MazeBestTime, SceneObject FxBest, SceneObject Buttons);
 
     public static TimeModeScreenParts Build(Runtime rt, TimeModeMgr mgr)
     {
@@ -72,7 +72,7 @@ public static class TimeModeHud
         back._timeModeMgr = mgr;
 
         var loading = MazeHudParts.Finish<BnSound_TimeMode>(rt, canvas, toLobby);
-        return new TimeModeScreenParts(new SessionParts(ready, pause.Root, clear.Root, failed.Root, fxClear, loading), fish,
+        return new TimeModeScreenParts(new SessionParts(ready, pause.Root, clear.Root, failed.Root, fxClear, loading, clear.Buttons), fish,
             top.Main, top.PlayTime, top.MazeNum, top.BestTime, top.MazeBestTime, clear.PlayTime, clear.BestTime, clear.MazeBestTime, clear.FxBest);
     }
 
@@ -138,12 +138,14 @@ public static class TimeModeHud
 
     /// <summary>
     /// The clear panel: a card with the clear time, the best time and, for a new best, a badge; under it the buttons for
-    /// the next maze and the lobby (the panel's second child, shown with it).
+    /// the next maze and the lobby (shown with it).
     /// </summary>
     static ClearCard BuildClear(SceneObject canvas, TimeModeMgr mgr)
     {
         var root = UiBuild.Shade(canvas, "Ui_ResultClear");
-        var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(620, 470).Moved(0, 90));
+        // The card and the buttons under it make one body, which scrolls when the screen holds fewer units than it.
+        var body = UiBuild.Node(root, "Body", Layout.Centre.Sized(620, 730).Moved(0, -40));
+        var card = UiBuild.Node(body, "Card", Layout.Top.Sized(620, 470));
         var face = UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 36);
         face.OutlineWidth = 3;
         face.OutlineColor = Palette.Outline;
@@ -160,7 +162,7 @@ public static class TimeModeHud
             new TextStyle(46, Palette.Text));
         var fxBest = BuildBestBadge(card);
 
-        var buttons = UiBuild.Node(root, "Buttons", Layout.Centre.Sized(Dialog.ButtonWidth, 230).Moved(0, -290));
+        var buttons = UiBuild.Node(body, "Buttons", Layout.Bottom.Sized(Dialog.ButtonWidth, 230));
         var next = LanguageState.OnCaption(UiBuild.Button(buttons, "Bn_Result_Next", "Next maze", Layout.Top.Sized(Dialog.ButtonWidth, Dialog.ButtonHeight),
             Looks.Primary.WithIcon(Icons.Next(96))), TextIds.NextMaze);
         next.AddListener(mgr.GameRetry);
@@ -171,8 +173,9 @@ public static class TimeModeHud
         MazeHudParts.Badge(canvas, next, GameAction.Next, MazeHudParts.ButtonEnd);
         MazeHudParts.Badge(canvas, lobby, GameAction.Home, MazeHudParts.ButtonEnd);
         buttons.SetActive(false);
+        UiBuild.FitOnScreen(root, body);
         root.SetActive(false);
-        return new ClearCard(root, lobby.Object, resultTime, resultBest, resultMazeBest, fxBest);
+        return new ClearCard(root, lobby.Object, resultTime, resultBest, resultMazeBest, fxBest, buttons);
     }
 
     /// <summary>"New best!" between two stars along the card's bottom edge; it pops in when the clear beats the record.</summary>

@@ -213,11 +213,8 @@ public sealed class TimeModeMgr : Component, ISceneController, IPlaySessionOwner
         if (_gameState == GameState.Pause) _goalWhilePaused = true;
         if (!Session.End(PlaySession.GameState.Clear)) return;
         if (_txResultPlayTime != null) _txResultPlayTime.Text = ClearTimeText + FloatToTime(_playTime);
-        if (Session._uiResultClear is { } clear)
-        {
-            clear.SetActive(true);
-            if (clear.ChildCount > 1) clear.GetChild(1).SetActive(true);
-        }
+        Session._uiResultClear?.SetActive(true);
+        Session._uiResultButtons?.SetActive(true);
         Session.ShowClearEffects();
         BestPlayTimeCheck();
         if (_txResultBestTime != null) _txResultBestTime.Text = FloatToTime(_bestPlayTime);

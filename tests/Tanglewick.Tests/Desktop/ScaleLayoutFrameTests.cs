@@ -11,9 +11,9 @@ namespace Tanglewick.Tests.Desktop;
 /// Every scene and panel drawn in a real window at each text and panel scale in each language, and checked on its
 /// laid-out rectangles with the texts measured in the game's font (<see cref="LayoutCheck"/>). The game is walked as a
 /// player walks it, by clicks and the back key on the headless host; each screen is then drawn in the window and
-/// checked. With TANGLEWICK_LAYOUT_SHOTS set to a folder, each checked screen is also saved there as a PNG.
+/// checked. With TANGLEWICK_LAYOUT_SHOTS set to a folder, each checked screen is also saved there as a PNG. The scenes
+/// hold class-wide instances: the class stays in the serial default collection.
 /// </summary>
-[Collection(nameof(ScaleLayoutFrameTests))]
 public sealed class ScaleLayoutFrameTests
 {
     public static TheoryData<string, int> Cases()
@@ -30,6 +30,17 @@ public sealed class ScaleLayoutFrameTests
     {
         using var screens = new ScreenWalk(language, scale);
         screens.Lobby();
+        screens.Services();
+        screens.AssertClean();
+    }
+
+    [DisplayTheory]
+    [MemberData(nameof(Cases))]
+    public void Every_play_and_time_mode_screen_keeps_its_texts_and_controls_inside_at_each_scale(string language, int scale)
+    {
+        using var screens = new ScreenWalk(language, scale);
+        screens.Play();
+        screens.TimeMode();
         screens.AssertClean();
     }
 }
@@ -81,6 +92,68 @@ internal sealed class ScreenWalk : IDisposable
         Back(1);
         Open("Bn_ShowExit", "exit");
         Back(1);
+    }
+
+    /// <summary>The services' menu and the screens it opens.</summary>
+    public void Services()
+    {
+        Open("Bn_GameServices", "services menu");
+        Open("Bn_Leaderboard", "sign-in");
+        Back(1);
+        Open("Bn_ServiceAchievements", "services sign-in again");
+        Back(2);
+    }
+
+    /// <summary>A maze's HUD, its pause, hint-offer and shop panels, its clear panel, a level's last clear and the rating prompt.</summary>
+    public void Play()
+    {
+        StartMaze(0, 1);
+        Check("play");
+        Open(Tanglewick.Play.BackKeyMgrPlay.ShowExitName, "pause");
+        Back(1);
+        Open("Bn_Hint", "hint offer");
+        Back(1);
+        Open("Bn_Shop", "shop in play");
+        Back(1);
+        ClearByItself("clear panel");
+        StartMaze(0, 10);
+        ClearByItself("rate");
+        StartMaze(0, 100);
+        ClearByItself("level clear");
+    }
+
+    /// <summary>The time-mode bar, its pause panel and its result.</summary>
+    public void TimeMode()
+    {
+        Runtime.Store.SetInt(StoreKeys.TimeModeMaze, 0);
+        Runtime.Scenes.LoadNow(SceneNames.TimeMode);
+        Assert.True(_lobby.Game.RunUntil(() => Tanglewick.TimeMode.TimeModeMgr.instance?._gameState == Tanglewick.TimeMode.TimeModeMgr.GameState.Play, 1500));
+        Check("time mode");
+        Open(Tanglewick.TimeMode.BackKeyMgrTimeMode.ShowExitName, "time mode pause");
+        Back(1);
+        Runtime.CreateObject("AutoPlayer").AddComponent<Tanglewick.Play.AutoPlayer>();
+        Assert.True(_lobby.Game.RunUntil(() => Tanglewick.TimeMode.TimeModeMgr.instance!._gameState == Tanglewick.TimeMode.TimeModeMgr.GameState.Clear, 6000));
+        _lobby.Game.Frames(120);
+        Check("time mode result");
+    }
+
+    void StartMaze(int level, int maze)
+    {
+        Runtime.Store.SetInt(StoreKeys.SelectLevel, level);
+        Runtime.Store.SetInt(StoreKeys.SelectMaze, maze);
+        Runtime.Store.SetInt(StoreKeys.Maze(level, maze), 0);
+        Runtime.Store.SetInt(StoreKeys.SelectMode, 0);
+        Runtime.Scenes.LoadNow(SceneNames.Play);
+        Assert.True(_lobby.Game.RunUntil(() => Tanglewick.Play.PlayMgr.instance?._gameState == Tanglewick.Play.PlayMgr.GameState.Play, 1500), $"[{_tag}] maze {maze} never in play");
+    }
+
+    void ClearByItself(string screen)
+    {
+        Runtime.CreateObject("AutoPlayer").AddComponent<Tanglewick.Play.AutoPlayer>();
+        Assert.True(_lobby.Game.RunUntil(() => Tanglewick.Play.PlayMgr.instance!._gameState == Tanglewick.Play.PlayMgr.GameState.Clear, 8000), $"[{_tag}] {screen}: never cleared");
+        // The stars, the buttons after them, and a prompt that waits a moment before it comes up.
+        _lobby.Game.Frames(240);
+        Check(screen);
     }
 
     /// <summary>Clicks a control as the player would (scrolling its panel to it with the wheel first), then checks the screen.</summary>
