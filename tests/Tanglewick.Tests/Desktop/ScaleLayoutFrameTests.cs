@@ -43,6 +43,26 @@ public sealed class ScaleLayoutFrameTests
         screens.TimeMode();
         screens.AssertClean();
     }
+
+    public static TheoryData<string, int> Palettes()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var language in new[] { "English", "Korean", "Japanese" })
+            for (int palette = 0; palette <= SettingKeys.LastPalette; palette++) data.Add(language, palette);
+        return data;
+    }
+
+    /// <summary>The screens whose colours follow the palette, drawn in each palette and language: the level list's badges,
+    /// the player info's rate and gauge, the statistics, the display page with its swatches, a maze in play (the board,
+    /// its gauge) and its clear panel with the perfect mark.</summary>
+    [DisplayTheory]
+    [MemberData(nameof(Palettes))]
+    public void Every_palette_shows_the_coloured_screens_clean_in_each_language(string language, int palette)
+    {
+        using var screens = new ScreenWalk(language, 100, palette);
+        screens.Coloured();
+        screens.AssertClean();
+    }
 }
 
 /// <summary>One language and scale: a lobby run headless, drawn and checked in a window at chosen moments.</summary>
@@ -55,15 +75,16 @@ internal sealed class ScreenWalk : IDisposable
     readonly Tanglewick.Tests.Lobby.LobbyFixture _lobby;
     bool _open;
 
-    public ScreenWalk(string language, int scale)
+    public ScreenWalk(string language, int scale, int? palette = null)
     {
-        _tag = $"{language} {scale} %";
+        _tag = palette is { } p ? $"{language} {scale} % palette {p}" : $"{language} {scale} %";
         _lobby = new Tanglewick.Tests.Lobby.LobbyFixture(before: rt =>
         {
             rt.Store.SetString(StoreKeys.CurrentLanguage, language);
             rt.Store.SetInt(SettingKeys.UiScale, scale);
             rt.Store.SetInt(StoreKeys.MazeClearCount, 37);
             rt.Store.SetInt(StoreKeys.PlayerScore, 18240);
+            if (palette is { } chosen) rt.Store.SetInt(SettingKeys.Palette, chosen);
         });
         // A landscape window: the game area has the room to the sides that a larger scale takes.
         _open = _host.Open(_lobby.Runtime, new HostOptions { Width = 1200, Height = 900, Hidden = true, FixedStep = 1f / 60 });
@@ -82,6 +103,8 @@ internal sealed class ScreenWalk : IDisposable
         Open("Bn_Option", "options");
         Open(Tanglewick.Scenes.SettingsPanel.OpenName, "more settings");
         Open(Tanglewick.Scenes.ControlsPanel.OpenName, "controls");
+        Back(1);
+        Open(Tanglewick.Scenes.DisplayPanel.OpenName, "display");
         Back(3);
         Open("Bn_Achieve", "achievements");
         Back(1);
@@ -92,6 +115,23 @@ internal sealed class ScreenWalk : IDisposable
         Back(1);
         Open("Bn_ShowExit", "exit");
         Back(1);
+    }
+
+    /// <summary>The screens that show the palette's colours.</summary>
+    public void Coloured()
+    {
+        Open("Bn_Play", "level list");
+        Back(1);
+        Open("Bn_Info", "player info");
+        Open(Tanglewick.Scenes.StatisticsPanel.OpenName, "statistics");
+        Back(2);
+        Open("Bn_Option", "options");
+        Open(Tanglewick.Scenes.SettingsPanel.OpenName, "more settings");
+        Open(Tanglewick.Scenes.DisplayPanel.OpenName, "display");
+        Back(3);
+        StartMaze(1, 7);
+        Check("board");
+        ClearByItself("clear panel");
     }
 
     /// <summary>The services' menu and the screens it opens.</summary>
