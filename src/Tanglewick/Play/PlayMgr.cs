@@ -76,25 +76,17 @@ public sealed class PlayMgr : Component, ISceneController, IPlaySessionOwner
     /// </summary>
     public void Bind(PlayScreenParts parts)
     {
-        var take = new PartTaker(Log, "play screen");
-        Session.Bind(parts.Session, take);
+        var take = Session.Bind(parts.Session, "play screen");
         Session._uiResultFail = take.Take(parts.ResultFail);
-        _darkMask = take.Take(parts.DarkMask);
-        _txMazeNum = take.Take(parts.MazeNum);
-        _txUserHintCount = take.Take(parts.HintCount);
-        _playtimeGauge = take.Take(parts.Gauge);
-        _uiAskAds = take.Take(parts.AskAds);
-        _uiShop = take.Take(parts.Shop);
+        // The top bar and the panels stage play alone has.
+        (_darkMask, _txMazeNum, _txUserHintCount, _playtimeGauge, _uiAskAds, _uiShop) = (take.Take(parts.DarkMask),
+            take.Take(parts.MazeNum), take.Take(parts.HintCount), take.Take(parts.Gauge), take.Take(parts.AskAds), take.Take(parts.Shop));
+        // The clear card.
         _iconStar = take.Take(parts.Stars) ?? Array.Empty<SceneObject>();
-        _txMazeScore = take.Take(parts.MazeScore);
-        _txPlayerScore = take.Take(parts.PlayerScore);
-        _txResultSwipes = take.Take(parts.ResultSwipes);
-        _uiPerfect = take.Take(parts.Perfect);
-        _txResultBestSwipes = take.Take(parts.ResultBestSwipes);
-        _bnResultNext = take.Take(parts.ResultNext);
-        _achieveMgr = take.Take(parts.Achieve);
-        _rateMgr = take.Take(parts.Rate);
-        _backKeyMgr = take.Take(parts.BackKey);
+        (_txMazeScore, _txPlayerScore, _txResultSwipes, _uiPerfect, _txResultBestSwipes, _bnResultNext) = (take.Take(parts.MazeScore),
+            take.Take(parts.PlayerScore), take.Take(parts.ResultSwipes), take.Take(parts.Perfect), take.Take(parts.ResultBestSwipes), take.Take(parts.ResultNext));
+        // The objects told by message.
+        (_achieveMgr, _rateMgr, _backKeyMgr) = (take.Take(parts.Achieve), take.Take(parts.Rate), take.Take(parts.BackKey));
     }
 
     protected override void Started()

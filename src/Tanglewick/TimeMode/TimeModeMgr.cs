@@ -59,6 +59,18 @@ public sealed class TimeModeMgr : Component, ISceneController, IPlaySessionOwner
 
     public TimeModeMgr() => Session = new PlaySession(this, MazeMode.TimeMode, ShowPlayerGoal, GameClear) { GoalCountsAfterPause = true };
 
+    /// <summary>The screen's parts (<see cref="TimeModeScreenParts"/>), taken once when the scene is built; one warning for each it lacks.</summary>
+    public void Bind(TimeModeScreenParts parts)
+    {
+        var take = Session.Bind(parts.Session, "time-mode screen");
+        (_fish, _uiMain) = (take.Take(parts.Fish) ?? new SceneObject?[2], take.Take(parts.Main));
+        // The top bar's clock and best times, then the clear card's times and badge.
+        (_txPlayTime, _txMazeNum, _txBestTime, _txMazeBestTime) =
+            (take.Take(parts.PlayTime), take.Take(parts.MazeNum), take.Take(parts.BestTime), take.Take(parts.MazeBestTime));
+        (_txResultPlayTime, _txResultBestTime, _txResultMazeBestTime, _fxBest) =
+            (take.Take(parts.ResultPlayTime), take.Take(parts.ResultBestTime), take.Take(parts.ResultMazeBestTime), take.Take(parts.FxBest));
+    }
+
     bool _boardReady;
     bool _goalWhilePaused;
     int _shownSeconds = -1;
@@ -69,26 +81,6 @@ public sealed class TimeModeMgr : Component, ISceneController, IPlaySessionOwner
     string ISceneController.SceneName => SceneNames.TimeMode;
 
     protected override void Created() => instance = this;
-
-    /// <summary>
-    /// Takes the screen's parts, once, when the scene is built: the session's, then time mode's own. A part the screen
-    /// lacks is one warning naming it; the maze runs without it.
-    /// </summary>
-    public void Bind(TimeModeScreenParts parts)
-    {
-        var take = new PartTaker(Log, "time-mode screen");
-        Session.Bind(parts.Session, take);
-        _fish = take.Take(parts.Fish) ?? new SceneObject?[2];
-        _uiMain = take.Take(parts.Main);
-        _txPlayTime = take.Take(parts.PlayTime);
-        _txMazeNum = take.Take(parts.MazeNum);
-        _txBestTime = take.Take(parts.BestTime);
-        _txMazeBestTime = take.Take(parts.MazeBestTime);
-        _txResultPlayTime = take.Take(parts.ResultPlayTime);
-        _txResultBestTime = take.Take(parts.ResultBestTime);
-        _txResultMazeBestTime = take.Take(parts.ResultMazeBestTime);
-        _fxBest = take.Take(parts.FxBest);
-    }
 
     protected override void Started()
     {
