@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
-# The longest frame of each step of a player's walk through the game, in the window at 50 frames a second, RUNS times:
-# launch into the lobby, a maze slot, the maze played (autoplay) to its result, Next, the next maze to its result,
-# home to the lobby, time mode. Each run has a fresh data folder (a first start) and writes its frame table
-# (tanglewick --frame-times); the summary is one row a step, one column a run, in milliseconds.
+# The longest frame of each step of a player's walk through the game, in the window at the game's own frame rates,
+# RUNS times: launch into the lobby, a maze slot, the maze played (autoplay) to its result, Next, the next maze to its
+# result, home to the lobby, time mode. Each run has a fresh data folder (a first start) and writes its frame table
+# (tanglewick --frame-times); the summary is one row a step, one column a run, in milliseconds. With BEFORE set to
+# another build, the two builds run in turn (before, after, before, ...) and each gets its table.
 # Run under a display:  xvfb-run -a -s "-screen 0 1280x1024x24" bench/frame-walk.sh [RUNS] [OUT]
 # Build first:          dotnet publish src/Tanglewick -c Release -r linux-x64 --self-contained -o OUT
 #                       and give it as GAME=OUT/tanglewick (default: the Release build's apphost)
@@ -11,13 +12,29 @@ here="$(cd "$(dirname "$0")/.." && pwd)"
 runs="${1:-10}"
 out="${2:-$(mktemp -d)}"
 game="${GAME:-$here/src/Tanglewick/bin/Release/net10.0/tanglewick}"
+before="${BEFORE:-}"
 script="${WALK:-$here/bench/walk/walk.txt}"
 mkdir -p "$out"
-for ((i = 1; i <= runs; i++)); do
+# One run of a build into a table; a run that fails or clears no maze is reported.
+walk() {
+  local bin="$1" table="$2" data
   data="$(mktemp -d)"
-  echo "run $i: $(uptime | sed 's/.*load average/load average/')" >&2
-  "$game" --data-dir "$data" --input "$script" --autoplay --frame-times "$out/run$i.tsv" >/dev/null 2>&1 || echo "run $i failed (exit $?)" >&2
-  grep -q 'Goal!!!' "$data/tanglewick.log" || echo "run $i: no maze was cleared (see $data/tanglewick.log)" >&2
+  echo "$table: $(uptime | sed 's/.*load average/load average/')" >&2
+  "$bin" --data-dir "$data" --input "$script" --autoplay --frame-times "$table" >/dev/null 2>&1 || echo "$table: exit $?" >&2
+  grep -q 'Goal!!!' "$data/tanglewick.log" || echo "$table: no maze was cleared (see $data/tanglewick.log)" >&2
   rm -rf "$data"
+}
+# A first run of a build writes its start-up profile and warms the disk cache: left out, as a player's second start.
+walk "$game" "$out/warm-after.tsv"
+[ -n "$before" ] && walk "$before" "$out/warm-before.tsv"
+for ((i = 1; i <= runs; i++)); do
+  [ -n "$before" ] && walk "$before" "$out/before-run$i.tsv"
+  walk "$game" "$out/run$i.tsv"
 done
-python3 "$here/bench/walk/summary.py" "$out"/run*.tsv
+if [ -n "$before" ]; then
+  echo "before ($before):"
+  python3 "$here/bench/walk/summary.py" $(for ((i = 1; i <= runs; i++)); do echo "$out/before-run$i.tsv"; done)
+  echo
+  echo "after ($game):"
+fi
+python3 "$here/bench/walk/summary.py" $(for ((i = 1; i <= runs; i++)); do echo "$out/run$i.tsv"; done)

@@ -2,7 +2,8 @@
 # The play, shop, time-mode and authoring pictures: real frames of the game's window under Xvfb. Every run gets a
 # fresh data folder of its own, so each maze is a first clear and the reader's own progress is never touched; the
 # tool's runs play on a copy of the build outside the checkout, so the save writes into that copy's maps, not into
-# assets/. Run from anywhere (packages xvfb, xauth): bash docs/shoot.sh
+# assets/. Run from anywhere (packages xvfb, xauth): bash docs/shoot.sh; bash docs/shoot.sh palettes makes only the
+# pictures of the board in the other colour schemes.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/Tanglewick -v q -nologo
@@ -15,6 +16,18 @@ shoot() {
   data=$(mktemp -d "$work/data.XXXXXX")
   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$work/game/tanglewick.dll" --data-dir "$data" "$@" >/dev/null
 }
+
+# A palette is chosen in the lobby's options on a fresh data folder, then a maze is played on that same folder.
+palette() {
+  local data
+  data=$(mktemp -d "$work/data.XXXXXX")
+  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$work/game/tanglewick.dll" --data-dir "$data" --input "docs/desktop/palette-$1.txt" --frames 200 >/dev/null
+  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$work/game/tanglewick.dll" --data-dir "$data" --level 1 --maze 7 \
+    --input docs/desktop/palette-board.txt --frames 420 --screenshot "docs/desktop/palette-$1.png" >/dev/null
+}
+palette high-contrast
+palette colour-blind
+[ "${1:-}" = palettes ] && exit 0
 
 shoot --level 0 --maze 1 --frames 250 --screenshot docs/play.png
 shoot --level 4 --maze 100 --frames 300 --screenshot docs/ready.png

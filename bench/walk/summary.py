@@ -1,27 +1,32 @@
 #!/usr/bin/env python3
-"""The longest frame of each step, one column a run, from the frame tables of tanglewick --frame-times.
+"""The longest frame of each step of the walk, one column a run, from the frame tables of tanglewick --frame-times.
 
-Steps are the table's labels ("1:1_Lobby", "2:2_Play", ...), a step running from one scene load to the next. Also
-printed: the frame each maximum fell on, and the collections of the second generation in each run.
+A step runs from one scene load to the next ("1:1_Lobby", "2:2_Play", ...). The first frame of the run (the window's
+first step and draw, the end of the start-up) is a row of its own, "first frame"; the first step's row starts at the
+frame after it. Also printed: the frame each maximum fell on, and the collections of the second generation in each run.
 """
 import sys
+
+FIRST = "first frame"
 
 
 def read(path):
     steps, order, gen2 = {}, [], 0
     with open(path) as f:
-        next(f)
+        head = next(f).rstrip("\n").split("\t")
+        col = {name: i for i, name in enumerate(head)}
         for line in f:
             if line.startswith("#"):
                 continue
-            frame, step, ms, step_ms, draw_ms, g0, g1, g2, pause = line.rstrip("\n").split("\t")
-            ms = float(ms)
-            gen2 += int(g2)
+            cells = line.rstrip("\n").split("\t")
+            frame, ms = int(cells[col["frame"]]), float(cells[col["frame_ms"]])
+            step = FIRST if frame == 0 else cells[col["step"]]
+            gen2 += int(cells[col["gen2"]])
             if step not in steps:
-                steps[step] = (ms, int(frame))
+                steps[step] = (ms, frame)
                 order.append(step)
             elif ms > steps[step][0]:
-                steps[step] = (ms, int(frame))
+                steps[step] = (ms, frame)
     return steps, order, gen2
 
 
@@ -32,20 +37,20 @@ def main(paths):
         for s in o:
             if s not in order:
                 order.append(s)
-    head = "| step | " + " | ".join(f"run {i + 1}" for i in range(len(runs))) + " | longest |"
-    print(head)
+    print("| step | " + " | ".join(f"run {i + 1}" for i in range(len(runs))) + " | longest |")
     print("|" + "---|" * (len(runs) + 2))
     worst = 0.0
     for s in order:
         cells = [f"{r[0][s][0]:.1f}" if s in r[0] else "-" for r in runs]
         top = max((r[0][s][0] for r in runs if s in r[0]), default=0.0)
-        worst = max(worst, top)
+        if s != FIRST:
+            worst = max(worst, top)
         print(f"| {s} | " + " | ".join(cells) + f" | {top:.1f} |")
     print()
     print("frame of each maximum: " + "; ".join(
-        f"run {i + 1}: " + ", ".join(f"{s} {r[0][s][1]}" for s in order if s in r[0]) for i, r in enumerate(runs)))
+        f"run {i + 1}: " + ", ".join(f"{s} {r[0][s][1]}" for s in order if s in r[0] and s != FIRST) for i, r in enumerate(runs)))
     print("gen-2 collections per run: " + ", ".join(str(r[2]) for r in runs))
-    print(f"longest frame over all runs and steps: {worst:.1f} ms (target <= 33 ms)")
+    print(f"longest frame after the first, over all runs and steps: {worst:.1f} ms (target <= 33 ms)")
 
 
 if __name__ == "__main__":

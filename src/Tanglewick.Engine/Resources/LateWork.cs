@@ -3,10 +3,16 @@ namespace Tanglewick.Engine.Resources;
 /// <summary>
 /// Starts a piece of asset work (a sprite's pixels, a clip's samples) on a worker thread exactly once, however many
 /// threads ask for it. A host may hold new work back while it draws its first frame (<see cref="Hold"/>), so that the
-/// workers leave the cores to that frame; whoever waits for a result meanwhile gets its work run at once.
+/// workers leave the cores to that frame; whoever waits for a result meanwhile gets its work run at once. What was held
+/// back runs on a few workers at a time, never on every core: the next frames go on meanwhile, and a software renderer
+/// draws them on those cores too.
 /// </summary>
 public static class LateWork
 {
+    /// <summary>Workers that the held-back work may keep busy at once: a quarter of the cores, at least two.</summary>
+    public static readonly int Workers = Math.Max(2, Environment.ProcessorCount / 4);
+
+    static readonly TaskScheduler Released = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, Workers).ConcurrentScheduler;
     static readonly object Gate = new();
     static readonly List<Task> Held = new();
     static int _holds;
@@ -67,7 +73,7 @@ public static class LateWork
                     Held.Clear();
                 }
             }
-            if (go != null) foreach (var task in go) task.Start(TaskScheduler.Default);
+            if (go != null) foreach (var task in go) task.Start(Released);
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tanglewick.Engine.Scene;
@@ -12,15 +13,15 @@ internal static class CallTable
 
     static readonly ConcurrentDictionary<Type, Calls> Cache = new();
 
-    public static Calls Of(Type type) => Cache.TryGetValue(type, out var calls) ? calls : Cache.GetOrAdd(type, static t => Find(t));
+    public static Calls Of([DynamicallyAccessedMembers(Component.Reflected)] Type type) => Cache.TryGetValue(type, out var calls) ? calls : Cache.GetOrAdd(type, Find(type));
 
-    static Calls Find(Type t)
+    static Calls Find([DynamicallyAccessedMembers(Component.Reflected)] Type t)
     {
         bool frame = Overrides(t, "Frame"), step = Overrides(t, "PhysicsStep");
         return new Calls(frame, step, frame || step || Overrides(t, "Started") || Overrides(t, "FocusChanged", typeof(bool)));
     }
 
-    static bool Overrides(Type t, string name, params Type[] parameters)
+    static bool Overrides([DynamicallyAccessedMembers(Component.Reflected)] Type t, string name, params Type[] parameters)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

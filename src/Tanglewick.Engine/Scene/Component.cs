@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Tanglewick.Engine.Collections;
 using Tanglewick.Engine.Physics;
 using Tanglewick.Engine.Routines;
@@ -29,9 +30,17 @@ namespace Tanglewick.Engine.Scene;
 /// store's end-of-frame write; a pending scene load. Drawing comes after <see cref="Runtime.Step"/> and only reads state,
 /// so end-of-frame routines run before the frame is drawn, never after.</para>
 /// Update never draws: drawing only reads what components hold.
+/// <para>The engine reaches a component class's members by reflection: operations by name (messages, <see cref="MessageTable"/>),
+/// the calls it overrides (<see cref="CallTable"/>), its fields and constructor (copies, <see cref="CopyPlan"/>). The
+/// annotation below tells the trimmer of a published release to keep all of them on every class derived from this one,
+/// and lets its analysis prove that every such lookup asks only for what it keeps.</para>
 /// </summary>
+[DynamicallyAccessedMembers(Reflected)]
 public abstract class Component
 {
+    /// <summary>What reflection reaches on a component class (and the trimmer keeps): everything, bases included.</summary>
+    internal const DynamicallyAccessedMemberTypes Reflected = DynamicallyAccessedMemberTypes.All;
+
     bool _enabled = true;
 
     /// <summary>The object this component belongs to.</summary>

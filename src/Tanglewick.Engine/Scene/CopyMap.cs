@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -64,7 +65,7 @@ internal sealed class CopyMap
     CopyPlan? _lastPlan;
 
     /// <summary>The copy plan of a component class.</summary>
-    public CopyPlan PlanFor(Type type)
+    public CopyPlan PlanFor([DynamicallyAccessedMembers(Component.Reflected)] Type type)
     {
         var last = _lastPlan;
         if (last != null && ReferenceEquals(last.Type, type)) return last;
@@ -136,6 +137,7 @@ internal sealed class CopyMap
     };
 
     /// <summary>A field whose declared type says little (an object, an interface): the copy rules by what it holds.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The list is a List<T>, whose parameterless constructor is kept: the trimmer keeps a generic class's methods for every instantiation at once, and the engine itself makes lists with it.")]
     public object? CopyValue(object? value)
     {
         switch (value)

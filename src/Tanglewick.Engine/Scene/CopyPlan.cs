@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Emit;
 
@@ -30,7 +31,7 @@ internal sealed class CopyPlan
     /// the copier never looks anything up and a copy needs no pairs of originals and copies.</summary>
     public readonly bool MapsNothing;
 
-    CopyPlan(Type type)
+    CopyPlan([DynamicallyAccessedMembers(Component.Reflected)] Type type)
     {
         Create = MakeConstructor(type);
         var fields = FieldsOf(type);
@@ -52,9 +53,9 @@ internal sealed class CopyPlan
         CopyFields?.Invoke(sample, scratch, new CopyMap());
     }
 
-    public static CopyPlan Of(Type type) => Plans.TryGetValue(type, out var plan) ? plan : Plans.GetOrAdd(type, static t => new CopyPlan(t));
+    public static CopyPlan Of([DynamicallyAccessedMembers(Component.Reflected)] Type type) => Plans.TryGetValue(type, out var plan) ? plan : Plans.GetOrAdd(type, new CopyPlan(type));
 
-    static List<FieldInfo> FieldsOf(Type t)
+    static List<FieldInfo> FieldsOf([DynamicallyAccessedMembers(Component.Reflected)] Type t)
     {
         var list = new List<FieldInfo>();
         for (var x = t; x != null && x != typeof(Component); x = x.BaseType)
@@ -72,7 +73,7 @@ internal sealed class CopyPlan
         || t.IsAssignableFrom(typeof(Component)) || typeof(Component).IsAssignableFrom(t)
         || t.IsAssignableFrom(typeof(MulticastDelegate)) || typeof(Delegate).IsAssignableFrom(t));
 
-    static Func<Component> MakeConstructor(Type type)
+    static Func<Component> MakeConstructor([DynamicallyAccessedMembers(Component.Reflected)] Type type)
     {
         var ctor = type.IsAbstract ? null : type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         // Without a parameterless constructor the runtime's own instance creation reports the fault.
@@ -87,9 +88,6 @@ internal sealed class CopyPlan
     static readonly MethodInfo MapObject = typeof(CopyMap).GetMethod(nameof(CopyMap.MapObject))!;
     static readonly MethodInfo MapComponent = typeof(CopyMap).GetMethod(nameof(CopyMap.MapComponent))!;
     static readonly MethodInfo CopyValue = typeof(CopyMap).GetMethod(nameof(CopyMap.CopyValue))!;
-    static readonly MethodInfo CopyArray = typeof(CopyMap).GetMethods().Single(m => m.Name == nameof(CopyMap.CopyArray) && m.IsGenericMethodDefinition);
-    static readonly MethodInfo CopyList = typeof(CopyMap).GetMethod(nameof(CopyMap.CopyList))!;
-    static readonly MethodInfo CopyListInto = typeof(CopyMap).GetMethod(nameof(CopyMap.CopyListInto))!;
     static readonly MethodInfo CopyArrayInto = typeof(CopyMap).GetMethod(nameof(CopyMap.CopyArrayInto))!;
 
     static Action<Component, Component, CopyMap> MakeCopier(Type type, List<FieldInfo> fields)
@@ -128,8 +126,9 @@ internal sealed class CopyPlan
         MethodInfo? via = null;
         bool cast = false;
         if (t.IsValueType) { }
-        else if (t.IsSZArray) via = CopyArray.MakeGenericMethod(t.GetElementType()!);
-        else if (IsList(t)) via = CopyList.MakeGenericMethod(t.GetGenericArguments()[0]);
+        // The generic copiers are named where they are made, for the trimmer's analysis (their type parameters ask nothing).
+        else if (t.IsSZArray) via = typeof(CopyMap).GetMethod(nameof(CopyMap.CopyArray), 1, new[] { Type.MakeGenericMethodParameter(0).MakeArrayType() })!.MakeGenericMethod(t.GetElementType()!);
+        else if (IsList(t)) via = typeof(CopyMap).GetMethod(nameof(CopyMap.CopyList))!.MakeGenericMethod(t.GetGenericArguments()[0]);
         else if (t == typeof(SceneObject)) via = MapObject;
         else if (typeof(Component).IsAssignableFrom(t)) { via = MapComponent; cast = true; }
         else if (MayMap(t) || t.IsAssignableFrom(typeof(Array)) || t.IsArray) { via = CopyValue; cast = t != typeof(object); }
@@ -150,6 +149,6 @@ internal sealed class CopyPlan
         il.Emit(OpCodes.Ldfld, f);
         il.Emit(OpCodes.Ldloc, to);
         il.Emit(OpCodes.Ldfld, f);
-        il.Emit(OpCodes.Call, t.IsArray ? CopyArrayInto : CopyListInto.MakeGenericMethod(t.GetGenericArguments()[0]));
+        il.Emit(OpCodes.Call, t.IsArray ? CopyArrayInto : typeof(CopyMap).GetMethod(nameof(CopyMap.CopyListInto))!.MakeGenericMethod(t.GetGenericArguments()[0]));
     }
 }

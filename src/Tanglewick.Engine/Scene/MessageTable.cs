@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tanglewick.Engine.Scene;
@@ -33,7 +34,7 @@ internal static class MessageTable
 
     const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
-    static Entry Resolve(Type type, string name)
+    static Entry Resolve([DynamicallyAccessedMembers(Component.Reflected)] Type type, string name)
     {
         MethodInfo? noArg = null, oneArg = null;
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
@@ -47,56 +48,67 @@ internal static class MessageTable
             }
         }
         var argType = oneArg?.GetParameters()[0].ParameterType;
-        object? argDefault = argType is { IsValueType: true } ? Activator.CreateInstance(argType) : null;
         var one = Compile(oneArg);
-        return new Entry(Compile(noArg).Call, one.Call, one.Typed, argType, argDefault);
+        return new Entry(Compile(noArg).Call, one.Call, one.Typed, argType, one.Default);
     }
 
     // Built from open delegates over the operation (cheap to make, unlike compiled expressions): the wrappers below
-    // cast the component and the argument and call straight through.
-    static (Call? Call, Delegate? Typed) Compile(MethodInfo? method)
+    // cast the component and the argument and call straight through. Default is what the parameter gets when a message
+    // carries no argument (the parameter type's default value).
+    static (Call? Call, Delegate? Typed, object? Default) Compile(MethodInfo? method)
     {
-        if (method == null) return (null, null);
+        if (method == null) return (null, null, null);
         var owner = method.DeclaringType!;
         var parameters = method.GetParameters();
         bool returns = method.ReturnType != typeof(void);
         if (parameters.Any(p => p.ParameterType.IsByRef || p.ParameterType.IsPointer) || method.ReturnType.IsByRef || method.ReturnType.IsPointer)
-            return ((target, argument) => method.Invoke(target, parameters.Length == 0 ? null : new[] { argument }), null);
-        string helper = (parameters.Length == 0 ? "NoArg" : "OneArg") + (returns ? "Returning" : "");
-        var types = new List<Type> { owner };
-        if (parameters.Length == 1) types.Add(parameters[0].ParameterType);
-        if (returns) types.Add(method.ReturnType);
-        var make = typeof(MessageTable).GetMethod(helper, BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(types.ToArray());
-        return ((Call, Delegate?))make.Invoke(null, new object[] { method })!;
+            return ((target, argument) => method.Invoke(target, parameters.Length == 0 ? null : new[] { argument }), null, null);
+        // Each wrapper is named where it is made, so that the trimmer's analysis sees which one: their type parameters
+        // ask nothing of the types they are made for.
+        const BindingFlags helpers = BindingFlags.Static | BindingFlags.NonPublic;
+        var make = (parameters.Length, returns) switch
+        {
+            (0, false) => typeof(MessageTable).GetMethod(nameof(NoArg), helpers)!.MakeGenericMethod(owner),
+            (0, true) => typeof(MessageTable).GetMethod(nameof(NoArgReturning), helpers)!.MakeGenericMethod(owner, method.ReturnType),
+            (_, false) => typeof(MessageTable).GetMethod(nameof(OneArg), helpers)!.MakeGenericMethod(owner, parameters[0].ParameterType),
+            _ => typeof(MessageTable).GetMethod(nameof(OneArgReturning), helpers)!.MakeGenericMethod(owner, parameters[0].ParameterType, method.ReturnType),
+        };
+        return ((Call, Delegate?, object?))make.Invoke(null, new object[] { method })!;
     }
 
-    static (Call, Delegate?) NoArg<TOwner>(MethodInfo m) where TOwner : class
+    static (Call, Delegate?, object?) NoArg<TOwner>(MethodInfo m) where TOwner : class
     {
         var d = m.CreateDelegate<Action<TOwner>>();
-        return ((target, _) => { d((TOwner)(object)target); return null; }, null);
+        return ((target, _) => { d((TOwner)(object)target); return null; }, null, null);
     }
 
-    static (Call, Delegate?) NoArgReturning<TOwner, TResult>(MethodInfo m) where TOwner : class
+    static (Call, Delegate?, object?) NoArgReturning<TOwner, TResult>(MethodInfo m) where TOwner : class
     {
         var d = m.CreateDelegate<Func<TOwner, TResult>>();
-        return ((target, _) => d((TOwner)(object)target), null);
+        return ((target, _) => d((TOwner)(object)target), null, null);
     }
 
-    static (Call, Delegate?) OneArg<TOwner, TArg>(MethodInfo m) where TOwner : class
+    static (Call, Delegate?, object?) OneArg<TOwner, TArg>(MethodInfo m) where TOwner : class
     {
         var d = m.CreateDelegate<Action<TOwner, TArg>>();
         Func<Component, TArg, object?> typed = (target, argument) => { d((TOwner)(object)target, argument); return null; };
-        return ((target, argument) => typed(target, (TArg)argument!), typed);
+        return ((target, argument) => typed(target, (TArg)argument!), typed, default(TArg));
     }
 
-    static (Call, Delegate?) OneArgReturning<TOwner, TArg, TResult>(MethodInfo m) where TOwner : class
+    static (Call, Delegate?, object?) OneArgReturning<TOwner, TArg, TResult>(MethodInfo m) where TOwner : class
     {
         Func<TOwner, TArg, TResult> d = m.CreateDelegate<Func<TOwner, TArg, TResult>>();
         Func<Component, TArg, object?> typed = (target, argument) => d((TOwner)(object)target, argument);
-        return ((target, argument) => typed(target, (TArg)argument!), typed);
+        return ((target, argument) => typed(target, (TArg)argument!), typed, default(TArg));
     }
 
-    static Entry EntryFor(Component target, string name) => Cache.GetOrAdd((target.GetType(), name), static k => Resolve(k.Item1, k.Item2));
+    // Looked up without a factory delegate, so that the trimmer's analysis follows the type from GetType to Resolve.
+    static Entry EntryFor(Component target, string name)
+    {
+        var type = target.GetType();
+        if (Cache.TryGetValue((type, name), out var entry)) return entry;
+        return Cache.GetOrAdd((type, name), Resolve(type, name));
+    }
 
     /// <summary>
     /// Sends a value argument: straight to an operation taking exactly <typeparamref name="T"/>; otherwise boxed once

@@ -7,19 +7,18 @@ namespace Tanglewick.Art;
 
 /// <summary>
 /// The two fish that swim across the time-mode background, drawn in code: a round amber one facing right and a slender
-/// mint one facing left, each on a square sprite with the body across its middle. Painted once per size and shared.
+/// mint one facing left, each on a square sprite with the body across its middle. Painted once per size and shared, on a
+/// worker as the other painted sprites are (<see cref="PaintedSprites"/>): the time-mode scene is built without waiting for them.
 /// </summary>
 public static class FishArt
 {
     public const int DefaultSize = 128;
 
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, int), Sprite> Painted = new();
-
     /// <summary>A round fish with a fan tail, facing right (+x).</summary>
-    public static Sprite Round(int size = DefaultSize) => Painted.GetOrAdd(("Round", size), _ => PaintRound(size));
+    public static Sprite Round(int size = DefaultSize) => PaintedSprites.Get("fish_round", size, () => PaintRound(size));
 
     /// <summary>A slender fish with a forked tail and a stripe, facing left (−x).</summary>
-    public static Sprite Slender(int size = DefaultSize) => Painted.GetOrAdd(("Slender", size), _ => PaintSlender(size));
+    public static Sprite Slender(int size = DefaultSize) => PaintedSprites.Get("fish_slender", size, () => PaintSlender(size));
 
     static Vector2 V(float x, float y) => new(x, y);
 

@@ -6,14 +6,11 @@ using Tanglewick.Services;
 namespace Tanglewick.Lobby;
 
 /// <summary>
-/// The back key (Escape) of the lobby: it clicks the button that the screen's own back or close button is at this
-/// moment, named in <see cref="_connectedBackKey"/>. At rest that is the button opening the exit panel; each panel's
-/// opening button points it at that panel's close button, and closing the stage list points it back at the level list's.
+/// The back key of the lobby (<see cref="BackKeyMgr"/>): each panel's opening button points it at that panel's close
+/// button, and closing the stage list points it back at the level list's. It clicks only a button on screen.
 /// </summary>
-public sealed class BackKeyMgrLobby : Component
+public sealed class BackKeyMgrLobby : BackKeyMgr
 {
-    public const string ShowExitName = "Bn_ShowExit";
-    public const string ContinueName = "Bn_Continue";
     public const string CloseShopName = "Bn_Close_Shop";
     public const string CloseOptionName = "Bn_Close_Option";
     public const string CloseAchieveName = "Bn_Close_Achieve";
@@ -23,8 +20,6 @@ public sealed class BackKeyMgrLobby : Component
 
     public static BackKeyMgrLobby? instance;
 
-    public Button? _showExit;
-    public Button? _hideExit;
     public Button? _showShop;
     public Button? _hideShop;
     public Button? _showOption;
@@ -37,23 +32,16 @@ public sealed class BackKeyMgrLobby : Component
     public Button? _showInfo;
     public Button? _hideInfo;
     public Button?[] _showStageList = new Button?[5];
-    public string _connectedBackKey = ShowExitName;
 
     protected override void Destroyed()
     {
         if (instance == this) instance = null;
     }
 
-    /// <summary>The player's bindings: the back action's own key and pad button beside Escape and Start.</summary>
-    Rules.KeyBindings _keys = new();
-
     protected override void Started()
     {
-        _keys = Rules.KeyBindings.Load(Runtime.Store);
         instance = this;
-        _connectedBackKey = ShowExitName;
-        BackKeys.Listen(this, _showExit, nameof(_showExit), ShowExit);
-        BackKeys.Listen(this, _hideExit, nameof(_hideExit), DefultKey);
+        base.Started();
         BackKeys.Listen(this, _showShop, nameof(_showShop), ShowShop);
         BackKeys.Listen(this, _hideShop, nameof(_hideShop), DefultKey);
         BackKeys.Listen(this, _showOption, nameof(_showOption), ShowOption);
@@ -68,19 +56,6 @@ public sealed class BackKeyMgrLobby : Component
         BackKeys.Listen(this, _hideStageList, nameof(_hideStageList), ShowLevelList);
     }
 
-
-    protected override void Frame()
-    {
-        if (!BackKeys.Released(this, _keys)) return;
-        if (BackKeys.TakenAbove(Runtime)) return;
-        BackKeyChange();
-    }
-
-    /// <summary>Reads the player's bindings again (the controls page changed them).</summary>
-    public void ReloadKeys() => _keys = Rules.KeyBindings.Load(Runtime.Store);
-
-    public void DefultKey() => _connectedBackKey = ShowExitName;
-    public void ShowExit() => _connectedBackKey = ContinueName;
     public void ShowShop() => _connectedBackKey = CloseShopName;
     public void ShowOption() => _connectedBackKey = CloseOptionName;
     public void ShowAchieve() => _connectedBackKey = CloseAchieveName;
@@ -89,5 +64,5 @@ public sealed class BackKeyMgrLobby : Component
     public void ShowPlayerInfo() => _connectedBackKey = CloseInfoName;
 
     /// <summary>Clicks the remembered button as a tap would; when no active object bears the name, nothing happens.</summary>
-    public void BackKeyChange() => BackKeys.Active(Runtime, _connectedBackKey)?.Click();
+    public override void BackKeyChange() => BackKeys.Active(Runtime, _connectedBackKey)?.Click();
 }

@@ -70,6 +70,25 @@ public sealed class PlayMgr : Component, ISceneController, IPlaySessionOwner
 
     protected override void Created() => instance = this;
 
+    /// <summary>
+    /// Takes the screen's parts, once, when the scene is built: the session's, then stage play's own. A part the screen
+    /// lacks is one warning naming it; the maze runs without it.
+    /// </summary>
+    public void Bind(PlayScreenParts parts)
+    {
+        var take = Session.Bind(parts.Session, "play screen");
+        Session._uiResultFail = take.Take(parts.ResultFail);
+        // The top bar and the panels stage play alone has.
+        (_darkMask, _txMazeNum, _txUserHintCount, _playtimeGauge, _uiAskAds, _uiShop) = (take.Take(parts.DarkMask),
+            take.Take(parts.MazeNum), take.Take(parts.HintCount), take.Take(parts.Gauge), take.Take(parts.AskAds), take.Take(parts.Shop));
+        // The clear card.
+        _iconStar = take.Take(parts.Stars) ?? Array.Empty<SceneObject>();
+        (_txMazeScore, _txPlayerScore, _txResultSwipes, _uiPerfect, _txResultBestSwipes, _bnResultNext) = (take.Take(parts.MazeScore),
+            take.Take(parts.PlayerScore), take.Take(parts.ResultSwipes), take.Take(parts.Perfect), take.Take(parts.ResultBestSwipes), take.Take(parts.ResultNext));
+        // The objects told by message.
+        (_achieveMgr, _rateMgr, _backKeyMgr) = (take.Take(parts.Achieve), take.Take(parts.Rate), take.Take(parts.BackKey));
+    }
+
     protected override void Started()
     {
         Session._audioMusic ??= Runtime.Find("Audio_Music")?.GetComponent<AudioSource>();
@@ -216,7 +235,7 @@ public sealed class PlayMgr : Component, ISceneController, IPlaySessionOwner
             _iconStar[i].SetActive(true);
         }
         yield return Wait.Seconds(0.5f);
-        if (Session._uiResultClear is { ChildCount: > 1 } clear) clear.GetChild(1).SetActive(true);
+        Session._uiResultButtons?.SetActive(true);
     }
 
     public void GameClearFail()

@@ -52,6 +52,9 @@ public sealed class PlaySession : IMazeModeController
 
     /// <summary>The clear panel (its second child the buttons, shown after the result), and the fail panel.</summary>
     public SceneObject? _uiResultClear;
+
+    /// <summary>The result panel's buttons, which come up after the rest of the panel.</summary>
+    public SceneObject? _uiResultButtons;
     public SceneObject? _uiResultFail;
 
     /// <summary>Shown instead of the maze when its map text could not be loaded.</summary>
@@ -78,6 +81,20 @@ public sealed class PlaySession : IMazeModeController
         _goalReached = goalReached;
     }
 
+    /// <summary>
+    /// Takes the shared parts of <paramref name="screen"/>, once, when the scene is built, with one warning for each one
+    /// missing. Returns the taker, for the controller's own parts.
+    /// </summary>
+    public PartTaker Bind(SessionParts parts, string screen)
+    {
+        var take = new PartTaker(_owner.Log, screen);
+        // The banner and panels, then the burst of a clear and the loading cover.
+        (_uiReady, _uiPause, _uiResultClear, _uiLoadFailed) = (take.Take(parts.Ready), take.Take(parts.Pause), take.Take(parts.ResultClear), take.Take(parts.LoadFailed));
+        (_fxClear, _uiLoading) = (take.Take(parts.FxClear), take.Take(parts.Loading));
+        if (parts.ResultButtons != null) _uiResultButtons = take.Take(parts.ResultButtons);
+        return take;
+    }
+
     /// <summary>The controller the session runs for.</summary>
     public Component Owner => _owner;
 
@@ -97,6 +114,15 @@ public sealed class PlaySession : IMazeModeController
     public bool Over => _gameState is GameState.Clear or GameState.Fail;
 
     public bool InPlay => _gameState == GameState.Play;
+
+    /// <summary>No exit has begun: a key may still act on the maze.</summary>
+    public bool Free => Leaving == null;
+
+    /// <summary>Paused with the pause panel on screen (not held behind another panel).</summary>
+    public bool PausedOnPanel => _gameState == GameState.Pause && _uiPause is { ActiveSelf: true };
+
+    /// <summary>Restart (R) acts: in play, paused on the pause panel, or on a result, while no exit has begun.</summary>
+    public bool MayRestart => Free && (InPlay || PausedOnPanel || Over);
 
     /// <summary>
     /// The mode counts a goal reached under the pause panel once play resumes (time mode): the piece stops on it then.

@@ -31,15 +31,16 @@ public static class MazeHudParts
     /// <summary>
     /// The last of a maze screen: the loading cover over everything, the buttons to the lobby hidden in a build without
     /// it (they would lead to a scene that does not exist), and the click sound <typeparamref name="TSound"/> on every
-    /// button of the canvas.
+    /// button of the canvas. Returns the loading cover.
     /// </summary>
-    public static void Finish<TSound>(Runtime rt, SceneObject canvas, PlaySession session, IEnumerable<SceneObject> toLobby)
+    public static SceneObject Finish<TSound>(Runtime rt, SceneObject canvas, IEnumerable<SceneObject> toLobby)
         where TSound : BnSound, new()
     {
-        session._uiLoading = LoadingCover.Build(rt);
+        var loading = LoadingCover.Build(rt);
         if (!rt.Scenes.IsRegistered(SceneNames.Lobby))
             foreach (var button in toLobby) button.SetActive(false);
         ButtonSounds.Wire<TSound>(canvas);
+        return loading;
     }
 
     /// <summary>

@@ -26,4 +26,17 @@ public static class MazeScene
         mgr.Object.AddComponent<PlayTimeTally>()._inPlay = () => ((Board.IMazeModeController)mgr.Session).InPlay;
         return mgr;
     }
+
+    /// <summary>
+    /// Builds a whole maze scene: the world and the controller as above, then the screen (<paramref name="screen"/>
+    /// builds it and has the controller bind its parts), then the controller's action keys (<paramref name="keys"/>).
+    /// </summary>
+    public static T Build<T>(Runtime rt, AudioClip?[] clips, ColourScheme scheme, Action<T> screen, Action<Ui.ActionKeys, T> keys)
+        where T : Component, IPlaySessionOwner, new()
+    {
+        var mgr = Build<T>(rt, clips, scheme);
+        screen(mgr);
+        keys(mgr.Object.AddComponent<Ui.ActionKeys>(), mgr);
+        return mgr;
+    }
 }

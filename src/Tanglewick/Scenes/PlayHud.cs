@@ -12,25 +12,35 @@ using Tanglewick.Ui;
 
 namespace Tanglewick.Scenes;
 
-/// <summary>The play scene's screen: the top bar, the gauge, the ready banner and every panel, wired to the controller.</summary>
+/// <summary>
+/// The play scene's screen: the top bar, the gauge, the ready banner and every panel, their buttons wired to the
+/// controller. The parts the controller drives come back as one record for <see cref="PlayMgr.Bind"/>.
+/// </summary>
 public static class PlayHud
 {
     public const int SortOrder = 10;
 
     static TextStyle Caption => new(30, Palette.TextMuted);
 
+    /// <summary>The top bar's parts: the pause button and the figures and gauge the controller keeps up.</summary>
+    sealed record TopBar(Button Pause, Label MazeNum, Label HintCount, Slider Gauge);
+
+    /// <summary>The clear panel's parts: its root and lobby button, the stars, figures and marks of a clear, and its buttons.</summary>
+    sealed record ClearCard(SceneObject Root, SceneObject Lobby, SceneObject[] Stars, Label MazeScore, Label PlayerScore,
+        Label Swipes, SceneObject Perfect, Label BestSwipes, SceneObject Next, SceneObject Buttons);
+
     /// <summary>The screen, with its gauge and perfect mark in the colours of <paramref name="scheme"/>.</summary>
-    public static void Build(Runtime rt, PlayMgr mgr, ColourScheme scheme)
+    public static PlayScreenParts Build(Runtime rt, PlayMgr mgr, ColourScheme scheme)
     {
         var canvas = rt.CreateObject("Canvas_Play");
         canvas.AddComponent<Canvas>().SortOrder = SortOrder;
         var toLobby = new List<SceneObject>();
 
-        mgr._darkMask = BuildDarkMask(canvas);
-        var showExit = BuildTopBar(canvas, mgr, scheme);
-        mgr.Session._uiReady = MazeHudParts.ReadyBanner(canvas);
+        var darkMask = BuildDarkMask(canvas);
+        var top = BuildTopBar(canvas, mgr, scheme);
+        var ready = MazeHudParts.ReadyBanner(canvas);
         BuildTutorial(rt, canvas);
-        mgr.Session._fxClear = MazeHudParts.ClearBurst(canvas);
+        var fxClear = MazeHudParts.ClearBurst(canvas);
 
         var pause = MazeHudParts.Panel(canvas, "Ui_Pause", "Paused", TextIds.Paused);
         var resume = LanguageState.OnCaption(pause.AddButton(BackKeyMgrPlay.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Next(96)), mgr.HideGamePause), TextIds.Continue);
@@ -38,46 +48,44 @@ public static class PlayHud
         MazeHudParts.Badge(canvas, resume, GameAction.Back, MazeHudParts.ButtonEnd);
         MazeHudParts.Badge(canvas, pauseRetry, GameAction.Restart, MazeHudParts.ButtonEnd);
         toLobby.Add(LanguageState.OnCaption(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
-        mgr.Session._uiPause = pause.Root;
 
         var askAds = AskAdsPanel.Build(canvas);
         askAds.WatchButton.AddListener(mgr.OkSeeAds);
         askAds.UseHintButton.AddListener(mgr.UseHint);
         askAds.CloseButton.AddListener(mgr.HideAskSeeAds);
-        mgr._uiAskAds = askAds.Panel;
 
-        toLobby.Add(BuildClear(canvas, mgr, scheme));
+        var clear = BuildClear(canvas, mgr, scheme);
+        toLobby.Add(clear.Lobby);
 
         var fail = MazeHudParts.Panel(canvas, "Ui_ResultFail", "Out of time", TextIds.OutOfTime);
         MazeHudParts.Badge(canvas, LanguageState.OnCaption(fail.AddButton("Bn_Fail_Retry", "Try again", Looks.Primary.WithIcon(Icons.Retry(96)), mgr.GameRetry), TextIds.TryAgain),
             GameAction.Restart, MazeHudParts.ButtonEnd);
         toLobby.Add(LanguageState.OnCaption(fail.AddButton("Bn_Fail_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
-        mgr.Session._uiResultFail = fail.Root;
 
         // A maze whose map text cannot be read says so on the board, with the way back.
         var failed = MazeHudParts.LoadFailed(canvas);
         toLobby.Add(LanguageState.OnCaption(failed.AddButton("Bn_LoadFailed_Lobby", "Lobby", Looks.Primary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
-        mgr.Session._uiLoadFailed = failed.Root;
 
         var shop = ShopPanel.Build(canvas, ShopMgr.GameState.Play);
         shop.CloseButton.AddListener(mgr.HideShopUi);
-        mgr._uiShop = shop.Root;
 
-        mgr._achieveMgr = LevelClearPanel.Build(canvas).Achieve.Object;
-        mgr._rateMgr = RatePanel.Build(canvas).Rate.Object;
+        var achieve = LevelClearPanel.Build(canvas).Achieve.Object;
+        var rate = RatePanel.Build(canvas).Rate.Object;
 
         var back = rt.CreateObject("BackKeyMgrPlay").AddComponent<BackKeyMgrPlay>();
-        back._showExit = showExit;
+        back._showExit = top.Pause;
         back._hideExit = resume;
         back._hideShop = shop.CloseButton;
         back._inPlayOrPause = () => mgr._gameState is PlayMgr.GameState.Play or PlayMgr.GameState.Pause;
-        mgr._backKeyMgr = back.Object;
 
-        MazeHudParts.Finish<BnSound_Play>(rt, canvas, mgr.Session, toLobby);
+        var loading = MazeHudParts.Finish<BnSound_Play>(rt, canvas, toLobby);
+        return new PlayScreenParts(new SessionParts(ready, pause.Root, clear.Root, failed.Root, fxClear, loading, clear.Buttons), fail.Root, darkMask,
+            top.MazeNum, top.HintCount, top.Gauge, askAds.Panel, shop.Root, clear.Stars, clear.MazeScore, clear.PlayerScore,
+            clear.Swipes, clear.Perfect, clear.BestSwipes, clear.Next, achieve, rate, back.Object);
     }
 
-    /// <summary>The top bar: pause, maze number and level, hint and shop, the hint balance and the time gauge. Returns the pause button.</summary>
-    static Button BuildTopBar(SceneObject canvas, PlayMgr mgr, ColourScheme scheme)
+    /// <summary>The top bar: pause, maze number and level, hint and shop, the hint balance and the time gauge.</summary>
+    static TopBar BuildTopBar(SceneObject canvas, PlayMgr mgr, ColourScheme scheme)
     {
         // As tall as the room the camera framing leaves above every shipped board.
         var bar = UiBuild.Strip(canvas, "TopBar", 1, ScreenFrame.TopBar);
@@ -88,7 +96,7 @@ public static class PlayHud
         pause.AddListener(mgr.GamePause);
         MazeHudParts.Badge(canvas, pause, GameAction.Back, Layout.BottomRight.Sized(36, 36).Moved(8, -8), preferFixed: true);
 
-        mgr._txMazeNum = UiBuild.Text(bar, "Tx_MazeNum", "No.", Layout.Top.Sized(300, 62).Moved(0, -10), new TextStyle(50, Palette.Text));
+        var mazeNum = UiBuild.Text(bar, "Tx_MazeNum", "No.", Layout.Top.Sized(300, 62).Moved(0, -10), new TextStyle(50, Palette.Text));
         var level = UiBuild.Text(bar, "Tx_Level", "", Layout.Top.Sized(300, 32).Moved(0, -70), new TextStyle(26, Palette.TextMuted));
         level.Object.AddComponent<LevelNameLabel>();
 
@@ -99,7 +107,7 @@ public static class PlayHud
 
         var balance = UiBuild.Node(bar, "HintBalance", Layout.BottomRight.Sized(150, 34).Moved(-24, 8));
         UiBuild.Icon(balance, "Icon", Icons.Gem(64), Layout.Right.Square(32));
-        mgr._txUserHintCount = UiBuild.Text(balance, "Tx_HintCount", "0", Layout.Right.Sized(100, 34).Moved(-40, 0),
+        var hintCount = UiBuild.Text(balance, "Tx_HintCount", "0", Layout.Right.Sized(100, 34).Moved(-40, 0),
             new TextStyle(28, Palette.Gem, TextAlign.Right));
 
         // The swipes so far and the board's par, between the gauge and the hint balance.
@@ -116,8 +124,7 @@ public static class PlayHud
         gauge.FillColor = scheme.Good;
         gauge.HandleColor = scheme.Good.WithAlpha(0);
         gaugeObj.AddComponent<Group>().Interactable = false;
-        mgr._playtimeGauge = gauge;
-        return pause;
+        return new TopBar(pause, mazeNum, hintCount, gauge);
     }
 
     /// <summary>The dark-mode mask over the board, whose "Panel_BG" fades when dark mode begins.</summary>
@@ -134,15 +141,17 @@ public static class PlayHud
 
     /// <summary>
     /// The clear panel: a card with three stars and the scores, and under it the retry, lobby and next buttons, which
-    /// come up last (the panel's second child). Returns the lobby button.
+    /// come up last.
     /// </summary>
-    static SceneObject BuildClear(SceneObject canvas, PlayMgr mgr, ColourScheme scheme)
+    static ClearCard BuildClear(SceneObject canvas, PlayMgr mgr, ColourScheme scheme)
     {
         var root = UiBuild.Fill(canvas, "Ui_ResultClear");
         UiBuild.Paint(root, Palette.Shade, takesPointer: true);
         // Tall enough for the share and leaderboard buttons under the scores; its top edge stays where it was.
         // Tall enough for the swipes, the par and the perfect mark under the scores; the buttons under it keep their place.
-        var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(620, 700).Moved(0, 40));
+        // The card and the buttons under it make one body, which scrolls when the screen holds fewer units than it.
+        var body = UiBuild.Node(root, "Body", Layout.Centre.Sized(620, 840).Moved(0, -30));
+        var card = UiBuild.Node(body, "Card", Layout.Top.Sized(620, 700));
         UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 36);
         LanguageState.On(UiBuild.Text(card, "Tx_Title", "Clear!", Layout.Top.Sized(540, 90).Moved(0, -36), new TextStyle(72, Palette.Accent)), TextIds.ClearTitle);
 
@@ -157,32 +166,30 @@ public static class PlayHud
             star.SetActive(false);
             stars[i] = star;
         }
-        mgr._iconStar = stars;
 
         // Two columns under the stars: this maze's score on the left, the new total on the right.
         var caption = Layout.Top.Sized(240, 40);
         var figure = Layout.Top.Sized(240, 64);
         LanguageState.On(UiBuild.Text(card, "Tx_ScoreCaption", "Maze score", caption.Moved(-120, -350), Caption), TextIds.MazeScore);
-        mgr._txMazeScore = UiBuild.Text(card, "Tx_MazeScore", "0", figure.Moved(-120, -400), new TextStyle(52, Palette.Text));
+        var mazeScore = UiBuild.Text(card, "Tx_MazeScore", "0", figure.Moved(-120, -400), new TextStyle(52, Palette.Text));
         LanguageState.On(UiBuild.Text(card, "Tx_TotalCaption", "Total", caption.Moved(120, -350), Caption), TextIds.Total);
-        mgr._txPlayerScore = UiBuild.Text(card, "Tx_PlayerScore", "0", figure.Moved(120, -400), new TextStyle(52, Palette.Accent));
+        var playerScore = UiBuild.Text(card, "Tx_PlayerScore", "0", figure.Moved(120, -400), new TextStyle(52, Palette.Accent));
 
         // The swipes against par, "Perfect!" at par, and the fewest this maze was ever cleared in.
-        mgr._txResultSwipes = UiBuild.Text(card, "Tx_ResultSwipes", "", Layout.Top.Sized(540, 44).Moved(0, -478), new TextStyle(34, Palette.Text));
+        var swipes = UiBuild.Text(card, "Tx_ResultSwipes", "", Layout.Top.Sized(540, 44).Moved(0, -478), new TextStyle(34, Palette.Text));
         var perfect = UiBuild.Node(card, "Ui_Perfect", Layout.Top.Sized(300, 50).Moved(0, -528));
         UiBuild.Paint(perfect, scheme.Good, ImageShape.Rounded, 25, takesPointer: false);
         LanguageState.On(UiBuild.Text(perfect, "Tx_Perfect", "Perfect!", Layout.Centre.Sized(280, 44), new TextStyle(32, Palette.TextDark)), TextIds.Perfect);
         PopIn.Add(perfect, 1.4f, 0.3f);
         perfect.SetActive(false);
-        mgr._uiPerfect = perfect;
-        mgr._txResultBestSwipes = UiBuild.Text(card, "Tx_ResultBestSwipes", "", Layout.Top.Sized(540, 34).Moved(0, -528), new TextStyle(26, Palette.TextMuted));
+        var bestSwipes = UiBuild.Text(card, "Tx_ResultBestSwipes", "", Layout.Top.Sized(540, 34).Moved(0, -528), new TextStyle(26, Palette.TextMuted));
 
         // Share the cleared board and its score with a challenge, or see where the total stands.
         var share = SharePanel.Build(canvas);
         LanguageState.OnCaption(UiBuild.Button(card, "Bn_Result_Share", "Share", Layout.Bottom.Sized(250, 70).Moved(-135, 30), Looks.Secondary), TextIds.Share).AddListener(share.ButtonShare);
         LanguageState.OnCaption(UiBuild.Button(card, "Bn_Result_Leaderboard", "Leaderboard", Layout.Bottom.Sized(250, 70).Moved(135, 30), Looks.Secondary), TextIds.Leaderboard).AddListener(ServicesButtons.PlaceMgr(canvas).ShowLeaderboardUI);
 
-        var buttons = UiBuild.Node(root, "Buttons", Layout.Centre.Sized(620, 120).Moved(0, -390));
+        var buttons = UiBuild.Node(body, "Buttons", Layout.Bottom.Sized(620, 120));
         var round = Layout.Centre.Square(110);
         var retry = UiBuild.IconButton(buttons, "Bn_Result_Retry", Icons.Retry(96), round.Moved(-200, 0), Palette.PanelRaised);
         retry.AddListener(mgr.GameRetry);
@@ -198,11 +205,10 @@ public static class PlayHud
         NameUnder(retry, TextIds.Retry, "Retry");
         NameUnder(lobby, TextIds.Lobby, "Lobby");
         NameUnder(next, TextIds.NextMaze, "Next maze");
-        mgr._bnResultNext = next.Object;
         buttons.SetActive(false);
+        UiBuild.FitOnScreen(root, body);
         root.SetActive(false);
-        mgr.Session._uiResultClear = root;
-        return lobby.Object;
+        return new ClearCard(root, lobby.Object, stars, mazeScore, playerScore, swipes, perfect, bestSwipes, next.Object, buttons);
     }
 
     static void NameUnder(Button button, int textId, string english)

@@ -15,7 +15,8 @@ namespace Tanglewick.Scenes;
 
 /// <summary>
 /// The time-mode screen: fish swimming across the top of the background, the clock and the best time over them, the
-/// ready banner, the pause and clear panels and the clear and best effects, wired to the controller.
+/// ready banner, the pause and clear panels and the clear and best effects, their buttons wired to the controller. The
+/// parts the controller drives come back as one record for <see cref="TimeModeMgr.Bind"/>.
 /// </summary>
 public static class TimeModeHud
 {
@@ -34,38 +35,45 @@ public static class TimeModeHud
 
     static TextStyle Caption => new(26, Palette.TextMuted);
 
-    public static void Build(Runtime rt, TimeModeMgr mgr)
+    /// <summary>The top bar's parts: the pause button, the bar, the clock, the maze's place and both best times.</summary>
+    sealed record TopBar(Button Pause, SceneObject Main, Label PlayTime, Label MazeNum, Label BestTime, Label MazeBestTime);
+
+    /// <summary>The clear panel's parts: its root and lobby button, the three times, the new-best badge and its buttons.</summary>
+    sealed record ClearCard(SceneObject Root, SceneObject Lobby, Label PlayTime, Label BestTime, Label MazeBestTime, SceneObject FxBest, SceneObject Buttons);
+
+    public static TimeModeScreenParts Build(Runtime rt, TimeModeMgr mgr)
     {
-        mgr._fish = BuildFish(rt);
+        var fish = BuildFish(rt);
 
         var canvas = rt.CreateObject("Canvas_TimeMode");
         canvas.AddComponent<Canvas>().SortOrder = SortOrder;
         var toLobby = new List<SceneObject>();
 
-        var showExit = BuildTopBar(canvas, mgr);
-        mgr.Session._uiReady = MazeHudParts.ReadyBanner(canvas);
-        mgr.Session._fxClear = MazeHudParts.ClearBurst(canvas);
+        var top = BuildTopBar(canvas, mgr);
+        var ready = MazeHudParts.ReadyBanner(canvas);
+        var fxClear = MazeHudParts.ClearBurst(canvas);
 
         var pause = MazeHudParts.Panel(canvas, "Ui_Pause", "Paused", TextIds.Paused);
         var resume = LanguageState.OnCaption(pause.AddButton(BackKeyMgrTimeMode.ContinueName, "Continue", Looks.Primary.WithIcon(Icons.Play(96)), mgr.HideGamePause), TextIds.Continue);
         MazeHudParts.Badge(canvas, resume, GameAction.Back, MazeHudParts.ButtonEnd);
         toLobby.Add(LanguageState.OnCaption(pause.AddButton("Bn_Pause_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
-        mgr.Session._uiPause = pause.Root;
 
-        toLobby.Add(BuildClear(canvas, mgr));
+        var clear = BuildClear(canvas, mgr);
+        toLobby.Add(clear.Lobby);
 
         // A maze whose map text cannot be read says so on the board, with the way on and the way back.
         var failed = MazeHudParts.LoadFailed(canvas);
         LanguageState.OnCaption(failed.AddButton("Bn_LoadFailed_Next", "Next maze", Looks.Primary.WithIcon(Icons.Next(96)), mgr.GameRetry), TextIds.NextMaze);
         toLobby.Add(LanguageState.OnCaption(failed.AddButton("Bn_LoadFailed_Lobby", "Lobby", Looks.Secondary.WithIcon(Icons.Home(96)), mgr.GoLobby), TextIds.Lobby).Object);
-        mgr.Session._uiLoadFailed = failed.Root;
 
         var back = rt.CreateObject("BackKeyMgrTimeMode").AddComponent<BackKeyMgrTimeMode>();
-        back._showExit = showExit;
+        back._showExit = top.Pause;
         back._hideExit = resume;
         back._timeModeMgr = mgr;
 
-        MazeHudParts.Finish<BnSound_TimeMode>(rt, canvas, mgr.Session, toLobby);
+        var loading = MazeHudParts.Finish<BnSound_TimeMode>(rt, canvas, toLobby);
+        return new TimeModeScreenParts(new SessionParts(ready, pause.Root, clear.Root, failed.Root, fxClear, loading, clear.Buttons), fish,
+            top.Main, top.PlayTime, top.MazeNum, top.BestTime, top.MazeBestTime, clear.PlayTime, clear.BestTime, clear.MazeBestTime, clear.FxBest);
     }
 
     /// <summary>
@@ -100,11 +108,10 @@ public static class TimeModeHud
         return fish.Object;
     }
 
-    /// <summary>The top bar over the fish: pause, the clock with the maze's number, and the best time. Returns the pause button.</summary>
-    static Button BuildTopBar(SceneObject canvas, TimeModeMgr mgr)
+    /// <summary>The top bar over the fish: pause, the clock with the maze's number, and the best time.</summary>
+    static TopBar BuildTopBar(SceneObject canvas, TimeModeMgr mgr)
     {
         var bar = UiBuild.Strip(canvas, "Ui_Main", 1, ScreenFrame.TopBar);
-        mgr._uiMain = bar;
 
         var pause = UiBuild.IconButton(bar, BackKeyMgrTimeMode.ShowExitName, Icons.Pause(96), Layout.TopLeft.Square(84).Moved(24, -16), Palette.PanelRaised);
         pause.AddListener(mgr.GamePause);
@@ -112,48 +119,50 @@ public static class TimeModeHud
 
         // The clock with the maze's number on one plate, the two best times on another.
         UiBuild.Paint(UiBuild.Node(bar, "ClockPlate", Layout.Top.Sized(260, 114).Moved(0, -4)), Palette.Panel, ImageShape.Rounded, 24, takesPointer: false);
-        mgr._txPlayTime = UiBuild.Text(bar, "Tx_PlayTime", TimeModeMgr.FloatToTime(0), Layout.Top.Sized(240, 76).Moved(0, -6),
+        var playTime = UiBuild.Text(bar, "Tx_PlayTime", TimeModeMgr.FloatToTime(0), Layout.Top.Sized(240, 76).Moved(0, -6),
             new TextStyle(66, Palette.Text));
-        mgr._txMazeNum = UiBuild.Text(bar, "Tx_MazeNum", "", Layout.Top.Sized(240, 32).Moved(0, -82), Caption);
+        var mazeNum = UiBuild.Text(bar, "Tx_MazeNum", "", Layout.Top.Sized(240, 32).Moved(0, -82), Caption);
 
         UiBuild.Paint(UiBuild.Node(bar, "BestPlate", Layout.TopRight.Sized(170, 130).Moved(-24, -12)), Palette.Panel, ImageShape.Rounded, 24, takesPointer: false);
         var best = UiBuild.Node(bar, "Best", Layout.TopRight.Sized(170, 84).Moved(-24, -16));
         LanguageState.On(UiBuild.Text(best, "Tx_BestCaption", "Best", Layout.Top.Sized(150, 28).Moved(0, -6), new TextStyle(22, Palette.TextMuted)), TextIds.Best);
-        mgr._txBestTime = UiBuild.Text(best, "Tx_BestTime", TimeModeMgr.FloatToTime(0), Layout.Bottom.Sized(150, 46).Moved(0, 6),
+        var bestTime = UiBuild.Text(best, "Tx_BestTime", TimeModeMgr.FloatToTime(0), Layout.Bottom.Sized(150, 46).Moved(0, 6),
             new TextStyle(38, Palette.Accent));
 
         // This maze's own best under the series' best.
         var mazeBest = UiBuild.Node(bar, "MazeBest", Layout.TopRight.Sized(156, 34).Moved(-31, -104));
         LanguageState.On(UiBuild.Text(mazeBest, "Tx_MazeBestCaption", "This maze", Layout.Left.Sized(90, 30), new TextStyle(20, Palette.TextMuted, TextAlign.Left)), TextIds.MazeBest);
-        mgr._txMazeBestTime = UiBuild.Text(mazeBest, "Tx_MazeBestTime", TimeModeMgr.FloatToTime(0), Layout.Right.Sized(64, 30), new TextStyle(24, Palette.Text, TextAlign.Right));
-        return pause;
+        var mazeBestTime = UiBuild.Text(mazeBest, "Tx_MazeBestTime", TimeModeMgr.FloatToTime(0), Layout.Right.Sized(64, 30), new TextStyle(24, Palette.Text, TextAlign.Right));
+        return new TopBar(pause, bar, playTime, mazeNum, bestTime, mazeBestTime);
     }
 
     /// <summary>
     /// The clear panel: a card with the clear time, the best time and, for a new best, a badge; under it the buttons for
-    /// the next maze and the lobby (the panel's second child, shown with it). Returns the lobby button.
+    /// the next maze and the lobby (shown with it).
     /// </summary>
-    static SceneObject BuildClear(SceneObject canvas, TimeModeMgr mgr)
+    static ClearCard BuildClear(SceneObject canvas, TimeModeMgr mgr)
     {
         var root = UiBuild.Shade(canvas, "Ui_ResultClear");
-        var card = UiBuild.Node(root, "Card", Layout.Centre.Sized(620, 470).Moved(0, 90));
+        // The card and the buttons under it make one body, which scrolls when the screen holds fewer units than it.
+        var body = UiBuild.Node(root, "Body", Layout.Centre.Sized(620, 730).Moved(0, -40));
+        var card = UiBuild.Node(body, "Card", Layout.Top.Sized(620, 470));
         var face = UiBuild.Paint(card, Palette.Panel, ImageShape.Rounded, 36);
         face.OutlineWidth = 3;
         face.OutlineColor = Palette.Outline;
         PopIn.Add(card, 0.85f, 0.25f);
         LanguageState.On(UiBuild.Text(card, "Tx_Title", "Clear!", Layout.Top.Sized(540, 90).Moved(0, -34), new TextStyle(72, Palette.Accent)), TextIds.ClearTitle);
-        mgr._txResultPlayTime = UiBuild.Text(card, "Tx_ResultPlayTime", TimeModeMgr.ClearTimeText + TimeModeMgr.FloatToTime(0),
+        var resultTime = UiBuild.Text(card, "Tx_ResultPlayTime", TimeModeMgr.ClearTimeText + TimeModeMgr.FloatToTime(0),
             Layout.Top.Sized(560, 70).Moved(0, -140), new TextStyle(50, Palette.Text));
         // The series' best on the left, this maze's own on the right.
         LanguageState.On(UiBuild.Text(card, "Tx_ResultBestCaption", "Best", Layout.Top.Sized(260, 36).Moved(-135, -222), Caption), TextIds.Best);
-        mgr._txResultBestTime = UiBuild.Text(card, "Tx_ResultBestTime", TimeModeMgr.FloatToTime(0), Layout.Top.Sized(260, 56).Moved(-135, -256),
+        var resultBest = UiBuild.Text(card, "Tx_ResultBestTime", TimeModeMgr.FloatToTime(0), Layout.Top.Sized(260, 56).Moved(-135, -256),
             new TextStyle(46, Palette.Accent));
         LanguageState.On(UiBuild.Text(card, "Tx_ResultMazeBestCaption", "This maze", Layout.Top.Sized(260, 36).Moved(135, -222), Caption), TextIds.MazeBest);
-        mgr._txResultMazeBestTime = UiBuild.Text(card, "Tx_ResultMazeBestTime", TimeModeMgr.FloatToTime(0), Layout.Top.Sized(260, 56).Moved(135, -256),
+        var resultMazeBest = UiBuild.Text(card, "Tx_ResultMazeBestTime", TimeModeMgr.FloatToTime(0), Layout.Top.Sized(260, 56).Moved(135, -256),
             new TextStyle(46, Palette.Text));
-        mgr._fxBest = BuildBestBadge(card);
+        var fxBest = BuildBestBadge(card);
 
-        var buttons = UiBuild.Node(root, "Buttons", Layout.Centre.Sized(Dialog.ButtonWidth, 230).Moved(0, -290));
+        var buttons = UiBuild.Node(body, "Buttons", Layout.Bottom.Sized(Dialog.ButtonWidth, 230));
         var next = LanguageState.OnCaption(UiBuild.Button(buttons, "Bn_Result_Next", "Next maze", Layout.Top.Sized(Dialog.ButtonWidth, Dialog.ButtonHeight),
             Looks.Primary.WithIcon(Icons.Next(96))), TextIds.NextMaze);
         next.AddListener(mgr.GameRetry);
@@ -164,9 +173,9 @@ public static class TimeModeHud
         MazeHudParts.Badge(canvas, next, GameAction.Next, MazeHudParts.ButtonEnd);
         MazeHudParts.Badge(canvas, lobby, GameAction.Home, MazeHudParts.ButtonEnd);
         buttons.SetActive(false);
+        UiBuild.FitOnScreen(root, body);
         root.SetActive(false);
-        mgr.Session._uiResultClear = root;
-        return lobby.Object;
+        return new ClearCard(root, lobby.Object, resultTime, resultBest, resultMazeBest, fxBest, buttons);
     }
 
     /// <summary>"New best!" between two stars along the card's bottom edge; it pops in when the clear beats the record.</summary>

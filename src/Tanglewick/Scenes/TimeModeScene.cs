@@ -16,9 +16,7 @@ public static class TimeModeScene
 
     public static void Build(Runtime rt)
     {
-        var mgr = MazeScene.Build<TimeModeMgr>(rt, SoundBank.Shared.TimeModeClips(), ColourScheme.Chosen(rt.Store));
-        TimeModeHud.Build(rt, mgr);
-        BindKeys(mgr.Object.AddComponent<Ui.ActionKeys>(), mgr);
+        MazeScene.Build<TimeModeMgr>(rt, SoundBank.Shared.TimeModeClips(), ColourScheme.Chosen(rt.Store), mgr => mgr.Bind(TimeModeHud.Build(rt, mgr)), BindKeys);
     }
 
     /// <summary>
@@ -39,12 +37,10 @@ public static class TimeModeScene
     /// </summary>
     static void BindKeys(Ui.ActionKeys keys, TimeModeMgr mgr)
     {
-        bool Free() => mgr.Session.Leaving == null;
+        var session = mgr.Session;
         bool Cleared() => mgr._gameState == TimeModeMgr.GameState.Clear;
-        bool Paused() => mgr._gameState == TimeModeMgr.GameState.Pause && mgr.Session._uiPause is { ActiveSelf: true };
-        keys.On(GameAction.Restart, () => Free() && (mgr._gameState == TimeModeMgr.GameState.Play || Paused() || Cleared()),
-                () => { if (Cleared()) mgr.GameRetry(); else mgr.RestartMaze(); })
-            .On(GameAction.Next, () => Free() && Cleared(), mgr.GameRetry)
-            .On(GameAction.Home, () => Free() && Cleared(), mgr.GoLobby);
+        keys.On(GameAction.Restart, () => session.MayRestart, () => { if (Cleared()) mgr.GameRetry(); else mgr.RestartMaze(); })
+            .On(GameAction.Next, () => session.Free && Cleared(), mgr.GameRetry)
+            .On(GameAction.Home, () => session.Free && Cleared(), mgr.GoLobby);
     }
 }

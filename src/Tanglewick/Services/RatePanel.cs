@@ -22,7 +22,7 @@ public static class RatePanel
         var star = Icons.StarFilled(96);
         for (int i = 0; i < 5; i++) UiBuild.Icon(card, $"Icon_Star_{i}", star, Layout.Top.Square(88).Moved((i - 2) * 96, -60));
         Localisation.LanguageState.On(UiBuild.Text(card, "Tx_Title", "Enjoying Tanglewick?", Layout.Top.Sized(560, 70).Moved(0, -200), new TextStyle(50, Palette.Text)), Localisation.TextIds.RateTitle);
-        Localisation.LanguageState.On(UiBuild.Text(card, "Tx_Body", "A rating in the store helps other puzzle fans find the game.", Layout.Top.Sized(520, 100).Moved(0, -300), new TextStyle(30, Palette.TextMuted)), Localisation.TextIds.RateBody);
+        Localisation.LanguageState.On(UiBuild.Text(card, "Tx_Body", "A rating in the store helps other puzzle fans find the game.", Layout.Top.Sized(520, 108).Moved(0, -276), new TextStyle(30, Palette.TextMuted)), Localisation.TextIds.RateBody);
         var rateButton = Localisation.LanguageState.OnCaption(UiBuild.Button(card, "Bn_Rate", "Rate now", Layout.Bottom.Sized(360, 96).Moved(0, 150), Looks.Primary), Localisation.TextIds.RateNow);
         var closeButton = Localisation.LanguageState.OnCaption(UiBuild.Button(card, "Bn_Close_Rate", "Not now", Layout.Bottom.Sized(360, 84).Moved(0, 40), Looks.Secondary with { FontSize = 30 }), Localisation.TextIds.NotNow);
         rateButton.AddListener(rate.RateIt);

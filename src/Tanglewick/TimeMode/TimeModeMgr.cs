@@ -59,6 +59,18 @@ public sealed class TimeModeMgr : Component, ISceneController, IPlaySessionOwner
 
     public TimeModeMgr() => Session = new PlaySession(this, MazeMode.TimeMode, ShowPlayerGoal, GameClear) { GoalCountsAfterPause = true };
 
+    /// <summary>The screen's parts (<see cref="TimeModeScreenParts"/>), taken once when the scene is built; one warning for each it lacks.</summary>
+    public void Bind(TimeModeScreenParts parts)
+    {
+        var take = Session.Bind(parts.Session, "time-mode screen");
+        (_fish, _uiMain) = (take.Take(parts.Fish) ?? new SceneObject?[2], take.Take(parts.Main));
+        // The top bar's clock and best times, then the clear card's times and badge.
+        (_txPlayTime, _txMazeNum, _txBestTime, _txMazeBestTime) =
+            (take.Take(parts.PlayTime), take.Take(parts.MazeNum), take.Take(parts.BestTime), take.Take(parts.MazeBestTime));
+        (_txResultPlayTime, _txResultBestTime, _txResultMazeBestTime, _fxBest) =
+            (take.Take(parts.ResultPlayTime), take.Take(parts.ResultBestTime), take.Take(parts.ResultMazeBestTime), take.Take(parts.FxBest));
+    }
+
     bool _boardReady;
     bool _goalWhilePaused;
     int _shownSeconds = -1;
@@ -193,11 +205,8 @@ public sealed class TimeModeMgr : Component, ISceneController, IPlaySessionOwner
         if (_gameState == GameState.Pause) _goalWhilePaused = true;
         if (!Session.End(PlaySession.GameState.Clear)) return;
         if (_txResultPlayTime != null) _txResultPlayTime.Text = ClearTimeText + FloatToTime(_playTime);
-        if (Session._uiResultClear is { } clear)
-        {
-            clear.SetActive(true);
-            if (clear.ChildCount > 1) clear.GetChild(1).SetActive(true);
-        }
+        Session._uiResultClear?.SetActive(true);
+        Session._uiResultButtons?.SetActive(true);
         Session.ShowClearEffects();
         BestPlayTimeCheck();
         if (_txResultBestTime != null) _txResultBestTime.Text = FloatToTime(_bestPlayTime);

@@ -19,7 +19,7 @@ public sealed class ButtonGlyph : Component
     /// <summary>Show a dash for no key or button, rather than nothing (a list of bindings).</summary>
     public bool _dashWhenNone;
 
-    /// <summary>The glyph's height in canvas units; a key cap grows wider than this for a long name.</summary>
+    /// <summary>The glyph's height in canvas units; a key cap grows wider than this for a long name, up to a little over twice (the name then shrinks).</summary>
     public float _height = 44;
 
     /// <summary>What shows now: a key, or a pad button (then <see cref="Key"/> is <see cref="Key.None"/>).</summary>
@@ -49,7 +49,7 @@ public sealed class ButtonGlyph : Component
         Whole = false;
         if (key == Key.None) { None(); return; }
         var name = KeyNames.Of(key);
-        float width = name.Length <= 2 ? _height : MathF.Min(_height * 3.2f, _height * (0.45f + 0.36f * name.Length));
+        float width = name.Length <= 2 ? _height : MathF.Min(_height * 2.2f, _height * (0.45f + 0.36f * name.Length));
         Set(null, name, Palette.TextDark, width, 0.5f);
     }
 

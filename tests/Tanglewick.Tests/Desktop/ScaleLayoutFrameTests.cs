@@ -11,9 +11,9 @@ namespace Tanglewick.Tests.Desktop;
 /// Every scene and panel drawn in a real window at each text and panel scale in each language, and checked on its
 /// laid-out rectangles with the texts measured in the game's font (<see cref="LayoutCheck"/>). The game is walked as a
 /// player walks it, by clicks and the back key on the headless host; each screen is then drawn in the window and
-/// checked. With TANGLEWICK_LAYOUT_SHOTS set to a folder, each checked screen is also saved there as a PNG.
+/// checked. With TANGLEWICK_LAYOUT_SHOTS set to a folder, each checked screen is also saved there as a PNG. The scenes
+/// hold class-wide instances: the class stays in the serial default collection.
 /// </summary>
-[Collection(nameof(ScaleLayoutFrameTests))]
 public sealed class ScaleLayoutFrameTests
 {
     public static TheoryData<string, int> Cases()
@@ -30,6 +30,37 @@ public sealed class ScaleLayoutFrameTests
     {
         using var screens = new ScreenWalk(language, scale);
         screens.Lobby();
+        screens.Services();
+        screens.AssertClean();
+    }
+
+    [DisplayTheory]
+    [MemberData(nameof(Cases))]
+    public void Every_play_and_time_mode_screen_keeps_its_texts_and_controls_inside_at_each_scale(string language, int scale)
+    {
+        using var screens = new ScreenWalk(language, scale);
+        screens.Play();
+        screens.TimeMode();
+        screens.AssertClean();
+    }
+
+    public static TheoryData<string, int> Palettes()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var language in new[] { "English", "Korean", "Japanese" })
+            for (int palette = 0; palette <= SettingKeys.LastPalette; palette++) data.Add(language, palette);
+        return data;
+    }
+
+    /// <summary>The screens whose colours follow the palette, drawn in each palette and language: the level list's badges,
+    /// the player info's rate and gauge, the statistics, the display page with its swatches, a maze in play (the board,
+    /// its gauge) and its clear panel with the perfect mark.</summary>
+    [DisplayTheory]
+    [MemberData(nameof(Palettes))]
+    public void Every_palette_shows_the_coloured_screens_clean_in_each_language(string language, int palette)
+    {
+        using var screens = new ScreenWalk(language, 100, palette);
+        screens.Coloured();
         screens.AssertClean();
     }
 }
@@ -44,15 +75,16 @@ internal sealed class ScreenWalk : IDisposable
     readonly Tanglewick.Tests.Lobby.LobbyFixture _lobby;
     bool _open;
 
-    public ScreenWalk(string language, int scale)
+    public ScreenWalk(string language, int scale, int? palette = null)
     {
-        _tag = $"{language} {scale} %";
+        _tag = palette is { } p ? $"{language} {scale} % palette {p}" : $"{language} {scale} %";
         _lobby = new Tanglewick.Tests.Lobby.LobbyFixture(before: rt =>
         {
             rt.Store.SetString(StoreKeys.CurrentLanguage, language);
             rt.Store.SetInt(SettingKeys.UiScale, scale);
             rt.Store.SetInt(StoreKeys.MazeClearCount, 37);
             rt.Store.SetInt(StoreKeys.PlayerScore, 18240);
+            if (palette is { } chosen) rt.Store.SetInt(SettingKeys.Palette, chosen);
         });
         // A landscape window: the game area has the room to the sides that a larger scale takes.
         _open = _host.Open(_lobby.Runtime, new HostOptions { Width = 1200, Height = 900, Hidden = true, FixedStep = 1f / 60 });
@@ -71,6 +103,8 @@ internal sealed class ScreenWalk : IDisposable
         Open("Bn_Option", "options");
         Open(Tanglewick.Scenes.SettingsPanel.OpenName, "more settings");
         Open(Tanglewick.Scenes.ControlsPanel.OpenName, "controls");
+        Back(1);
+        Open(Tanglewick.Scenes.DisplayPanel.OpenName, "display");
         Back(3);
         Open("Bn_Achieve", "achievements");
         Back(1);
@@ -81,6 +115,85 @@ internal sealed class ScreenWalk : IDisposable
         Back(1);
         Open("Bn_ShowExit", "exit");
         Back(1);
+    }
+
+    /// <summary>The screens that show the palette's colours.</summary>
+    public void Coloured()
+    {
+        Open("Bn_Play", "level list");
+        Back(1);
+        Open("Bn_Info", "player info");
+        Open(Tanglewick.Scenes.StatisticsPanel.OpenName, "statistics");
+        Back(2);
+        Open("Bn_Option", "options");
+        Open(Tanglewick.Scenes.SettingsPanel.OpenName, "more settings");
+        Open(Tanglewick.Scenes.DisplayPanel.OpenName, "display");
+        Back(3);
+        StartMaze(1, 7);
+        Check("board");
+        ClearByItself("clear panel");
+    }
+
+    /// <summary>The services' menu and the screens it opens.</summary>
+    public void Services()
+    {
+        Open("Bn_GameServices", "services menu");
+        Open("Bn_Leaderboard", "sign-in");
+        Back(1);
+        Open("Bn_ServiceAchievements", "services sign-in again");
+        Back(2);
+    }
+
+    /// <summary>A maze's HUD, its pause, hint-offer and shop panels, its clear panel, a level's last clear and the rating prompt.</summary>
+    public void Play()
+    {
+        StartMaze(0, 1);
+        Check("play");
+        Open(Tanglewick.Play.BackKeyMgrPlay.ShowExitName, "pause");
+        Back(1);
+        Open("Bn_Hint", "hint offer");
+        Back(1);
+        Open("Bn_Shop", "shop in play");
+        Back(1);
+        ClearByItself("clear panel");
+        StartMaze(0, 10);
+        ClearByItself("rate");
+        StartMaze(0, 100);
+        ClearByItself("level clear");
+    }
+
+    /// <summary>The time-mode bar, its pause panel and its result.</summary>
+    public void TimeMode()
+    {
+        Runtime.Store.SetInt(StoreKeys.TimeModeMaze, 0);
+        Runtime.Scenes.LoadNow(SceneNames.TimeMode);
+        Assert.True(_lobby.Game.RunUntil(() => Tanglewick.TimeMode.TimeModeMgr.instance?._gameState == Tanglewick.TimeMode.TimeModeMgr.GameState.Play, 1500));
+        Check("time mode");
+        Open(Tanglewick.TimeMode.BackKeyMgrTimeMode.ShowExitName, "time mode pause");
+        Back(1);
+        Runtime.CreateObject("AutoPlayer").AddComponent<Tanglewick.Play.AutoPlayer>();
+        Assert.True(_lobby.Game.RunUntil(() => Tanglewick.TimeMode.TimeModeMgr.instance!._gameState == Tanglewick.TimeMode.TimeModeMgr.GameState.Clear, 6000));
+        _lobby.Game.Frames(120);
+        Check("time mode result");
+    }
+
+    void StartMaze(int level, int maze)
+    {
+        Runtime.Store.SetInt(StoreKeys.SelectLevel, level);
+        Runtime.Store.SetInt(StoreKeys.SelectMaze, maze);
+        Runtime.Store.SetInt(StoreKeys.Maze(level, maze), 0);
+        Runtime.Store.SetInt(StoreKeys.SelectMode, 0);
+        Runtime.Scenes.LoadNow(SceneNames.Play);
+        Assert.True(_lobby.Game.RunUntil(() => Tanglewick.Play.PlayMgr.instance?._gameState == Tanglewick.Play.PlayMgr.GameState.Play, 1500), $"[{_tag}] maze {maze} never in play");
+    }
+
+    void ClearByItself(string screen)
+    {
+        Runtime.CreateObject("AutoPlayer").AddComponent<Tanglewick.Play.AutoPlayer>();
+        Assert.True(_lobby.Game.RunUntil(() => Tanglewick.Play.PlayMgr.instance!._gameState == Tanglewick.Play.PlayMgr.GameState.Clear, 8000), $"[{_tag}] {screen}: never cleared");
+        // The stars, the buttons after them, and a prompt that waits a moment before it comes up.
+        _lobby.Game.Frames(240);
+        Check(screen);
     }
 
     /// <summary>Clicks a control as the player would (scrolling its panel to it with the wheel first), then checks the screen.</summary>

@@ -103,4 +103,29 @@ public sealed class LateAssetTests
         Assert.True(waiting.IsReady);
         Assert.Equal(2, painted);
     }
+
+    [Fact]
+    public async Task Work_released_by_a_hold_keeps_only_a_few_workers_busy_so_the_frames_keep_their_cores()
+    {
+        using var gate = new ManualResetEventSlim();
+        int running = 0, most = 0;
+        var sprites = Enumerable.Range(0, 3 * LateWork.Workers).Select(i => new Sprite("burst_" + i, 1, 1, () =>
+        {
+            int now = Interlocked.Increment(ref running);
+            lock (gate) most = Math.Max(most, now);
+            gate.Wait(TimeSpan.FromSeconds(30));
+            Interlocked.Decrement(ref running);
+            return new byte[4];
+        })).ToList();
+        Task<byte[]>[] painting;
+        using (LateWork.Hold()) painting = sprites.Select(s => s.Prepare()).ToArray();
+
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref running) == LateWork.Workers, TimeSpan.FromSeconds(10)));
+        Thread.Sleep(100);
+        Assert.Equal(LateWork.Workers, Volatile.Read(ref running));
+        gate.Set();
+        await Task.WhenAll(painting).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(LateWork.Workers, most);
+        Assert.All(sprites, s => Assert.True(s.IsReady));
+    }
 }

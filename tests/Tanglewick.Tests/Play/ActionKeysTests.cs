@@ -1,5 +1,6 @@
 using Tanglewick.Board;
 using Tanglewick.Engine.Input;
+using Tanglewick.Engine.Ui;
 using Tanglewick.Play;
 using Tanglewick.Rules;
 using Tanglewick.Scenes;
@@ -214,6 +215,31 @@ public sealed class ActionKeysTests
         g.TapPad(PadButton.LeftStickPress);
         g.Step(rt => rt.Input.SetPointer(rt.Input.PointerPosition + new Vector2(3, 0), false));
         Assert.Equal("EscapeNone EscapeNone TNone NNone True False", Seen());
+    }
+
+    [Theory]
+    [InlineData("R", "English")]
+    [InlineData("PageDown", "English")]
+    [InlineData("Insert", "Korean")]
+    [InlineData("F10", "Japanese")]
+    public void A_badge_on_a_panels_wide_button_stays_inside_it_whatever_the_keys_name(string key, string language)
+    {
+        using var g = Stage(before: rt =>
+        {
+            rt.App.SystemLanguage = language;
+            rt.Store.SetString(KeyBindings.StoreKey(GameAction.Restart), key);
+        });
+        var hint = g.Runtime.FindComponent<DeviceHint>()!;
+        var wide = hint._slots.Where(s => s.Glyph.Object.Parent!.GetComponent<UiRect>()!.Size.X > 200).ToList();
+        Assert.Equal(3, wide.Count); // the pause panel's continue and retry, the fail panel's try again
+        Assert.Equal(key, hint._slots.First(s => s.Action == GameAction.Restart).Glyph.Key.ToString());
+        foreach (var slot in wide)
+        {
+            var inner = slot.Glyph.Object.GetComponent<UiRect>()!.CanvasRect;
+            var outer = slot.Glyph.Object.Parent!.GetComponent<UiRect>()!.CanvasRect;
+            Assert.True(inner.X >= outer.X && inner.X + inner.Width <= outer.X + outer.Width && inner.Y >= outer.Y && inner.Y + inner.Height <= outer.Y + outer.Height,
+                $"{slot.Action}'s badge {inner} is not inside its button {outer}");
+        }
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public sealed class PlayMgrTests
 
         // The buttons come up last; there is no next maze to offer.
         f.Game.Frames(150);
-        var buttons = f.Mgr.Session._uiResultClear!.FindPath("Buttons")!;
+        var buttons = f.Mgr.Session._uiResultClear!.FindPath("Body/Buttons")!;
         Assert.True(buttons.ActiveInHierarchy);
         Assert.True(buttons.FindChild("Bn_Result_Retry")!.ActiveInHierarchy);
         Assert.False(buttons.FindChild("Bn_Result_Next")!.ActiveSelf);

@@ -71,7 +71,7 @@ public sealed class PlaySceneTests
         var pause = PlayMgr.instance!.Session._uiPause!;
         Assert.True(pause.FindPath("Card/Bn_Pause_Lobby")!.ActiveSelf);
         Assert.True(pause.FindPath("Card/Bn_Pause_Retry")!.ActiveSelf);
-        Assert.True(PlayMgr.instance.Session._uiResultClear!.FindPath("Buttons/Bn_Result_Lobby")!.ActiveSelf);
+        Assert.True(PlayMgr.instance.Session._uiResultClear!.FindPath("Body/Buttons/Bn_Result_Lobby")!.ActiveSelf);
         Assert.True(InPlay(g));
         PlayMgr.instance.GoLobby();
         Assert.True(g.RunUntil(() => g.Runtime.Scenes.ActiveScene == SceneNames.Lobby, 100));

@@ -24,10 +24,10 @@ public class ClearPanelServicesTests
         g.Runtime.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
         Assert.True(g.RunUntil(() => PlayMgr.instance!._gameState == PlayMgr.GameState.Clear, 5000));
         var panel = PlayMgr.instance!.Session._uiResultClear!;
-        Assert.True(g.RunUntil(() => panel.FindPath("Buttons")!.ActiveSelf, 500));
+        Assert.True(g.RunUntil(() => panel.FindPath("Body/Buttons")!.ActiveSelf, 500));
         g.Frames(30);
 
-        g.Click(panel.FindPath("Card/Bn_Result_Leaderboard")!.GetComponent<Button>()!);
+        g.Click(panel.FindPath("Body/Card/Bn_Result_Leaderboard")!.GetComponent<Button>()!);
         g.Frames(1);
         var client = GameServicesClient.Find(g.Runtime)!;
         Assert.True(client.SignInShowing);
@@ -38,7 +38,7 @@ public class ClearPanelServicesTests
 
         var capture = new FakeCapture(g.Runtime);
         g.Runtime.ScreenCapture = capture;
-        g.Click(panel.FindPath("Card/Bn_Result_Share")!.GetComponent<Button>()!);
+        g.Click(panel.FindPath("Body/Card/Bn_Result_Share")!.GetComponent<Button>()!);
         g.Frames(4);
         Assert.Single(Directory.GetFiles(g.Runtime.App.PersistentDataPath, "*.png"));
     }

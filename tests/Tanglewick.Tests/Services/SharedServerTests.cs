@@ -277,9 +277,9 @@ public class SharedServerTests
         g.Runtime.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
         Assert.True(g.RunUntil(() => PlayMgr.instance!._gameState == PlayMgr.GameState.Clear, 5000));
         var panel = PlayMgr.instance!.Session._uiResultClear!;
-        Assert.True(g.RunUntil(() => panel.FindPath("Buttons")!.ActiveSelf, 500));
+        Assert.True(g.RunUntil(() => panel.FindPath("Body/Buttons")!.ActiveSelf, 500));
         g.Frames(30);
-        var button = panel.FindPath("Card/Bn_Result_Leaderboard")!.GetComponent<Tanglewick.Engine.Ui.Button>()!;
+        var button = panel.FindPath("Body/Card/Bn_Result_Leaderboard")!.GetComponent<Tanglewick.Engine.Ui.Button>()!;
         var client = GameServicesClient.Find(g.Runtime)!;
         // The board from the last time is closed as a player would, with its close button.
         if (client.LeaderboardShowing) g.Click(client.BoardScreen.Close);

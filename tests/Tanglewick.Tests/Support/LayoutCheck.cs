@@ -77,9 +77,9 @@ public static class LayoutCheck
                 var ao = a.Item.Element.Object;
                 var bo = b.Item.Element.Object;
                 if (ao == bo || IsWithin(ao, bo) || IsWithin(bo, ao)) continue;
-                if (a.Control && b.Control && Overlaps(a.Box, b.Box)) faults.Add($"{PathOf(ao)} and {PathOf(bo)} overlap");
-                else if (a.Text != b.Text && Overlaps(a.Box, b.Box)) faults.Add($"{PathOf(a.Text ? ao : bo)}: text over the control {PathOf(a.Text ? bo : ao)}");
-                else if (a.Text && b.Text && Overlaps(a.Box, b.Box)) faults.Add($"{PathOf(ao)} and {PathOf(bo)}: texts over each other");
+                if (a.Control && b.Control && Overlaps(a.Box, b.Box)) faults.Add($"{PathOf(ao)} {Show(a.Box)} and {PathOf(bo)} {Show(b.Box)} overlap");
+                else if (a.Text != b.Text && Overlaps(a.Box, b.Box)) faults.Add($"{PathOf(a.Text ? ao : bo)}: text {Show(a.Text ? a.Box : b.Box)} over the control {PathOf(a.Text ? bo : ao)} {Show(a.Text ? b.Box : a.Box)}");
+                else if (a.Text && b.Text && Overlaps(a.Box, b.Box)) faults.Add($"{PathOf(ao)} {Show(a.Box)} and {PathOf(bo)} {Show(b.Box)}: texts over each other");
             }
         }
         return faults;

@@ -50,7 +50,7 @@ public sealed class TimeModeMgrTests
         Assert.Equal("0:00", f.Mgr._txBestTime!.Text);
         Assert.Equal("Clear Time    " + TimeModeMgr.FloatToTime(best), f.Mgr._txResultPlayTime!.Text);
         Assert.True(f.Mgr.Session._uiResultClear!.ActiveSelf);
-        Assert.True(f.Mgr.Session._uiResultClear.GetChild(1).ActiveSelf);
+        Assert.True(f.Mgr.Session._uiResultButtons!.ActiveSelf);
         Assert.True(f.Mgr.Session._fxClear!.ActiveSelf);
         Assert.Equal(PlayerMoving.GameState.GameOver, f.Piece._gameState);
         Assert.Equal(0, f.Mgr.Session._audioMusic!.Volume);

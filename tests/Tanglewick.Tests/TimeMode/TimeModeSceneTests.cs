@@ -139,7 +139,7 @@ public sealed class TimeModeLanguageTests
         f.Piece.SwipeControl(1);
         Assert.True(f.Game.RunUntil(() => f.State == TimeModeMgr.GameState.Clear, 100));
         f.Game.Frames(1);
-        Assert.Equal(next, Text(f.Mgr.Session._uiResultClear!, "Buttons/Bn_Result_Next/Label"));
+        Assert.Equal(next, Text(f.Mgr.Session._uiResultClear!, "Body/Buttons/Bn_Result_Next/Label"));
         Assert.Equal(newBest, Text(f.Mgr._fxBest!, "Tx_NewBest"));
         Assert.StartsWith(TimeModeMgr.ClearTimeText, f.Mgr._txResultPlayTime!.Text);
     }

@@ -229,7 +229,7 @@ public sealed class GameServicesClient : Component
         var settings = new Dictionary<string, string>();
         if (_storedCloudFolder != null) settings["cloudFolder"] = _storedCloudFolder;
         if (_storedServer != null) settings["server"] = _storedServer;
-        WriteLater(SettingsFile, JsonSerializer.SerializeToUtf8Bytes(settings));
+        WriteLater(SettingsFile, JsonSerializer.SerializeToUtf8Bytes(settings, GameServicesJson.Default.Texts));
     }
 
     /// <summary>

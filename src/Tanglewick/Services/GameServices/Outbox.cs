@@ -29,11 +29,9 @@ public sealed class Outbox
         foreach (var item in sent) _items.Remove(item);
     }
 
-    public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(new
-    {
-        format = 1,
-        items = _items.Select(i => new { kind = i.Kind == OutboxItem.Kinds.Score ? "score" : "unlock", target = i.Target, score = i.Score }),
-    });
+    public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(
+        new GameServicesJson.OutboxFile(1, _items.ConvertAll(i => new GameServicesJson.OutboxEntry(i.Kind == OutboxItem.Kinds.Score ? "score" : "unlock", i.Target, i.Score))),
+        GameServicesJson.Default.OutboxFileDocument);
 
     public static Outbox Read(string path, out string? problem)
     {

@@ -43,7 +43,7 @@ public sealed record ServerAccount(string Url, string Id, string Name, string To
             ["name"] = Name,
             ["token"] = Token,
             ["expires"] = ExpiresUtc.ToString("O", System.Globalization.CultureInfo.InvariantCulture),
-        });
+        }, GameServicesJson.Default.Texts);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
         var temp = Path.Combine(dir, "." + Path.GetFileName(path) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");

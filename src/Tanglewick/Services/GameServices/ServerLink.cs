@@ -61,7 +61,7 @@ public sealed class ServerLink : IDisposable
         var url = Server.AbsoluteUri;
         _net.Run<(ServerAccount? Account, ServerReply Reply)>(() =>
         {
-            var r = _transport.Send(HttpMethod.Post, "v1/players", null, new { name });
+            var r = _transport.Send(HttpMethod.Post, "v1/players", null, ServerTransport.Json(new GameServicesJson.SignUp(name), GameServicesJson.Default.SignUpDocument));
             if (!r.Ok) return (null, r);
             var account = AccountOf(url, r.Body);
             account.Write(Path.Combine(_folder, ServerAccount.FileName));
@@ -167,7 +167,7 @@ public sealed class ServerLink : IDisposable
         foreach (var item in items)
         {
             var r = item.Kind == OutboxItem.Kinds.Score
-                ? _transport.Send(HttpMethod.Post, $"v1/leaderboards/{Uri.EscapeDataString(item.Target)}/scores", token, new { score = item.Score })
+                ? _transport.Send(HttpMethod.Post, $"v1/leaderboards/{Uri.EscapeDataString(item.Target)}/scores", token, ServerTransport.Json(new GameServicesJson.ScoreReport(item.Score), GameServicesJson.Default.ScoreReportDocument))
                 : _transport.Send(HttpMethod.Post, $"v1/achievements/{Uri.EscapeDataString(item.Target)}/unlock", token);
             // Unreachable, the token refused, or too many at once: stop and keep the rest for later.
             if (r.Offline || r.Status is 401 or 429 or >= 500) return (done, r.Status, notes);

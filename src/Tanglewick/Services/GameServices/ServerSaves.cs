@@ -30,7 +30,7 @@ internal static class ServerSaves
         var version = game.ServerVersion;
         for (var attempt = 0; attempt < 3; attempt++)
         {
-            var body = new { version, description, playedMs = (long)played.TotalMilliseconds, data = Convert.ToBase64String(data) };
+            var body = ServerTransport.Json(new GameServicesJson.SaveCommit(version, description, (long)played.TotalMilliseconds, Convert.ToBase64String(data)), GameServicesJson.Default.SaveCommitDocument);
             var r = t.Send(HttpMethod.Put, $"v1/saves/{Uri.EscapeDataString(game.Name)}", token, body);
             if (r.Ok) return (RequestStatus.Success, Metadata(r.Body, game.PlayerId, game.Strategy, open: true), "");
             if (r.Status != 409 || r.Body.ValueKind != JsonValueKind.Object || !r.Body.TryGetProperty("theirs", out var theirs)) return (Status(r), null, "");

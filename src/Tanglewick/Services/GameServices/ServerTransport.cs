@@ -1,6 +1,7 @@
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Tanglewick.Services.GameServices;
 
@@ -27,10 +28,13 @@ public sealed class ServerTransport : IDisposable
 
     public Uri Server { get; }
 
-    public ServerReply Send(HttpMethod method, string path, string? token, object? body = null)
+    /// <summary>A JSON body for <see cref="Send"/>, written by the serializer made for its type at compile time.</summary>
+    public static HttpContent Json<T>(T body, JsonTypeInfo<T> type) => JsonContent.Create(body, type);
+
+    public ServerReply Send(HttpMethod method, string path, string? token, HttpContent? body = null)
     {
         using var request = new HttpRequestMessage(method, path.TrimStart('/'));
-        if (body != null) request.Content = JsonContent.Create(body);
+        if (body != null) request.Content = body;
         if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
         try
         {
