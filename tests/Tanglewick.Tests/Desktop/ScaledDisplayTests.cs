@@ -46,7 +46,7 @@ public partial class ScaledDisplayTests
     {
         var dir = Repo.TempFolder();
         var shot = Path.Combine(dir, "shot.png");
-        using var server = XServer.Start(MonitorWidth, MonitorHeight);
+        using var server = VirtualDisplay.Start(MonitorWidth, MonitorHeight);
         Run("xprop", server.Display, "-root", "-f", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", $"Xft.dpi:\t{dpi}\n");
         Run("dotnet", server.Display, Path.Combine(AppContext.BaseDirectory, "tanglewick.dll"), "--frames", "30", "--screenshot", shot, "--data-dir", dir);
         var log = File.ReadAllText(Path.Combine(dir, "tanglewick.log"));
@@ -82,39 +82,5 @@ public partial class ScaledDisplayTests
         var error = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(120_000)) p.Kill(entireProcessTree: true);
         Assert.True(p.ExitCode == 0, $"{program} exited with {p.ExitCode}: {error.Result}{output.Result}");
-    }
-
-    /// <summary>An Xvfb of the test's own, on a display number it picks itself, stopped when disposed.</summary>
-    sealed class XServer : IDisposable
-    {
-        readonly Process _process;
-
-        XServer(Process process, string display)
-        {
-            _process = process;
-            Display = display;
-        }
-
-        public string Display { get; }
-
-        public static XServer Start(int width, int height)
-        {
-            var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", string.Create(CultureInfo.InvariantCulture, $"{width}x{height}x24"), "-nolisten", "tcp", "-noreset" })
-                psi.ArgumentList.Add(a);
-            var process = Process.Start(psi)!;
-            _ = process.StandardError.ReadToEndAsync();
-            // The server writes its display number once it takes connections.
-            var number = process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30)).GetAwaiter().GetResult();
-            Assert.False(string.IsNullOrWhiteSpace(number), "Xvfb did not start");
-            return new XServer(process, ":" + number!.Trim());
-        }
-
-        public void Dispose()
-        {
-            if (!_process.HasExited) _process.Kill();
-            _process.WaitForExit(10_000);
-            _process.Dispose();
-        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tanglewick.Desktop;
 using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Desktop;
@@ -71,5 +72,18 @@ public class WindowedRunTests
         Assert.Contains("warning: Tanglewick needs OpenGL 3.3 to draw its window, and this display offers OpenGL " + gl, log);
         // The game was made before the window was given up: its store is there to start with when the driver is mended.
         Assert.True(File.Exists(Path.Combine(dir, "progress.db")));
+    }
+
+    // Some remote desktops and virtual displays have no OpenGL at all.
+    [DisplayFact]
+    public void A_display_without_OpenGL_at_all_is_named_and_the_run_fails()
+    {
+        var dir = Repo.TempFolder();
+        using var display = VirtualDisplay.Start(800, 600, "-extension", "GLX");
+        var (code, _, error) = RunGame(dir, new Dictionary<string, string> { ["DISPLAY"] = display.Display }, "--frames", "20");
+        Assert.Equal(1, code);
+        var line = Assert.Single(error.TrimEnd().Split('\n'));
+        Assert.Equal("tanglewick: " + OpenGlProbe.Missing("this display has no OpenGL (GLX)"), line);
+        Assert.Contains("warning: " + OpenGlProbe.Missing("this display has no OpenGL (GLX)"), File.ReadAllText(Path.Combine(dir, "tanglewick.log")));
     }
 }
