@@ -41,6 +41,9 @@ public sealed class MazeLoad : Component
     public IMazeModeController? _controller;
     public IMazePiece? _piece;
 
+    /// <summary>The scene change's read-ahead of the map, handed over by the scene builder; null when there is none.</summary>
+    public BoardPreload? _preload;
+
     /// <summary>
     /// A full-screen cover in the board's backdrop colour, drawn over the board and under the screens: with motion
     /// reduced the rows stay home and this fades away instead of the rows flying in. Handed over by the scene builder.
@@ -102,7 +105,7 @@ public sealed class MazeLoad : Component
     /// </summary>
     public void BeginLoad(MazeMode mode, Action? taken = null)
     {
-        var preload = BoardPreload.Find(Runtime);
+        var preload = _preload;
         var ready = preload?.Take(mode, _mapNum, out _, BoardPreload.FirstFrameWait);
         if (ready != null) Build(ready);
         else if (preload != null && preload.Holds(mode, _mapNum))

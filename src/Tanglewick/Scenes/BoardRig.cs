@@ -47,6 +47,9 @@ public sealed class BoardRig
         board._floor = BoardArt.CellTemplate(scheme);
         board._revealCover = RevealCover(rt, scheme.Backdrop);
         board._hintLine = hint;
+        // The scene change's read-ahead of this board's map, begun before the scene was built; none when the scene was
+        // loaded without a change into it.
+        board._preload = BoardPreload.Find(rt);
 
         var fx = rt.CreateObject("FxCamera");
         fx.SetActive(false);
