@@ -134,14 +134,35 @@ internal sealed class ScreenWalk : IDisposable
         ClearByItself("clear panel");
     }
 
-    /// <summary>The services' menu and the screens it opens.</summary>
+    /// <summary>The services' menu, the sign-in dialog, and once signed in the leaderboard, the achievements and the saved games.</summary>
     public void Services()
     {
         Open("Bn_GameServices", "services menu");
         Open("Bn_Leaderboard", "sign-in");
+        var client = Tanglewick.Services.GameServices.GameServicesClient.Of(Runtime);
+        if (client.SignInShowing)
+        {
+            _lobby.Game.Click(client.SignInScreen.Name);
+            _lobby.Game.Step(rt => rt.Input.Type("이노우에 Ada"));
+            _lobby.Game.Click(client.SignInScreen.Confirm);
+            Settle(client);
+        }
+        Open("Bn_Leaderboard", "leaderboard");
         Back(1);
-        Open("Bn_ServiceAchievements", "services sign-in again");
+        Open("Bn_ServiceAchievements", "services achievements");
+        Back(1);
+        Open("Bn_SavedGames", "saved games");
         Back(2);
+    }
+
+    void Settle(Tanglewick.Services.GameServices.GameServicesClient client)
+    {
+        for (int i = 0; i < 2000 && !(client.IsIdle && Runtime.MainThread.Pending == 0); i++)
+        {
+            _lobby.Game.Frames(1);
+            Thread.Sleep(1);
+        }
+        _lobby.Game.Frames(30);
     }
 
     /// <summary>A maze's HUD, its pause, hint-offer and shop panels, its clear panel, a level's last clear and the rating prompt.</summary>
@@ -174,6 +195,7 @@ internal sealed class ScreenWalk : IDisposable
         Runtime.CreateObject("AutoPlayer").AddComponent<Tanglewick.Play.AutoPlayer>();
         Assert.True(_lobby.Game.RunUntil(() => Tanglewick.TimeMode.TimeModeMgr.instance!._gameState == Tanglewick.TimeMode.TimeModeMgr.GameState.Clear, 6000));
         _lobby.Game.Frames(120);
+        Assert.True(Tanglewick.TimeMode.TimeModeMgr.instance!.Session._uiResultButtons!.ActiveInHierarchy, $"[{_tag}] no time-mode result");
         Check("time mode result");
     }
 
@@ -240,14 +262,20 @@ internal sealed class ScreenWalk : IDisposable
     void Check(string screen)
     {
         _lobby.Game.Frames(40);
+        bool saved = _shots == null;
         if (_shots != null)
         {
             Directory.CreateDirectory(_shots);
             var file = Path.Combine(_shots, $"{_tag.Replace(" %", "").Replace(' ', '-')}-{screen.Replace(' ', '-')}.png");
-            Runtime.ScreenCapture?.CaptureFrame(frame => { if (frame.Png != null) File.WriteAllBytes(file, frame.Png); });
+            Runtime.ScreenCapture?.CaptureFrame(frame =>
+            {
+                if (frame.Png != null) File.WriteAllBytes(file, frame.Png);
+                saved = true;
+            });
         }
         _host.Frame();
         _host.Frame();
+        for (int i = 0; i < 5 && !saved; i++) _host.Frame();
         foreach (var fault in LayoutCheck.Faults(Runtime, item => _host.MeasureText(item))) _faults.Add($"[{_tag}] {screen}: {fault}");
     }
 
