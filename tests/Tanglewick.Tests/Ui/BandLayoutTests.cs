@@ -1,12 +1,14 @@
 using Tanglewick.Engine.Ui;
 using Tanglewick.Services;
 using Tanglewick.Services.GameServices;
+using Tanglewick.Tests.Fixtures;
 using Tanglewick.Tests.Lobby;
+using Tanglewick.Tests.Play;
 using Tanglewick.Ui;
 
 namespace Tanglewick.Tests.Ui;
 
-/// <summary>The lobby's panels and the service screens, opened by clicks: each card lies between the banners showing.</summary>
+/// <summary>The panels of the lobby and the play scene and the service screens, opened by clicks: each card lies between the banners showing.</summary>
 public sealed class BandLayoutTests
 {
     // The buttons clicked one after another, and the panel whose card is checked.
@@ -67,6 +69,34 @@ public sealed class BandLayoutTests
         var rest = Card(lobby, "Gs_Achievements");
         Assert.True(rest.Y < up.Y, "the card stays raised with no banner under it");
         Assert.Equal(lobby.Runtime.Screen.Height / 2f, UiSystem.ScreenCenterOf(screen.Root.FindChild("Card")!.GetComponent<UiRect>()!).Y, 1f);
+    }
+
+    // The play scene's panels, each opened by its top-bar button; the pause panel brings the top rectangle up too.
+    public static TheoryData<string, string> PlayPanels => new()
+    {
+        { Tanglewick.Play.BackKeyMgrPlay.ShowExitName, "Ui_Pause" },
+        { "Bn_Shop", "Ui_Shop" },
+        { "Bn_Hint", "Ui_AskAds" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayPanels))]
+    public void Each_play_panel_lies_between_the_banners_showing(string button, string panel)
+    {
+        using var play = new PlaySceneFixture(TestMaps.Perfect(7, 9, 3));
+        Assert.True(play.RunUntilPlay());
+        play.Game.Click(play.Runtime.Find(button)!.GetComponent<Button>()!);
+        play.Game.Frames(30);
+        var root = play.Runtime.Find(panel)!;
+        var card = (root.FindChild("Card") ?? root.FindDescendant("Card")!).GetComponent<UiRect>()!.CanvasRect;
+        var floor = play.Runtime.Find("Ad_Banner_Bottom")!.GetComponent<UiRect>()!.CanvasRect;
+        Assert.True(card.Y >= floor.Y + floor.Height + ClearOfBands.Gap - 0.01f, $"{panel}: card bottom {card.Y} in the banner");
+        if (play.Runtime.Find("Ad_Rectangle_Top") is { } top)
+        {
+            var ad = top.GetComponent<UiRect>()!.CanvasRect;
+            Assert.True(card.Y + card.Height <= ad.Y - ClearOfBands.Gap + 0.01f, $"{panel}: card top {card.Y + card.Height} under the ad ({ad.Y})");
+        }
+        else Assert.NotEqual(Tanglewick.Play.BackKeyMgrPlay.ShowExitName, button); // the pause panel shows the ad
     }
 
     static LobbyFixture SignedInLobby()
