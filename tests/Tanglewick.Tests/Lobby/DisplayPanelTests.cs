@@ -155,4 +155,38 @@ public sealed class DisplayPanelTests
         Assert.Equal(scheme.Trail, lobby.Runtime.Find("TailLine")!.GetComponent<Polyline>()!.StartColor);
         Assert.Equal(scheme.Hint, PlayMgr.instance!._hintLineColor);
     }
+
+    [Fact]
+    public void With_motion_reduced_the_lobbys_screens_and_panels_appear_in_place_with_a_short_fade()
+    {
+        using var lobby = new LobbyFixture(before: rt => rt.Store.SetInt(SettingKeys.ReduceMotion, 1));
+        var row = lobby.Mgr._uiMain!;
+        var rect = row.GetComponent<UiRect>()!;
+        var home = rect.Position;
+        lobby.Game.Click(lobby.Find<Button>("Bn_Play"));
+        var places = new List<Vector2>();
+        var alphas = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            places.Add(rect.Position);
+            alphas.Add(row.GetComponent<Group>()!.Alpha);
+            lobby.Game.Frames(1);
+        }
+        // The level list is there at once, one screen over, and fades in instead of sliding.
+        Assert.NotEqual(home, places[0]);
+        Assert.All(places, p => Assert.Equal(places[0], p));
+        Assert.True(alphas[0] < 0.3f, $"first {alphas[0]}");
+        Assert.Equal(1, alphas[^1]);
+
+        lobby.Back();
+        lobby.Game.Frames(30);
+        lobby.Game.Click(lobby.Find<Button>("Bn_Option"));
+        var card = lobby.Mgr._uiOption!.FindChild("Card")!;
+        for (int i = 0; i < 20; i++)
+        {
+            Assert.Equal(Vector3.One, card.LocalScale);
+            lobby.Game.Frames(1);
+        }
+        Assert.Equal(1, card.GetComponent<Group>()!.Alpha);
+    }
 }

@@ -74,4 +74,37 @@ public sealed class ReduceMotionTests
         Assert.InRange(opaqueFrom * 0.02f, 0.1f, 0.3f);
         Assert.Equal(alphas.Order(), alphas);
     }
+
+    /// <summary>The burst's sparks, frame by frame once the maze is cleared: where each is and how opaque.</summary>
+    static List<(Vector2[] Places, float Alpha)> Burst(bool reduce)
+    {
+        using var f = new PlaySceneFixture(TestMaps.Corridors(3, 20), settings: rt => rt.Store.SetInt(SettingKeys.ReduceMotion, reduce ? 1 : 0));
+        Assert.True(f.RunUntilPlay());
+        f.Runtime.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+        var fx = f.Mgr.Session._fxClear!;
+        Assert.True(f.Game.RunUntil(() => fx.ActiveInHierarchy, 1000));
+        var frames = new List<(Vector2[], float)>();
+        for (int i = 0; i < 60; i++)
+        {
+            f.Game.Frames(1);
+            var sparks = Enumerable.Range(0, fx.ChildCount).Select(fx.GetChild).ToList();
+            frames.Add((sparks.Select(c => c.GetComponent<UiRect>()!.Position).ToArray(), sparks[0].GetComponent<Image>()!.Color.A));
+        }
+        return frames;
+    }
+
+    [Fact]
+    public void With_motion_reduced_the_clear_burst_fades_in_and_out_where_its_flight_would_end()
+    {
+        var moving = Burst(reduce: false);
+        var calm = Burst(reduce: true);
+        Assert.NotEqual(moving[0].Places, moving[30].Places);
+        Assert.All(calm, frame => Assert.Equal(calm[0].Places, frame.Places));
+        // The sparks stand where the flight ends.
+        Assert.All(moving[^1].Places.Zip(calm[^1].Places), p => Assert.True(Vector2.Distance(p.First, p.Second) < 0.01f));
+        Assert.True(calm[0].Alpha < 0.5f, $"first {calm[0].Alpha}");
+        int brightest = calm.FindIndex(c => c.Alpha == calm.Max(x => x.Alpha));
+        Assert.InRange(brightest * 0.02f, 0.1f, 0.3f);
+        Assert.True(calm[^1].Alpha < 0.1f);
+    }
 }
