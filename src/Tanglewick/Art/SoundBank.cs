@@ -181,5 +181,11 @@ public sealed class SoundBank
         return OneShot(b, 0.6f, 0.03f);
     }
 
-    static float[] MakeMusic() => new MusicLoop().Render();
+    /// <summary>
+    /// Where the rendered music is kept between starts (the game's cache folder); null renders it at every start, as
+    /// tests and tools do.
+    /// </summary>
+    public string? CacheFolder { get; set; }
+
+    float[] MakeMusic() => RenderedSamples.LoadOrRender(CacheFolder, "music", () => new MusicLoop().Render());
 }

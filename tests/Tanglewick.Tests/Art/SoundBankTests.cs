@@ -95,5 +95,17 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
         }
     }
 
+    [Fact]
+    public void A_bank_with_a_cache_folder_keeps_the_music_there_and_the_next_bank_plays_the_same_loop_from_it()
+    {
+        var folder = Repo.TempFolder();
+        var rendered = fixture.Bank.Music.Samples;
+        var first = new SoundBank { CacheFolder = folder }.Music.Samples;
+        Assert.True(File.Exists(Path.Combine(folder, RenderedSamples.FileName("music"))));
+        var next = new SoundBank { CacheFolder = folder }.Music.Samples;
+        Assert.Equal(rendered, first);
+        Assert.Equal(rendered, next);
+    }
+
     static float Rms(float[] s) => MathF.Sqrt(s.Sum(x => x * x) / s.Length);
 }

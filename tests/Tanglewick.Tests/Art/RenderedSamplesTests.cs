@@ -1,0 +1,87 @@
+using Tanglewick.Art;
+
+namespace Tanglewick.Tests.Art;
+
+[Collection(nameof(RenderedSamplesTests))]
+public class RenderedSamplesTests
+{
+    // Small, with the values a careless copy would change: signed zero, a subnormal, infinity, a NaN with a payload.
+    static readonly float[] Loop = Enumerable.Range(0, 999).Select(i => MathF.Sin(i * 0.37f) * 0.5f)
+        .Concat(new[] { -0f, 1e-42f, float.PositiveInfinity, BitConverter.Int32BitsToSingle(0x7FC0_1234) }).ToArray();
+
+    sealed class Renderer
+    {
+        public int Renders;
+        public float[] Render()
+        {
+            Renders++;
+            return (float[])Loop.Clone();
+        }
+    }
+
+    static int[] Bits(float[] samples) => samples.Select(BitConverter.SingleToInt32Bits).ToArray();
+
+    [Fact]
+    public void A_rendering_is_kept_and_the_next_start_reads_it_bit_for_bit_and_clears_older_builds_files()
+    {
+        var folder = Repo.TempFolder();
+        var older = Path.Combine(folder, "music-00000000000000000000000000000000.samples");
+        File.WriteAllBytes(older, new byte[64]);
+        var renderer = new Renderer();
+
+        var first = RenderedSamples.LoadOrRender(folder, "music", renderer.Render);
+        var second = RenderedSamples.LoadOrRender(folder, "music", renderer.Render);
+
+        Assert.Equal(1, renderer.Renders);
+        Assert.Equal(Bits(Loop), Bits(first));
+        Assert.Equal(Bits(Loop), Bits(second));
+        Assert.Equal(new[] { RenderedSamples.FileName("music") }, Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    public static TheoryData<string, Action<string>> Damages => new()
+    {
+        { "cut short", f => { using var s = File.Open(f, FileMode.Open); s.SetLength(s.Length - 3); } },
+        { "a sample flipped", f => { var b = File.ReadAllBytes(f); b[16 + 40] ^= 0x10; File.WriteAllBytes(f, b); } },
+        { "a longer count in the header", f => { var b = File.ReadAllBytes(f); b[4]++; File.WriteAllBytes(f, b); } },
+        { "another format", f => { var b = File.ReadAllBytes(f); b[0] = (byte)'X'; File.WriteAllBytes(f, b); } },
+        { "empty", f => File.WriteAllBytes(f, Array.Empty<byte>()) },
+        { "the header only", f => File.WriteAllBytes(f, File.ReadAllBytes(f)[..16]) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_is_rendered_again_and_replaced(string damage, Action<string> spoil)
+    {
+        var folder = Repo.TempFolder();
+        var renderer = new Renderer();
+        RenderedSamples.LoadOrRender(folder, "music", renderer.Render);
+        spoil(Path.Combine(folder, RenderedSamples.FileName("music")));
+
+        var again = RenderedSamples.LoadOrRender(folder, "music", renderer.Render);
+        var then = RenderedSamples.LoadOrRender(folder, "music", renderer.Render);
+
+        Assert.True(renderer.Renders == 2, $"{damage}: rendered {renderer.Renders} times");
+        Assert.Equal(Bits(Loop), Bits(again));
+        Assert.Equal(Bits(Loop), Bits(then));
+    }
+
+    [Fact]
+    public void Without_a_usable_folder_the_samples_are_rendered_every_time_and_nothing_throws()
+    {
+        var root = Repo.TempFolder();
+        var aFile = Path.Combine(root, "not-a-folder");
+        File.WriteAllText(aFile, "x");
+        var blocked = Repo.TempFolder();
+        Directory.CreateDirectory(Path.Combine(blocked, RenderedSamples.FileName("music")));
+        var renderer = new Renderer();
+
+        foreach (var folder in new[] { null, aFile, Path.Combine(aFile, "below"), blocked })
+        {
+            Assert.Equal(Bits(Loop), Bits(RenderedSamples.LoadOrRender(folder, "music", renderer.Render)));
+            Assert.Equal(Bits(Loop), Bits(RenderedSamples.LoadOrRender(folder, "music", renderer.Render)));
+        }
+
+        Assert.Equal(8, renderer.Renders);
+        Assert.Equal(new[] { RenderedSamples.FileName("music") }, Directory.GetFileSystemEntries(blocked).Select(Path.GetFileName));
+    }
+}
