@@ -86,8 +86,8 @@ public sealed class BoardRig
         if (Board != null) Board._controller = session;
     }
 
-    /// <summary>Drawn over the world and under the maze screens (their canvases sort higher).</summary>
-    public const int RevealCoverSortOrder = 5;
+    /// <summary>Drawn over the world and under everything on screen: the time-mode fish (5) and the maze screens (10).</summary>
+    public const int RevealCoverSortOrder = 4;
 
     /// <summary>The board's cover for a reveal without motion: the backdrop's colour over the whole screen, hidden until used.</summary>
     static SceneObject RevealCover(Runtime rt, Color backdrop)
