@@ -26,7 +26,7 @@ public sealed class UiScaleOptionTests
     }
 
     [Fact]
-    public void A_scale_chosen_with_the_pointer_and_the_keys_applies_at_once_and_holds_in_every_scene_and_on_the_next_start()
+    public void A_scale_chosen_with_the_pointer_the_keys_and_the_pad_applies_at_once_and_holds_in_every_scene_and_on_the_next_start()
     {
         var dir = Repo.TempFolder();
         using (var lobby = new LobbyFixture(dataDir: dir))
@@ -64,6 +64,21 @@ public sealed class UiScaleOptionTests
             Assert.False(list.IsOpen);
             Assert.Equal(125, store.GetInt(SettingKeys.UiScale));
             Assert.Equal(1.25f, lobby.Runtime.Ui.Scale);
+
+            // The pad: A opens the list the ring stands on, the d-pad picks the row below, A takes it.
+            void Pad(PadButton b) => lobby.Game.Step(rt => { rt.Input.PadPress(b); rt.Input.PadRelease(b); });
+            Assert.Same(list, lobby.Runtime.Ui.Focus.Current);
+            Pad(PadButton.A);
+            Assert.True(list.IsOpen);
+            Pad(PadButton.DpadDown);
+            Pad(PadButton.A);
+            Assert.False(list.IsOpen);
+            Assert.Equal(150, store.GetInt(SettingKeys.UiScale));
+            Assert.Equal(1.5f, lobby.Runtime.Ui.Scale);
+            lobby.Game.ReleaseKey(Key.Enter);
+            lobby.Game.ReleaseKey(Key.Up);
+            lobby.Game.ReleaseKey(Key.Enter);
+            Assert.Equal(125, store.GetInt(SettingKeys.UiScale));
 
             store.SetInt(StoreKeys.SelectMaze, 1);
             lobby.Runtime.Scenes.LoadNow(SceneNames.Play);
