@@ -161,7 +161,7 @@ public class ServicesFilesTests
     // outside those would be one this client put somewhere it should not.
     static int SavedGamesOutsideTestFolders()
     {
-        var tests = Path.Combine(Path.GetTempPath(), "tanglewick-tests");
+        var tests = Repo.TestsFolder;
         // The test folders are not walked at all: they hold most of what is under the temporary folder.
         var saves = new FileSystemEnumerable<string>(Path.GetTempPath(), (ref FileSystemEntry e) => e.ToFullPath(),
             new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = 0, IgnoreInaccessible = true })
