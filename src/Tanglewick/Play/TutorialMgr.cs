@@ -27,6 +27,8 @@ public sealed class TutorialMgr : Component
         _num = 0;
         _tutUi?.SetActive(true);
         if (_tutGroup.Length > 0) _tutGroup[0].SetActive(true);
+        // The card grows with the text and panel scale; the board makes room above it.
+        if (_tutUi?.GetComponent<Engine.Ui.UiRect>() is { } card) CameraAspectRatio.instance?.ClearBelow(card.CanvasRect.Max.Y);
     }
 
     public void CheckTutorial(int value)
@@ -55,6 +57,7 @@ public sealed class TutorialMgr : Component
     {
         AllHandHide();
         _tutUi?.SetActive(false);
+        CameraAspectRatio.instance?.ClearBelow(0);
     }
 
     public void AllHandHide()
