@@ -6,8 +6,10 @@ namespace Tanglewick.Desktop;
 /// <summary>
 /// Whether the display can give the game the OpenGL it draws with (3.3, core profile). raylib does not survive a
 /// display that cannot: its window fails to open and it then reads the missing window's place and dies of a segment
-/// fault, with nothing said. So on X11 the same context raylib will ask for is made once beforehand on the probe's
-/// own connection, and a display that refuses it gets a clear reason instead of a crash.
+/// fault, with nothing said. So on X11 the display is asked first: Mesa answers without a context (its renderer
+/// query, which also honours MESA_GL_VERSION_OVERRIDE), and only where that query is missing is the same context raylib
+/// will ask for made once beforehand on the probe's own connection (70-130 ms on a software renderer). A display that
+/// falls short gets a clear reason instead of a crash.
 /// </summary>
 internal static unsafe partial class OpenGlProbe
 {
@@ -19,6 +21,7 @@ internal static unsafe partial class OpenGlProbe
     const int GlxPbufferWidth = 0x8041, GlxPbufferHeight = 0x8040;
     const int ContextMajor = 0x2091, ContextMinor = 0x2092, ContextProfileMask = 0x9126, CoreProfileBit = 1;
     const int GlVersion = 0x1F02;
+    const int RendererCoreProfileVersion = 0x818A, RendererCompatibilityProfileVersion = 0x818B;
 
     // X errors raised while the probe's context is refused; Xlib's own handler would end the process on the first.
     static int _errors;
@@ -52,6 +55,8 @@ internal static unsafe partial class OpenGlProbe
             return Missing($"this display's GLX is {major}.{minor}, older than 1.3");
         int screen = XDefaultScreen(display);
         var extensions = Marshal.PtrToStringAnsi(glXQueryExtensionsString(display, screen)) ?? "";
+        if (RendererVersion(display, screen, extensions, out var renderer))
+            return renderer >= new Version(3, 3) ? null : Missing($"this display offers OpenGL {renderer}");
         if (!extensions.Contains("GLX_ARB_create_context_profile", StringComparison.Ordinal))
             return Missing("this display cannot make an OpenGL core profile (no GLX_ARB_create_context_profile)");
         var create = (delegate* unmanaged<IntPtr, IntPtr, IntPtr, int, int*, IntPtr>)GetProc("glXCreateContextAttribsARB");
@@ -76,6 +81,24 @@ internal static unsafe partial class OpenGlProbe
         }
         var offered = OfferedVersion(display, screen);
         return Missing(offered != null ? $"this display offers OpenGL {offered}" : "this display offers an older OpenGL");
+    }
+
+    /// <summary>
+    /// The core-profile version Mesa's renderer query reports for the screen's first renderer (the compatibility
+    /// profile's where there is no core profile), without making a context; false where the query is not offered.
+    /// </summary>
+    static bool RendererVersion(IntPtr display, int screen, string extensions, out Version version)
+    {
+        version = new Version(0, 0);
+        if (!extensions.Contains("GLX_MESA_query_renderer", StringComparison.Ordinal)) return false;
+        var query = (delegate* unmanaged<IntPtr, int, int, int, uint*, int>)GetProc("glXQueryRendererIntegerMESA");
+        if (query == null) return false;
+        uint* value = stackalloc uint[2];
+        if (query(display, screen, 0, RendererCoreProfileVersion, value) == 0) return false;
+        if (value[0] == 0 && query(display, screen, 0, RendererCompatibilityProfileVersion, value) == 0) return false;
+        if (value[0] == 0) return false;
+        version = new Version((int)value[0], (int)value[1]);
+        return true;
     }
 
     /// <summary>The version an old-style context reports (what the display does offer), or null where that fails too.</summary>
