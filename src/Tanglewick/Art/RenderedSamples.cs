@@ -18,6 +18,12 @@ internal static class RenderedSamples
     const int HeaderBytes = 16;
     const string Extension = ".samples";
 
+    /// <summary>
+    /// Far more samples than any rendering the game keeps (the music loop is under a million): a header that claims
+    /// more is damaged, and is not believed into a huge allocation.
+    /// </summary>
+    public const int MaxSamples = 16 * 1024 * 1024;
+
     /// <summary>The samples named <paramref name="name"/>: read from <paramref name="folder"/> when it holds them for this build, otherwise rendered and stored there.</summary>
     public static float[] LoadOrRender(string? folder, string name, Func<float[]> render)
     {
@@ -37,12 +43,14 @@ internal static class RenderedSamples
     {
         try
         {
+            // Only a regular file: a pipe put in its place would hold the start waiting for a writer.
+            if (Engine.Files.FileKinds.Of(file) != Engine.Files.FileKind.Regular) return null;
             using var handle = File.OpenHandle(file, FileMode.Open, FileAccess.Read);
             long length = RandomAccess.GetLength(handle);
             Span<byte> header = stackalloc byte[HeaderBytes];
             if (length < HeaderBytes || RandomAccess.Read(handle, header, 0) != HeaderBytes) return null;
             int count = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
-            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic || count < 0 || length != HeaderBytes + 4L * count) return null;
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic || count < 0 || count > MaxSamples || length != HeaderBytes + 4L * count) return null;
             // Read straight into the samples: no second copy of the loop on the way.
             var samples = new float[count];
             var bytes = MemoryMarshal.AsBytes(samples.AsSpan());

@@ -46,7 +46,29 @@ public class RenderedSamplesTests
         { "another format", f => { var b = File.ReadAllBytes(f); b[0] = (byte)'X'; File.WriteAllBytes(f, b); } },
         { "empty", f => File.WriteAllBytes(f, Array.Empty<byte>()) },
         { "the header only", f => File.WriteAllBytes(f, File.ReadAllBytes(f)[..16]) },
+        { "a huge count, the file as long as it says", ClaimHugeCount },
+        { "a pipe", f => { File.Delete(f); MakeFifo(f); } },
+        { "a link to a device", f => { File.Delete(f); File.CreateSymbolicLink(f, "/dev/zero"); } },
     };
+
+    // A sparse file exactly as long as a header claiming more samples than an array can hold: believing it would
+    // throw out of memory before the checksum could refuse it.
+    static void ClaimHugeCount(string f)
+    {
+        var b = File.ReadAllBytes(f)[..16];
+        const int count = 0x7FFF_FFF0;
+        BitConverter.GetBytes(count).CopyTo(b, 4);
+        using var s = File.Open(f, FileMode.Create);
+        s.Write(b);
+        s.SetLength(16 + 4L * count);
+    }
+
+    static void MakeFifo(string f)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", f);
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
 
     [Theory]
     [MemberData(nameof(Damages))]
