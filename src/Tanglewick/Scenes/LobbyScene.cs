@@ -78,35 +78,19 @@ public static class LobbyScene
         back._hideInfo = panels.HideInfo;
         back._showStageList = menus.LevelButtons;
         // The settings page lies over the options: the back key closes it first, then the options.
-        panels.Options.MoreSettings.AddListener(() =>
-        {
-            settings.Root.SetActive(true);
-            back._connectedBackKey = SettingsPanel.CloseName;
-        });
+        OpensOver(panels.Options.MoreSettings, settings.Root, SettingsPanel.CloseName, back);
         settings.Close.AddListener(back.ShowOption);
         var controls = ControlsPanel.Build(canvas);
-        settings.Controls.AddListener(() =>
-        {
-            controls.Root.SetActive(true);
-            back._connectedBackKey = ControlsPanel.CloseName;
-        });
+        OpensOver(settings.Controls, controls.Root, ControlsPanel.CloseName, back);
         controls.Close.AddListener(() => back._connectedBackKey = SettingsPanel.CloseName);
         var display = DisplayPanel.Build(canvas);
-        settings.Display.AddListener(() =>
-        {
-            display.Root.SetActive(true);
-            back._connectedBackKey = DisplayPanel.CloseName;
-        });
+        OpensOver(settings.Display, display.Root, DisplayPanel.CloseName, back);
         display.Close.AddListener(() => back._connectedBackKey = SettingsPanel.CloseName);
         options._paletteDropdown = display.Palette;
         options._toggleReduceMotion = display.ReduceMotion;
         display.Reset.AddListener(options.ResetDisplay);
         var statistics = StatisticsPanel.Build(canvas);
-        panels.ShowStatistics.AddListener(() =>
-        {
-            statistics.Root.SetActive(true);
-            back._connectedBackKey = StatisticsPanel.CloseName;
-        });
+        OpensOver(panels.ShowStatistics, statistics.Root, StatisticsPanel.CloseName, back);
         statistics.Close.AddListener(back.ShowPlayerInfo);
 
         // The player's own fullscreen key, if they bound one (the window's F11 and Alt+Enter always work).
@@ -114,4 +98,12 @@ public static class LobbyScene
         mgr._uiLoading = LoadingCover.Build(rt);
         ButtonSounds.Wire<BnSound_Lobby>(canvas);
     }
+
+    /// <summary>A page opened over another: the back key closes it first, by its close button.</summary>
+    static void OpensOver(Button opener, Engine.Scene.SceneObject page, string closeName, BackKeyMgrLobby back) =>
+        opener.AddListener(() =>
+        {
+            page.SetActive(true);
+            back._connectedBackKey = closeName;
+        });
 }
