@@ -212,7 +212,7 @@ public class DesktopHostTests
     [DisplayFact]
     public void A_frame_captured_for_sharing_comes_back_as_a_png_on_the_main_thread_and_a_screenshot_is_written_before_the_run_ends()
     {
-        var folder = Directory.CreateTempSubdirectory("tanglewick-grab-").FullName;
+        var folder = Repo.TempFolder();
         try
         {
             using var rt = DesktopFixtures.NewRuntime();
@@ -242,7 +242,7 @@ public class DesktopHostTests
     [DisplayFact]
     public void DrawsTheWorldRightWayRoundWithTextAndTakesInput()
     {
-        var folder = Directory.CreateTempSubdirectory("tanglewick-desktop-").FullName;
+        var folder = Repo.TempFolder();
         try
         {
             using var rt = DesktopFixtures.NewRuntime();
@@ -329,7 +329,7 @@ public class DesktopHostTests
     [DisplayFact]
     public void Boxes_moved_into_and_out_of_a_batch_root_are_drawn_where_they_are_between_frames_of_an_open_window()
     {
-        var folder = Directory.CreateTempSubdirectory("tanglewick-desktop-").FullName;
+        var folder = Repo.TempFolder();
         try
         {
             using var rt = DesktopFixtures.NewRuntime();
