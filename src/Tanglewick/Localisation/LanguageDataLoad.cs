@@ -1,4 +1,3 @@
-using System.Xml;
 using Tanglewick.Engine;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Rules;
@@ -190,32 +189,20 @@ public sealed class LanguageDataLoad : Component
     {
         var rows = new Dictionary<string, string>(StringComparer.Ordinal);
         if (_lastTextIdNum < 1 || languageData.Length == 0) return rows;
-        var doc = new XmlDocument { XmlResolver = null };
-        try
+        var found = new List<LanguageTableReader.Row>();
+        if (!LanguageTableReader.TryRead(languageData, language, _lastTextIdNum, found, out var error))
         {
-            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-            using var reader = XmlReader.Create(new StringReader(languageData), settings);
-            doc.Load(reader);
-        }
-        catch (XmlException e)
-        {
-            Log.Warning($"The language table is not valid XML: {e.Message}");
+            Log.Warning($"The language table is not valid XML: {error}");
             return null;
         }
-        for (int n = 0; n < _lastTextIdNum; n++)
+        foreach (var (id, text) in found)
         {
-            var nodes = doc.SelectNodes("/rows/" + KeyPrefix + n);
-            if (nodes == null) continue;
-            foreach (XmlNode node in nodes)
+            if (text == null)
             {
-                var text = node.Attributes?[language]?.Value;
-                if (text == null)
-                {
-                    Log.Warning($"The language table's row {KeyPrefix}{n} has no {language} text");
-                    continue;
-                }
-                rows[KeyPrefix + n] = text;
+                Log.Warning($"The language table's row {KeyPrefix}{id} has no {language} text");
+                continue;
             }
+            rows[KeyPrefix + id] = text;
         }
         return rows;
     }
