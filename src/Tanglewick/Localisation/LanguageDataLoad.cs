@@ -121,7 +121,11 @@ public sealed class LanguageDataLoad : Component
     {
         if (Read(languageData, languageId) is { } rows)
             foreach (var (key, text) in rows) _languageDb[key] = text;
+        ExpectTexts();
     }
+
+    // The window renders the glyphs of every text in the language at once, not one panel at a time as they come up.
+    void ExpectTexts() => Runtime.Ui.ExpectedTexts = _languageDb.Values;
 
     /// <summary>
     /// Switches to the language of <paramref name="cord"/>, stores it and tells every label. The new texts are read
@@ -138,7 +142,11 @@ public sealed class LanguageDataLoad : Component
             if (id is int n) _languageId = n;
         }
         var language = store.HasKey(StoreKeys.CurrentLanguage) ? store.GetString(StoreKeys.CurrentLanguage) : _currentLanguage;
-        if (Read(LanguageData, language) is { } rows) _languageDb = rows;
+        if (Read(LanguageData, language) is { } rows)
+        {
+            _languageDb = rows;
+            ExpectTexts();
+        }
         else Log.Warning($"The language table could not be read for {language}; the texts stay as they were");
         foreach (var listener in _languageChange.ToArray()) listener();
     }
