@@ -1,4 +1,5 @@
 using Tanglewick.Art;
+using Tanglewick.Engine.App;
 
 namespace Tanglewick.Tests.Art;
 
@@ -76,15 +77,23 @@ public class RenderedSamplesTests
     {
         var folder = Repo.TempFolder();
         var renderer = new Renderer();
-        RenderedSamples.LoadOrRender(folder, "music", renderer.Render);
-        spoil(Path.Combine(folder, RenderedSamples.FileName("music")));
+        using var log = new DebugLog { ToConsole = false };
+        RenderedSamples.LoadOrRender(folder, "music", renderer.Render, log);
+        Assert.Empty(log.Lines); // a first start finds no file, which is no damage
+        var file = Path.Combine(folder, RenderedSamples.FileName("music"));
+        spoil(file);
 
-        var again = RenderedSamples.LoadOrRender(folder, "music", renderer.Render);
-        var then = RenderedSamples.LoadOrRender(folder, "music", renderer.Render);
+        var again = RenderedSamples.LoadOrRender(folder, "music", renderer.Render, log);
+        var then = RenderedSamples.LoadOrRender(folder, "music", renderer.Render, log);
 
         Assert.True(renderer.Renders == 2, $"{damage}: rendered {renderer.Renders} times");
         Assert.Equal(Bits(Loop), Bits(again));
         Assert.Equal(Bits(Loop), Bits(then));
+        // One line for the damaged file, naming it; the replaced file then reads back without a word.
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(file, line.Text);
+        Assert.Contains("damaged", line.Text);
     }
 
     [Fact]
