@@ -8,7 +8,7 @@ namespace Tanglewick.Art;
 /// <summary>
 /// Samples that take long to synthesise (the music loop) kept in the cache folder once made, so that later starts read
 /// them instead: the rendering costs a good part of a second of a core and, while it runs, four times the loop's
-/// memory, which the process keeps. The file belongs to one build of the game (its name carries the build's module
+/// memory, which the process keeps. The painted sprites are kept the same way (<see cref="PaintedSprites"/>). The file belongs to one build of the game (its name carries the build's module
 /// id, so a new build renders afresh and removes the old file) and carries a checksum; a file that does not read back
 /// whole and right is rendered again and replaced. Nothing here ever fails a start: without a usable folder the
 /// samples are rendered as before. The samples are stored as the machine holds them (every system the game ships
@@ -33,12 +33,15 @@ internal static class RenderedSamples
     public static float[] LoadOrRender(string? folder, string name, Func<float[]> render, DebugLog? log = null) =>
         LoadOrRender(folder, name, Extension, render, log);
 
-    /// <summary>The same for any plain values (a sprite's pixels), in files with their own extension.</summary>
-    public static T[] LoadOrRender<T>(string? folder, string name, string extension, Func<T[]> render, DebugLog? log) where T : unmanaged
+    /// <summary>
+    /// The same for any plain values (a sprite's pixels), in files with their own extension; a kept file must hold
+    /// <paramref name="count"/> values when that is given.
+    /// </summary>
+    public static T[] LoadOrRender<T>(string? folder, string name, string extension, Func<T[]> render, DebugLog? log, int count = -1) where T : unmanaged
     {
         if (folder == null) return render();
         var file = Path.Combine(folder, FileName(name, extension));
-        if (TryRead<T>(file, out var damage) is { } kept) return kept;
+        if (TryRead<T>(file, count, out var damage) is { } kept) return kept;
         if (damage != null) log?.Warning($"The cached rendering {file} is damaged ({damage}): it is made again and replaced");
         var values = render();
         TryWrite(folder, name, extension, file, values);
@@ -50,7 +53,7 @@ internal static class RenderedSamples
         $"{name}-{typeof(RenderedSamples).Assembly.ManifestModule.ModuleVersionId:N}{extension}";
 
     /// <summary>The values kept in <paramref name="file"/>; null with no <paramref name="damage"/> when there is none.</summary>
-    static T[]? TryRead<T>(string file, out string? damage) where T : unmanaged
+    static T[]? TryRead<T>(string file, int expected, out string? damage) where T : unmanaged
     {
         damage = null;
         try
@@ -66,6 +69,7 @@ internal static class RenderedSamples
             int count = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
             if (BinaryPrimitives.ReadUInt32LittleEndian(header) != Magic) return Damaged<T>(out damage, "not a rendering");
             if (count < 0 || count > MaxSamples || length != HeaderBytes + (long)Unsafe.SizeOf<T>() * count) return Damaged<T>(out damage, "its length does not match its header");
+            if (expected >= 0 && count != expected) return Damaged<T>(out damage, $"{count} values where {expected} belong");
             // Read straight into the values: no second copy on the way.
             var values = new T[count];
             var bytes = MemoryMarshal.AsBytes(values.AsSpan());
