@@ -15,19 +15,18 @@ public sealed class SoundBank
     public static SoundBank Shared { get; } = new();
 
     readonly AudioClip _click, _clear, _fail, _rowLand, _slide, _purchase, _music;
-    readonly AudioClip[] _maze, _lobby;
+    readonly AudioClip[] _maze;
 
     public SoundBank()
     {
-        _click = Later("sfx_click", MakeClick, () => _lobby!);
+        _click = Later("sfx_click", MakeClick, () => []);
         _clear = Later("sfx_clear", MakeClear, () => _maze!);
         _fail = Later("sfx_fail", MakeFail, () => _maze!);
         _rowLand = Later("sfx_row_land", MakeRowLand, () => _maze!);
         _slide = Later("sfx_slide", MakeSlide, () => _maze!);
-        _purchase = Later("sfx_purchase", MakePurchase, () => _lobby!);
+        _purchase = Later("sfx_purchase", MakePurchase, () => []);
         _music = Later("music_loop", MakeMusic, () => []);
         _maze = new[] { _click, _clear, _fail, _rowLand, _slide };
-        _lobby = new[] { _click, _purchase };
     }
 
     /// <summary>The button click: a short, soft wooden tick.</summary>
@@ -80,10 +79,10 @@ public sealed class SoundBank
 
     // Clips are made on worker threads, so building a scene never waits for the synthesiser; a clip plays once its
     // samples are there, and reading them earlier waits for them. A clip is made when it is first wanted (a voice
-    // starts), together with the clips that play beside it: the board's effects with the first of them (a row landing
-    // as the board appears), so the fanfare is there when a maze is cleared; the lobby's with its first click. A start
-    // into the lobby makes only the music (usually read from the cache folder), and what is never played is never
-    // made: the effects are about a fifth of the start-up's synthesis and allocation.
+    // starts); the board's effects all with the first of them (a row landing as the board appears), so the fanfare is
+    // there when a maze is cleared. The click and the chime are short enough to be made as they are first played. A
+    // start into the lobby makes only the music (usually read from the cache folder), and what is never played is
+    // never made: the effects were about a fifth of the start-up's synthesis and allocation.
     AudioClip Later(string name, Func<float[]> make, Func<AudioClip[]> beside) => new(name, () =>
     {
         foreach (var clip in beside()) clip.Prepare();
