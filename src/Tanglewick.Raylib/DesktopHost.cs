@@ -52,6 +52,9 @@ public sealed class DesktopHost : IHost
     /// <summary>Where a label's text was drawn in the last frame and at what size, in canvas units (layout checks).</summary>
     internal (Engine.Ui.Rect Text, float EmSize)? MeasureText(in Engine.Ui.UiDrawItem item) => _ui?.Measure(item);
 
+    /// <summary>True when the next frame can draw <paramref name="text"/> with no glyph left to render (text checks).</summary>
+    internal bool FontHolds(string text) => _ui?.FontHolds(text) ?? false;
+
     /// <summary>Called once the first frame is on screen (start-up measurements).</summary>
     public Action? FirstFrameShown { get; set; }
 
@@ -155,6 +158,8 @@ public sealed class DesktopHost : IHost
     {
         var made = build();
         font = new FontAtlas(FontsFolder(made), made.Log);
+        // The language's texts are known by now: their glyphs are rendered here too, not in the first frames.
+        font.RequireAll(made.Ui.ExpectedTexts);
         font.Prepare();
         StartupTrace.Mark("font read, first glyphs rendered");
         return made;
@@ -177,16 +182,23 @@ public sealed class DesktopHost : IHost
         _handoff = handoff;
         _handoffThread = Environment.CurrentManagedThreadId;
         var worker = new StartupWorker<int>(launch, handoff.LaunchEnded);
-        string? noOpenGl;
+        string? noOpenGl = null;
         try
         {
             var defaults = new HostOptions();
-            noOpenGl = BeginWindow(defaults.Width, defaults.Height, display.Handle);
+            if (EndsProcess) BeginWindow(defaults.Width, defaults.Height, display.Handle, reason => EndRefused(reason, handoff, worker));
+            else noOpenGl = BeginWindow(defaults.Width, defaults.Height, display.Handle);
         }
         finally
         {
             display.Dispose();
         }
+        return PlayOrAbandon(handoff, worker, noOpenGl);
+    }
+
+    /// <summary>On the main thread: plays the run the launch hands over, or closes the window when none comes; then what the launch returns.</summary>
+    int PlayOrAbandon(WindowHandoff handoff, StartupWorker<int> worker, string? noOpenGl)
+    {
         var run = handoff.WaitForRun();
         _handoff = null;
         if (run == null) AbandonWindow();
@@ -194,6 +206,31 @@ public sealed class DesktopHost : IHost
         var (code, failure) = worker.Join();
         failure?.Throw();
         return code;
+    }
+
+    /// <summary>
+    /// Inside raylib's failed <c>InitWindow</c>, which must not be returned into: the launch is told the window was
+    /// refused and ends as it would have (its store closed, its exit code), then the process ends with that code.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    void EndRefused(string noOpenGl, WindowHandoff handoff, StartupWorker<int> worker)
+    {
+        int code;
+        try
+        {
+            // The window system's own line stays in the log file; the terminal gets the reason once, as below.
+            RaylibLog.QuietHeldWarnings();
+            code = PlayOrAbandon(handoff, worker, noOpenGl);
+        }
+        catch (Exception e)
+        {
+            // What would have been an unhandled exception in Main, without unwinding through raylib.
+            Environment.FailFast("The launch failed after the window was refused", e);
+            throw;
+        }
+        StartupTrace.Mark("store closed, leaving");
+        Environment.Exit(code);
+        throw new InvalidOperationException("The process did not end.");
     }
 
     /// <summary>On the main thread: plays a run the launch handed over in the window opened for it, and answers the launch.</summary>
@@ -242,23 +279,59 @@ public sealed class DesktopHost : IHost
     }
 
     /// <summary>
-    /// Opens the window, hidden, at the given size; raylib's lines meanwhile wait for the runtime's log. A display
-    /// without the OpenGL raylib draws with is found out first (<see cref="OpenGlProbe"/>, on the probe's connection
-    /// <paramref name="display"/>): raylib would crash on it. Returns why not, or null.
+    /// Opens the window, hidden, at the given size; raylib's lines meanwhile wait for the runtime's log. raylib crashes
+    /// on a display without the OpenGL it draws with (its window fails to open, and it then reads the missing window's
+    /// place), so <see cref="OpenGlProbe"/> asks the display first, on the probe's connection <paramref name="display"/>,
+    /// and the window is not opened when it falls short. Returns why not, or null.
     /// </summary>
     static string? BeginWindow(int width, int height, IntPtr display)
     {
-        RaylibLog.Hold();
-        RaylibLog.Listen();
-        Raylib.SetConfigFlags(WindowFlags());
+        ListenHeld();
         StartupTrace.Mark("probing OpenGL");
         var noOpenGl = OpenGlProbe.Problem(display);
         StartupTrace.Mark("OpenGL probed");
         if (noOpenGl != null) return noOpenGl;
+        InitWindow(width, height);
+        return null;
+    }
+
+    /// <summary>
+    /// As <see cref="BeginWindow(int, int, IntPtr)"/> for a process that ends after its run, without asking the display
+    /// first: probing costs a software renderer tens of milliseconds (loading the driver on a connection of its own),
+    /// and a display that can draw the game is the rule. The window system reports why a window fails to open before
+    /// raylib goes on to crash, so only then is the display probed, still inside <c>InitWindow</c>; where it falls
+    /// short, <paramref name="refused"/> is given the reason and ends the process, never returning into raylib.
+    /// </summary>
+    static void BeginWindow(int width, int height, IntPtr display, Action<string> refused)
+    {
+        ListenHeld();
+        RaylibLog.WatchWindowSystem(() =>
+        {
+            StartupTrace.Mark("the window system reports an error: probing OpenGL");
+            if (OpenGlProbe.Problem(display) is { } noOpenGl) refused(noOpenGl);
+        });
+        try
+        {
+            InitWindow(width, height);
+        }
+        finally
+        {
+            RaylibLog.WatchWindowSystem(null);
+        }
+    }
+
+    static void ListenHeld()
+    {
+        RaylibLog.Hold();
+        RaylibLog.Listen();
+        Raylib.SetConfigFlags(WindowFlags());
+    }
+
+    static void InitWindow(int width, int height)
+    {
         StartupTrace.Mark("opening the window");
         Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), "");
         StartupTrace.Mark("window open");
-        return null;
     }
 
     /// <summary>Closes a window opened for a run that will not come (its lines had no log to go to).</summary>

@@ -6,10 +6,11 @@ namespace Tanglewick.Desktop;
 /// <summary>
 /// Whether the display can give the game the OpenGL it draws with (3.3, core profile). raylib does not survive a
 /// display that cannot: its window fails to open and it then reads the missing window's place and dies of a segment
-/// fault, with nothing said. So on X11 the display is asked first: Mesa answers without a context (its renderer
-/// query, which also honours MESA_GL_VERSION_OVERRIDE), and only where that query is missing is the same context raylib
-/// will ask for made once beforehand on the probe's own connection (70-130 ms on a software renderer). A display that
-/// falls short gets a clear reason instead of a crash.
+/// fault, with nothing said. So on X11 the display is asked: Mesa answers without a context (its renderer query, which
+/// also honours MESA_GL_VERSION_OVERRIDE), and only where that query is missing is the same context raylib asks for made
+/// once on the probe's own connection (70-130 ms on a software renderer). A display that falls short gets a clear
+/// reason instead of a crash. The game's own start asks only once the window system has refused its window (see
+/// <see cref="DesktopHost"/>): even the query loads the driver on the probe's connection, tens of milliseconds.
 /// </summary>
 internal static unsafe partial class OpenGlProbe
 {

@@ -17,9 +17,11 @@ internal static unsafe class RaylibLog
     static DebugLog? _log;
     static List<HeldLine>? _held;
     static readonly object Gate = new();
+    // Told of each error the window system reports while a window opens (see WatchWindowSystem).
+    static Action? _windowSystemError;
 
-    /// <summary>One of raylib's lines kept aside, at the game log's level.</summary>
-    public readonly record struct HeldLine(LogLevel Level, string Message);
+    /// <summary>One of raylib's lines kept aside, at the game log's level; a quiet one goes to the log file only.</summary>
+    public readonly record struct HeldLine(LogLevel Level, string Message, bool Quiet = false);
 
     public static void Attach(DebugLog log)
     {
@@ -57,6 +59,19 @@ internal static unsafe class RaylibLog
         }
     }
 
+    /// <summary>
+    /// Keeps the warnings held so far to the log file when they are replayed: the caller says on the terminal, in its
+    /// own words, what they came to.
+    /// </summary>
+    public static void QuietHeldWarnings()
+    {
+        lock (Gate)
+        {
+            if (_held == null) return;
+            for (int i = 0; i < _held.Count; i++) _held[i] = _held[i] with { Quiet = true };
+        }
+    }
+
     /// <summary>Writes held lines to a log as they would have gone there at the time.</summary>
     public static void Replay(List<HeldLine> held, DebugLog log)
     {
@@ -65,9 +80,16 @@ internal static unsafe class RaylibLog
 
     static void Replay(HeldLine line, DebugLog log)
     {
-        if (line.Level == LogLevel.Warning) log.Warning(line.Message);
+        if (line.Level == LogLevel.Warning && !line.Quiet) log.Warning(line.Message);
         else log.Detail(line.Level, line.Message);
     }
+
+    /// <summary>
+    /// Calls <paramref name="onError"/> (on the thread raylib reports from, before raylib goes on) for each error the
+    /// window system reports from now until it is called again with null: raylib's window layer names those, and
+    /// raylib goes on after some of them only to crash.
+    /// </summary>
+    public static void WatchWindowSystem(Action? onError) => _windowSystemError = onError;
 
     /// <summary>The game log's level for a raylib level; null for lines below information.</summary>
     public static LogLevel? LevelOf(int raylibLevel) => (TraceLogLevel)raylibLevel switch
@@ -82,14 +104,18 @@ internal static unsafe class RaylibLog
     {
         try
         {
-            if (LevelOf(level) is not { } ours || (_held == null && _log == null)) return;
-            var line = new HeldLine(ours, "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args));
+            if (LevelOf(level) is not { } ours) return;
+            var watch = _windowSystemError;
+            if (_held == null && _log == null && watch == null) return;
+            var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            var line = new HeldLine(ours, "raylib: " + message);
             // Font and image work may run on a worker while the main thread opens the window.
             lock (Gate)
             {
                 if (_held != null) _held.Add(line);
                 else if (_log != null) Replay(line, _log);
             }
+            if (watch != null && message.StartsWith("GLFW: Error", StringComparison.Ordinal)) watch();
         }
         catch
         {

@@ -14,6 +14,7 @@ internal readonly record struct TextLine(int Start, int Count, float Width);
 /// <summary>
 /// A text broken into lines for a box. Wrapping breaks at spaces, and between the characters of Japanese and Chinese
 /// text (which has no spaces) except before closing punctuation; a word wider than the box is broken where it must.
+/// Such text never ends on a lone character when the line before can give it company.
 /// Shrinking to fit lowers the size until the block fits the box.
 /// </summary>
 internal sealed class TextLayout
@@ -70,6 +71,7 @@ internal sealed class TextLayout
         int start = 0;
         float width = 0;
         int breakAt = -1; // index where the line may end: a space (dropped) or a character a line may start with
+        bool wrapped = false; // the line before the current one was ended by wrapping, not by a line break
         for (int i = 0; i < Count; i++)
         {
             int cp = Codepoints[i];
@@ -79,6 +81,7 @@ internal sealed class TextLayout
                 start = i + 1;
                 width = 0;
                 breakAt = -1;
+                wrapped = false;
                 continue;
             }
             float w = glyphs.Advance(cp) * size;
@@ -95,10 +98,35 @@ internal sealed class TextLayout
                 while (start < i && Codepoints[start] == ' ') start++;
                 width = Measure(glyphs, start, i);
                 breakAt = -1;
+                wrapped = true;
             }
             width += w;
         }
+        if (wrapped && Count - start == 1 && IsUnspaced(Codepoints[start])) start = Widow(glyphs, start, maxWidth);
         Emit(glyphs, start, Count);
+    }
+
+    /// <summary>
+    /// A wrapped text whose last line would be one character (a lone "ト" under a row of Japanese) takes the last
+    /// piece of the line before down with it, from that line's last break opportunity, when both still fit and the
+    /// line before keeps at least two characters. Returns where the last line now starts.
+    /// </summary>
+    int Widow(IGlyphAdvance glyphs, int start, float maxWidth)
+    {
+        var before = Lines[^1];
+        for (int j = start - 1; j >= before.Start + 2; j--)
+        {
+            if (!CanBreakBefore(Codepoints[j - 1], Codepoints[j])) continue;
+            int from = j;
+            while (from < start && Codepoints[from] == ' ') from++;
+            if (Measure(glyphs, from, Count) > maxWidth) return start;
+            Lines.RemoveAt(Lines.Count - 1);
+            Width = 0;
+            foreach (var line in Lines) Width = MathF.Max(Width, line.Width);
+            Emit(glyphs, before.Start, j);
+            return from;
+        }
+        return start;
     }
 
     void Emit(IGlyphAdvance glyphs, int start, int end)

@@ -28,6 +28,10 @@ public class TextLayoutTests
     [InlineData("ステージクリア！", 10f, 70f, "ステージクリ\nア！")]      // "！" goes down with the character before it
     [InlineData("こんにちは。", 10f, 50f, "こんにち\nは。")]                      // "。" never starts a line
     [InlineData("다시 시작할까요", 10f, 50f, "다시\n시작할까요")]                    // Korean wraps at spaces
+    [InlineData("到達: エキスパート", 10f, 85f, "到達: エキス\nパート")]           // no lone "ト" on a line of its own
+    [InlineData("あいうえお", 10f, 40f, "あいう\nえお")]
+    [InlineData("到達: ト", 10f, 30f, "到達:\nト")]                                 // ":" never starts a line: nothing to take
+    [InlineData("あいう", 10f, 20f, "あい\nう")]                                   // the line before keeps two characters
     public void WrapsAtTheRightPlaces(string text, float em, float width, string expected)
     {
         Assert.Equal(expected, Lay(text, em, width).ToString());
