@@ -52,6 +52,9 @@ public sealed class DesktopHost : IHost
     /// <summary>Where a label's text was drawn in the last frame and at what size, in canvas units (layout checks).</summary>
     internal (Engine.Ui.Rect Text, float EmSize)? MeasureText(in Engine.Ui.UiDrawItem item) => _ui?.Measure(item);
 
+    /// <summary>True when the next frame can draw <paramref name="text"/> with no glyph left to render (text checks).</summary>
+    internal bool FontHolds(string text) => _ui?.FontHolds(text) ?? false;
+
     /// <summary>Called once the first frame is on screen (start-up measurements).</summary>
     public Action? FirstFrameShown { get; set; }
 
@@ -155,6 +158,8 @@ public sealed class DesktopHost : IHost
     {
         var made = build();
         font = new FontAtlas(FontsFolder(made), made.Log);
+        // The language's texts are known by now: their glyphs are rendered here too, not in the first frames.
+        font.RequireAll(made.Ui.ExpectedTexts);
         font.Prepare();
         StartupTrace.Mark("font read, first glyphs rendered");
         // So is the window system's mouse-button hook looked up in the library (its symbol table read).

@@ -1,4 +1,10 @@
 using System.Runtime.CompilerServices;
 
-[assembly: InternalsVisibleTo("Tanglewick.Tests")]
+[assembly: InternalsVisibleTo("Tanglewick.Tests.Support")]
+[assembly: InternalsVisibleTo("Tanglewick.Tests.Core")]
+[assembly: InternalsVisibleTo("Tanglewick.Tests.Gameplay")]
+[assembly: InternalsVisibleTo("Tanglewick.Tests.LobbyAndServices")]
+[assembly: InternalsVisibleTo("Tanglewick.Tests.AuthoringTools")]
+[assembly: InternalsVisibleTo("Tanglewick.Tests.Window")]
+[assembly: InternalsVisibleTo("Tanglewick.Tests.WindowLayout")]
 [assembly: InternalsVisibleTo("Tanglewick.Bench")]

@@ -86,6 +86,26 @@ public sealed class UiSystem
         Focused = null;
     }
 
+    IReadOnlyCollection<string> _expectedTexts = Array.Empty<string>();
+
+    /// <summary>
+    /// Texts the game expects to show soon (the language table's texts in the player's language), so a backend that
+    /// renders glyphs as texts first need them can render these at once, instead of once for every panel that brings
+    /// new characters. Setting it counts as news even when the collection is the same object.
+    /// </summary>
+    public IReadOnlyCollection<string> ExpectedTexts
+    {
+        get => _expectedTexts;
+        set
+        {
+            _expectedTexts = value ?? Array.Empty<string>();
+            ExpectedTextsVersion++;
+        }
+    }
+
+    /// <summary>Goes up each time <see cref="ExpectedTexts"/> is set, so a backend can tell new texts from ones it took.</summary>
+    public int ExpectedTextsVersion { get; private set; }
+
     /// <summary>True while the pointer went down over a control and has not been released.</summary>
     public bool PointerCaptured => _pressed != null;
 

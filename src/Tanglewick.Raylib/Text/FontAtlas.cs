@@ -6,7 +6,8 @@ namespace Tanglewick.Desktop.Text;
 
 /// <summary>
 /// The game's font as a glyph atlas of only the characters shown so far: ASCII and Latin-1 up front, and any further
-/// character the first time a text needs it (the atlas is then rebuilt once, before that frame's text is drawn).
+/// character the first time a text needs it or the game says it expects it (the atlas is then rebuilt once, before that
+/// frame's text is drawn).
 /// Glyphs are rendered large and filtered, so text stays smooth at every size.
 /// </summary>
 internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
@@ -103,6 +104,25 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
             else if (cp is >= 0xFF00 and <= 0xFFEF) AddRange(0xFF00, 0xFFEF);
             else Add(cp);
         }
+    }
+
+    /// <summary>
+    /// True when every character of <paramref name="text"/> is in the atlas the next frame draws with, rendered already
+    /// (here or ahead, on the worker) so that frame renders no glyph.
+    /// </summary>
+    public bool Holds(string text)
+    {
+        bool rendered = _loaded ? !_dirty : _ahead != null && _ahead.Count == _ordered.Count;
+        if (!rendered) return false;
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value >= 0x20 && !_codepoints.Contains(rune.Value)) return false;
+        return true;
+    }
+
+    /// <summary><see cref="Require"/> for each text, so they all join the atlas in one rebuild.</summary>
+    public void RequireAll(IEnumerable<string> texts)
+    {
+        foreach (var text in texts) Require(text);
     }
 
     void AddRange(int first, int last)

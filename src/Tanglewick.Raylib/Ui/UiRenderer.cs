@@ -33,6 +33,7 @@ internal sealed class UiRenderer : IDisposable
     Runtime _runtime = null!;
     PixelRect? _clip;
     int _width, _height;
+    int _expectedTaken = -1;
 
     /// <summary>Draws with <paramref name="font"/>, which the renderer owns from now on.</summary>
     public UiRenderer(FontAtlas font) => _font = font;
@@ -84,9 +85,14 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>Button tints for their target images, and every character about to be shown into the font atlas.</summary>
+    /// <summary>Button tints for their target images, and into the font atlas every character about to be shown or newly expected.</summary>
     void Prepare()
     {
+        if (_runtime.Ui.ExpectedTextsVersion != _expectedTaken)
+        {
+            _expectedTaken = _runtime.Ui.ExpectedTextsVersion;
+            _font.RequireAll(_runtime.Ui.ExpectedTexts);
+        }
         _tints.Clear();
         foreach (var item in _items)
         {
@@ -376,6 +382,9 @@ internal sealed class UiRenderer : IDisposable
             _font.DrawRun(layout.Codepoints, line.Start, line.Count, new Vector2(MathF.Round(x), baseline), em, c);
         }
     }
+
+    /// <summary>True when the glyphs of <paramref name="text"/> are rendered for the next frame (<see cref="FontAtlas.Holds"/>).</summary>
+    internal bool FontHolds(string text) => _font.Holds(text);
 
     /// <summary>
     /// Where a label's text lands as it is drawn (wrapped, shrunk to fit, aligned), in canvas units, and the size it

@@ -1,4 +1,3 @@
-using System.Xml;
 using Tanglewick.Engine;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Rules;
@@ -122,7 +121,11 @@ public sealed class LanguageDataLoad : Component
     {
         if (Read(languageData, languageId) is { } rows)
             foreach (var (key, text) in rows) _languageDb[key] = text;
+        ExpectTexts();
     }
+
+    // The window renders the glyphs of every text in the language at once, not one panel at a time as they come up.
+    void ExpectTexts() => Runtime.Ui.ExpectedTexts = _languageDb.Values;
 
     /// <summary>
     /// Switches to the language of <paramref name="cord"/>, stores it and tells every label. The new texts are read
@@ -139,7 +142,11 @@ public sealed class LanguageDataLoad : Component
             if (id is int n) _languageId = n;
         }
         var language = store.HasKey(StoreKeys.CurrentLanguage) ? store.GetString(StoreKeys.CurrentLanguage) : _currentLanguage;
-        if (Read(LanguageData, language) is { } rows) _languageDb = rows;
+        if (Read(LanguageData, language) is { } rows)
+        {
+            _languageDb = rows;
+            ExpectTexts();
+        }
         else Log.Warning($"The language table could not be read for {language}; the texts stay as they were");
         foreach (var listener in _languageChange.ToArray()) listener();
     }
@@ -182,32 +189,20 @@ public sealed class LanguageDataLoad : Component
     {
         var rows = new Dictionary<string, string>(StringComparer.Ordinal);
         if (_lastTextIdNum < 1 || languageData.Length == 0) return rows;
-        var doc = new XmlDocument { XmlResolver = null };
-        try
+        var found = new List<LanguageTableReader.Row>();
+        if (!LanguageTableReader.TryRead(languageData, language, _lastTextIdNum, found, out var error))
         {
-            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-            using var reader = XmlReader.Create(new StringReader(languageData), settings);
-            doc.Load(reader);
-        }
-        catch (XmlException e)
-        {
-            Log.Warning($"The language table is not valid XML: {e.Message}");
+            Log.Warning($"The language table is not valid XML: {error}");
             return null;
         }
-        for (int n = 0; n < _lastTextIdNum; n++)
+        foreach (var (id, text) in found)
         {
-            var nodes = doc.SelectNodes("/rows/" + KeyPrefix + n);
-            if (nodes == null) continue;
-            foreach (XmlNode node in nodes)
+            if (text == null)
             {
-                var text = node.Attributes?[language]?.Value;
-                if (text == null)
-                {
-                    Log.Warning($"The language table's row {KeyPrefix}{n} has no {language} text");
-                    continue;
-                }
-                rows[KeyPrefix + n] = text;
+                Log.Warning($"The language table's row {KeyPrefix}{id} has no {language} text");
+                continue;
             }
+            rows[KeyPrefix + id] = text;
         }
         return rows;
     }

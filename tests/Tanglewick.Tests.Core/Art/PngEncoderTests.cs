@@ -16,7 +16,7 @@ public class PngEncoderTests
         var png = PngEncoder.Encode(3, 2, pixels);
 
         Assert.Equal(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }, png[..8]);
-        var chunks = Chunks(png);
+        var chunks = PngChunks.Read(png);
         Assert.Equal(new[] { "IHDR", "IDAT", "IEND" }, chunks.Select(c => c.Type));
         var header = chunks[0].Data;
         Assert.Equal(3, BinaryPrimitives.ReadInt32BigEndian(header));
@@ -47,23 +47,5 @@ public class PngEncoderTests
     {
         Assert.Throws<ArgumentException>(() => PngEncoder.Encode(2, 2, new byte[15]));
         Assert.Throws<ArgumentOutOfRangeException>(() => PngEncoder.Encode(0, 2, Array.Empty<byte>()));
-    }
-
-    /// <summary>The chunks of a PNG file, each checked against its checksum.</summary>
-    internal static List<(string Type, byte[] Data)> Chunks(byte[] png)
-    {
-        var list = new List<(string, byte[])>();
-        int at = 8;
-        while (at < png.Length)
-        {
-            int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
-            var typeAndData = png.AsSpan(at + 4, 4 + length);
-            uint crc = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at + 8 + length));
-            Assert.Equal(crc, PngEncoder.Crc32(typeAndData, 0xFFFFFFFFu) ^ 0xFFFFFFFFu);
-            list.Add((Encoding.ASCII.GetString(typeAndData[..4]), typeAndData[4..].ToArray()));
-            at += 12 + length;
-        }
-        Assert.Equal(png.Length, at);
-        return list;
     }
 }

@@ -10,8 +10,10 @@ namespace Tanglewick.Tests.Desktop;
 /// <summary>
 /// The game on an X11 display scaled for high resolution (Xft.dpi, which GLFW reads as the content scale): the first
 /// window still fits the monitor in pixels and the whole frame is drawn, as at a scale of 1. Each case gets an X server
-/// of its own, since the scale is a setting of the whole display.
+/// of its own, since the scale is a setting of the whole display. The game runs in processes of their own and this one
+/// only reads the frames they leave, so these run beside the tests of this one.
 /// </summary>
+[Collection(nameof(ScaledDisplayTests))]
 public partial class ScaledDisplayTests
 {
     const int MonitorWidth = 1366, MonitorHeight = 768;

@@ -21,7 +21,7 @@ public class MapsRenderTests
             Assert.Equal(0, MapsRender.Run(number, timeMode, png, ShippedMaps.AssetsFolder, output, error));
             Assert.Equal("", error.ToString());
             Assert.Contains("swipes", output.ToString());
-            var chunks = PngEncoderTests.Chunks(File.ReadAllBytes(png));
+            var chunks = PngChunks.Read(File.ReadAllBytes(png));
             Assert.Equal("IHDR", chunks[0].Type);
         }
         finally
