@@ -15,6 +15,7 @@ public static class Program
         // The map tools compile other code than the game: a profile of their own keeps the game's intact.
         StartupJitProfile.Start(AssetLocator.CacheFolder(), args.Length > 0 && args[0] == "maps" ? "maps" : "game");
         Art.SoundBank.Shared.CacheFolder = AssetLocator.CacheFolder();
+        Art.PaintedSprites.CacheFolder = Path.Combine(AssetLocator.CacheFolder(), "sprites");
         var host = new DesktopHost { EndsProcess = true };
         if (!OpensWindow(args)) return Run(args, Console.Out, Console.Error, host);
         // The window opens while the command line is read and the runtime made; a run that turns out to need none

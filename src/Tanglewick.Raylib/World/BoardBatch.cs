@@ -43,7 +43,17 @@ internal sealed class BoardBatch
         Chunks.Clear();
         _seen.Clear();
         var builder = new MeshChunkBuilder(Chunks);
+        builder.Reserve(QuadCount());
+        _seen.EnsureCapacity(Boxes.Count);
         Duplicates = Emit(ref builder, _seen, Matrix4x4.Identity);
+    }
+
+    /// <summary>The quads the boxes turn into at most (twins left out make it fewer).</summary>
+    public int QuadCount()
+    {
+        int quads = 0;
+        foreach (var box in Boxes) quads += BoxGeometry.QuadCount(box.TopOnly);
+        return quads;
     }
 
     /// <summary>

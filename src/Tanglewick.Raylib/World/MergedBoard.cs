@@ -68,6 +68,16 @@ internal sealed class MergedBoard : IDisposable
         _chunks.Clear();
         _seen.Clear();
         var builder = new MeshChunkBuilder(_chunks);
+        // Sized for every row at once: the board's mesh and the twin check grow once, not row by row.
+        int quads = 0, boxes = 0;
+        foreach (var batch in batches)
+        {
+            if (!batch.Root.ActiveInHierarchy) continue;
+            quads += batch.QuadCount();
+            boxes += batch.Boxes.Count;
+        }
+        builder.Reserve(quads);
+        _seen.EnsureCapacity(boxes);
         for (int i = 0; i < batches.Count; i++)
             if (batches[i].Root.ActiveInHierarchy) batches[i].Emit(ref builder, _seen, _last[i]);
         VertexCount = 0;

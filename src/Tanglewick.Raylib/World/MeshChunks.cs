@@ -55,6 +55,26 @@ internal struct MeshChunkBuilder : IQuadSink
 
     public readonly IReadOnlyList<MeshChunk> Chunks => _chunks;
 
+    /// <summary>
+    /// Makes room for about <paramref name="quads"/> more quads (an upper bound does: the arrays go once the mesh is
+    /// uploaded), so that a board's mesh is sized once instead of doubling its way up and leaving each smaller copy
+    /// to the collector.
+    /// </summary>
+    public void Reserve(int quads)
+    {
+        if (quads <= 0) return;
+        if (_current == null || _current.QuadCount == MaxQuads)
+        {
+            _current = new MeshChunk(Math.Min(MaxQuads, quads));
+            _chunks.Add(_current);
+            return;
+        }
+        int wanted = Math.Min(MaxQuads, _current.QuadCount + quads);
+        if (wanted * 12 <= _current.Positions.Length) return;
+        Array.Resize(ref _current.Positions, wanted * 12);
+        Array.Resize(ref _current.Colors, wanted * 16);
+    }
+
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Rgba color)
     {
         if (_current == null || _current.QuadCount == MaxQuads)

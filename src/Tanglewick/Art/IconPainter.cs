@@ -6,18 +6,19 @@ namespace Tanglewick.Art;
 
 /// <summary>
 /// Paints layers of shapes given by distance functions onto a square of pixels, back to front. Edge coverage comes
-/// from the distance over one pixel, which anti-aliases every edge at any size.
+/// from the distance over one pixel, which anti-aliases every edge at any size. The layers are only noted as they are
+/// added; <see cref="ToSprite"/> then works out each pixel through all of them at once, so the picture needs no canvas
+/// of its own beside its bytes (a float canvas was four times the sprite, and the start-up paints dozens).
 /// </summary>
 internal sealed class IconPainter
 {
     readonly int _size;
-    readonly float[] _rgba; // premultiplied
+    readonly List<(Func<Vector2, float> Shape, Color Color, float Edge)> _layers = new();
 
     public IconPainter(int size)
     {
         CheckSize(size);
         _size = size;
-        _rgba = new float[size * size * 4];
     }
 
     public static void CheckSize(int size)
@@ -41,38 +42,45 @@ internal sealed class IconPainter
 
     IconPainter Layer(Func<Vector2, float> shape, Color color, float edge)
     {
+        _layers.Add((shape, color, edge));
+        return this;
+    }
+
+    public Sprite ToSprite(string name)
+    {
+        var bytes = new byte[_size * _size * 4];
         float inv = 1f / _size;
         for (int y = 0; y < _size; y++)
         {
             for (int x = 0; x < _size; x++)
             {
                 var p = new Vector2((x + 0.5f) * inv, (y + 0.5f) * inv);
-                float coverage = Math.Clamp(0.5f - shape(p) / edge, 0, 1);
-                if (coverage <= 0) continue;
-                float a = coverage * color.A;
+                Composite(p, out float r, out float g, out float b, out float a);
+                float k = a > 1e-6f ? 1f / a : 0;
                 int i = (y * _size + x) * 4;
-                _rgba[i] = color.R * a + _rgba[i] * (1 - a);
-                _rgba[i + 1] = color.G * a + _rgba[i + 1] * (1 - a);
-                _rgba[i + 2] = color.B * a + _rgba[i + 2] * (1 - a);
-                _rgba[i + 3] = a + _rgba[i + 3] * (1 - a);
+                bytes[i] = ToByte(r * k);
+                bytes[i + 1] = ToByte(g * k);
+                bytes[i + 2] = ToByte(b * k);
+                bytes[i + 3] = ToByte(a);
             }
         }
-        return this;
+        return new Sprite(name, _size, _size, bytes);
     }
 
-    public Sprite ToSprite(string name)
+    /// <summary>One pixel through every layer, back to front, premultiplied.</summary>
+    void Composite(Vector2 p, out float r, out float g, out float b, out float a)
     {
-        var bytes = new byte[_rgba.Length];
-        for (int i = 0; i < bytes.Length; i += 4)
+        r = g = b = a = 0;
+        foreach (var (shape, color, edge) in _layers)
         {
-            float a = _rgba[i + 3];
-            float k = a > 1e-6f ? 1f / a : 0;
-            bytes[i] = ToByte(_rgba[i] * k);
-            bytes[i + 1] = ToByte(_rgba[i + 1] * k);
-            bytes[i + 2] = ToByte(_rgba[i + 2] * k);
-            bytes[i + 3] = ToByte(a);
+            float coverage = Math.Clamp(0.5f - shape(p) / edge, 0, 1);
+            if (coverage <= 0) continue;
+            float over = coverage * color.A;
+            r = color.R * over + r * (1 - over);
+            g = color.G * over + g * (1 - over);
+            b = color.B * over + b * (1 - over);
+            a = over + a * (1 - over);
         }
-        return new Sprite(name, _size, _size, bytes);
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -195,13 +195,14 @@ public static class Icons
     {
         float Handle(Vector2 p) => Intersect(Ring(p, V(0.5f, 0.38f), 0.15f, 0.04f), p.Y - 0.47f);
         float Body(Vector2 p) => Box(p, V(0.5f, 0.65f), V(0.3f, 0.25f), 0.08f);
+        var star = Star(V(0.5f, 0.66f), 0.12f, 0.055f);
         return new IconPainter(size)
             .Shadow(p => Union(Handle(p), Body(p)))
             .Fill(Handle, Palette.AccentDeep)
             .Fill(Body, Palette.Accent)
             .Fill(p => Intersect(Body(p), p.Y - 0.78f), Palette.AccentDeep.WithAlpha(0.45f))
             .Fill(p => Union(Circle(p, V(0.35f, 0.49f), 0.035f), Circle(p, V(0.65f, 0.49f), 0.035f)), Palette.TextDark)
-            .Fill(p => Polygon(p, Star(V(0.5f, 0.66f), 0.12f, 0.055f)) - 0.01f, Color.White)
+            .Fill(p => Polygon(p, star) - 0.01f, Color.White)
             .ToSprite("icon_shop");
     }
 
@@ -212,12 +213,13 @@ public static class Icons
 
     static Sprite PaintCoin(int size = DefaultSize)
     {
+        var star = Star(V(0.5f, 0.49f), 0.16f, 0.075f);
         return new IconPainter(size)
             .Shadow(p => Circle(p, Mid, 0.4f))
             .Fill(p => Circle(p, Mid, 0.4f), Palette.AccentDeep)
             .Fill(p => Circle(p, V(0.5f, 0.48f), 0.36f), Palette.Accent)
             .Fill(p => Ring(p, V(0.5f, 0.48f), 0.27f, 0.018f), Palette.AccentDeep)
-            .Fill(p => Polygon(p, Star(V(0.5f, 0.49f), 0.16f, 0.075f)) - 0.012f, Palette.AccentLight)
+            .Fill(p => Polygon(p, star) - 0.012f, Palette.AccentLight)
             .Fill(p => Arc(p, V(0.5f, 0.48f), 0.31f, 0.02f, MathF.PI * 1.1f, MathF.PI * 0.35f), Color.White.WithAlpha(0.7f))
             .ToSprite("icon_coin");
     }

@@ -29,12 +29,13 @@ public static class LobbyIcons
         var left = new[] { V(0.30f, 0.06f), V(0.46f, 0.06f), V(0.56f, 0.44f), V(0.40f, 0.48f) };
         var right = new[] { V(0.54f, 0.06f), V(0.70f, 0.06f), V(0.60f, 0.48f), V(0.44f, 0.44f) };
         var disc = V(0.5f, 0.64f);
+        var star = Star(disc, 0.15f, 0.07f);
         return new IconPainter(size)
             .Fill(p => Polygon(p, left) - 0.01f, Palette.Hint)
             .Fill(p => Polygon(p, right) - 0.01f, Palette.GemDeep)
             .Shadow(p => Circle(p, disc, 0.28f))
             .Outlined(p => Circle(p, disc, 0.27f), Palette.Accent, Palette.AccentDeep, 0.03f)
-            .Fill(p => Polygon(p, Star(disc, 0.15f, 0.07f)) - 0.01f, Palette.AccentLight)
+            .Fill(p => Polygon(p, star) - 0.01f, Palette.AccentLight)
             .Fill(p => Arc(p, disc, 0.21f, 0.018f, MathF.PI * 1.1f, MathF.PI * 0.4f), Color.White.WithAlpha(0.7f))
             .ToSprite("icon_medal");
     }

@@ -1,11 +1,12 @@
+using Tanglewick.Engine.App;
 using Tanglewick.Engine.Audio;
 using static Tanglewick.Art.Synth;
 
 namespace Tanglewick.Art;
 
 /// <summary>
-/// The game's sounds, synthesised in code on worker threads once the first of them is wanted (the music alone takes a
-/// good part of a second). One bank serves the whole run: the scene builders take their clip lists from it, so the
+/// The game's sounds, synthesised in code on worker threads when they are first wanted (the music alone takes a good
+/// part of a second, and is kept in the cache folder). One bank serves the whole run: the scene builders take their clip lists from it, so the
 /// music is made once and not at every scene load.
 /// </summary>
 public sealed class SoundBank
@@ -14,18 +15,18 @@ public sealed class SoundBank
     public static SoundBank Shared { get; } = new();
 
     readonly AudioClip _click, _clear, _fail, _rowLand, _slide, _purchase, _music;
-    readonly AudioClip[] _all;
+    readonly AudioClip[] _maze;
 
     public SoundBank()
     {
-        _click = Later("sfx_click", MakeClick);
-        _clear = Later("sfx_clear", MakeClear);
-        _fail = Later("sfx_fail", MakeFail);
-        _rowLand = Later("sfx_row_land", MakeRowLand);
-        _slide = Later("sfx_slide", MakeSlide);
-        _purchase = Later("sfx_purchase", MakePurchase);
-        _music = Later("music_loop", MakeMusic);
-        _all = new[] { _click, _clear, _fail, _rowLand, _slide, _purchase, _music };
+        _click = Later("sfx_click", MakeClick, () => []);
+        _clear = Later("sfx_clear", MakeClear, () => _maze!);
+        _fail = Later("sfx_fail", MakeFail, () => _maze!);
+        _rowLand = Later("sfx_row_land", MakeRowLand, () => _maze!);
+        _slide = Later("sfx_slide", MakeSlide, () => _maze!);
+        _purchase = Later("sfx_purchase", MakePurchase, () => []);
+        _music = Later("music_loop", MakeMusic, () => []);
+        _maze = new[] { _click, _clear, _fail, _rowLand, _slide };
     }
 
     /// <summary>The button click: a short, soft wooden tick.</summary>
@@ -77,12 +78,14 @@ public sealed class SoundBank
     public IReadOnlyList<AudioClip> All() => new[] { Click, Clear, Fail, RowLand, Slide, Purchase, Music };
 
     // Clips are made on worker threads, so building a scene never waits for the synthesiser; a clip plays once its
-    // samples are there, and reading them earlier waits for them. The work begins when the first clip is wanted (a
-    // voice starts, in the first frame) and then covers every clip, so none is late when it is first played. Not
-    // sooner: the window opens before the first frame, and it is left to open on a quiet machine.
-    AudioClip Later(string name, Func<float[]> make) => new(name, () =>
+    // samples are there, and reading them earlier waits for them. A clip is made when it is first wanted (a voice
+    // starts); the board's effects all with the first of them (a row landing as the board appears), so the fanfare is
+    // there when a maze is cleared. The click and the chime are short enough to be made as they are first played. A
+    // start into the lobby makes only the music (usually read from the cache folder), and what is never played is
+    // never made: the effects were about a fifth of the start-up's synthesis and allocation.
+    AudioClip Later(string name, Func<float[]> make, Func<AudioClip[]> beside) => new(name, () =>
     {
-        foreach (var clip in _all) clip.Prepare();
+        foreach (var clip in beside()) clip.Prepare();
         return make();
     }, Rate);
 
@@ -187,5 +190,8 @@ public sealed class SoundBank
     /// </summary>
     public string? CacheFolder { get; set; }
 
-    float[] MakeMusic() => RenderedSamples.LoadOrRender(CacheFolder, "music", () => new MusicLoop().Render());
+    /// <summary>Where a damaged file in the cache folder is reported (it is rendered again and replaced).</summary>
+    public DebugLog? Log { get; set; }
+
+    float[] MakeMusic() => RenderedSamples.LoadOrRender(CacheFolder, "music", () => new MusicLoop().Render(), Log);
 }

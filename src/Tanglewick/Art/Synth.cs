@@ -165,40 +165,40 @@ internal static class Synth
         }
     }
 
-    /// <summary>A small room (four damped combs into two all-passes), mixed into the buffer.</summary>
+    /// <summary>
+    /// A small room (four damped combs into two all-passes), mixed into the buffer in place: each sample goes through
+    /// every comb and both all-passes before the next (the same sums in the same order as running each filter over the
+    /// whole buffer in turn), so the room needs only its delay lines, not a second buffer of the sound's length.
+    /// </summary>
     public static void Reverb(float[] buffer, float wet, float size = 0.82f, float damping = 0.35f)
     {
-        ReadOnlySpan<int> combs = stackalloc int[] { 1116, 1188, 1277, 1356 };
-        ReadOnlySpan<int> passes = stackalloc int[] { 556, 441 };
-        var output = new float[buffer.Length];
-        foreach (int length in combs)
+        var combs = new[] { new float[1116], new float[1188], new float[1277], new float[1356] };
+        var passes = new[] { new float[556], new float[441] };
+        Span<int> combAt = stackalloc int[4];
+        Span<float> store = stackalloc float[4];
+        Span<int> passAt = stackalloc int[2];
+        for (int i = 0; i < buffer.Length; i++)
         {
-            var line = new float[length];
-            int at = 0;
-            float store = 0;
-            for (int i = 0; i < buffer.Length; i++)
+            float input = buffer[i], output = 0;
+            for (int k = 0; k < combs.Length; k++)
             {
-                float y = line[at];
-                store = y * (1 - damping) + store * damping;
-                line[at] = buffer[i] + store * size;
-                at = (at + 1) % length;
-                output[i] += y * 0.25f;
+                var line = combs[k];
+                float y = line[combAt[k]];
+                store[k] = y * (1 - damping) + store[k] * damping;
+                line[combAt[k]] = input + store[k] * size;
+                combAt[k] = (combAt[k] + 1) % line.Length;
+                output += y * 0.25f;
             }
-        }
-        foreach (int length in passes)
-        {
-            var line = new float[length];
-            int at = 0;
-            for (int i = 0; i < output.Length; i++)
+            for (int k = 0; k < passes.Length; k++)
             {
-                float delayed = line[at];
-                float x = output[i];
-                line[at] = x + delayed * 0.5f;
-                output[i] = delayed - x * 0.5f;
-                at = (at + 1) % length;
+                var line = passes[k];
+                float delayed = line[passAt[k]];
+                line[passAt[k]] = output + delayed * 0.5f;
+                output = delayed - output * 0.5f;
+                passAt[k] = (passAt[k] + 1) % line.Length;
             }
+            buffer[i] = input + output * wet;
         }
-        for (int i = 0; i < buffer.Length; i++) buffer[i] += output[i] * wet;
     }
 
     /// <summary>Fades the first and last moments so a one-shot starts and ends on silence.</summary>

@@ -182,6 +182,9 @@ public static class GameLauncher
     {
         // A data folder given for the run keeps its log too; the player's own runs log to the state folder.
         var runtime = CreateRuntime(AssetLocator.AssetsFolder(), dataDir, options.DataDir == null ? AssetLocator.LogFolder() : null);
+        // A damaged file in the cache folder is said in this run's log.
+        Art.SoundBank.Shared.Log = runtime.Log;
+        Art.PaintedSprites.Log = runtime.Log;
         // Before the first scene loads: it begins the first step.
         times?.Follow(runtime);
         Engine.App.StartupTrace.Mark("runtime and store made");

@@ -1,4 +1,6 @@
 using Tanglewick.Art;
+using Tanglewick.Engine.App;
+using Tanglewick.Engine.Ui;
 
 namespace Tanglewick.Tests.Art;
 
@@ -76,15 +78,49 @@ public class RenderedSamplesTests
     {
         var folder = Repo.TempFolder();
         var renderer = new Renderer();
-        RenderedSamples.LoadOrRender(folder, "music", renderer.Render);
-        spoil(Path.Combine(folder, RenderedSamples.FileName("music")));
+        using var log = new DebugLog { ToConsole = false };
+        RenderedSamples.LoadOrRender(folder, "music", renderer.Render, log);
+        Assert.Empty(log.Lines); // a first start finds no file, which is no damage
+        var file = Path.Combine(folder, RenderedSamples.FileName("music"));
+        spoil(file);
 
-        var again = RenderedSamples.LoadOrRender(folder, "music", renderer.Render);
-        var then = RenderedSamples.LoadOrRender(folder, "music", renderer.Render);
+        var again = RenderedSamples.LoadOrRender(folder, "music", renderer.Render, log);
+        var then = RenderedSamples.LoadOrRender(folder, "music", renderer.Render, log);
 
         Assert.True(renderer.Renders == 2, $"{damage}: rendered {renderer.Renders} times");
         Assert.Equal(Bits(Loop), Bits(again));
         Assert.Equal(Bits(Loop), Bits(then));
+        // One line for the damaged file, naming it; the replaced file then reads back without a word.
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(file, line.Text);
+        Assert.Contains("damaged", line.Text);
+    }
+
+    [Fact]
+    public void A_painted_sprite_is_kept_as_painted_and_a_kept_one_of_another_size_is_painted_again()
+    {
+        var folder = Repo.TempFolder();
+        using var log = new DebugLog { ToConsole = false };
+        int paints = 0;
+        Sprite Paint(int size) { paints++; return Icons.Coin(size); }
+        var painted = Icons.Coin(32).Pixels;
+
+        var first = PaintedSprites.Kept(folder, log, "coin", 32, () => Paint(32));
+        var next = PaintedSprites.Kept(folder, log, "coin", 32, () => Paint(32));
+        Assert.Equal(1, paints);
+        Assert.Equal(painted, first);
+        Assert.Equal(painted, next);
+        Assert.Empty(log.Lines);
+
+        // Whole and with a right checksum, but not the size asked for: painted again, said, and replaced.
+        File.Delete(Path.Combine(folder, RenderedSamples.FileName("coin-32", ".pixels")));
+        RenderedSamples.LoadOrRender(folder, "coin-32", ".pixels", () => new byte[12], null);
+        Assert.Equal(painted, PaintedSprites.Kept(folder, log, "coin", 32, () => Paint(32)));
+        Assert.Equal(2, paints);
+        Assert.Contains("12 values where 4096 belong", Assert.Single(log.Lines).Text);
+        Assert.Equal(painted, PaintedSprites.Kept(folder, log, "coin", 32, () => Paint(32)));
+        Assert.Equal(2, paints);
     }
 
     [Fact]
