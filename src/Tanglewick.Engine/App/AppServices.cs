@@ -13,7 +13,7 @@ public sealed class AppServices
         _log = log;
         PersistentDataPath = persistentDataPath;
         DataPath = dataPath;
-        SystemLanguage = LanguageOf(CultureInfo.CurrentUICulture);
+        SystemLanguage = SystemLocale.CultureDataMissing ? SystemLocale.Language(Environment.GetEnvironmentVariable) : LanguageOf(CultureInfo.CurrentUICulture);
     }
 
     public Platform Platform { get; set; } = Platform.Other;

@@ -9,7 +9,7 @@ public enum FileKind { Missing, Regular, Folder, Special }
 /// Tells a regular file from a pipe, a device or a socket before the file is opened: opening a pipe waits for a writer
 /// that may never come, and a device such as /dev/zero never ends, while both report a length of 0.
 /// </summary>
-public static class FileKinds
+public static partial class FileKinds
 {
     const int AtFdCwd = -100;
     const uint StatxType = 0x1;
@@ -44,11 +44,12 @@ public static class FileKinds
         return -2;
     }
 
-    // statx's record is laid out the same on every Linux architecture; the mode is a 16-bit field at byte 28.
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    static extern int Statx(int dirFd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+    // statx's record is laid out the same on every Linux architecture; the mode is a 16-bit field at byte 28. The
+    // calls' marshalling is generated at build time, so a release compiled ahead of time has no stub left to compile.
+    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Statx(int dirFd, string path, int flags, uint mask, [Out] byte[] buffer);
 
     // macOS on Apple silicon: the 64-bit-inode record, its mode a 16-bit field at byte 4.
-    [DllImport("libSystem.dylib", EntryPoint = "stat", SetLastError = true)]
-    static extern int Stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, byte[] buffer);
+    [LibraryImport("libSystem.dylib", EntryPoint = "stat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Stat(string path, [Out] byte[] buffer);
 }

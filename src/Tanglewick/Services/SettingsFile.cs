@@ -1,15 +1,15 @@
-using System.Text.Json;
+using System.Globalization;
 using Tanglewick.Engine;
 
 namespace Tanglewick.Services;
 
 /// <summary>
-/// Reads a build setting file: a flat JSON object under assets/Resources/Settings. A missing or broken file, an unknown
-/// key or a value of the wrong kind gets a warning and leaves the built-in value in place.
+/// Reads a build setting file: a flat JSON object under assets/Resources/Settings, read by <see cref="SettingsJson"/>.
+/// A missing or broken file, an unknown key or a value of the wrong kind gets a warning and leaves the built-in value.
 /// </summary>
 public sealed class SettingsFile
 {
-    readonly Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
+    readonly Dictionary<string, SettingsJson.Value> _values = new(StringComparer.Ordinal);
     readonly Runtime _runtime;
     readonly string _path;
 
@@ -29,34 +29,25 @@ public sealed class SettingsFile
             runtime.Log.Warning($"Settings {file._path} not found; built-in values are used");
             return file;
         }
-        try
+        if (!SettingsJson.TryReadObject(text, file._values, out bool notAnObject, out var error))
         {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                runtime.Log.Warning($"Settings {file._path} is not a JSON object; built-in values are used");
-                return file;
-            }
-            foreach (var p in doc.RootElement.EnumerateObject()) file._values[p.Name] = p.Value.Clone();
-        }
-        catch (JsonException e)
-        {
-            runtime.Log.Warning($"Settings {file._path} is not valid JSON ({e.Message}); built-in values are used");
+            if (notAnObject) runtime.Log.Warning($"Settings {file._path} is not a JSON object; built-in values are used");
+            else runtime.Log.Warning($"Settings {file._path} is not valid JSON ({error}); built-in values are used");
         }
         return file;
     }
 
     public string Text(string key, string fallback) =>
-        Take(key, JsonValueKind.String, out var v) ? v.GetString() ?? fallback : fallback;
+        Take(key, SettingsJson.Kind.String, out var v) ? v.Text ?? fallback : fallback;
 
     public float Number(string key, float fallback) =>
-        Take(key, JsonValueKind.Number, out var v) && v.TryGetSingle(out var f) && float.IsFinite(f) ? f : fallback;
+        Take(key, SettingsJson.Kind.Number, out var v) && float.TryParse(v.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f) ? f : fallback;
 
     public bool Flag(string key, bool fallback)
     {
         if (!_values.TryGetValue(key, out var v)) return fallback;
         _values.Remove(key);
-        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
+        if (v.Kind is SettingsJson.Kind.True or SettingsJson.Kind.False) return v.Kind == SettingsJson.Kind.True;
         _runtime.Log.Warning($"Settings {_path}: '{key}' should be true or false");
         return fallback;
     }
@@ -68,12 +59,12 @@ public sealed class SettingsFile
         _values.Clear();
     }
 
-    bool Take(string key, JsonValueKind kind, out JsonElement value)
+    bool Take(string key, SettingsJson.Kind kind, out SettingsJson.Value value)
     {
         if (!_values.TryGetValue(key, out value)) return false;
         _values.Remove(key);
-        if (value.ValueKind == kind) return true;
-        _runtime.Log.Warning($"Settings {_path}: '{key}' should be a {(kind == JsonValueKind.String ? "text" : "number")}");
+        if (value.Kind == kind) return true;
+        _runtime.Log.Warning($"Settings {_path}: '{key}' should be a {(kind == SettingsJson.Kind.String ? "text" : "number")}");
         return false;
     }
 }
