@@ -49,9 +49,18 @@ public sealed class AchievementBook
     public static AchievementBook Read(string path, out string? problem, out int skipped)
     {
         skipped = 0;
-        var book = new AchievementBook();
         var bytes = BoundedFile.Read(path, MaxBytes, out problem);
-        if (bytes == null) return book;
+        if (bytes == null) return new AchievementBook();
+        return Parse(bytes, ref problem, out skipped);
+    }
+
+    // Apart from the file's reading, so that the JSON library is loaded only when there is a book to read: a player
+    // who never signed in has none, and plays without it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static AchievementBook Parse(byte[] bytes, ref string? problem, out int skipped)
+    {
+        skipped = 0;
+        var book = new AchievementBook();
         try
         {
             using var doc = JsonDocument.Parse(bytes);

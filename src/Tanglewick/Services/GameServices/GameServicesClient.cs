@@ -618,6 +618,17 @@ public sealed class GameServicesClient : Component
             if (problem != null) Log.Warning($"Game services: {path} cannot be read ({problem}); it is ignored");
             return null;
         }
+        var text = TextField(bytes, key, out problem);
+        if (problem != null) Log.Warning($"Game services: {path} cannot be read ({problem}); it is ignored");
+        return text;
+    }
+
+    // Apart from its caller, so that the JSON library is loaded only when there is a file to read: a player who never
+    // signed in has none, and plays without it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static string? TextField(byte[] bytes, string key, out string? problem)
+    {
+        problem = null;
         try
         {
             using var doc = JsonDocument.Parse(bytes);
@@ -625,7 +636,7 @@ public sealed class GameServicesClient : Component
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            Log.Warning($"Game services: {path} cannot be read ({e.Message}); it is ignored");
+            problem = e.Message;
             return null;
         }
     }

@@ -69,9 +69,18 @@ public sealed class LeaderboardBook
     public static LeaderboardBook Read(string path, out string? problem, out int skipped)
     {
         skipped = 0;
-        var book = new LeaderboardBook();
         var bytes = BoundedFile.Read(path, MaxBytes, out problem);
-        if (bytes == null) return book;
+        if (bytes == null) return new LeaderboardBook();
+        return Parse(bytes, ref problem, out skipped);
+    }
+
+    // Apart from the file's reading, so that the JSON library is loaded only when there is a book to read: a player
+    // who never signed in has none, and plays without it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static LeaderboardBook Parse(byte[] bytes, ref string? problem, out int skipped)
+    {
+        skipped = 0;
+        var book = new LeaderboardBook();
         try
         {
             using var doc = JsonDocument.Parse(bytes);
