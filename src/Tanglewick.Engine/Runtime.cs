@@ -332,6 +332,17 @@ public sealed class Runtime : IDisposable
         _inStep = false;
     }
 
+    /// <summary>
+    /// Runs the start step of the components waiting for it now, on the calling thread, instead of at the beginning of
+    /// the next frame's step: a host may do it on the thread that built the scene while its window opens, so that the
+    /// first frame only runs. Those starts then come before the first frame's time and input.
+    /// </summary>
+    public void StartAhead()
+    {
+        if (_inStep) throw new InvalidOperationException("The start step cannot run ahead from inside a step.");
+        StartPass();
+    }
+
     /// <summary>Calls <paramref name="call"/> on the components live at the start of the call; later additions wait.</summary>
     static void ForEachActive(OrderedSet<Component> set, Action<Component> call)
     {

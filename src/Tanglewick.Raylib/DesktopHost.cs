@@ -162,6 +162,8 @@ public sealed class DesktopHost : IHost
         font.RequireAll(made.Ui.ExpectedTexts);
         font.Prepare();
         StartupTrace.Mark("font read, first glyphs rendered");
+        // So is the window system's mouse-button hook looked up in the library (its symbol table read).
+        Input.MouseButtonEvents.Prepare();
         return made;
     }
 
@@ -275,6 +277,10 @@ public sealed class DesktopHost : IHost
             return 0;
         }
         var runtime = BuildWithFont(build, out var font);
+        // The first scene starts here too, laid out for the asked size (the first frame fits it to the window).
+        GameArea.Fit(runtime.Screen, Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), runtime.Ui.Scale);
+        runtime.StartAhead();
+        StartupTrace.Mark("first scene started");
         return handoff.Hand(new WindowHandoff.Run(runtime, font, options));
     }
 
@@ -332,6 +338,9 @@ public sealed class DesktopHost : IHost
         StartupTrace.Mark("opening the window");
         Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), "");
         StartupTrace.Mark("window open");
+        if (!Raylib.IsWindowReady()) return;
+        DrawWarmUp.Run();
+        StartupTrace.Mark("first kinds of drawing made");
     }
 
     /// <summary>Closes a window opened for a run that will not come (its lines had no log to go to).</summary>

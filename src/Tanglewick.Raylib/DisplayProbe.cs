@@ -8,7 +8,8 @@ namespace Tanglewick.Desktop;
 /// </summary>
 internal static partial class DisplayProbe
 {
-    const int ConnectTries = 8, ConnectPauseMs = 25;
+    // Tried often, for as long as before: a reset takes some milliseconds, and each pause is waited out in full.
+    const int ConnectTries = 40, ConnectPauseMs = 5;
 
     public static bool CanOpenWindow(out string? reason)
     {

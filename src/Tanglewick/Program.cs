@@ -11,18 +11,32 @@ public static class Program
     public static int Main(string[] args)
     {
         Engine.App.StartupTrace.Mark("main");
+        var host = new DesktopHost { EndsProcess = true };
+        if (!OpensWindow(args))
+        {
+            BeginLaunch(args);
+            return Run(args, Console.Out, Console.Error, host);
+        }
+        // The window opens while the command line is read and the runtime made; a run that turns out to need none
+        // (help, a refused option) closes it again before it was ever shown. The main thread starts only the launch's
+        // thread on its way to the window: each thread started waits until the system has run it.
+        var code = host.RunOpeningFirst(() =>
+        {
+            BeginLaunch(args);
+            return Run(args, Console.Out, Console.Error, host);
+        });
+        Engine.App.StartupTrace.Mark("store closed, leaving");
+        return code;
+    }
+
+    /// <summary>What every launch starts first: the database engine loading on a thread of its own, the start-up profile, the caches.</summary>
+    static void BeginLaunch(string[] args)
+    {
         Engine.Storage.ProgressStore.WarmUp();
         // The map tools compile other code than the game: a profile of their own keeps the game's intact.
         StartupJitProfile.Start(AssetLocator.CacheFolder(), args.Length > 0 && args[0] == "maps" ? "maps" : "game");
         Art.SoundBank.Shared.CacheFolder = AssetLocator.CacheFolder();
         Art.PaintedSprites.CacheFolder = Path.Combine(AssetLocator.CacheFolder(), "sprites");
-        var host = new DesktopHost { EndsProcess = true };
-        if (!OpensWindow(args)) return Run(args, Console.Out, Console.Error, host);
-        // The window opens while the command line is read and the runtime made; a run that turns out to need none
-        // (help, a refused option) closes it again before it was ever shown.
-        var code = host.RunOpeningFirst(() => Run(args, Console.Out, Console.Error, host));
-        Engine.App.StartupTrace.Mark("store closed, leaving");
-        return code;
     }
 
     /// <summary>

@@ -16,6 +16,9 @@ public sealed class BoxCollider : Component
     /// <summary>Marks a collider that moves and therefore looks for contacts (the body of a walker or a sensor).</summary>
     public bool Moves;
 
+    /// <summary>Its place in the colliders of the physics step under way (the broad phase's order of pairs).</summary>
+    internal int StepIndex;
+
     public (Vector3 Min, Vector3 Max) WorldBounds
     {
         get

@@ -21,6 +21,10 @@ internal sealed unsafe class MouseButtonEvents : IDisposable
     // The window system calls one function per process; it reaches the live queue through here.
     static MouseButtonEvents? s_live;
 
+    // The setter's place in the loaded library, the same for the whole process: looked up once (reading the process's
+    // memory map and the library's symbol table takes some milliseconds), on any thread, before the window needs it.
+    static readonly Lazy<(IntPtr Set, string? Why)> Setter = new(() => (FindSetCallback(out var why), why));
+
     readonly List<(int Button, bool Down)> _events = new();
     readonly void* _window;
     readonly delegate* unmanaged[Cdecl]<void*, delegate* unmanaged[Cdecl]<void*, int, int, int, void>, delegate* unmanaged[Cdecl]<void*, int, int, int, void>> _set;
@@ -33,11 +37,14 @@ internal sealed unsafe class MouseButtonEvents : IDisposable
         _next = _set(window, &OnButton);
     }
 
+    /// <summary>Looks up what <see cref="Hook"/> needs from the library, on the calling thread, while the window opens.</summary>
+    public static void Prepare() => _ = Setter.Value;
+
     /// <summary>Starts queueing the open window's button events; null, with a log line, where it cannot.</summary>
     public static MouseButtonEvents? Hook(DebugLog log)
     {
         if (s_live != null) return null;
-        var set = FindSetCallback(out var why);
+        var (set, why) = Setter.Value;
         var window = Raylib.GetWindowHandle();
         if (set == IntPtr.Zero || window == null)
         {

@@ -35,6 +35,51 @@ public sealed class ComponentLifeTests
         Assert.Equal(new[] { "disabled", "destroyed" }, r.Calls.TakeLast(2));
     }
 
+    /// <summary>Starts a child from its own start, as a scene's manager that builds its panels there does.</summary>
+    sealed class StartSpawner : Component
+    {
+        public Recorder? Child;
+        public int Starts;
+        protected override void Started()
+        {
+            Starts++;
+            Child = Runtime.CreateObject("child").AddComponent<Recorder>();
+        }
+    }
+
+    [Fact]
+    public void Starting_ahead_starts_the_waiting_components_once_and_their_first_frame_only_runs()
+    {
+        using var g = new TestGame();
+        var r = g.Runtime.CreateObject("a").AddComponent<Recorder>();
+        var spawner = g.Runtime.CreateObject("spawner").AddComponent<StartSpawner>();
+
+        g.Runtime.StartAhead();
+        Assert.Equal(new[] { "created", "enabled", "started" }, r.Calls);
+        // What a start makes starts in the same pass, as in a step.
+        Assert.Equal(new[] { "created", "enabled", "started" }, spawner.Child!.Calls);
+
+        g.Frames(1);
+        Assert.Equal(new[] { "created", "enabled", "started", "physics", "frame" }, r.Calls);
+        Assert.Equal(1, spawner.Starts);
+        Assert.Single(spawner.Child.Calls, "started");
+    }
+
+    sealed class AheadInStep : Component
+    {
+        public Exception? Refused;
+        protected override void Frame() => Refused ??= Record.Exception(() => Runtime.StartAhead());
+    }
+
+    [Fact]
+    public void Starting_ahead_is_refused_inside_a_step()
+    {
+        using var g = new TestGame();
+        var c = g.Runtime.CreateObject("a").AddComponent<AheadInStep>();
+        g.Frames(1);
+        Assert.IsType<InvalidOperationException>(c.Refused);
+    }
+
     sealed class Spawner : Component
     {
         public Recorder? Spawned;

@@ -121,4 +121,96 @@ public sealed class PhysicsTests
         }
         Assert.True(told > 100, $"only {told} contacts: the fixture does not test much");
     }
+
+    /// <summary>
+    /// Over steps in which standing boxes are lifted (staying in their squares) or carried off, movers move, boxes are
+    /// switched off and on, new ones come and some start or stop moving, every step tells exactly what testing every
+    /// pair would: enter, stay and exit, in collider order, each side in the order the pairs are found.
+    /// </summary>
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Standing_boxes_kept_from_step_to_step_follow_every_move_arrival_and_departure(int seed)
+    {
+        using var g = new TestGame(frameRate: 50);
+        var random = new Random(seed);
+        var boxes = new List<(BoxCollider Collider, Pairs Seen)>();
+        void Add()
+        {
+            var o = g.Runtime.CreateObject("B" + boxes.Count);
+            o.Position = new Vector3((float)(random.NextDouble() - 0.5) * 16, (float)random.NextDouble(), (float)(random.NextDouble() - 0.5) * 16);
+            var c = o.AddComponent<BoxCollider>();
+            c.Size = new Vector3(0.2f + (float)random.NextDouble() * 1.5f, 1, 0.2f + (float)random.NextDouble() * 1.5f);
+            c.Moves = random.Next(4) == 0;
+            boxes.Add((c, o.AddComponent<Pairs>()));
+        }
+        for (int i = 0; i < 200; i++) Add();
+        var touching = new List<(BoxCollider, BoxCollider)>();
+        int told = 0;
+        for (int step = 0; step < 12; step++)
+        {
+            // Every third step boxes come, go or start or stop moving; in the others the same boxes only move.
+            if (step > 0) Stir(boxes, random, Add, comings: step % 3 == 0);
+            foreach (var (_, seen) in boxes) seen.Seen.Clear();
+            g.Frames(1);
+
+            var now = EveryPair(g.Runtime.Physics.Colliders);
+            var expected = boxes.ToDictionary(b => b.Collider, _ => new List<(string, ContactPhase)>());
+            void Tell((BoxCollider A, BoxCollider B) p, ContactPhase phase)
+            {
+                expected[p.A].Add((p.B.Object.Name, phase));
+                expected[p.B].Add((p.A.Object.Name, phase));
+            }
+            foreach (var p in now) Tell(p, touching.Contains(p) ? ContactPhase.Stay : ContactPhase.Enter);
+            foreach (var p in touching)
+                if (!now.Contains(p)) Tell(p, ContactPhase.Exit);
+            foreach (var (collider, seen) in boxes)
+            {
+                Assert.Equal(expected[collider], seen.Seen);
+                told += seen.Seen.Count;
+            }
+            touching = now;
+        }
+        Assert.True(told > 500, $"only {told} contacts: the fixture does not test much");
+    }
+
+    /// <summary>One step's changes: lifts, carries and moves, with <paramref name="comings"/> switches off and on, arrivals and movers that stop or start.</summary>
+    static void Stir(List<(BoxCollider Collider, Pairs Seen)> boxes, Random random, Action add, bool comings)
+    {
+        foreach (var (c, _) in boxes)
+        {
+            var o = c.Object;
+            switch (random.Next(20))
+            {
+                case 0: o.Position += new Vector3(0, (float)random.NextDouble() - 0.5f, 0); break; // lifted in place
+                case 1: o.Position += new Vector3((float)random.NextDouble() * 4 - 2, 0, (float)random.NextDouble() * 4 - 2); break;
+                case 2 when comings: c.IsEnabled = !c.IsEnabled; break;
+                case 3 when comings && random.Next(3) == 0: c.Moves = !c.Moves; break;
+                default:
+                    if (c.Moves) o.Position += new Vector3((float)random.NextDouble() - 0.5f, 0, (float)random.NextDouble() - 0.5f);
+                    break;
+            }
+        }
+        for (int i = comings ? random.Next(4) : 0; i > 0; i--) add();
+    }
+
+    /// <summary>The pairs of testing every pair with at least one mover, in collider order.</summary>
+    static List<(BoxCollider, BoxCollider)> EveryPair(IReadOnlyList<BoxCollider> all)
+    {
+        var pairs = new List<(BoxCollider, BoxCollider)>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            var a = all[i];
+            if (!a.Moves) continue;
+            var (amin, amax) = a.WorldBounds;
+            for (int j = 0; j < all.Count; j++)
+            {
+                var b = all[j];
+                if (j == i || (b.Moves && j < i)) continue;
+                var (bmin, bmax) = b.WorldBounds;
+                if (amin.X < bmax.X && amax.X > bmin.X && amin.Y < bmax.Y && amax.Y > bmin.Y && amin.Z < bmax.Z && amax.Z > bmin.Z) pairs.Add((a, b));
+            }
+        }
+        return pairs;
+    }
 }

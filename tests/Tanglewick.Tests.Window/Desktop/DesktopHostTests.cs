@@ -44,6 +44,8 @@ public class DesktopHostTests
     sealed class FrameCounter : Component
     {
         public int Frames;
+        public int StartedOn;
+        protected override void Started() => StartedOn = Environment.CurrentManagedThreadId;
         protected override void Frame() => Frames++;
     }
 
@@ -156,6 +158,8 @@ public class DesktopHostTests
             Assert.Equal(7, code);
             Assert.Equal(3, ran);
             Assert.NotEqual(main, launchThread);
+            // The first scene started where it was built, while the window opened; its frames ran in the window.
+            Assert.Equal(launchThread, counter!.StartedOn);
             Assert.True(made!.Log.Contains(LogLevel.Information, "raylib: Initializing raylib"), "raylib's opening lines reach the runtime's log");
         }
 
