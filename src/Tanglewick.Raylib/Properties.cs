@@ -7,4 +7,6 @@ using System.Runtime.CompilerServices;
 [assembly: InternalsVisibleTo("Tanglewick.Tests.AuthoringTools")]
 [assembly: InternalsVisibleTo("Tanglewick.Tests.Window")]
 [assembly: InternalsVisibleTo("Tanglewick.Tests.WindowLayout")]
+[assembly: InternalsVisibleTo("Tanglewick.Tests.Board")]
+[assembly: InternalsVisibleTo("Tanglewick.Tests.SceneFrames")]
 [assembly: InternalsVisibleTo("Tanglewick.Bench")]

@@ -1,7 +1,7 @@
 namespace Tanglewick.Tests.Desktop;
 
 /// <summary>Paths the desktop tests need: the repository's assets folder, found from the test binaries.</summary>
-internal static class DesktopFixtures
+public static class DesktopFixtures
 {
     public static string RepoRoot
     {
