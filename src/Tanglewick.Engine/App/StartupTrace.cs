@@ -12,7 +12,11 @@ namespace Tanglewick.Engine.App;
 public static class StartupTrace
 {
     static readonly bool On = Environment.GetEnvironmentVariable("TANGLEWICK_STARTUP_TRACE") == "1";
-    static readonly DateTime Started = On ? Process.GetCurrentProcess().StartTime : default;
+    static readonly DateTime Started = On ? ProcessStart() : default;
+
+    // Apart from the class's set-up, so that a run without the trace never loads the process library.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static DateTime ProcessStart() => Process.GetCurrentProcess().StartTime;
 
     public static void Mark(string milestone)
     {
