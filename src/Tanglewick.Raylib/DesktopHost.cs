@@ -261,6 +261,9 @@ public sealed class DesktopHost : IHost
         }
     }
 
+    /// <summary>Whether the run handed over last had its first scene started on the launch thread (start-up checks).</summary>
+    internal bool FirstSceneStartedAhead { get; private set; }
+
     // The early window's launch thread, while it may still hand a run over.
     WindowHandoff? _handoff;
     int _handoffThread;
@@ -277,10 +280,15 @@ public sealed class DesktopHost : IHost
             return 0;
         }
         var runtime = BuildWithFont(build, out var font);
-        // The first scene starts here too, laid out for the asked size (the first frame fits it to the window).
-        GameArea.Fit(runtime.Screen, Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), runtime.Ui.Scale);
-        runtime.StartAhead();
-        StartupTrace.Mark("first scene started");
+        // While the window is still opening, the first scene starts here too, laid out for the asked size (the first
+        // frame fits it to the window); a window already waiting takes the run at once and starts it in its first step.
+        FirstSceneStartedAhead = !handoff.WindowWaiting;
+        if (FirstSceneStartedAhead)
+        {
+            GameArea.Fit(runtime.Screen, Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), runtime.Ui.Scale);
+            runtime.StartAhead();
+            StartupTrace.Mark("first scene started");
+        }
         return handoff.Hand(new WindowHandoff.Run(runtime, font, options));
     }
 

@@ -46,9 +46,15 @@ internal sealed class WindowHandoff
         }
     }
 
+    /// <summary>True once the main thread has its window open and waits for the run (any thread may ask).</summary>
+    public bool WindowWaiting => Volatile.Read(ref _windowWaiting);
+
+    bool _windowWaiting;
+
     /// <summary>On the main thread: the run handed over, or null once the launch has ended without one.</summary>
     public Run? WaitForRun()
     {
+        Volatile.Write(ref _windowWaiting, true);
         lock (_gate)
         {
             while (_run == null && !_launchEnded) Monitor.Wait(_gate);

@@ -158,8 +158,9 @@ public class DesktopHostTests
             Assert.Equal(7, code);
             Assert.Equal(3, ran);
             Assert.NotEqual(main, launchThread);
-            // The first scene started where it was built, while the window opened; its frames ran in the window.
-            Assert.Equal(launchThread, counter!.StartedOn);
+            // The first scene started where it was built while the window opened, or, with the window waiting for
+            // it already, in its first frame; its frames ran in the window either way.
+            Assert.Equal(host.FirstSceneStartedAhead ? launchThread : main, counter!.StartedOn);
             Assert.True(made!.Log.Contains(LogLevel.Information, "raylib: Initializing raylib"), "raylib's opening lines reach the runtime's log");
         }
 
