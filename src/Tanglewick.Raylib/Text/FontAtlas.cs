@@ -5,10 +5,9 @@ using Tanglewick.Engine.App;
 namespace Tanglewick.Desktop.Text;
 
 /// <summary>
-/// The game's font as a glyph atlas of only the characters shown so far: ASCII and Latin-1 up front, and any further
-/// character the first time a text needs it or the game says it expects it (the atlas is then rebuilt once, before that
-/// frame's text is drawn).
-/// Glyphs are rendered large and filtered, so text stays smooth at every size.
+/// The game's font as a glyph atlas of only the characters shown so far: ASCII, Latin-1 and a few marks up front, and
+/// any further character the first time a text needs it or the game says it expects it (the atlas is then rebuilt once,
+/// before that frame's text is drawn). Glyphs are rendered large and filtered, so text stays smooth at every size.
 /// </summary>
 internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
 {
@@ -62,7 +61,11 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         }
         AddRange(0x20, 0x7E);
         AddRange(0xA0, 0xFF);
+        foreach (char c in UpFrontMarks) Add(c);
     }
+
+    /// <summary>Dashes, the ellipsis and the arrows that the game's own screens show in every language (the controls page, the statistics).</summary>
+    const string UpFrontMarks = "\u2013\u2014\u2026\u2190\u2191\u2192\u2193";
 
     /// <summary>
     /// Reads the font and renders the glyphs known so far on the calling thread, so that the first frame on the main
