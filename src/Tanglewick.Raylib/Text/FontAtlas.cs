@@ -5,10 +5,9 @@ using Tanglewick.Engine.App;
 namespace Tanglewick.Desktop.Text;
 
 /// <summary>
-/// The game's font as a glyph atlas of only the characters shown so far: ASCII and Latin-1 up front, and any further
-/// character the first time a text needs it or the game says it expects it (the atlas is then rebuilt once, before that
-/// frame's text is drawn).
-/// Glyphs are rendered large and filtered, so text stays smooth at every size.
+/// The game's font as a glyph atlas of only the characters shown so far: ASCII, Latin-1 and a few marks up front, and
+/// any further character the first time a text needs it or the game says it expects it (the atlas is then rebuilt once,
+/// before that frame's text is drawn). Glyphs are rendered large and filtered, so text stays smooth at every size.
 /// </summary>
 internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
 {
@@ -21,7 +20,7 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
     readonly DebugLog _log;
     readonly string? _path;
     readonly FontFileMetrics _metrics;
-    byte[]? _fileData;
+    FontFile? _file;
     readonly HashSet<int> _codepoints = new();
     readonly List<int> _ordered = new();
     readonly Dictionary<int, int> _glyphIndex = new();
@@ -45,16 +44,16 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         {
             try
             {
-                _fileData = File.ReadAllBytes(_path);
-                if (FontFileMetrics.Read(_fileData) is { } m) _metrics = m;
+                _file = FontFile.Open(_path);
+                if (FontFileMetrics.Read(_file.Bytes) is { } m) _metrics = m;
                 else
                 {
                     // A collection or a damaged file: raylib would quietly substitute its own font.
                     log.Warning($"Font {_path} is not a single OpenType/TrueType font: texts use raylib's built-in font (Latin only)");
-                    _fileData = null;
+                    DropFile();
                 }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 log.Warning($"Font {_path} cannot be read: {e.Message}");
                 _path = null;
@@ -62,7 +61,11 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         }
         AddRange(0x20, 0x7E);
         AddRange(0xA0, 0xFF);
+        foreach (char c in UpFrontMarks) Add(c);
     }
+
+    /// <summary>Dashes, the ellipsis and the arrows that the game's own screens show in every language (the controls page, the statistics).</summary>
+    const string UpFrontMarks = "\u2013\u2014\u2026\u2190\u2191\u2192\u2193";
 
     /// <summary>
     /// Reads the font and renders the glyphs known so far on the calling thread, so that the first frame on the main
@@ -70,8 +73,8 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
     /// </summary>
     public void Prepare()
     {
-        if (_fileData == null || _ahead != null || _loaded) return;
-        _ahead = GlyphSheet.Render(_fileData, _ordered.ToArray());
+        if (_file == null || _ahead != null || _loaded) return;
+        _ahead = GlyphSheet.Render(_file, _ordered.ToArray());
     }
 
     static string? FindFont(string folder)
@@ -139,7 +142,7 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         Font font = default;
         // raylib warns about glyphs taller than the line (vertical kana marks): expected, and no concern of the log.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        bool built = _fileData != null && TryBuild(out font);
+        bool built = _file != null && TryBuild(out font);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (built)
         {
@@ -148,8 +151,8 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         }
         else
         {
-            if (_fileData != null) _log.Warning($"Font {_path} could not be loaded: texts use raylib's built-in font (Latin only)");
-            _fileData = null; // no point trying again with every new character
+            if (_file != null) _log.Warning($"Font {_path} could not be loaded: texts use raylib's built-in font (Latin only)");
+            DropFile(); // no point trying again with every new character
             _font = Raylib.GetFontDefault();
             _ownsFont = false;
         }
@@ -169,7 +172,7 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         var sheet = _ahead is { } ahead && ahead.Count == _ordered.Count ? ahead : null;
         if (sheet == null) _ahead?.Free();
         _ahead = null;
-        sheet ??= GlyphSheet.Render(_fileData!, _ordered.ToArray());
+        sheet ??= GlyphSheet.Render(_file!, _ordered.ToArray());
         if (sheet == null) return false;
         var texture = Raylib.LoadTextureFromImage(sheet.Atlas);
         if (texture.Id == 0)
@@ -194,12 +197,11 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         public Image Atlas;
         public int Count;
 
-        public static GlyphSheet? Render(byte[] fileData, int[] codepoints)
+        public static GlyphSheet? Render(FontFile file, int[] codepoints)
         {
             GlyphInfo* glyphs;
-            fixed (byte* data = fileData)
             fixed (int* cps = codepoints)
-                glyphs = Raylib.LoadFontData(data, fileData.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+                glyphs = Raylib.LoadFontData(file.Start, file.Length, BaseSize, cps, codepoints.Length, FontType.Default);
             if (glyphs == null) return null;
             var atlas = Pack(glyphs, codepoints.Length, out var recs);
             // The glyphs' own bitmaps are in the atlas now; only their metrics are read from here on.
@@ -347,10 +349,17 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         _ownsFont = false;
     }
 
+    void DropFile()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+
     public void Dispose()
     {
         Unload();
         _ahead?.Free();
         _ahead = null;
+        DropFile();
     }
 }

@@ -17,7 +17,6 @@ internal sealed class MergedBoard : IDisposable
 
     readonly List<GpuMesh> _meshes = new();
     readonly List<MeshChunk> _chunks = new();
-    readonly HashSet<BoardBatch.BoxKey> _seen = new();
     Matrix4x4[] _snapshot = Array.Empty<Matrix4x4>();
     Matrix4x4[] _last = Array.Empty<Matrix4x4>();
     float _still;
@@ -66,7 +65,6 @@ internal sealed class MergedBoard : IDisposable
     void Build(IReadOnlyList<BoardBatch> batches)
     {
         _chunks.Clear();
-        _seen.Clear();
         var builder = new MeshChunkBuilder(_chunks);
         // Sized for every row at once: the board's mesh and the twin check grow once, not row by row.
         int quads = 0, boxes = 0;
@@ -77,9 +75,10 @@ internal sealed class MergedBoard : IDisposable
             boxes += batch.Boxes.Count;
         }
         builder.Reserve(quads);
-        _seen.EnsureCapacity(boxes);
+        // Only for this build: a board's worth of keys is not kept for the rest of the scene.
+        var seen = new HashSet<BoardBatch.BoxKey>(boxes);
         for (int i = 0; i < batches.Count; i++)
-            if (batches[i].Root.ActiveInHierarchy) batches[i].Emit(ref builder, _seen, _last[i]);
+            if (batches[i].Root.ActiveInHierarchy) batches[i].Emit(ref builder, seen, _last[i]);
         VertexCount = 0;
         foreach (var chunk in _chunks)
         {

@@ -36,8 +36,14 @@ public sealed class BandLayoutTests
             lobby.Game.Click(lobby.Find<Button>(name));
             lobby.Game.Frames(2);
         }
-        // The saved games are listed by the services' worker: the screen comes up when the list is in.
-        lobby.Game.RunUntil(() => lobby.Runtime.Find(panel) != null, 600);
+        // The saved games are listed by the services' worker thread: the screen comes up when the list is in. Frames go
+        // on a moment apart until then, however long the worker waits for a core on a loaded machine.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (lobby.Runtime.Find(panel) == null && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            lobby.Game.Frames(1);
+            Thread.Sleep(1);
+        }
         lobby.Game.Frames(30);
 
         var card = Card(lobby, panel);

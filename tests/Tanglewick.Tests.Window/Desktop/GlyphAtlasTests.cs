@@ -27,6 +27,8 @@ public sealed class GlyphAtlasTests
             var table = LanguageDataLoad.Find(lobby.Runtime)!;
             Assert.NotEmpty(table._languageDb);
             Assert.All(table._languageDb.Values, text => Assert.True(host.FontHolds(text), $"'{text}' is not rendered before the first frame"));
+            // The marks the game's own pages show in every language (the controls page's arrows, the statistics' dashes).
+            Assert.True(host.FontHolds("\u2013 \u2014 \u2026 \u2190\u2191\u2192\u2193"), "the dashes, the ellipsis or the arrows are not rendered before the first frame");
             host.Frame();
 
             table.ChangeLanguage(next);

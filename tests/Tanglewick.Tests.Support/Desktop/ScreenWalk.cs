@@ -8,66 +8,33 @@ using Tanglewick.Tests.Support;
 namespace Tanglewick.Tests.Desktop;
 
 /// <summary>
-/// Every scene and panel drawn in a real window at each text and panel scale in each language, and checked on its
-/// laid-out rectangles with the texts measured in the game's font (<see cref="LayoutCheck"/>). The game is walked as a
-/// player walks it, by clicks and the back key on the headless host; each screen is then drawn in the window and
-/// checked. With TANGLEWICK_LAYOUT_SHOTS set to a folder, each checked screen is also saved there as a PNG. The scenes
-/// hold class-wide instances: the class stays in the serial default collection.
+/// One language and scale: a lobby run headless, drawn and checked in a window at chosen moments, on its laid-out
+/// rectangles with the texts measured in the game's font (<see cref="LayoutCheck"/>). The game is walked as a player
+/// walks it, by clicks and the back key on the headless host. With TANGLEWICK_LAYOUT_SHOTS set to a folder, each checked
+/// screen is also saved there as a PNG.
 /// </summary>
-public sealed class ScaleLayoutFrameTests
+public sealed class ScreenWalk : IDisposable
 {
-    public static TheoryData<string, int> Cases()
+    /// <summary>Each language the game offers at each text and panel scale.</summary>
+    public static TheoryData<string, int> LanguagesAndScales()
     {
         var data = new TheoryData<string, int>();
-        foreach (var language in new[] { "English", "Korean", "Japanese" })
+        foreach (var language in Languages)
             foreach (int scale in SettingKeys.UiScales) data.Add(language, scale);
         return data;
     }
 
-    [DisplayTheory]
-    [MemberData(nameof(Cases))]
-    public void Every_lobby_panel_keeps_its_texts_and_controls_inside_at_each_scale(string language, int scale)
-    {
-        using var screens = new ScreenWalk(language, scale);
-        screens.Lobby();
-        screens.Services();
-        screens.AssertClean();
-    }
-
-    [DisplayTheory]
-    [MemberData(nameof(Cases))]
-    public void Every_play_and_time_mode_screen_keeps_its_texts_and_controls_inside_at_each_scale(string language, int scale)
-    {
-        using var screens = new ScreenWalk(language, scale);
-        screens.Play();
-        screens.TimeMode();
-        screens.AssertClean();
-    }
-
-    public static TheoryData<string, int> Palettes()
+    /// <summary>Each language the game offers in each palette.</summary>
+    public static TheoryData<string, int> LanguagesAndPalettes()
     {
         var data = new TheoryData<string, int>();
-        foreach (var language in new[] { "English", "Korean", "Japanese" })
+        foreach (var language in Languages)
             for (int palette = 0; palette <= SettingKeys.LastPalette; palette++) data.Add(language, palette);
         return data;
     }
 
-    /// <summary>The screens whose colours follow the palette, drawn in each palette and language: the level list's badges,
-    /// the player info's rate and gauge, the statistics, the display page with its swatches, a maze in play (the board,
-    /// its gauge) and its clear panel with the perfect mark.</summary>
-    [DisplayTheory]
-    [MemberData(nameof(Palettes))]
-    public void Every_palette_shows_the_coloured_screens_clean_in_each_language(string language, int palette)
-    {
-        using var screens = new ScreenWalk(language, 100, palette);
-        screens.Coloured();
-        screens.AssertClean();
-    }
-}
+    static readonly string[] Languages = { "English", "Korean", "Japanese" };
 
-/// <summary>One language and scale: a lobby run headless, drawn and checked in a window at chosen moments.</summary>
-internal sealed class ScreenWalk : IDisposable
-{
     readonly string _tag;
     readonly List<string> _faults = new();
     readonly DesktopHost _host = new();
