@@ -34,13 +34,21 @@ internal static unsafe partial class X11WindowClass
             {
                 bool set = false;
                 var hint = new ClassHint { Name = text, Class = text };
-                foreach (var window in WindowsOfThisProcess(display))
+                var previous = XSetErrorHandler(&Ignore);
+                try
                 {
-                    XSetClassHint(display, window, &hint);
-                    set = true;
+                    foreach (var window in WindowsOfThisProcess(display))
+                    {
+                        XSetClassHint(display, window, &hint);
+                        set = true;
+                    }
+                    // Sent and done before the window is shown; an error from it is taken here, not by the default handler.
+                    XSync(display, 0);
                 }
-                // Sent and done before the window is shown.
-                XSync(display, 0);
+                finally
+                {
+                    XSetErrorHandler(previous);
+                }
                 return set;
             }
             finally
@@ -54,6 +62,37 @@ internal static unsafe partial class X11WindowClass
             return false;
         }
     }
+
+    /// <summary>
+    /// The process that made <paramref name="window"/> (its _NET_WM_PID), or -1: none said, or no such window (any
+    /// longer). Only for looking at one window; <see cref="Set"/> scans them all the same way.
+    /// </summary>
+    internal static long ProcessOf(nuint window)
+    {
+        var display = XOpenDisplay(IntPtr.Zero);
+        if (display == IntPtr.Zero) return -1;
+        var previous = XSetErrorHandler(&Ignore);
+        try
+        {
+            // Made if no window has it yet, so the window itself is always asked.
+            var pidAtom = XInternAtom(display, "_NET_WM_PID", 0);
+            return pidAtom == 0 ? -1 : PidOf(display, window, pidAtom);
+        }
+        finally
+        {
+            XSync(display, 0);
+            XSetErrorHandler(previous);
+            XCloseDisplay(display);
+        }
+    }
+
+    /// <summary>
+    /// Taken in place of Xlib's default error handler while the windows are looked at: every other client's window on
+    /// the display is read, and one closed between the list and the read answers with an error (BadWindow), which the
+    /// default handler answers by ending the process. A window gone is simply not this process's.
+    /// </summary>
+    [UnmanagedCallersOnly]
+    static int Ignore(IntPtr display, IntPtr error) => 0;
 
     static List<nuint> WindowsOfThisProcess(IntPtr display)
     {
@@ -117,4 +156,7 @@ internal static unsafe partial class X11WindowClass
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSync(IntPtr display, int discard);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial delegate* unmanaged<IntPtr, IntPtr, int> XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
 }
