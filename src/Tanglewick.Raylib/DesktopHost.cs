@@ -139,6 +139,7 @@ public sealed class DesktopHost : IHost
         try
         {
             noOpenGl = BeginWindow(options.Width, options.Height, display.Handle);
+            if (noOpenGl == null) WarmUp(() => worker.Done);
         }
         finally
         {
@@ -190,6 +191,7 @@ public sealed class DesktopHost : IHost
             var defaults = new HostOptions();
             if (EndsProcess) BeginWindow(defaults.Width, defaults.Height, display.Handle, reason => EndRefused(reason, handoff, worker));
             else noOpenGl = BeginWindow(defaults.Width, defaults.Height, display.Handle);
+            if (noOpenGl == null) WarmUp(() => handoff.Arrived);
         }
         finally
         {
@@ -334,6 +336,17 @@ public sealed class DesktopHost : IHost
         }
     }
 
+    /// <summary>
+    /// While the main thread would only wait for the start-up's worker (<paramref name="arrived"/> false), the open
+    /// window draws the first kinds of drawing once, so that the first frames need not (<see cref="DrawWarmUp"/>).
+    /// </summary>
+    static void WarmUp(Func<bool> arrived)
+    {
+        if (!Raylib.IsWindowReady()) return;
+        int kinds = DrawWarmUp.Run(arrived);
+        StartupTrace.Mark($"{kinds} kinds of drawing made while waiting");
+    }
+
     static void ListenHeld()
     {
         RaylibLog.Hold();
@@ -346,9 +359,6 @@ public sealed class DesktopHost : IHost
         StartupTrace.Mark("opening the window");
         Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), "");
         StartupTrace.Mark("window open");
-        if (!Raylib.IsWindowReady()) return;
-        DrawWarmUp.Run();
-        StartupTrace.Mark("first kinds of drawing made");
     }
 
     /// <summary>Closes a window opened for a run that will not come (its lines had no log to go to).</summary>

@@ -46,6 +46,15 @@ internal sealed class WindowHandoff
         }
     }
 
+    /// <summary>True once there is a run to take, or none will come (any thread may ask).</summary>
+    public bool Arrived
+    {
+        get
+        {
+            lock (_gate) return _run != null || _launchEnded;
+        }
+    }
+
     /// <summary>True once the main thread has its window open and waits for the run (any thread may ask).</summary>
     public bool WindowWaiting => Volatile.Read(ref _windowWaiting);
 

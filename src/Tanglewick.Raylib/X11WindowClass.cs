@@ -24,75 +24,65 @@ internal static unsafe partial class X11WindowClass
     /// </summary>
     public static bool Set(string name)
     {
-        if (!OperatingSystem.IsLinux()) return false;
+        var text = Marshal.StringToHGlobalAnsi(name);
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            var text = Marshal.StringToHGlobalAnsi(name);
-            try
+            return OnDisplay(display =>
             {
                 bool set = false;
                 var hint = new ClassHint { Name = text, Class = text };
-                var previous = XSetErrorHandler(&Ignore);
-                try
+                foreach (var window in WindowsOfThisProcess(display))
                 {
-                    foreach (var window in WindowsOfThisProcess(display))
-                    {
-                        XSetClassHint(display, window, &hint);
-                        set = true;
-                    }
-                    // Sent and done before the window is shown; an error from it is taken here, not by the default handler.
-                    XSync(display, 0);
-                }
-                finally
-                {
-                    XSetErrorHandler(previous);
+                    XSetClassHint(display, window, &hint);
+                    set = true;
                 }
                 return set;
+            }, false);
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(text);
+        }
+    }
+
+    /// <summary>The process that made a top-level window (its _NET_WM_PID); -1 when it names none or is gone.</summary>
+    internal static long ProcessOf(nuint window) => OnDisplay(display => PidOf(display, window, XInternAtom(display, "_NET_WM_PID", 0)), -1L);
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on a connection of its own, every request answered before it closes;
+    /// <paramref name="otherwise"/> where there is no display. Other programs' windows come and go while the tree is
+    /// walked: a window that closed after the server listed it answers with an X error, which would end the whole
+    /// process under Xlib's default handler, so errors are ignored meanwhile (the window is just not ours).
+    /// </summary>
+    static T OnDisplay<T>(Func<IntPtr, T> work, T otherwise)
+    {
+        if (!OperatingSystem.IsLinux()) return otherwise;
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return otherwise;
+            var previous = XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&IgnoreError);
+            try
+            {
+                var result = work(display);
+                // Sent and done before the window is shown, and any error in at the handler above.
+                XSync(display, 0);
+                return result;
             }
             finally
             {
-                Marshal.FreeHGlobal(text);
+                XSetErrorHandler(previous);
                 XCloseDisplay(display);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return otherwise;
         }
     }
 
-    /// <summary>
-    /// The process that made <paramref name="window"/> (its _NET_WM_PID), or -1: none said, or no such window (any
-    /// longer). Only for looking at one window; <see cref="Set"/> scans them all the same way.
-    /// </summary>
-    internal static long ProcessOf(nuint window)
-    {
-        var display = XOpenDisplay(IntPtr.Zero);
-        if (display == IntPtr.Zero) return -1;
-        var previous = XSetErrorHandler(&Ignore);
-        try
-        {
-            // Made if no window has it yet, so the window itself is always asked.
-            var pidAtom = XInternAtom(display, "_NET_WM_PID", 0);
-            return pidAtom == 0 ? -1 : PidOf(display, window, pidAtom);
-        }
-        finally
-        {
-            XSync(display, 0);
-            XSetErrorHandler(previous);
-            XCloseDisplay(display);
-        }
-    }
-
-    /// <summary>
-    /// Taken in place of Xlib's default error handler while the windows are looked at: every other client's window on
-    /// the display is read, and one closed between the list and the read answers with an error (BadWindow), which the
-    /// default handler answers by ending the process. A window gone is simply not this process's.
-    /// </summary>
-    [UnmanagedCallersOnly]
-    static int Ignore(IntPtr display, IntPtr error) => 0;
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    static int IgnoreError(IntPtr display, IntPtr error) => 0;
 
     static List<nuint> WindowsOfThisProcess(IntPtr display)
     {
@@ -158,5 +148,5 @@ internal static unsafe partial class X11WindowClass
     private static partial int XSync(IntPtr display, int discard);
 
     [LibraryImport("libX11.so.6")]
-    private static partial delegate* unmanaged<IntPtr, IntPtr, int> XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
+    private static partial IntPtr XSetErrorHandler(IntPtr handler);
 }
