@@ -243,7 +243,17 @@ public sealed class DesktopHost : IHost
         long frames = 0;
         try
         {
-            if (Attach(run.Runtime, run.Font, run.Options, noOpenGl))
+            bool attached;
+            try
+            {
+                attached = Attach(run.Runtime, run.Font, run.Options, noOpenGl);
+            }
+            finally
+            {
+                // The window holds the asset work from here on, until its first frame is shown.
+                run.Held?.Dispose();
+            }
+            if (attached)
             {
                 try
                 {
@@ -284,14 +294,17 @@ public sealed class DesktopHost : IHost
         var runtime = BuildWithFont(build, out var font);
         // While the window is still opening, the first scene starts here too, laid out for the asked size (the first
         // frame fits it to the window); a window already waiting takes the run at once and starts it in its first step.
+        // The asset work its start asks for (icons, music) is held back as it would be in the first step.
         FirstSceneStartedAhead = !handoff.WindowWaiting;
+        IDisposable? held = null;
         if (FirstSceneStartedAhead)
         {
+            held = LateWork.Hold();
             GameArea.Fit(runtime.Screen, Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), runtime.Ui.Scale);
             runtime.StartAhead();
             StartupTrace.Mark("first scene started");
         }
-        return handoff.Hand(new WindowHandoff.Run(runtime, font, options));
+        return handoff.Hand(new WindowHandoff.Run(runtime, font, options, held));
     }
 
     /// <summary>
