@@ -139,6 +139,7 @@ public sealed class DesktopHost : IHost
         try
         {
             noOpenGl = BeginWindow(options.Width, options.Height, display.Handle);
+            if (noOpenGl == null) WarmUp(() => worker.Done);
         }
         finally
         {
@@ -190,6 +191,7 @@ public sealed class DesktopHost : IHost
             var defaults = new HostOptions();
             if (EndsProcess) BeginWindow(defaults.Width, defaults.Height, display.Handle, reason => EndRefused(reason, handoff, worker));
             else noOpenGl = BeginWindow(defaults.Width, defaults.Height, display.Handle);
+            if (noOpenGl == null) WarmUp(() => handoff.Arrived);
         }
         finally
         {
@@ -241,7 +243,17 @@ public sealed class DesktopHost : IHost
         long frames = 0;
         try
         {
-            if (Attach(run.Runtime, run.Font, run.Options, noOpenGl))
+            bool attached;
+            try
+            {
+                attached = Attach(run.Runtime, run.Font, run.Options, noOpenGl);
+            }
+            finally
+            {
+                // The window holds the asset work from here on, until its first frame is shown.
+                run.Held?.Dispose();
+            }
+            if (attached)
             {
                 try
                 {
@@ -282,14 +294,17 @@ public sealed class DesktopHost : IHost
         var runtime = BuildWithFont(build, out var font);
         // While the window is still opening, the first scene starts here too, laid out for the asked size (the first
         // frame fits it to the window); a window already waiting takes the run at once and starts it in its first step.
+        // The asset work its start asks for (icons, music) is held back as it would be in the first step.
         FirstSceneStartedAhead = !handoff.WindowWaiting;
+        IDisposable? held = null;
         if (FirstSceneStartedAhead)
         {
+            held = LateWork.Hold();
             GameArea.Fit(runtime.Screen, Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), runtime.Ui.Scale);
             runtime.StartAhead();
             StartupTrace.Mark("first scene started");
         }
-        return handoff.Hand(new WindowHandoff.Run(runtime, font, options));
+        return handoff.Hand(new WindowHandoff.Run(runtime, font, options, held));
     }
 
     /// <summary>
@@ -334,6 +349,17 @@ public sealed class DesktopHost : IHost
         }
     }
 
+    /// <summary>
+    /// While the main thread would only wait for the start-up's worker (<paramref name="arrived"/> false), the open
+    /// window draws the first kinds of drawing once, so that the first frames need not (<see cref="DrawWarmUp"/>).
+    /// </summary>
+    static void WarmUp(Func<bool> arrived)
+    {
+        if (!Raylib.IsWindowReady()) return;
+        int kinds = DrawWarmUp.Run(arrived);
+        StartupTrace.Mark($"{kinds} kinds of drawing made while waiting");
+    }
+
     static void ListenHeld()
     {
         RaylibLog.Hold();
@@ -346,9 +372,6 @@ public sealed class DesktopHost : IHost
         StartupTrace.Mark("opening the window");
         Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), "");
         StartupTrace.Mark("window open");
-        if (!Raylib.IsWindowReady()) return;
-        DrawWarmUp.Run();
-        StartupTrace.Mark("first kinds of drawing made");
     }
 
     /// <summary>Closes a window opened for a run that will not come (its lines had no log to go to).</summary>

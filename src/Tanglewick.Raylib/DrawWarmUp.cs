@@ -6,43 +6,63 @@ namespace Tanglewick.Desktop;
 /// <summary>
 /// A driver compiles the code for each new combination of drawing state the first time it is drawn with: a software
 /// renderer (llvmpipe) spends about ten milliseconds of the first frame on the lobby's few kinds (shapes, the font's
-/// filtered atlas, sprites, each clipped and not), and frames later on the sprites that arrive then. The window draws
-/// one of each kind once, invisibly, as soon as it is open and before it is shown, so those frames only draw.
+/// filtered atlas, each clipped and not), and more in the frames the first sprites arrive in. An open window that waits
+/// anyway (for the runtime made on the start-up's worker) draws one of each kind once, invisibly, before it is shown.
 /// </summary>
 internal static unsafe class DrawWarmUp
 {
-    /// <summary>Draws, with full transparency into the hidden window, one of each kind of drawing the window makes.</summary>
-    public static void Run()
+    /// <summary>The kinds, in the order the first frames need them.</summary>
+    enum Kind { Shapes, FontAtlas, Sprite }
+
+    /// <summary>
+    /// Draws one of each kind with full transparency into the hidden window, the first frame's kinds first, until
+    /// <paramref name="enough"/> says the wait is over. Returns how many kinds were drawn.
+    /// </summary>
+    public static int Run(Func<bool> enough)
     {
-        // The font's atlas: grey and alpha with mipmaps, filtered across them; the sprites: colour, filtered, clamped.
-        var atlas = Texture(PixelFormat.UncompressedGrayAlpha, 2, mipmaps: 3);
-        Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
-        var sprite = Texture(PixelFormat.UncompressedR8G8B8A8, 4, mipmaps: 1);
-        Raylib.SetTextureFilter(sprite, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(sprite, TextureWrap.Clamp);
+        int drawn = 0;
+        foreach (var kind in Enum.GetValues<Kind>())
+        {
+            if (enough()) break;
+            Draw(kind);
+            drawn++;
+        }
+        return drawn;
+    }
+
+    static void Draw(Kind kind)
+    {
+        var texture = kind switch
+        {
+            // The font's atlas: grey and alpha with mipmaps, filtered across them; the sprites: colour, filtered, clamped.
+            Kind.FontAtlas => Texture(PixelFormat.UncompressedGrayAlpha, 2, mipmaps: 3, TextureFilter.Trilinear, TextureWrap.Repeat),
+            Kind.Sprite => Texture(PixelFormat.UncompressedR8G8B8A8, 4, mipmaps: 1, TextureFilter.Bilinear, TextureWrap.Clamp),
+            _ => default,
+        };
         var clear = new Color(0, 0, 0, 0);
         Rlgl.DisableBackfaceCulling();
         for (int clipped = 0; clipped < 2; clipped++)
         {
             if (clipped == 1) Raylib.BeginScissorMode(0, 0, 1, 1);
-            Raylib.DrawRectangle(0, 0, 1, 1, clear);
-            Raylib.DrawTexturePro(atlas, new Rectangle(0, 0, 4, 4), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0, clear);
-            Raylib.DrawTexturePro(sprite, new Rectangle(0, 0, 4, 4), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0, clear);
+            if (kind == Kind.Shapes) Raylib.DrawRectangle(0, 0, 1, 1, clear);
+            else Raylib.DrawTexturePro(texture, new Rectangle(0, 0, 4, 4), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0, clear);
             if (clipped == 1) Raylib.EndScissorMode();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        Raylib.UnloadTexture(atlas);
-        Raylib.UnloadTexture(sprite);
+        if (texture.Id != 0) Raylib.UnloadTexture(texture);
     }
 
     /// <summary>A 4 x 4 texture of <paramref name="format"/> (<paramref name="bytesPerPixel"/> each) with its mipmap levels.</summary>
-    static Texture2D Texture(PixelFormat format, int bytesPerPixel, int mipmaps)
+    static Texture2D Texture(PixelFormat format, int bytesPerPixel, int mipmaps, TextureFilter filter, TextureWrap wrap)
     {
         int bytes = 0;
         for (int level = 0, side = 4; level < mipmaps; level++, side /= 2) bytes += side * side * bytesPerPixel;
         var pixels = stackalloc byte[bytes];
         new Span<byte>(pixels, bytes).Fill(255);
-        return Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = 4, Height = 4, Mipmaps = mipmaps, Format = format });
+        var texture = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = 4, Height = 4, Mipmaps = mipmaps, Format = format });
+        Raylib.SetTextureFilter(texture, filter);
+        Raylib.SetTextureWrap(texture, wrap);
+        return texture;
     }
 }

@@ -28,6 +28,9 @@ internal sealed class StartupWorker<T>
         _thread.Start();
     }
 
+    /// <summary>True once the work has ended, either way.</summary>
+    public bool Done => !_thread.IsAlive;
+
     /// <summary>Waits for the work: what it made, or what it threw, to be rethrown on this thread as if it had run here.</summary>
     public (T? Result, ExceptionDispatchInfo? Failure) Join()
     {

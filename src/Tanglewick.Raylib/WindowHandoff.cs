@@ -12,8 +12,11 @@ namespace Tanglewick.Desktop;
 /// </summary>
 internal sealed class WindowHandoff
 {
-    /// <summary>A run handed to the main thread: its runtime, its font with the first glyphs rendered, and its options.</summary>
-    public sealed record Run(Runtime Runtime, FontAtlas Font, HostOptions Options);
+    /// <summary>
+    /// A run handed to the main thread: its runtime, its font with the first glyphs rendered, its options, and the hold
+    /// on asset work taken while its first scene started, for the window to release once it holds the work itself.
+    /// </summary>
+    public sealed record Run(Runtime Runtime, FontAtlas Font, HostOptions Options, IDisposable? Held = null);
 
     readonly object _gate = new();
     Run? _run;
@@ -43,6 +46,15 @@ internal sealed class WindowHandoff
         {
             _launchEnded = true;
             Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>True once there is a run to take, or none will come (any thread may ask).</summary>
+    public bool Arrived
+    {
+        get
+        {
+            lock (_gate) return _run != null || _launchEnded;
         }
     }
 

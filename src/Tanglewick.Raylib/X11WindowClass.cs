@@ -24,13 +24,10 @@ internal static unsafe partial class X11WindowClass
     /// </summary>
     public static bool Set(string name)
     {
-        if (!OperatingSystem.IsLinux()) return false;
+        var text = Marshal.StringToHGlobalAnsi(name);
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
-            var text = Marshal.StringToHGlobalAnsi(name);
-            try
+            return OnDisplay(display =>
             {
                 bool set = false;
                 var hint = new ClassHint { Name = text, Class = text };
@@ -39,21 +36,53 @@ internal static unsafe partial class X11WindowClass
                     XSetClassHint(display, window, &hint);
                     set = true;
                 }
-                // Sent and done before the window is shown.
-                XSync(display, 0);
                 return set;
+            }, false);
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(text);
+        }
+    }
+
+    /// <summary>The process that made a top-level window (its _NET_WM_PID); -1 when it names none or is gone.</summary>
+    internal static long ProcessOf(nuint window) => OnDisplay(display => PidOf(display, window, XInternAtom(display, "_NET_WM_PID", 0)), -1L);
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on a connection of its own, every request answered before it closes;
+    /// <paramref name="otherwise"/> where there is no display. Other programs' windows come and go while the tree is
+    /// walked: a window that closed after the server listed it answers with an X error, which would end the whole
+    /// process under Xlib's default handler, so errors are ignored meanwhile (the window is just not ours).
+    /// </summary>
+    static T OnDisplay<T>(Func<IntPtr, T> work, T otherwise)
+    {
+        if (!OperatingSystem.IsLinux()) return otherwise;
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return otherwise;
+            var previous = XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&IgnoreError);
+            try
+            {
+                var result = work(display);
+                // Sent and done before the window is shown, and any error in at the handler above.
+                XSync(display, 0);
+                return result;
             }
             finally
             {
-                Marshal.FreeHGlobal(text);
+                XSetErrorHandler(previous);
                 XCloseDisplay(display);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return otherwise;
         }
     }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    static int IgnoreError(IntPtr display, IntPtr error) => 0;
 
     static List<nuint> WindowsOfThisProcess(IntPtr display)
     {
@@ -117,4 +146,7 @@ internal static unsafe partial class X11WindowClass
 
     [LibraryImport("libX11.so.6")]
     private static partial int XSync(IntPtr display, int discard);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XSetErrorHandler(IntPtr handler);
 }

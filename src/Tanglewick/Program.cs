@@ -11,6 +11,8 @@ public static class Program
     public static int Main(string[] args)
     {
         Engine.App.StartupTrace.Mark("main");
+        // First of all: loaded later, the database engine would wait for the window loading its graphics libraries.
+        Engine.Storage.ProgressStore.WarmUp();
         var host = new DesktopHost { EndsProcess = true };
         if (!OpensWindow(args))
         {
@@ -29,10 +31,9 @@ public static class Program
         return code;
     }
 
-    /// <summary>What every launch starts first: the database engine loading on a thread of its own, the start-up profile, the caches.</summary>
+    /// <summary>What every launch starts first: the start-up profile and the caches.</summary>
     static void BeginLaunch(string[] args)
     {
-        Engine.Storage.ProgressStore.WarmUp();
         // The map tools compile other code than the game: a profile of their own keeps the game's intact.
         StartupJitProfile.Start(AssetLocator.CacheFolder(), args.Length > 0 && args[0] == "maps" ? "maps" : "game");
         Art.SoundBank.Shared.CacheFolder = AssetLocator.CacheFolder();

@@ -16,7 +16,9 @@ namespace Tanglewick.Localisation;
 public static class LanguageTableReader
 {
     /// <summary>One row with an id below the count asked for: its text in the language asked for, or null without one.</summary>
-    public readonly record struct Row(int Id, string? Text);
+    // A class, as is every element type of the lists here: lists of the framework's over the game's own structs would be
+    // compiled at run time, at start, where lists of references share the code compiled ahead of time.
+    public sealed record Row(int Id, string? Text);
 
     /// <summary>
     /// The rows of <paramref name="xml"/> with ids 0 up to (not including) <paramref name="count"/>, ordered by id and,
@@ -25,30 +27,50 @@ public static class LanguageTableReader
     /// </summary>
     public static bool TryRead(string xml, string language, int count, List<Row> rows, out string error)
     {
-        var found = new List<(int Id, int Order, string? Text)>();
+        int first = rows.Count;
         try
         {
-            new Parser(xml, language, count, found).Document();
+            new Parser(xml, language, count, rows).Document();
         }
         catch (BrokenTable e)
         {
+            rows.RemoveRange(first, rows.Count - first);
             error = e.Message;
             return false;
         }
-        found.Sort((a, b) => a.Id != b.Id ? a.Id.CompareTo(b.Id) : a.Order.CompareTo(b.Order));
-        foreach (var (id, _, text) in found) rows.Add(new Row(id, text));
+        OrderById(rows, first);
         error = "";
         return true;
     }
 
+    // The rows by id, those of one id as the document has them; a table in order, as tables are, is left as it is.
+    static void OrderById(List<Row> rows, int first)
+    {
+        bool ordered = true;
+        for (int i = first + 1; i < rows.Count && ordered; i++) ordered = rows[i - 1].Id <= rows[i].Id;
+        if (ordered) return;
+        var placed = new Placed[rows.Count - first];
+        for (int i = 0; i < placed.Length; i++) placed[i] = new Placed(rows[first + i], i);
+        System.Array.Sort(placed, (a, b) => a.Row.Id != b.Row.Id ? a.Row.Id.CompareTo(b.Row.Id) : a.Order.CompareTo(b.Order));
+        for (int i = 0; i < placed.Length; i++) rows[first + i] = placed[i].Row;
+    }
+
+    sealed record Placed(Row Row, int Order);
+
+    /// <summary>Where a name stands in the text.</summary>
+    readonly record struct Name(int Start, int Length);
+
     sealed class BrokenTable(string message) : Exception(message);
 
-    sealed class Parser(string text, string language, int count, List<(int Id, int Order, string? Text)> found)
+    sealed class Parser(string text, string language, int count, List<Row> found)
     {
         const string RowPrefix = "TRANS_";
         readonly string _s = text;
-        readonly List<(int Start, int Length)> _open = new();
-        readonly List<(int Start, int Length)> _attributes = new();
+        // The open elements and the attributes of the tag being read, in arrays grown by hand (see Row).
+        Name[] _open = new Name[8];
+        int _depth;
+        Name[] _attributes = new Name[8];
+        int _attributeCount;
         readonly StringBuilder _value = new();
         int _at;
         bool _rootIsRows;
@@ -83,10 +105,10 @@ public static class LanguageTableReader
         void Element()
         {
             StartTag();
-            while (_open.Count > 0)
+            while (_depth > 0)
             {
                 int next = _s.AsSpan(_at).IndexOfAny('<', '&', ']');
-                if (next < 0) Fail($"The element '{Name(_open[^1])}' is not closed");
+                if (next < 0) Fail($"The element '{NameOf(_open[_depth - 1])}' is not closed");
                 _at += next;
                 if (Ahead("]]>")) Fail("']]>' is not allowed in text");
                 else if (_s[_at] == ']') _at++;
@@ -104,23 +126,23 @@ public static class LanguageTableReader
         {
             _at++;
             var name = ReadName();
-            int depth = _open.Count;
+            int depth = _depth;
             if (depth == 0) _rootIsRows = Is(name, "rows");
             int id = depth == 1 && _rootIsRows ? RowId(name) : -1;
             string? value = null;
-            _attributes.Clear();
+            _attributeCount = 0;
             while (true)
             {
                 bool spaced = SkipSpace();
-                if (_at >= _s.Length) Fail($"The start tag '{Name(name)}' is not closed");
+                if (_at >= _s.Length) Fail($"The start tag '{NameOf(name)}' is not closed");
                 if (_s[_at] == '/' || _s[_at] == '>') break;
-                if (!spaced) Fail($"White space is missing between the attributes of '{Name(name)}'");
+                if (!spaced) Fail($"White space is missing between the attributes of '{NameOf(name)}'");
                 var attribute = ReadName();
-                foreach (var seen in _attributes)
-                    if (Same(seen, attribute)) Fail($"The attribute '{Name(attribute)}' appears twice in '{Name(name)}'");
-                _attributes.Add(attribute);
+                for (int i = 0; i < _attributeCount; i++)
+                    if (Same(_attributes[i], attribute)) Fail($"The attribute '{NameOf(attribute)}' appears twice in '{NameOf(name)}'");
+                Push(ref _attributes, ref _attributeCount, attribute);
                 SkipSpace();
-                Expect('=', $"'=' is missing after the attribute '{Name(attribute)}'");
+                Expect('=', $"'=' is missing after the attribute '{NameOf(attribute)}'");
                 SkipSpace();
                 bool wanted = id >= 0 && Is(attribute, language);
                 var text = AttributeValue(wanted);
@@ -132,12 +154,12 @@ public static class LanguageTableReader
                     id = -1;
                 }
             }
-            if (id >= 0) found.Add((id, found.Count, value));
+            if (id >= 0) found.Add(new Row(id, value));
             if (Ahead("/>")) _at += 2;
             else
             {
-                Expect('>', $"The start tag '{Name(name)}' is not closed");
-                _open.Add(name);
+                Expect('>', $"The start tag '{NameOf(name)}' is not closed");
+                Push(ref _open, ref _depth, name);
             }
         }
 
@@ -145,11 +167,11 @@ public static class LanguageTableReader
         {
             _at += 2;
             var name = ReadName();
-            var open = _open[^1];
-            if (!Same(open, name)) Fail($"The end tag '{Name(name)}' does not match the start tag '{Name(open)}'");
+            var open = _open[_depth - 1];
+            if (!Same(open, name)) Fail($"The end tag '{NameOf(name)}' does not match the start tag '{NameOf(open)}'");
             SkipSpace();
-            Expect('>', $"The end tag '{Name(name)}' is not closed");
-            _open.RemoveAt(_open.Count - 1);
+            Expect('>', $"The end tag '{NameOf(name)}' is not closed");
+            _depth--;
         }
 
         // A quoted value: references replaced, each tab and line end (a CR LF pair as one) a space. Its text is made
@@ -244,23 +266,23 @@ public static class LanguageTableReader
             _at = end + close.Length;
         }
 
-        (int Start, int Length) ReadName()
+        Name ReadName()
         {
             var name = ReadNameAt(_at);
             _at = name.Start + name.Length;
             return name;
         }
 
-        (int Start, int Length) ReadNameAt(int start)
+        Name ReadNameAt(int start)
         {
             int i = start;
             if (i >= _s.Length || !IsNameStart(_s[i])) Fail("A name is missing or starts with a character names cannot start with");
             while (i < _s.Length && IsNameChar(_s[i])) i++;
-            return (start, i - start);
+            return new Name(start, i - start);
         }
 
         // The id of a row name: "TRANS_" and the id as the table writes it (no sign, no leading zero), below the count.
-        int RowId((int Start, int Length) name)
+        int RowId(Name name)
         {
             var span = _s.AsSpan(name.Start, name.Length);
             if (!span.StartsWith(RowPrefix, StringComparison.Ordinal)) return -1;
@@ -317,11 +339,22 @@ public static class LanguageTableReader
             _at++;
         }
 
-        bool Is((int Start, int Length) name, string what) => _s.AsSpan(name.Start, name.Length).SequenceEqual(what);
+        bool Is(Name name, string what) => _s.AsSpan(name.Start, name.Length).SequenceEqual(what);
 
-        bool Same((int Start, int Length) a, (int Start, int Length) b) => _s.AsSpan(a.Start, a.Length).SequenceEqual(_s.AsSpan(b.Start, b.Length));
+        bool Same(Name a, Name b) => _s.AsSpan(a.Start, a.Length).SequenceEqual(_s.AsSpan(b.Start, b.Length));
 
-        string Name((int Start, int Length) name) => _s.Substring(name.Start, name.Length);
+        string NameOf(Name name) => _s.Substring(name.Start, name.Length);
+
+        static void Push(ref Name[] names, ref int used, Name name)
+        {
+            if (used == names.Length)
+            {
+                var grown = new Name[names.Length * 2];
+                System.Array.Copy(names, grown, used);
+                names = grown;
+            }
+            names[used++] = name;
+        }
 
         [System.Diagnostics.CodeAnalysis.DoesNotReturn]
         void Fail(string what)

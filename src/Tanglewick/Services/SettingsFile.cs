@@ -59,12 +59,13 @@ public sealed class SettingsFile
         _values.Clear();
     }
 
-    bool Take(string key, SettingsJson.Kind kind, out SettingsJson.Value value)
+    bool Take(string key, SettingsJson.Kind kind, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out SettingsJson.Value? value)
     {
         if (!_values.TryGetValue(key, out value)) return false;
         _values.Remove(key);
         if (value.Kind == kind) return true;
         _runtime.Log.Warning($"Settings {_path}: '{key}' should be a {(kind == SettingsJson.Kind.String ? "text" : "number")}");
+        value = null;
         return false;
     }
 }

@@ -15,7 +15,9 @@ public static class SettingsJson
     public enum Kind { String, Number, True, False, Null, Object, Array }
 
     /// <summary>A member's value: its kind, and for a string its text, for a number the number as written.</summary>
-    public readonly record struct Value(Kind Kind, string? Text);
+    // A class: a dictionary of the framework's over one of the game's own structs would be compiled at run time, at
+    // start, where one of references shares the code compiled ahead of time.
+    public sealed record Value(Kind Kind, string? Text);
 
     const int MaxDepth = 64;
 

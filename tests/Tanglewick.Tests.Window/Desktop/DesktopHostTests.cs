@@ -49,6 +49,23 @@ public class DesktopHostTests
         protected override void Frame() => Frames++;
     }
 
+    /// <summary>Asks for a clip's samples in its start, as a scene that starts its music does, and notes the frame they were made in.</summary>
+    sealed class PreparesInStart : Component
+    {
+        public FrameCounter? Counter;
+        public int MadeAtFrame = -1;
+        public Task<float[]>? Made;
+        protected override void Started()
+        {
+            var clip = new Tanglewick.Engine.Audio.AudioClip("start", () =>
+            {
+                MadeAtFrame = Volatile.Read(ref Counter!.Frames);
+                return new float[10];
+            }, 100);
+            Made = clip.Prepare();
+        }
+    }
+
     /// <summary>The main camera looking straight down on the board plane, five units each way.</summary>
     static Camera TopCamera(Runtime rt)
     {
@@ -139,6 +156,7 @@ public class DesktopHostTests
         int main = Environment.CurrentManagedThreadId, launchThread = main;
         Runtime? made = null;
         FrameCounter? counter = null;
+        PreparesInStart? preparer = null;
         long ran = -1;
         var host = new DesktopHost();
         int code = host.RunOpeningFirst(() =>
@@ -147,7 +165,10 @@ public class DesktopHostTests
             ran = host.Run(() =>
             {
                 made = DesktopFixtures.NewRuntime();
-                counter = made.CreateObject("Made while the window opened").AddComponent<FrameCounter>();
+                var o = made.CreateObject("Made while the window opened");
+                counter = o.AddComponent<FrameCounter>();
+                preparer = o.AddComponent<PreparesInStart>();
+                preparer.Counter = counter;
                 return made;
             }, new HostOptions { Frames = 3, Hidden = true });
             // The launch goes on after the run, as the game's does (its last writes, then closing the store).
@@ -161,6 +182,9 @@ public class DesktopHostTests
             // The first scene started where it was built while the window opened, or, with the window waiting for
             // it already, in its first frame; its frames ran in the window either way.
             Assert.Equal(host.FirstSceneStartedAhead ? launchThread : main, counter!.StartedOn);
+            // Asset work asked for in that start waited for the first frame to be shown, wherever the start ran.
+            Assert.True(preparer!.Made!.Wait(TimeSpan.FromSeconds(30)));
+            Assert.True(preparer.MadeAtFrame >= 1, $"made at frame {preparer.MadeAtFrame}");
             Assert.True(made!.Log.Contains(LogLevel.Information, "raylib: Initializing raylib"), "raylib's opening lines reach the runtime's log");
         }
 
