@@ -37,7 +37,8 @@ public static class Program
         // The map tools compile other code than the game: a profile of their own keeps the game's intact.
         StartupJitProfile.Start(AssetLocator.CacheFolder(), args.Length > 0 && args[0] == "maps" ? "maps" : "game");
         Art.SoundBank.Shared.CacheFolder = AssetLocator.CacheFolder();
-        Art.PaintedSprites.CacheFolder = Path.Combine(AssetLocator.CacheFolder(), "sprites");
+        // The window's sprites are kept between starts; the tools and headless runs paint theirs.
+        if (OpensWindow(args)) Art.PaintedSprites.CacheFolder = Path.Combine(AssetLocator.CacheFolder(), "sprites");
     }
 
     /// <summary>
