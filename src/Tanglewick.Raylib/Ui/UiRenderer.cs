@@ -63,8 +63,12 @@ internal sealed class UiRenderer : IDisposable
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
-            SetClip(ClipOf(item));
-            DrawItem(item);
+            var clip = ClipOf(item);
+            if (!HiddenByClip(item, clip))
+            {
+                SetClip(clip);
+                DrawItem(item);
+            }
             if (focus.RingVisible && item.Element == focus.Current) ring = i;
             if (item.Element is Dropdown { IsOpen: true } || item.Element is ScrollView) _floating.Add(i);
         }
@@ -134,6 +138,21 @@ internal sealed class UiRenderer : IDisposable
 
     PixelRect? ClipOf(in UiDrawItem item) =>
         item.Clip is { } c ? CanvasPixels.ClipToWindow(c, item.Canvas.ScaleFactor, _width, _height) : null;
+
+    /// <summary>
+    /// An image lying wholly outside its clip (a row of a list scrolled out of view, most of a long list) would draw
+    /// nothing the scissor lets through, so it is not drawn at all: no triangles made, none for the driver to throw
+    /// away. Images only, as they never draw more than a pixel beyond their rectangle (the soft edge), where a text may
+    /// run past its box.
+    /// </summary>
+    bool HiddenByClip(in UiDrawItem item, PixelRect? clip)
+    {
+        const float Margin = 2;
+        if (clip is not { } c || item.Element is not EngineImage) return false;
+        var r = CanvasPixels.ToWindow(item.Rect, item.Canvas.ScaleFactor, _height);
+        return r.X - Margin >= c.X + c.Width || r.X + r.Width + Margin <= c.X
+            || r.Y - Margin >= c.Y + c.Height || r.Y + r.Height + Margin <= c.Y;
+    }
 
     void SetClip(PixelRect? clip)
     {
