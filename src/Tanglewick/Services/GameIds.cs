@@ -86,7 +86,7 @@ public sealed class GameIds
     {
         var value = s.Text(key, "");
         if (value.Length == 0) return "";
-        if (Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)) return value;
+        if (WebLink.IsHttp(value)) return value;
         runtime.Log.Warning($"Settings Settings/{SettingsName}: '{key}' is not an http or https link and is ignored");
         return "";
     }

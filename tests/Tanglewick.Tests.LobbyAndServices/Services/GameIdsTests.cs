@@ -34,4 +34,36 @@ public class GameIdsTests
         Assert.Equal(("a1b", true, "hint_60", "no_ads"), (ids.secondAdNetworkIdAndroid, ids.secondAdNetworkTest, ids.productConsumable2, ids.productNonConsumable0));
         Assert.DoesNotContain(rig.Log.Lines, l => l.Level == LogLevel.Warning);
     }
+
+    /// <summary>A store link passes only in a shape the browser opener's own check (the URI parser's) passes too.</summary>
+    [Theory]
+    [InlineData("https://example.com/tanglewick/store/android", true)]
+    [InlineData("HTTP://example.com", true)]
+    [InlineData("https://play.example.com:8443/store?id=org.tanglewick&hl=ko#top", true)]
+    [InlineData("http://192.0.2.7/page", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("https://", false)]
+    [InlineData("https:///path", false)]
+    [InlineData("https://user@example.com/", false)]
+    [InlineData("https://exa mple.com", false)]
+    [InlineData(" https://example.com", false)]
+    [InlineData("https://example.com/a b", false)]
+    [InlineData("https://example.com/\\evil", false)]
+    [InlineData("https://example.com:/", false)]
+    [InlineData("https://example.com:1234567/", false)]
+    [InlineData("https://-example.com/", false)]
+    [InlineData("https://[::1]/", false)]
+    [InlineData("https://예시.com/", false)]
+    [InlineData("https://example.com/\"quoted\"", false)]
+    [InlineData("https://example.com/<b>", false)]
+    public void A_store_link_is_kept_only_in_the_shape_of_a_web_link_the_opener_takes(string link, bool kept)
+    {
+        using var rig = new Rig();
+        rig.Runtime.Resources.SetText("Settings/GameIds", "{ \"appUrlAndroid\": \"" + link.Replace("\\", "\\\\").Replace("\"", "\\\"") + "\" }");
+        var ids = GameIds.Load(rig.Runtime);
+        Assert.Equal(kept ? link : "", ids.appUrlAndroid);
+        Assert.Equal(!kept, rig.Log.Lines.Any(l => l.Level == LogLevel.Warning && l.Text.Contains("'appUrlAndroid' is not an http or https link")));
+        if (kept) Assert.True(rig.Runtime.App.OpenUrl(link), $"the opener refuses {link}");
+    }
 }
