@@ -189,7 +189,7 @@ public sealed class DesktopHost : IHost
         try
         {
             var defaults = new HostOptions();
-            if (EndsProcess) BeginWindow(defaults.Width, defaults.Height, display.Handle, reason => EndRefused(reason, handoff, worker));
+            if (EndsProcess) BeginWindow(defaults.Width, defaults.Height, display.Handle, handoff.WindowFailing, reason => EndRefused(reason, handoff, worker));
             else noOpenGl = BeginWindow(defaults.Width, defaults.Height, display.Handle);
             if (noOpenGl == null) WarmUp(() => handoff.Arrived);
         }
@@ -330,13 +330,15 @@ public sealed class DesktopHost : IHost
     /// and a display that can draw the game is the rule. The window system reports why a window fails to open before
     /// raylib goes on to crash, so only then is the display probed, still inside <c>InitWindow</c>; where it falls
     /// short, <paramref name="refused"/> is given the reason and ends the process, never returning into raylib.
+    /// <paramref name="failing"/> is told first, before the probe.
     /// </summary>
-    static void BeginWindow(int width, int height, IntPtr display, Action<string> refused)
+    static void BeginWindow(int width, int height, IntPtr display, Action failing, Action<string> refused)
     {
         ListenHeld();
         RaylibLog.WatchWindowSystem(() =>
         {
             StartupTrace.Mark("the window system reports an error: probing OpenGL");
+            failing();
             if (OpenGlProbe.Problem(display) is { } noOpenGl) refused(noOpenGl);
         });
         try

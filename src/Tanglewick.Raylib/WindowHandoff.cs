@@ -58,10 +58,16 @@ internal sealed class WindowHandoff
         }
     }
 
-    /// <summary>True once the main thread has its window open and waits for the run (any thread may ask).</summary>
+    /// <summary>
+    /// True once the main thread waits for the run with its window open, or knows the window will not open (any thread
+    /// may ask): the launch then hands its run over as it is, with nothing left to do ahead.
+    /// </summary>
     public bool WindowWaiting => Volatile.Read(ref _windowWaiting);
 
     bool _windowWaiting;
+
+    /// <summary>On the main thread: the window will not open; the run is wanted only to end it.</summary>
+    public void WindowFailing() => Volatile.Write(ref _windowWaiting, true);
 
     /// <summary>On the main thread: the run handed over, or null once the launch has ended without one.</summary>
     public Run? WaitForRun()
