@@ -88,34 +88,13 @@ internal sealed class MusicLoop
     /// </summary>
     static void LoopReverb(float[] wet, float[] dry, int loop, float[] into, float mix, float size, float damping)
     {
-        var combs = new[] { new float[1116], new float[1188], new float[1277], new float[1356] };
-        var passes = new[] { new float[556], new float[441] };
-        Span<int> combAt = stackalloc int[4];
-        Span<float> store = stackalloc float[4];
-        Span<int> passAt = stackalloc int[2];
+        var room = new Room(size, damping);
         float r = 1 - MathF.Tau * 15f / Rate;
         float x1 = 0, y1 = 0;
         for (int i = 0; i < 2 * loop; i++)
         {
-            float input = wet[i % loop], output = 0;
-            for (int k = 0; k < combs.Length; k++)
-            {
-                var line = combs[k];
-                float y = line[combAt[k]];
-                store[k] = y * (1 - damping) + store[k] * damping;
-                line[combAt[k]] = input + store[k] * size;
-                combAt[k] = (combAt[k] + 1) % line.Length;
-                output += y * 0.25f;
-            }
-            for (int k = 0; k < passes.Length; k++)
-            {
-                var line = passes[k];
-                float delayed = line[passAt[k]];
-                line[passAt[k]] = output + delayed * 0.5f;
-                output = delayed - output * 0.5f;
-                passAt[k] = (passAt[k] + 1) % line.Length;
-            }
-            float x = input + output * mix;
+            float input = wet[i % loop];
+            float x = input + room.Next(input) * mix;
             x += dry[i % loop];
             y1 = x - x1 + r * y1;
             x1 = x;

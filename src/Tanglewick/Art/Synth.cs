@@ -172,33 +172,8 @@ internal static class Synth
     /// </summary>
     public static void Reverb(float[] buffer, float wet, float size = 0.82f, float damping = 0.35f)
     {
-        var combs = new[] { new float[1116], new float[1188], new float[1277], new float[1356] };
-        var passes = new[] { new float[556], new float[441] };
-        Span<int> combAt = stackalloc int[4];
-        Span<float> store = stackalloc float[4];
-        Span<int> passAt = stackalloc int[2];
-        for (int i = 0; i < buffer.Length; i++)
-        {
-            float input = buffer[i], output = 0;
-            for (int k = 0; k < combs.Length; k++)
-            {
-                var line = combs[k];
-                float y = line[combAt[k]];
-                store[k] = y * (1 - damping) + store[k] * damping;
-                line[combAt[k]] = input + store[k] * size;
-                combAt[k] = (combAt[k] + 1) % line.Length;
-                output += y * 0.25f;
-            }
-            for (int k = 0; k < passes.Length; k++)
-            {
-                var line = passes[k];
-                float delayed = line[passAt[k]];
-                line[passAt[k]] = output + delayed * 0.5f;
-                output = delayed - output * 0.5f;
-                passAt[k] = (passAt[k] + 1) % line.Length;
-            }
-            buffer[i] = input + output * wet;
-        }
+        var room = new Room(size, damping);
+        for (int i = 0; i < buffer.Length; i++) buffer[i] += room.Next(buffer[i]) * wet;
     }
 
     /// <summary>Fades the first and last moments so a one-shot starts and ends on silence.</summary>
