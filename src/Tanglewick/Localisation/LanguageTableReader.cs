@@ -357,19 +357,6 @@ public static class LanguageTableReader
         }
 
         [System.Diagnostics.CodeAnalysis.DoesNotReturn]
-        void Fail(string what)
-        {
-            int line = 1, column = 1;
-            for (int i = 0; i < Math.Min(_at, _s.Length); i++)
-            {
-                if (_s[i] == '\n')
-                {
-                    line++;
-                    column = 1;
-                }
-                else column++;
-            }
-            throw new BrokenTable(string.Create(CultureInfo.InvariantCulture, $"{what} (line {line}, position {column})"));
-        }
+        void Fail(string what) => throw new BrokenTable(Tanglewick.Engine.Files.TextPosition.Describe(_s, _at, what));
     }
 }
