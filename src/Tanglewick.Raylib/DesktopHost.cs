@@ -59,6 +59,12 @@ public sealed class DesktopHost : IHost
     /// <summary>Called once the first frame is on screen (start-up measurements).</summary>
     public Action? FirstFrameShown { get; set; }
 
+    /// <summary>
+    /// Work for the main thread of <see cref="RunOpeningFirst"/> once the window is done with, while the launch ends on
+    /// its own thread (its last writes, closing the store): the two go on side by side, not one after the other.
+    /// </summary>
+    public Action? WhileLaunchEnds { get; set; }
+
     /// <summary>Vertices in the merged meshes of the last frame drawn.</summary>
     public int BatchedVertices { get; private set; }
 
@@ -208,6 +214,7 @@ public sealed class DesktopHost : IHost
         _handoff = null;
         if (run == null) AbandonWindow();
         else PlayHanded(run, handoff, noOpenGl);
+        WhileLaunchEnds?.Invoke();
         var (code, failure) = worker.Join();
         failure?.Throw();
         return code;
@@ -620,8 +627,9 @@ public sealed class DesktopHost : IHost
             Raylib.CloseWindow();
         }
         RaylibLog.Detach();
-        // Anyone waiting for held work gets it, even after a run of one frame.
-        ReleaseLateWork();
+        // Anyone waiting for held work gets it, even after a run of one frame. A process that ends now starts none of
+        // it: nobody waits for it any more (and one who asks for a result still has the work run at once).
+        if (!EndsProcess) ReleaseLateWork();
         StartupTrace.Mark("window closed");
     }
 }

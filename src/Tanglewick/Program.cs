@@ -19,7 +19,8 @@ public static class Program
         Engine.App.StartupTrace.Mark("main");
         // First of all: loaded later, the database engine would wait for the window loading its graphics libraries.
         Engine.Storage.ProgressStore.WarmUp();
-        var host = new DesktopHost { EndsProcess = true };
+        // The start-up profile is written while the launch closes the store, not after it on the way out of Main.
+        var host = new DesktopHost { EndsProcess = true, WhileLaunchEnds = StartupJitProfile.Finish };
         if (!OpensWindow(args))
         {
             BeginLaunch(args, cacheFolder);
