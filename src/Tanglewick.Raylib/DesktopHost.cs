@@ -54,9 +54,16 @@ public sealed class DesktopHost : IHost
 
     /// <summary>True when the next frame can draw <paramref name="text"/> with no glyph left to render (text checks).</summary>
     internal bool FontHolds(string text) => _ui?.FontHolds(text) ?? false;
+    internal int FontFrameRenders => _ui?.FrameRenders ?? 0;
 
     /// <summary>Called once the first frame is on screen (start-up measurements).</summary>
     public Action? FirstFrameShown { get; set; }
+
+    /// <summary>
+    /// Work for the main thread of <see cref="RunOpeningFirst"/> once the window is done with, while the launch ends on
+    /// its own thread (its last writes, closing the store): the two go on side by side, not one after the other.
+    /// </summary>
+    public Action? WhileLaunchEnds { get; set; }
 
     /// <summary>Vertices in the merged meshes of the last frame drawn.</summary>
     public int BatchedVertices { get; private set; }
@@ -160,7 +167,7 @@ public sealed class DesktopHost : IHost
         var made = build();
         font = new FontAtlas(FontsFolder(made), made.Log);
         // The language's texts are known by now: their glyphs are rendered here too, not in the first frames.
-        font.RequireAll(made.Ui.ExpectedTexts);
+        font.Expect(made.Ui.ExpectedTexts);
         font.Prepare();
         StartupTrace.Mark("font read, first glyphs rendered");
         // So is the window system's mouse-button hook looked up in the library (its symbol table read).
@@ -207,6 +214,7 @@ public sealed class DesktopHost : IHost
         _handoff = null;
         if (run == null) AbandonWindow();
         else PlayHanded(run, handoff, noOpenGl);
+        WhileLaunchEnds?.Invoke();
         var (code, failure) = worker.Join();
         failure?.Throw();
         return code;
@@ -428,6 +436,8 @@ public sealed class DesktopHost : IHost
         _world = new WorldRenderer();
         var log = runtime.Log;
         _ui = new UiRenderer(font);
+        var ui = _ui;
+        runtime.Ui.ExpectedTextsDrawable = () => ui.HoldsExpected(runtime.Ui);
         _capture = new WindowCapture(log, runtime.MainThread);
         var shot = options.Screenshot != null ? Path.GetFullPath(options.Screenshot) : null;
         _capture.Failed = path => { if (path == shot) options.ScreenshotFailed?.Invoke("the picture could not be saved (the log says more)"); };
@@ -601,6 +611,7 @@ public sealed class DesktopHost : IHost
         _capture!.IsOpen = false;
         if (_runtime.ScreenCapture == _capture) _runtime.ScreenCapture = _previousCapture;
         _runtime.App.ClipboardWriter = null;
+        _runtime.Ui.ExpectedTextsDrawable = null;
         _input!.Dispose();
         _runtime = null;
         if (EndsProcess)
@@ -617,8 +628,9 @@ public sealed class DesktopHost : IHost
             Raylib.CloseWindow();
         }
         RaylibLog.Detach();
-        // Anyone waiting for held work gets it, even after a run of one frame.
-        ReleaseLateWork();
+        // Anyone waiting for held work gets it, even after a run of one frame. A process that ends now starts none of
+        // it: nobody waits for it any more (and one who asks for a result still has the work run at once).
+        if (!EndsProcess) ReleaseLateWork();
         StartupTrace.Mark("window closed");
     }
 }

@@ -8,15 +8,22 @@ namespace Tanglewick;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Launch(args, cacheFolder: null);
+
+    /// <summary>
+    /// The process's whole run. <paramref name="cacheFolder"/> is where the start-up profile, the music and the sprites
+    /// are kept (null: the user's cache folder); a test gives a folder of its own, never the user's.
+    /// </summary>
+    internal static int Launch(string[] args, string? cacheFolder)
     {
         Engine.App.StartupTrace.Mark("main");
         // First of all: loaded later, the database engine would wait for the window loading its graphics libraries.
         Engine.Storage.ProgressStore.WarmUp();
-        var host = new DesktopHost { EndsProcess = true };
+        // The start-up profile is written while the launch closes the store, not after it on the way out of Main.
+        var host = new DesktopHost { EndsProcess = true, WhileLaunchEnds = StartupJitProfile.Finish };
         if (!OpensWindow(args))
         {
-            BeginLaunch(args);
+            BeginLaunch(args, cacheFolder);
             return Run(args, Console.Out, Console.Error, host);
         }
         // The window opens while the command line is read and the runtime made; a run that turns out to need none
@@ -24,7 +31,7 @@ public static class Program
         // thread on its way to the window: each thread started waits until the system has run it.
         var code = host.RunOpeningFirst(() =>
         {
-            BeginLaunch(args);
+            BeginLaunch(args, cacheFolder);
             return Run(args, Console.Out, Console.Error, host);
         });
         Engine.App.StartupTrace.Mark("store closed, leaving");
@@ -32,13 +39,14 @@ public static class Program
     }
 
     /// <summary>What every launch starts first: the start-up profile and the caches.</summary>
-    static void BeginLaunch(string[] args)
+    static void BeginLaunch(string[] args, string? cacheFolder)
     {
+        var cache = cacheFolder ?? AssetLocator.CacheFolder();
         // The map tools compile other code than the game: a profile of their own keeps the game's intact.
-        StartupJitProfile.Start(AssetLocator.CacheFolder(), args.Length > 0 && args[0] == "maps" ? "maps" : "game");
-        Art.SoundBank.Shared.CacheFolder = AssetLocator.CacheFolder();
+        StartupJitProfile.Start(cache, args.Length > 0 && args[0] == "maps" ? "maps" : "game");
+        Art.SoundBank.Shared.CacheFolder = cache;
         // The window's sprites are kept between starts; the tools and headless runs paint theirs.
-        if (OpensWindow(args)) Art.PaintedSprites.CacheFolder = Path.Combine(AssetLocator.CacheFolder(), "sprites");
+        if (OpensWindow(args)) Art.PaintedSprites.CacheFolder = Path.Combine(cache, "sprites");
     }
 
     /// <summary>

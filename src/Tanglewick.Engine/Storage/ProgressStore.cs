@@ -524,6 +524,24 @@ public sealed class ProgressStore : IDisposable
         while (_writer!.HasUnwritten && _writer.Failure == null && Environment.TickCount64 < until) Thread.Sleep(1);
     }
 
+    /// <summary>
+    /// Hands every change made so far to the writer at once, without waiting for it, and returns their mark: ask
+    /// <see cref="HasWritten"/> in later frames whether they are in the file. For a wait that must not hold a frame.
+    /// </summary>
+    public long HandOver()
+    {
+        if (_writer == null) return 0;
+        if (_dirty.Count > 0)
+        {
+            _writer.Hand(_values, _dirty);
+            _dirty.Clear();
+        }
+        return _writer.HandedMark;
+    }
+
+    /// <summary>Whether the changes of a <see cref="HandOver"/> are in the file (always, for a store in memory).</summary>
+    public bool HasWritten(long mark) => _writer == null || _writer.WrittenMark >= mark;
+
     /// <summary>Flushes and waits until the writer has written everything (tests, quitting). False if it could not in time.</summary>
     public bool WaitForWrites(TimeSpan timeout)
     {

@@ -52,6 +52,12 @@ internal sealed class StoreWriter
     /// <summary>Whether changes handed over have not reached the file yet.</summary>
     public bool HasUnwritten => Interlocked.Read(ref _handedSeq) != Interlocked.Read(ref _writtenSeq);
 
+    /// <summary>The number of the last hand-over; every hand-over up to <see cref="WrittenMark"/> is in the file.</summary>
+    public long HandedMark => Interlocked.Read(ref _handedSeq);
+
+    /// <summary>The number of the last hand-over whose changes are all in the file.</summary>
+    public long WrittenMark => Interlocked.Read(ref _writtenSeq);
+
     /// <summary>Hands over the current values of the changed keys. Holds the gate only to copy them, never during a commit.</summary>
     public void Hand(Dictionary<string, StoreValue> values, HashSet<string> changed)
     {

@@ -59,8 +59,15 @@ public sealed class CloudLoadDialog
             : LocalText.Format(rt, TextIds.SavedOn, "Saved {0}", save.SavedAtUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture));
         Saved.Text = LocalText.Format(rt, TextIds.CloudFigures, "Cloud: score {0} \u00b7 {1} mazes", Figure(save.ScoreOf()), Figure(save.ClearCountOf()));
         Current.Text = LocalText.Format(rt, TextIds.HereFigures, "Here: score {0} \u00b7 {1} mazes", Figure(currentScore), Figure(currentCleared));
+        Confirm.Interactable = Cancel.Interactable = true;
         Root.SetActive(true);
     }
+
+    /// <summary>Keeps the question on screen with its buttons off: the answer is given, the progress file is taking it.</summary>
+    public void Hold() => Confirm.Interactable = Cancel.Interactable = false;
+
+    /// <summary>Whether the answer is given and the dialog waits for the progress file.</summary>
+    public bool IsHeld => IsShowing && !Confirm.Interactable;
 
     public void Hide() => Root.SetActive(false);
 

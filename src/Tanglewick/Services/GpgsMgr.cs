@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Engine.Ui;
@@ -147,9 +148,26 @@ public sealed class GpgsMgr : Component
     {
         if (!Guard()) return;
         m_saving = true;
-        m_saveData = CloudSaveDocument.FromStore(Runtime.Store, Runtime.App.Now.ToUniversalTime(), Log).ToJson();
         Log.Info("Saving progress to the cloud... filename: " + m_saveName);
-        Open(m_saveName, saving: true);
+        // Only the copy of the store is the main thread's: the document is checked and written out on the services'
+        // worker (its first use loads and compiles the JSON writer, tens of milliseconds), and the save opens after it.
+        var snapshot = CloudSaveDocument.Snapshot(Runtime.Store);
+        var at = Runtime.App.Now.ToUniversalTime();
+        var log = Log;
+        Client.Worker.Run<string?>(() => CloudSaveDocument.FromSnapshot(snapshot, at, log).ToJson(), e =>
+        {
+            log.Warning($"Cloud save: the progress could not be written out ({e.Message}); nothing was sent");
+            return null;
+        }, json =>
+        {
+            if (json == null)
+            {
+                Say(TextIds.CloudNotSaved, "Not saved to the cloud ({0}). Your progress here is unchanged.", RequestStatus.InternalError);
+                return;
+            }
+            m_saveData = json;
+            Open(m_saveName, saving: true);
+        });
     }
 
     public void LoadFromCloud()
@@ -274,27 +292,41 @@ public sealed class GpgsMgr : Component
         _uiCloudLoad.Show(document, store.GetInt(StoreKeys.PlayerScore), store.GetInt(StoreKeys.MazeClearCount));
     }
 
-    /// <summary>The dialog's confirm: the save replaces the progress, in one transaction, and the lobby starts over on it.</summary>
+    /// <summary>
+    /// The dialog's confirm: the save replaces the progress, in one transaction, and the lobby starts over on it once the
+    /// progress file holds it. The dialog stays up, its buttons off, while the file takes it; the frames go on meanwhile.
+    /// </summary>
     public void ConfirmCloudLoad()
     {
         var document = _pendingLoad;
         _pendingLoad = null;
-        _uiCloudLoad?.Hide();
         if (document == null) return;
         var store = Runtime.Store;
         document.WriteInto(store);
+        _uiCloudLoad?.Hold();
+        StartRoutine(Restore(document, store.HandOver()));
+    }
+
+    /// <summary>How long a confirmed load waits for the progress file to take it, in milliseconds of real time.</summary>
+    const long CommitWaitMilliseconds = 2000;
+
+    // The file may be held by another program (each try of the writer waits a second for it): the wait is the real
+    // time the writer needs, counted while frames go on, never a frame held until the file answers.
+    IEnumerator Restore(CloudSaveDocument document, long mark)
+    {
+        var store = Runtime.Store;
+        long until = Environment.TickCount64 + CommitWaitMilliseconds;
+        while (!store.HasWritten(mark) && Environment.TickCount64 < until) yield return null;
         // Said only once the progress file holds it: a load the file has not taken yet is a warning, and the store
         // keeps trying (its notice tells the player).
-        if (store.WaitForWrites(CommitWait)) Log.Info($"Cloud save restored: {document.Entries.Count} keys");
+        if (store.HasWritten(mark)) Log.Info($"Cloud save restored: {document.Entries.Count} keys");
         else Log.Warning($"Cloud save loaded: {document.Entries.Count} keys, not yet in the progress file ({(store.Notice.Length > 0 ? store.Notice.TrimEnd('.') : "the file has not taken it yet")}); the game keeps trying to write them");
+        _uiCloudLoad?.Hide();
         // The save may carry another language: the texts follow it now, not at the next start.
         Localisation.LanguageDataLoad.Find(Runtime)?.FollowStore();
         if (Runtime.Scenes.IsRegistered(SceneNames.Lobby)) Runtime.Scenes.Load(SceneNames.Lobby);
         else Runtime.Scenes.Reload();
     }
-
-    /// <summary>How long a confirmed load waits for the progress file to take it.</summary>
-    static readonly TimeSpan CommitWait = TimeSpan.FromSeconds(2);
 
     /// <summary>The short result of a cloud action, on screen in the player's language (the log has the detail).</summary>
     void Say(int id, string english, params object?[] args) => Ui.Toast.Show(Runtime, LocalText.Format(Runtime, id, english, args));

@@ -38,7 +38,10 @@ public sealed class MapsCheckTests
     {
         var dir = Repo.TempFolder();
         File.WriteAllText(Path.Combine(dir, "Maze_9.txt"), "7_9＄");
-        Assert.Equal(1, Program.Main(new[] { "maps", "check", dir }));
-        Assert.Equal(2, Program.Main(new[] { "maps", "check", Path.Combine(dir, "nope") }));
+        // The whole process's start, with a cache folder of the test's own: a test never writes into the user's folders.
+        var cache = Repo.TempFolder();
+        Assert.Equal(1, Program.Launch(new[] { "maps", "check", dir }, cache));
+        Assert.Equal(2, Program.Launch(new[] { "maps", "check", Path.Combine(dir, "nope") }, cache));
+        Assert.True(Directory.Exists(Path.Combine(cache, "jit")), "the start-up profile goes to the cache folder given");
     }
 }

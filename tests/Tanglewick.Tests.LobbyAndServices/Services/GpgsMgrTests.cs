@@ -63,6 +63,8 @@ public class GpgsMgrTests
         store.SetString(StoreKeys.CurrentLanguage, "Korean");
         home.SignIn("Ada");
         home.Mgr.SaveToCloud();
+        // The frame that asks only copies the store: the document is written out on the services' worker.
+        Assert.Equal("(no progress saved yet)", home.Mgr.m_saveData);
         home.Settle();
         Assert.Equal(new[] { "Saving progress to the cloud... filename: game_save_name", "Game  written" }, Infos(home.Rig.Log, "Saving", "Game "));
         Assert.DoesNotContain(home.Rig.Log.Lines, l => l.Level == LogLevel.Warning);
@@ -111,17 +113,73 @@ public class GpgsMgrTests
         away.SignIn("Ada");
         away.Mgr.LoadFromCloud();
         away.Settle();
+        var dialog = away.Mgr._uiCloudLoad!;
         using (Tanglewick.Tests.Engine.StoreFiles.HoldWriteLock(away.DataFolder))
         {
-            away.Rig.Click(away.Mgr._uiCloudLoad!.Confirm);
+            away.Rig.Click(dialog.Confirm);
+            // The question stays up, answered, while the file is held; the frames go on.
+            Assert.True(dialog.IsHeld);
+            Assert.Equal(4321, store.GetInt(StoreKeys.PlayerScore));
+            int frames = FramesUntil(away, () => away.Rig.Log.Lines.Any(l => l.Text.StartsWith("Cloud save", StringComparison.Ordinal)));
+            Assert.True(frames > 1, $"the wait for the file held a frame ({frames} frame(s) stepped)");
             Assert.DoesNotContain(away.Rig.Log.Lines, l => l.Text.StartsWith("Cloud save restored", StringComparison.Ordinal));
             Assert.Contains(away.Rig.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Cloud save loaded: ", StringComparison.Ordinal) && l.Text.Contains("not yet in the progress file", StringComparison.Ordinal));
+            away.Rig.Frames(1);
+            Assert.NotSame(dialog, away.Mgr._uiCloudLoad);
         }
         Assert.True(store.WaitForWrites(TimeSpan.FromSeconds(20)));
         var rows = Tanglewick.Tests.Engine.StoreFiles.Rows(away.DataFolder);
         Assert.Equal(4321L, rows[StoreKeys.PlayerScore]);
         Assert.False(rows.ContainsKey(StoreKeys.Maze(3, 7)), "the dialog said the progress here is replaced");
         Assert.Equal(800L, rows[StoreKeys.WindowWidth]);
+    }
+
+    [Fact]
+    public void A_confirmed_load_waits_for_a_progress_file_held_elsewhere_without_holding_a_frame_and_is_restored_once_let_go()
+    {
+        var cloud = Repo.TempFolder();
+        using (var home = new ServicesRig(cloud))
+        {
+            home.Runtime.Store.SetInt(StoreKeys.PlayerScore, 4321);
+            home.SignIn("Ada");
+            home.Mgr.SaveToCloud();
+            home.Settle();
+        }
+        using var away = new ServicesRig(cloud, storeOnDisk: true);
+        away.SignIn("Ada");
+        away.Mgr.LoadFromCloud();
+        away.Settle();
+        var dialog = away.Mgr._uiCloudLoad!;
+        var held = Tanglewick.Tests.Engine.StoreFiles.HoldWriteLock(away.DataFolder);
+        away.Rig.Click(dialog.Confirm);
+        away.Rig.Frames(3);
+        // Answered, waiting for the file: a second press does nothing, and the lobby has not started over.
+        Assert.True(dialog.IsHeld);
+        away.Rig.Click(dialog.Cancel);
+        Assert.Same(dialog, away.Mgr._uiCloudLoad);
+        Assert.DoesNotContain(new LogLine(LogLevel.Information, "Cloud load cancelled; progress unchanged"), away.Rig.Log.Lines);
+        held.Dispose();
+        FramesUntil(away, () => away.Rig.Log.Lines.Any(l => l.Text.StartsWith("Cloud save", StringComparison.Ordinal)));
+        Assert.Contains(new LogLine(LogLevel.Information, $"Cloud save restored: {away.Runtime.Store.Count} keys"), away.Rig.Log.Lines);
+        Assert.DoesNotContain(away.Rig.Log.Lines, l => l.Text.StartsWith("Cloud save loaded", StringComparison.Ordinal));
+        away.Rig.Frames(1);
+        Assert.NotSame(dialog, away.Mgr._uiCloudLoad);
+        Assert.Equal(4321L, Tanglewick.Tests.Engine.StoreFiles.Rows(away.DataFolder)[StoreKeys.PlayerScore]);
+    }
+
+    /// <summary>Steps frames (as fast as they run headless) until the condition holds; the number of frames it took.</summary>
+    static int FramesUntil(ServicesRig s, Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int frames = 0;
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the condition did not come about");
+            s.Rig.Frames(1);
+            frames++;
+            Thread.Sleep(1);
+        }
+        return frames;
     }
 
     [Fact]

@@ -158,7 +158,10 @@ public class DesktopHostTests
         FrameCounter? counter = null;
         PreparesInStart? preparer = null;
         long ran = -1;
+        // What the main thread does while the launch ends: after the window's run, once, beside the launch's last work.
+        var whileEnding = new List<(int Thread, bool WindowOpen, int Frames)>();
         var host = new DesktopHost();
+        host.WhileLaunchEnds = () => whileEnding.Add((Environment.CurrentManagedThreadId, Raylib.IsWindowReady(), counter?.Frames ?? -1));
         int code = host.RunOpeningFirst(() =>
         {
             launchThread = Environment.CurrentManagedThreadId;
@@ -179,6 +182,7 @@ public class DesktopHostTests
             Assert.Equal(7, code);
             Assert.Equal(3, ran);
             Assert.NotEqual(main, launchThread);
+            Assert.Equal([(main, false, 3)], whileEnding);
             // The first scene started where it was built while the window opened, or, with the window waiting for
             // it already, in its first frame; its frames ran in the window either way.
             Assert.Equal(host.FirstSceneStartedAhead ? launchThread : main, counter!.StartedOn);
