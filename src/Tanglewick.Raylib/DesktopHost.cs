@@ -361,7 +361,7 @@ public sealed class DesktopHost : IHost
 
     /// <summary>
     /// While the main thread would only wait for the start-up's worker (<paramref name="arrived"/> false), the open
-    /// window draws the first kinds of drawing once, so that the first frames need not (<see cref="DrawWarmUp"/>).
+    /// window draws each kind of drawing once, so that the first frames need not (<see cref="DrawWarmUp"/>).
     /// </summary>
     static void WarmUp(Func<bool> arrived)
     {
@@ -381,6 +381,7 @@ public sealed class DesktopHost : IHost
     {
         StartupTrace.Mark("opening the window");
         Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), "");
+        if (Raylib.IsWindowReady()) PlainTexture.UseForShapes();
         StartupTrace.Mark("window open");
     }
 

@@ -337,6 +337,8 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
             int width = 256;
             while (RowsHeight(glyphs, count, width) > width) width *= 2;
             int height = RowsHeight(glyphs, count, width);
+            // Never a power of two tall (one kind of texture to the renderer, the one the window's warm-up draws).
+            if (BitOperations.IsPow2(height)) height += 4;
             var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
             for (int i = 0; i < width * height; i++) data[2 * i] = 255;
             int x = Padding, y = Padding, row = 0;
