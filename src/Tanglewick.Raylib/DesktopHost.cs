@@ -54,6 +54,7 @@ public sealed class DesktopHost : IHost
 
     /// <summary>True when the next frame can draw <paramref name="text"/> with no glyph left to render (text checks).</summary>
     internal bool FontHolds(string text) => _ui?.FontHolds(text) ?? false;
+    internal int FontFrameRenders => _ui?.FrameRenders ?? 0;
 
     /// <summary>Called once the first frame is on screen (start-up measurements).</summary>
     public Action? FirstFrameShown { get; set; }
@@ -166,7 +167,7 @@ public sealed class DesktopHost : IHost
         var made = build();
         font = new FontAtlas(FontsFolder(made), made.Log);
         // The language's texts are known by now: their glyphs are rendered here too, not in the first frames.
-        font.RequireAll(made.Ui.ExpectedTexts);
+        font.Expect(made.Ui.ExpectedTexts);
         font.Prepare();
         StartupTrace.Mark("font read, first glyphs rendered");
         // So is the window system's mouse-button hook looked up in the library (its symbol table read).
@@ -360,7 +361,7 @@ public sealed class DesktopHost : IHost
 
     /// <summary>
     /// While the main thread would only wait for the start-up's worker (<paramref name="arrived"/> false), the open
-    /// window draws the first kinds of drawing once, so that the first frames need not (<see cref="DrawWarmUp"/>).
+    /// window draws each kind of drawing once, so that the first frames need not (<see cref="DrawWarmUp"/>).
     /// </summary>
     static void WarmUp(Func<bool> arrived)
     {
@@ -380,6 +381,7 @@ public sealed class DesktopHost : IHost
     {
         StartupTrace.Mark("opening the window");
         Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), "");
+        if (Raylib.IsWindowReady()) PlainTexture.UseForShapes();
         StartupTrace.Mark("window open");
     }
 
@@ -434,6 +436,8 @@ public sealed class DesktopHost : IHost
         _world = new WorldRenderer();
         var log = runtime.Log;
         _ui = new UiRenderer(font);
+        var ui = _ui;
+        runtime.Ui.ExpectedTextsDrawable = () => ui.HoldsExpected(runtime.Ui);
         _capture = new WindowCapture(log, runtime.MainThread);
         var shot = options.Screenshot != null ? Path.GetFullPath(options.Screenshot) : null;
         _capture.Failed = path => { if (path == shot) options.ScreenshotFailed?.Invoke("the picture could not be saved (the log says more)"); };
@@ -607,6 +611,7 @@ public sealed class DesktopHost : IHost
         _capture!.IsOpen = false;
         if (_runtime.ScreenCapture == _capture) _runtime.ScreenCapture = _previousCapture;
         _runtime.App.ClipboardWriter = null;
+        _runtime.Ui.ExpectedTextsDrawable = null;
         _input!.Dispose();
         _runtime = null;
         if (EndsProcess)

@@ -106,6 +106,18 @@ public sealed class UiSystem
     /// <summary>Goes up each time <see cref="ExpectedTexts"/> is set, so a backend can tell new texts from ones it took.</summary>
     public int ExpectedTextsVersion { get; private set; }
 
+    /// <summary>
+    /// Set by a backend that renders glyphs ahead of use (on a worker, while frames go on): whether it can draw every
+    /// character of <see cref="ExpectedTexts"/> as they stand now without rendering one. Null: nothing to wait for.
+    /// </summary>
+    public Func<bool>? ExpectedTextsDrawable { get; set; }
+
+    /// <summary>
+    /// Whether texts set now from <see cref="ExpectedTexts"/> would be drawn without rendering glyphs in that frame: a
+    /// change of language waits for it, a few frames at most, instead of holding one frame for all the new glyphs.
+    /// </summary>
+    public bool ExpectedTextsReady => ExpectedTextsDrawable?.Invoke() ?? true;
+
     /// <summary>True while the pointer went down over a control and has not been released.</summary>
     public bool PointerCaptured => _pressed != null;
 

@@ -6,8 +6,10 @@ namespace Tanglewick.Desktop.Text;
 
 /// <summary>
 /// The game's font as a glyph atlas of only the characters shown so far: ASCII, Latin-1 and a few marks up front, and
-/// any further character the first time a text needs it or the game says it expects it (the atlas is then rebuilt once,
-/// before that frame's text is drawn). Glyphs are rendered large and filtered, so text stays smooth at every size.
+/// any further character the first time a text needs it or the game says it expects it. A text about to be drawn with
+/// a character the atlas lacks has the atlas rebuilt before that frame's text is drawn; texts only expected (a new
+/// language's, see <see cref="Expect"/>) are rendered on a worker while frames go on, and the atlas takes them in the
+/// first frame after. Glyphs are rendered large and filtered, so text stays smooth at every size.
 /// </summary>
 internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
 {
@@ -21,13 +23,21 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
     readonly string? _path;
     readonly FontFileMetrics _metrics;
     FontFile? _file;
-    readonly HashSet<int> _codepoints = new();
+    // Each character's place in the order the atlas holds them; the loaded font holds the first _loadedCount.
+    readonly Dictionary<int, int> _position = new();
     readonly List<int> _ordered = new();
+    int _loadedCount;
+    // A text about to be drawn needs a character the loaded font lacks: rebuilt in this frame.
+    bool _urgent;
+    // Expected characters rendered on a worker, taken by the first frame after it is done.
+    Task<GlyphSheet?>? _rendering;
+    // The worker could not render them: they wait for a frame that needs them, as without a worker.
+    bool _aheadFailed;
     readonly Dictionary<int, int> _glyphIndex = new();
     Font _font;
     // Glyphs rendered ahead (see Prepare), taken by the first rebuild if nothing was added since.
     GlyphSheet? _ahead;
-    bool _loaded, _ownsFont, _dirty = true, _warnedMissing;
+    bool _loaded, _ownsFont, _warnedMissing;
     int _fallbackGlyph = -1;
     float _advanceScale;
 
@@ -87,26 +97,47 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
 
     void Add(int cp)
     {
-        if (_codepoints.Add(cp))
-        {
-            _ordered.Add(cp);
-            _dirty = true;
-        }
+        if (_position.TryAdd(cp, _ordered.Count)) _ordered.Add(cp);
     }
 
-    /// <summary>Makes sure every character of <paramref name="text"/> will be in the atlas at the next <see cref="Update"/>.</summary>
+    /// <summary>
+    /// Makes sure every character of <paramref name="text"/>, about to be drawn, is in the atlas at the next
+    /// <see cref="Update"/>, rendered in that frame if need be.
+    /// </summary>
     public void Require(string text)
     {
         foreach (var rune in text.EnumerateRunes())
         {
             int cp = rune.Value;
-            if (cp < 0x20 || _codepoints.Contains(cp)) continue;
-            // Kana, CJK punctuation and full-width forms come as whole blocks: Japanese text (and a player typing
-            // it) would otherwise grow the atlas one rebuild per new character.
-            if (cp is >= 0x3000 and <= 0x30FF) AddRange(0x3000, 0x30FF);
-            else if (cp is >= 0xFF00 and <= 0xFFEF) AddRange(0xFF00, 0xFFEF);
-            else Add(cp);
+            if (cp < 0x20) continue;
+            if (_position.TryGetValue(cp, out int at))
+            {
+                if (at >= _loadedCount) _urgent = true;
+                continue;
+            }
+            AddWithBlock(cp);
+            _urgent = true;
         }
+    }
+
+    /// <summary>
+    /// Characters of texts the game expects to show soon: rendered on a worker from the next <see cref="Update"/> on,
+    /// without holding a frame (a text drawn before they are done still has its own characters rendered in time).
+    /// </summary>
+    public void Expect(IEnumerable<string> texts)
+    {
+        foreach (var text in texts)
+            foreach (var rune in text.EnumerateRunes())
+                if (rune.Value >= 0x20 && !_position.ContainsKey(rune.Value)) AddWithBlock(rune.Value);
+    }
+
+    // Kana, CJK punctuation and full-width forms come as whole blocks: Japanese text (and a player typing it) would
+    // otherwise grow the atlas one rebuild per new character.
+    void AddWithBlock(int cp)
+    {
+        if (cp is >= 0x3000 and <= 0x30FF) AddRange(0x3000, 0x30FF);
+        else if (cp is >= 0xFF00 and <= 0xFFEF) AddRange(0xFF00, 0xFFEF);
+        else Add(cp);
     }
 
     /// <summary>
@@ -115,29 +146,99 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
     /// </summary>
     public bool Holds(string text)
     {
-        bool rendered = _loaded ? !_dirty : _ahead != null && _ahead.Count == _ordered.Count;
-        if (!rendered) return false;
+        int rendered = _loaded ? _loadedCount : _ahead != null && _ahead.Count == _ordered.Count ? _ordered.Count : 0;
         foreach (var rune in text.EnumerateRunes())
-            if (rune.Value >= 0x20 && !_codepoints.Contains(rune.Value)) return false;
+            if (rune.Value >= 0x20 && !(_position.TryGetValue(rune.Value, out int at) && at < rendered)) return false;
         return true;
     }
 
-    /// <summary><see cref="Require"/> for each text, so they all join the atlas in one rebuild.</summary>
-    public void RequireAll(IEnumerable<string> texts)
-    {
-        foreach (var text in texts) Require(text);
-    }
+    /// <summary>Whether every character asked for so far is in the loaded atlas (none is being rendered or waiting to be).</summary>
+    public bool HoldsAll => _loaded && (_loadedCount == _ordered.Count || _file == null || _aheadFailed);
+
+    /// <summary>How many times a frame rendered glyphs itself, on the main thread, after the first (for tests).</summary>
+    internal int FrameRenders { get; private set; }
 
     void AddRange(int first, int last)
     {
         for (int c = first; c <= last; c++) Add(c);
     }
 
-    /// <summary>Rebuilds the atlas when characters were added; true when it did (laid-out text is stale then).</summary>
+    /// <summary>
+    /// Brings the atlas up to date for this frame's text, on the main thread before the text is drawn: takes what the
+    /// worker has rendered, rebuilds at once when a text about to be drawn needs it, and starts the worker on expected
+    /// characters. True when the atlas changed (laid-out text is stale then).
+    /// </summary>
     public bool Update()
     {
-        if (!_dirty && _loaded) return false;
-        _dirty = false;
+        if (!_loaded) return Rebuild();
+        bool changed = TakeRendered();
+        if (_urgent)
+        {
+            _urgent = false;
+            if (_loadedCount < _ordered.Count)
+            {
+                FrameRenders++;
+                return Rebuild();
+            }
+        }
+        else if (_loadedCount < _ordered.Count && _rendering == null && _file != null && !_aheadFailed) RenderAhead();
+        return changed;
+    }
+
+    void RenderAhead()
+    {
+        var file = _file!;
+        var codepoints = _ordered.ToArray();
+        _rendering = Task.Run(() => GlyphSheet.Render(file, codepoints));
+    }
+
+    /// <summary>Swaps in a sheet the worker has finished, when it holds more than the loaded font.</summary>
+    bool TakeRendered()
+    {
+        if (_rendering is not { IsCompleted: true } task) return false;
+        _rendering = null;
+        var sheet = task.IsCompletedSuccessfully ? task.Result : null;
+        if (sheet == null || sheet.Count <= _loadedCount || !TryUpload(sheet, out var font))
+        {
+            // Not tried again ahead: the characters are rendered in the frame that first draws them, as without a worker.
+            _aheadFailed = true;
+            sheet?.Free();
+            return false;
+        }
+        Unload();
+        _font = font;
+        _ownsFont = true;
+        _loaded = true;
+        _loadedCount = sheet.Count;
+        IndexGlyphs();
+        return true;
+    }
+
+    /// <summary>The worker's sheet, once it is done; null when none was under way.</summary>
+    GlyphSheet? WaitRendered()
+    {
+        if (_rendering is not { } task) return null;
+        _rendering = null;
+        try
+        {
+            return task.Result;
+        }
+        catch (AggregateException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Builds the atlas of every character asked for so far, in this frame.</summary>
+    bool Rebuild()
+    {
+        _urgent = false;
+        // A sheet under way on the worker is finished rather than rendered a second time, when it holds them all.
+        if (WaitRendered() is { } done)
+        {
+            if (_ahead == null && done.Count == _ordered.Count) _ahead = done;
+            else done.Free();
+        }
         Unload();
         Font font = default;
         // raylib warns about glyphs taller than the line (vertical kana marks): expected, and no concern of the log.
@@ -157,6 +258,7 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
             _ownsFont = false;
         }
         _loaded = true;
+        _loadedCount = _ordered.Count;
         IndexGlyphs();
         return true;
     }
@@ -174,12 +276,17 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         _ahead = null;
         sheet ??= GlyphSheet.Render(_file!, _ordered.ToArray());
         if (sheet == null) return false;
+        if (TryUpload(sheet, out font)) return true;
+        sheet.Free();
+        return false;
+    }
+
+    /// <summary>Hands a sheet to the GPU as a font that owns the sheet's glyphs from then on; false (sheet untouched) when it cannot.</summary>
+    static bool TryUpload(GlyphSheet sheet, out Font font)
+    {
+        font = default;
         var texture = Raylib.LoadTextureFromImage(sheet.Atlas);
-        if (texture.Id == 0)
-        {
-            sheet.Free();
-            return false;
-        }
+        if (texture.Id == 0) return false;
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         font = new Font { BaseSize = BaseSize, GlyphCount = sheet.Count, GlyphPadding = Padding, Texture = texture, Recs = sheet.Recs, Glyphs = sheet.Glyphs };
         sheet.FreeImage();
@@ -230,6 +337,8 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
             int width = 256;
             while (RowsHeight(glyphs, count, width) > width) width *= 2;
             int height = RowsHeight(glyphs, count, width);
+            // Never a power of two tall (one kind of texture to the renderer, the one the window's warm-up draws).
+            if (BitOperations.IsPow2(height)) height += 4;
             var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
             for (int i = 0; i < width * height; i++) data[2 * i] = 255;
             int x = Padding, y = Padding, row = 0;
@@ -358,6 +467,7 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
     public void Dispose()
     {
         Unload();
+        WaitRendered()?.Free();
         _ahead?.Free();
         _ahead = null;
         DropFile();

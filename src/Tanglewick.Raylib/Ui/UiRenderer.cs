@@ -95,7 +95,7 @@ internal sealed class UiRenderer : IDisposable
         if (_runtime.Ui.ExpectedTextsVersion != _expectedTaken)
         {
             _expectedTaken = _runtime.Ui.ExpectedTextsVersion;
-            _font.RequireAll(_runtime.Ui.ExpectedTexts);
+            _font.Expect(_runtime.Ui.ExpectedTexts);
         }
         _tints.Clear();
         foreach (var item in _items)
@@ -404,6 +404,12 @@ internal sealed class UiRenderer : IDisposable
 
     /// <summary>True when the glyphs of <paramref name="text"/> are rendered for the next frame (<see cref="FontAtlas.Holds"/>).</summary>
     internal bool FontHolds(string text) => _font.Holds(text);
+
+    /// <summary>Whether the texts the game expects, as they stand in <paramref name="ui"/>, can all be drawn without rendering a glyph.</summary>
+    internal bool HoldsExpected(UiSystem ui) => ui.ExpectedTextsVersion == _expectedTaken && _font.HoldsAll;
+
+    /// <summary>How many frames rendered glyphs themselves after the first (for tests).</summary>
+    internal int FrameRenders => _font.FrameRenders;
 
     /// <summary>
     /// Where a label's text lands as it is drawn (wrapped, shrunk to fit, aligned), in canvas units, and the size it

@@ -1,4 +1,6 @@
+using System.Collections;
 using Tanglewick.Engine;
+using Tanglewick.Engine.Routines;
 using Tanglewick.Engine.Scene;
 using Tanglewick.Rules;
 
@@ -148,6 +150,32 @@ public sealed class LanguageDataLoad : Component
             ExpectTexts();
         }
         else Log.Warning($"The language table could not be read for {language}; the texts stay as they were");
+        // A window renders the new language's glyphs on a worker: the labels take the new texts once it can draw
+        // them, a few frames on, rather than one frame rendering them all.
+        if (_telling != null) StopRoutine(_telling);
+        _telling = null;
+        if (Runtime.Ui.ExpectedTextsReady) TellListeners();
+        else _telling = StartRoutine(TellWhenDrawable());
+    }
+
+    Routine? _telling;
+
+    /// <summary>
+    /// The longest a change of language waits for its glyphs (a few frames' work on a worker), against a worker held up
+    /// far longer; past it the labels change and their frame renders what is missing.
+    /// </summary>
+    const long GlyphWaitMilliseconds = 1000;
+
+    IEnumerator TellWhenDrawable()
+    {
+        long until = Environment.TickCount64 + GlyphWaitMilliseconds;
+        while (!Runtime.Ui.ExpectedTextsReady && Environment.TickCount64 < until) yield return null;
+        _telling = null;
+        TellListeners();
+    }
+
+    void TellListeners()
+    {
         foreach (var listener in _languageChange.ToArray()) listener();
     }
 

@@ -41,14 +41,32 @@ public sealed class CloudSaveDocument
     /// not the game's, or a value its readers would not take (damage), is left out with a warning, so that the document
     /// written is always one a load accepts.
     /// </summary>
-    public static CloudSaveDocument FromStore(ProgressStore store, DateTime nowUtc, DebugLog log)
+    public static CloudSaveDocument FromStore(ProgressStore store, DateTime nowUtc, DebugLog log) => FromSnapshot(Snapshot(store), nowUtc, log);
+
+    /// <summary>
+    /// Every value of the store as it stands, unchecked and unsorted: the only part of a save that must run on the
+    /// store's thread. <see cref="FromSnapshot"/> makes the document of it on any thread.
+    /// </summary>
+    public static Entry[] Snapshot(ProgressStore store)
     {
-        var entries = new List<Entry>();
-        foreach (var key in store.Keys.OrderBy(k => k, StringComparer.Ordinal))
+        var entries = new Entry[store.Count];
+        int n = 0;
+        foreach (var key in store.Keys)
         {
-            var type = store.TypeOf(key);
-            if (type == null || IsThisMachines(key)) continue;
-            var entry = new Entry(key, type.Value, store.GetInt(key), store.GetFloat(key), store.GetString(key));
+            if (store.TypeOf(key) is not { } type) continue;
+            entries[n++] = new Entry(key, type, store.GetInt(key), store.GetFloat(key), store.GetString(key));
+        }
+        return n == entries.Length ? entries : entries[..n];
+    }
+
+    /// <summary>The document of a <see cref="Snapshot"/>: by key, this machine's keys out, damage left out with a warning.</summary>
+    public static CloudSaveDocument FromSnapshot(Entry[] snapshot, DateTime nowUtc, DebugLog log)
+    {
+        var entries = new List<Entry>(snapshot.Length);
+        foreach (var entry in snapshot.OrderBy(e => e.Key, StringComparer.Ordinal))
+        {
+            var key = entry.Key;
+            if (IsThisMachines(key)) continue;
             if (ProgressKeyTypes.TypeOf(key) == null)
             {
                 log.Warning($"Cloud save: the store's key '{key}' is not one of the game's; it is not saved");

@@ -148,9 +148,26 @@ public sealed class GpgsMgr : Component
     {
         if (!Guard()) return;
         m_saving = true;
-        m_saveData = CloudSaveDocument.FromStore(Runtime.Store, Runtime.App.Now.ToUniversalTime(), Log).ToJson();
         Log.Info("Saving progress to the cloud... filename: " + m_saveName);
-        Open(m_saveName, saving: true);
+        // Only the copy of the store is the main thread's: the document is checked and written out on the services'
+        // worker (its first use loads and compiles the JSON writer, tens of milliseconds), and the save opens after it.
+        var snapshot = CloudSaveDocument.Snapshot(Runtime.Store);
+        var at = Runtime.App.Now.ToUniversalTime();
+        var log = Log;
+        Client.Worker.Run<string?>(() => CloudSaveDocument.FromSnapshot(snapshot, at, log).ToJson(), e =>
+        {
+            log.Warning($"Cloud save: the progress could not be written out ({e.Message}); nothing was sent");
+            return null;
+        }, json =>
+        {
+            if (json == null)
+            {
+                Say(TextIds.CloudNotSaved, "Not saved to the cloud ({0}). Your progress here is unchanged.", RequestStatus.InternalError);
+                return;
+            }
+            m_saveData = json;
+            Open(m_saveName, saving: true);
+        });
     }
 
     public void LoadFromCloud()

@@ -63,6 +63,8 @@ public class GpgsMgrTests
         store.SetString(StoreKeys.CurrentLanguage, "Korean");
         home.SignIn("Ada");
         home.Mgr.SaveToCloud();
+        // The frame that asks only copies the store: the document is written out on the services' worker.
+        Assert.Equal("(no progress saved yet)", home.Mgr.m_saveData);
         home.Settle();
         Assert.Equal(new[] { "Saving progress to the cloud... filename: game_save_name", "Game  written" }, Infos(home.Rig.Log, "Saving", "Game "));
         Assert.DoesNotContain(home.Rig.Log.Lines, l => l.Level == LogLevel.Warning);

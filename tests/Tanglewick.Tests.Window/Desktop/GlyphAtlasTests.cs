@@ -8,8 +8,8 @@ namespace Tanglewick.Tests.Desktop;
 
 /// <summary>
 /// The glyphs of the language's texts are rendered before they are needed: while the window opens for the language the
-/// game starts in, and in the one frame after a change for the new one, so no panel opened later renders the atlas
-/// again mid-play. The lobby holds class-wide instances: the class stays in the serial default collection.
+/// game starts in, and on a worker after a change for the new one (the labels change when it is done), so neither the
+/// change nor a panel opened later renders the atlas in a frame. The lobby holds class-wide instances: the class stays in the serial default collection.
 /// </summary>
 public sealed class GlyphAtlasTests
 {
@@ -17,7 +17,7 @@ public sealed class GlyphAtlasTests
     [InlineData(LanguageCodes.Korean, "jp")]
     [InlineData(LanguageCodes.Japanese, "kr")]
     [InlineData(LanguageCodes.English, "kr")]
-    public void Every_text_of_the_language_is_rendered_before_the_first_frame_and_after_one_frame_in_a_new_language(string language, string next)
+    public void Every_text_of_the_language_is_rendered_before_the_first_frame_and_before_the_labels_change_to_a_new_language(string language, string next)
     {
         using var lobby = new LobbyFixture(before: rt => rt.Store.SetString(StoreKeys.CurrentLanguage, language));
         var host = new DesktopHost();
@@ -31,10 +31,22 @@ public sealed class GlyphAtlasTests
             Assert.True(host.FontHolds("\u2013 \u2014 \u2026 \u2190\u2191\u2192\u2193"), "the dashes, the ellipsis or the arrows are not rendered before the first frame");
             host.Frame();
 
+            var title = lobby.Runtime.Find("Bn_Play")!.GetComponentInChildren<Tanglewick.Engine.Ui.Label>()!;
+            string before = title.Text;
+            int renders = host.FontFrameRenders;
             table.ChangeLanguage(next);
             Assert.NotEqual(language, lobby.Runtime.Store.GetString(StoreKeys.CurrentLanguage));
+            // The new glyphs are rendered on a worker while frames go on; the labels take the new texts once they can
+            // be drawn, and no frame renders glyphs itself.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (title.Text == before)
+            {
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the labels never took the new language");
+                host.Frame();
+            }
+            Assert.All(table._languageDb.Values, text => Assert.True(host.FontHolds(text), $"'{text}' is not rendered when the labels change"));
             host.Frame();
-            Assert.All(table._languageDb.Values, text => Assert.True(host.FontHolds(text), $"'{text}' is not rendered a frame after the change"));
+            Assert.Equal(renders, host.FontFrameRenders);
         }
         finally
         {
