@@ -51,15 +51,23 @@ internal static unsafe class DrawWarmUp
         return drawn;
     }
 
+    /// <summary>The textures the game draws with, by kind: the font's atlas, and the sprites with sides of a power of two or not.</summary>
+    internal static readonly TextureKind[] Textures =
+    {
+        // Grey and alpha with mipmaps, filtered across them, repeated (raylib's default), a power of two wide and not tall.
+        new(PixelFormat.UncompressedGrayAlpha, TextureFilter.Trilinear, TextureWrap.Repeat, Mipmapped: true, WidthPow2: true, HeightPow2: false),
+        // Colour, filtered, clamped.
+        new(PixelFormat.UncompressedR8G8B8A8, TextureFilter.Bilinear, TextureWrap.Clamp, Mipmapped: false, WidthPow2: true, HeightPow2: true),
+        new(PixelFormat.UncompressedR8G8B8A8, TextureFilter.Bilinear, TextureWrap.Clamp, Mipmapped: false, WidthPow2: false, HeightPow2: false),
+    };
+
     static void Draw(Kind kind)
     {
         var texture = kind switch
         {
-            // The font's atlas: grey and alpha with mipmaps, filtered across them, a power of two wide and not tall.
-            Kind.FontAtlas => Texture(PixelFormat.UncompressedGrayAlpha, 2, 4, 12, mipmaps: 3, TextureFilter.Trilinear, TextureWrap.Repeat),
-            // The sprites: colour, filtered, clamped; sides of a power of two, or not.
-            Kind.Sprite => Texture(PixelFormat.UncompressedR8G8B8A8, 4, 4, 4, mipmaps: 1, TextureFilter.Bilinear, TextureWrap.Clamp),
-            Kind.OddSprite => Texture(PixelFormat.UncompressedR8G8B8A8, 4, 3, 3, mipmaps: 1, TextureFilter.Bilinear, TextureWrap.Clamp),
+            Kind.FontAtlas => Texture(Textures[0]),
+            Kind.Sprite => Texture(Textures[1]),
+            Kind.OddSprite => Texture(Textures[2]),
             _ => default,
         };
         var clear = new Color(0, 0, 0, 0);
@@ -73,16 +81,18 @@ internal static unsafe class DrawWarmUp
         if (texture.Id != 0) Raylib.UnloadTexture(texture);
     }
 
-    /// <summary>A texture of <paramref name="format"/> (<paramref name="bytesPerPixel"/> each) with its mipmap levels.</summary>
-    static Texture2D Texture(PixelFormat format, int bytesPerPixel, int width, int height, int mipmaps, TextureFilter filter, TextureWrap wrap)
+    /// <summary>A small white texture of the kind, with its mipmap levels if it has them.</summary>
+    static Texture2D Texture(TextureKind kind)
     {
+        int width = TextureKind.Side(kind.WidthPow2), height = TextureKind.Side(kind.HeightPow2), mipmaps = kind.Mipmapped ? 3 : 1;
+        int perPixel = kind.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
         int bytes = 0;
-        for (int level = 0, w = width, h = height; level < mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) bytes += w * h * bytesPerPixel;
+        for (int level = 0, w = width, h = height; level < mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) bytes += w * h * perPixel;
         var pixels = stackalloc byte[bytes];
         new Span<byte>(pixels, bytes).Fill(255);
-        var texture = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = width, Height = height, Mipmaps = mipmaps, Format = format });
-        Raylib.SetTextureFilter(texture, filter);
-        Raylib.SetTextureWrap(texture, wrap);
+        var texture = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = width, Height = height, Mipmaps = mipmaps, Format = kind.Format });
+        Raylib.SetTextureFilter(texture, kind.Filter);
+        Raylib.SetTextureWrap(texture, kind.Wrap);
         return texture;
     }
 }
