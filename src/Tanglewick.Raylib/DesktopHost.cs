@@ -56,6 +56,9 @@ public sealed class DesktopHost : IHost
     internal bool FontHolds(string text) => _ui?.FontHolds(text) ?? false;
     internal int FontFrameRenders => _ui?.FrameRenders ?? 0;
 
+    /// <summary>The kinds of texture the renderers made in this run so far (warm-up checks).</summary>
+    internal IReadOnlyList<TextureKind> TextureKindsMade => _ui?.TextureKinds.ToList() ?? new List<TextureKind>();
+
     /// <summary>Called once the first frame is on screen (start-up measurements).</summary>
     public Action? FirstFrameShown { get; set; }
 
@@ -361,7 +364,7 @@ public sealed class DesktopHost : IHost
 
     /// <summary>
     /// While the main thread would only wait for the start-up's worker (<paramref name="arrived"/> false), the open
-    /// window draws the first kinds of drawing once, so that the first frames need not (<see cref="DrawWarmUp"/>).
+    /// window draws each kind of drawing once, so that the first frames need not (<see cref="DrawWarmUp"/>).
     /// </summary>
     static void WarmUp(Func<bool> arrived)
     {
@@ -381,6 +384,7 @@ public sealed class DesktopHost : IHost
     {
         StartupTrace.Mark("opening the window");
         Raylib.InitWindow(Math.Max(MinWidth, width), Math.Max(MinHeight, height), "");
+        if (Raylib.IsWindowReady()) PlainTexture.UseForShapes();
         StartupTrace.Mark("window open");
     }
 

@@ -263,6 +263,11 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         return true;
     }
 
+    /// <summary>The kind of texture the atlas is (checks that the window's warm-up draws it); null before it is built, or on raylib's own font.</summary>
+    public TextureKind? Kind => _loaded && _ownsFont
+        ? TextureKind.Of(_font.Texture.Format, _font.Texture.Width, _font.Texture.Height, _font.Texture.Mipmaps, TextureFilter.Trilinear, TextureWrap.Repeat)
+        : null;
+
     /// <summary>
     /// Renders the glyphs into an atlas with its mipmaps made on the CPU (a software GL takes a tenth of a second to
     /// make them on the GPU) so small text is filtered down smoothly.
@@ -337,6 +342,8 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
             int width = 256;
             while (RowsHeight(glyphs, count, width) > width) width *= 2;
             int height = RowsHeight(glyphs, count, width);
+            // Never a power of two tall (one kind of texture to the renderer, the one the window's warm-up draws).
+            if (BitOperations.IsPow2(height)) height += 4;
             var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
             for (int i = 0; i < width * height; i++) data[2 * i] = 255;
             int x = Padding, y = Padding, row = 0;

@@ -25,7 +25,8 @@ public sealed class SoundBank
         _rowLand = Later("sfx_row_land", MakeRowLand, () => _maze!);
         _slide = Later("sfx_slide", MakeSlide, () => _maze!);
         _purchase = Later("sfx_purchase", MakePurchase, () => []);
-        _music = Later("music_loop", MakeMusic, () => []);
+        // The music is read from its file as it plays instead of held: it is by far the longest clip.
+        _music = AudioClip.Later("music_loop", MakeMusic, Rate);
         _maze = new[] { _click, _clear, _fail, _rowLand, _slide };
     }
 
@@ -193,5 +194,5 @@ public sealed class SoundBank
     /// <summary>Where a damaged file in the cache folder is reported (it is rendered again and replaced).</summary>
     public DebugLog? Log { get; set; }
 
-    float[] MakeMusic() => RenderedSamples.LoadOrRender(CacheFolder, "music", () => new MusicLoop().Render(), Log);
+    ClipSamples MakeMusic() => RenderedSamples.OpenOrRender(CacheFolder, "music", () => new MusicLoop().Render(), Log);
 }

@@ -137,9 +137,84 @@ public class RenderedSamplesTests
         {
             Assert.Equal(Bits(Loop), Bits(RenderedSamples.LoadOrRender(folder, "music", renderer.Render)));
             Assert.Equal(Bits(Loop), Bits(RenderedSamples.LoadOrRender(folder, "music", renderer.Render)));
+            // Nowhere to stream from: the rendering is held in memory instead.
+            var held = RenderedSamples.OpenOrRender(folder, "music", renderer.Render);
+            Assert.False(held.IsStreamed);
+            Assert.Equal(Bits(Loop), Bits(held.ReadAll()));
         }
 
-        Assert.Equal(8, renderer.Renders);
+        Assert.Equal(12, renderer.Renders);
         Assert.Equal(new[] { RenderedSamples.FileName("music") }, Directory.GetFileSystemEntries(blocked).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(1000)]
+    [InlineData(1003)]
+    public void Streamed_samples_are_read_from_the_kept_file_bit_for_bit_in_pieces_of_any_size(int piece)
+    {
+        var folder = Repo.TempFolder();
+        var renderer = new Renderer();
+
+        var first = RenderedSamples.OpenOrRender(folder, "music", renderer.Render);
+        var next = RenderedSamples.OpenOrRender(folder, "music", renderer.Render);
+
+        Assert.Equal(1, renderer.Renders);
+        foreach (var samples in new[] { first, next })
+        {
+            // Even the first start, which rendered them, plays them from the file it wrote.
+            Assert.True(samples.IsStreamed);
+            Assert.Equal(Loop.Length, samples.Count);
+            var read = new float[samples.Count];
+            for (int at = 0; at < read.Length; at += piece) samples.Read(at, read.AsSpan(at, Math.Min(piece, read.Length - at)));
+            Assert.Equal(Bits(Loop), Bits(read));
+            Assert.Equal(Bits(Loop), Bits(samples.ReadAll()));
+        }
+        Assert.Throws<ArgumentOutOfRangeException>(() => first.Read(Loop.Length - 2, new float[3]));
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_to_stream_from_is_rendered_again_and_replaced(string damage, Action<string> spoil)
+    {
+        var folder = Repo.TempFolder();
+        var renderer = new Renderer();
+        using var log = new DebugLog { ToConsole = false };
+        // Kept by an earlier start (which no longer holds it open), then damaged.
+        RenderedSamples.LoadOrRender(folder, "music", renderer.Render, log);
+        var file = Path.Combine(folder, RenderedSamples.FileName("music"));
+        spoil(file);
+
+        var again = RenderedSamples.OpenOrRender(folder, "music", renderer.Render, log);
+        var then = RenderedSamples.OpenOrRender(folder, "music", renderer.Render, log);
+
+        Assert.True(renderer.Renders == 2, $"{damage}: rendered {renderer.Renders} times");
+        Assert.True(again.IsStreamed && then.IsStreamed, damage);
+        Assert.Equal(Bits(Loop), Bits(again.ReadAll()));
+        Assert.Equal(Bits(Loop), Bits(then.ReadAll()));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(file, line.Text);
+        Assert.Contains("damaged", line.Text);
+    }
+
+    [Fact]
+    public void A_file_replaced_by_another_start_while_streamed_reads_on_as_it_was_and_one_cut_short_fails_as_an_io_error()
+    {
+        var folder = Repo.TempFolder();
+        var renderer = new Renderer();
+        var playing = RenderedSamples.OpenOrRender(folder, "music", renderer.Render);
+        var file = Path.Combine(folder, RenderedSamples.FileName("music"));
+
+        // Another start finds the file damaged and replaces it with its own rendering.
+        File.Move(file, file + ".old");
+        File.WriteAllBytes(file, new byte[8]);
+        Assert.True(RenderedSamples.OpenOrRender(folder, "music", renderer.Render).IsStreamed);
+        Assert.Equal(Bits(Loop), Bits(playing.ReadAll()));
+
+        // The open file itself cut short under the player: a read past what is left fails, it does not make up samples.
+        using (var s = new FileStream(file + ".old", FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) s.SetLength(16 + 4 * 10);
+        Assert.Throws<IOException>(() => playing.Read(5, new float[20]));
     }
 }

@@ -54,7 +54,7 @@ public class DesktopHostTests
     {
         public FrameCounter? Counter;
         public int MadeAtFrame = -1;
-        public Task<float[]>? Made;
+        public Task<Tanglewick.Engine.Audio.ClipSamples>? Made;
         protected override void Started()
         {
             var clip = new Tanglewick.Engine.Audio.AudioClip("start", () =>
