@@ -81,10 +81,14 @@ internal static unsafe class DrawWarmUp
         if (texture.Id != 0) Raylib.UnloadTexture(texture);
     }
 
-    /// <summary>A small white texture of the kind, with its mipmap levels if it has them.</summary>
+    /// <summary>
+    /// A small white texture of the kind, with every mipmap level down to 1 x 1 if it has them: with one missing the
+    /// texture is incomplete, and the driver draws with a stand-in of another kind.
+    /// </summary>
     static Texture2D Texture(TextureKind kind)
     {
-        int width = TextureKind.Side(kind.WidthPow2), height = TextureKind.Side(kind.HeightPow2), mipmaps = kind.Mipmapped ? 3 : 1;
+        int width = TextureKind.Side(kind.WidthPow2), height = TextureKind.Side(kind.HeightPow2);
+        int mipmaps = kind.Mipmapped ? 1 + BitOperations.Log2((uint)Math.Max(width, height)) : 1;
         int perPixel = kind.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
         int bytes = 0;
         for (int level = 0, w = width, h = height; level < mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) bytes += w * h * perPixel;
