@@ -40,13 +40,16 @@ internal sealed class BoardBatch
     /// <summary>Turns the boxes into mesh chunks in the root's space (CPU side only).</summary>
     public void Build()
     {
-        Chunks.Clear();
+        ClearChunks();
         _seen.Clear();
         var builder = new MeshChunkBuilder(Chunks);
         builder.Reserve(QuadCount());
         _seen.EnsureCapacity(Boxes.Count);
         Duplicates = Emit(ref builder, _seen, Matrix4x4.Identity);
     }
+
+    /// <summary>Frees whatever the chunks still hold (nothing, for those already uploaded) and forgets them.</summary>
+    public void ClearChunks() => MeshChunk.DisposeAll(Chunks);
 
     /// <summary>The quads the boxes turn into at most (twins left out make it fewer).</summary>
     public int QuadCount()

@@ -64,7 +64,7 @@ internal sealed class MergedBoard : IDisposable
 
     void Build(IReadOnlyList<BoardBatch> batches)
     {
-        _chunks.Clear();
+        MeshChunk.DisposeAll(_chunks);
         var builder = new MeshChunkBuilder(_chunks);
         // Sized for every row at once: the board's mesh and the twin check grow once, not row by row.
         int quads = 0, boxes = 0;
@@ -87,7 +87,7 @@ internal sealed class MergedBoard : IDisposable
             _meshes.Add(mesh);
             VertexCount += mesh.VertexCount;
         }
-        _chunks.Clear();
+        MeshChunk.DisposeAll(_chunks); // the GPU holds them now
         _snapshot = (Matrix4x4[])_last.Clone();
         _built = true;
     }

@@ -158,7 +158,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 _draws.Add((batch, mesh));
                 _rowVertices += mesh.VertexCount;
             }
-            batch.Chunks.Clear(); // the GPU holds them now
+            batch.ClearChunks(); // the GPU holds them now
         }
     }
 
