@@ -7,29 +7,36 @@
 # Run under a display:  xvfb-run -a -s "-screen 0 1280x1024x24" bench/frame-walk.sh [RUNS] [OUT]
 # Build first:          dotnet publish src/Tanglewick -c Release -r linux-x64 --self-contained -o OUT
 #                       and give it as GAME=OUT/tanglewick (default: the Release build's apphost)
+# Cache folders:        CACHE=DIR and BEFORE_CACHE=DIR give each build a cache folder of its own (XDG_CACHE_HOME: the
+#                       music and sprites, and the driver's compiled drawing code); FRESH_CACHE=1 starts every run with
+#                       an empty one instead, as a player's first start ever.
 set -euo pipefail
 here="$(cd "$(dirname "$0")/.." && pwd)"
 runs="${1:-10}"
 out="${2:-$(mktemp -d)}"
 game="${GAME:-$here/src/Tanglewick/bin/Release/net10.0/tanglewick}"
 before="${BEFORE:-}"
+cache="${CACHE:-${XDG_CACHE_HOME:-$HOME/.cache}}"
+before_cache="${BEFORE_CACHE:-$cache}"
+fresh="${FRESH_CACHE:-}"
 script="${WALK:-$here/bench/walk/walk.txt}"
 mkdir -p "$out"
 # One run of a build into a table; a run that fails or clears no maze is reported.
 walk() {
-  local bin="$1" table="$2" data
+  local bin="$1" table="$2" cached="$3" data
   data="$(mktemp -d)"
+  [ -n "$fresh" ] && cached="$data/cache"
   echo "$table: $(uptime | sed 's/.*load average/load average/')" >&2
-  "$bin" --data-dir "$data" --input "$script" --autoplay --frame-times "$table" >/dev/null 2>&1 || echo "$table: exit $?" >&2
+  XDG_CACHE_HOME="$cached" "$bin" --data-dir "$data" --input "$script" --autoplay --frame-times "$table" >/dev/null 2>&1 || echo "$table: exit $?" >&2
   grep -q 'Goal!!!' "$data/tanglewick.log" || echo "$table: no maze was cleared (see $data/tanglewick.log)" >&2
   rm -rf "$data"
 }
 # A first run of a build writes its start-up profile and warms the disk cache: left out, as a player's second start.
-walk "$game" "$out/warm-after.tsv"
-[ -n "$before" ] && walk "$before" "$out/warm-before.tsv"
+walk "$game" "$out/warm-after.tsv" "$cache"
+[ -n "$before" ] && walk "$before" "$out/warm-before.tsv" "$before_cache"
 for ((i = 1; i <= runs; i++)); do
-  [ -n "$before" ] && walk "$before" "$out/before-run$i.tsv"
-  walk "$game" "$out/run$i.tsv"
+  [ -n "$before" ] && walk "$before" "$out/before-run$i.tsv" "$before_cache"
+  walk "$game" "$out/run$i.tsv" "$cache"
 done
 if [ -n "$before" ]; then
   echo "before ($before):"

@@ -3,7 +3,9 @@
 
 Each frame belongs to the last event at or before it (the script's frame numbers count from 0, as the table's do);
 one row an event, one column a table, in milliseconds, with the frame of the longest and what it spent (step, draw,
-collections). Usage: events.py SCRIPT TABLE...
+collections). With --work, the cells are the longest work of a frame instead (its step and drawing, without the swap
+and the wait for the frame rate): what the game itself spent, apart from a machine that keeps it waiting for a core.
+Usage: events.py [--work] SCRIPT TABLE...
 """
 import sys
 
@@ -34,7 +36,7 @@ def table(path):
     return rows
 
 
-def main(script, paths):
+def main(script, paths, work=False):
     evs = events(script)
     starts = [e[0] for e in evs]
     tables = [table(p) for p in paths]
@@ -43,8 +45,9 @@ def main(script, paths):
         w = {}
         for frame, ms, step, draw, gcs in rows:
             i = max(k for k, s in enumerate(starts) if s <= frame)
-            if i not in w or ms > w[i][0]:
-                w[i] = (ms, frame, step, draw, gcs)
+            key = step + draw if work else ms
+            if i not in w or key > w[i][0]:
+                w[i] = (key, frame, step, draw, gcs)
         worst.append(w)
     print("| after | " + " | ".join(f"run {i + 1}" for i in range(len(paths))) + " | longest (frame: step / draw ms, collections) |")
     print("|" + "---|" * (len(paths) + 2))
@@ -56,4 +59,8 @@ def main(script, paths):
 
 
 if __name__ == "__main__":
-    main(sys.argv[1], sys.argv[2:])
+    args = sys.argv[1:]
+    work = bool(args) and args[0] == "--work"
+    if work:
+        args = args[1:]
+    main(args[0], args[1:], work)

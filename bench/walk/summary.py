@@ -4,10 +4,15 @@
 A step runs from one scene load to the next ("1:1_Lobby", "2:2_Play", ...). The first frame of the run (the window's
 first step and draw, the end of the start-up) is a row of its own, "first frame"; the first step's row starts at the
 frame after it. Also printed: the frame each maximum fell on, and the collections of the second generation in each run.
+With --column draw_ms (or step_ms) the table holds that part of the frame instead: the drawing up to the hand-over to
+the window, where a driver compiling the code it draws with shows, whatever else the machine is doing.
 """
 import sys
 
 FIRST = "first frame"
+
+
+COLUMN = "frame_ms"
 
 
 def read(path):
@@ -19,7 +24,7 @@ def read(path):
             if line.startswith("#"):
                 continue
             cells = line.rstrip("\n").split("\t")
-            frame, ms = int(cells[col["frame"]]), float(cells[col["frame_ms"]])
+            frame, ms = int(cells[col["frame"]]), float(cells[col[COLUMN]])
             step = FIRST if frame == 0 else cells[col["step"]]
             gen2 += int(cells[col["gen2"]])
             if step not in steps:
@@ -50,8 +55,12 @@ def main(paths):
     print("frame of each maximum: " + "; ".join(
         f"run {i + 1}: " + ", ".join(f"{s} {r[0][s][1]}" for s in order if s in r[0] and s != FIRST) for i, r in enumerate(runs)))
     print("gen-2 collections per run: " + ", ".join(str(r[2]) for r in runs))
-    print(f"longest frame after the first, over all runs and steps: {worst:.1f} ms (target <= 33 ms)")
+    what = "frame" if COLUMN == "frame_ms" else COLUMN
+    print(f"longest {what} after the first frame, over all runs and steps: {worst:.1f} ms (target <= 33 ms for frames)")
 
 
 if __name__ == "__main__":
-    main(sys.argv[1:])
+    args = sys.argv[1:]
+    if args[:1] == ["--column"]:
+        COLUMN, args = args[1], args[2:]
+    main(args)

@@ -56,6 +56,9 @@ public sealed class DesktopHost : IHost
     internal bool FontHolds(string text) => _ui?.FontHolds(text) ?? false;
     internal int FontFrameRenders => _ui?.FrameRenders ?? 0;
 
+    /// <summary>The kinds of texture the renderers made in this run so far (warm-up checks).</summary>
+    internal IReadOnlyList<TextureKind> TextureKindsMade => _ui?.TextureKinds.ToList() ?? new List<TextureKind>();
+
     /// <summary>Called once the first frame is on screen (start-up measurements).</summary>
     public Action? FirstFrameShown { get; set; }
 

@@ -25,6 +25,12 @@ internal static unsafe class DrawWarmUp
     enum Kind { Shapes, FontAtlas, Sprite, OddSprite, Board }
 
     /// <summary>
+    /// The kinds the first frame draws with (the sprites arrive a few frames later, the board with the first maze): it
+    /// would compile them itself before it is shown, so drawing them here costs the start nothing.
+    /// </summary>
+    const int FirstFrameKinds = 2;
+
+    /// <summary>
     /// A first kind that takes longer than this compiled its code: the disk cache is empty (a first start, or a new
     /// driver), and every kind will compile.
     /// </summary>
@@ -33,9 +39,9 @@ internal static unsafe class DrawWarmUp
     /// <summary>
     /// Draws one of each kind with full transparency into the hidden window, the first frame's kinds first. With the
     /// driver's cache filled each kind takes about a millisecond, and all are drawn even once the wait is over, so that
-    /// none is left to a frame; with it empty (the first kind compiled) each takes tens of milliseconds, and the rest
-    /// are left to the frames once <paramref name="enough"/> says the wait is over, rather than hold the window back.
-    /// Returns how many kinds were drawn.
+    /// none is left to a frame; with it empty (the first kind compiled) each takes tens of milliseconds, and the kinds
+    /// after the first frame's are left to the frames once <paramref name="enough"/> says the wait is over, rather
+    /// than hold the window back. Returns how many kinds were drawn.
     /// </summary>
     public static int Run(Func<bool> enough)
     {
@@ -43,7 +49,7 @@ internal static unsafe class DrawWarmUp
         bool cold = false;
         foreach (var kind in Enum.GetValues<Kind>())
         {
-            if (cold && enough()) break;
+            if (cold && drawn >= FirstFrameKinds && enough()) break;
             long began = Stopwatch.GetTimestamp();
             Draw(kind);
             if (drawn++ == 0) cold = Stopwatch.GetElapsedTime(began).TotalMilliseconds > ColdCacheMs;
@@ -51,15 +57,23 @@ internal static unsafe class DrawWarmUp
         return drawn;
     }
 
+    /// <summary>The textures the game draws with, by kind: the font's atlas, and the sprites with sides of a power of two or not.</summary>
+    internal static readonly TextureKind[] Textures =
+    {
+        // Grey and alpha with mipmaps, filtered across them, repeated (raylib's default), a power of two wide and not tall.
+        new(PixelFormat.UncompressedGrayAlpha, TextureFilter.Trilinear, TextureWrap.Repeat, Mipmapped: true, WidthPow2: true, HeightPow2: false),
+        // Colour, filtered, clamped.
+        new(PixelFormat.UncompressedR8G8B8A8, TextureFilter.Bilinear, TextureWrap.Clamp, Mipmapped: false, WidthPow2: true, HeightPow2: true),
+        new(PixelFormat.UncompressedR8G8B8A8, TextureFilter.Bilinear, TextureWrap.Clamp, Mipmapped: false, WidthPow2: false, HeightPow2: false),
+    };
+
     static void Draw(Kind kind)
     {
         var texture = kind switch
         {
-            // The font's atlas: grey and alpha with mipmaps, filtered across them, a power of two wide and not tall.
-            Kind.FontAtlas => Texture(PixelFormat.UncompressedGrayAlpha, 2, 4, 12, mipmaps: 3, TextureFilter.Trilinear, TextureWrap.Repeat),
-            // The sprites: colour, filtered, clamped; sides of a power of two, or not.
-            Kind.Sprite => Texture(PixelFormat.UncompressedR8G8B8A8, 4, 4, 4, mipmaps: 1, TextureFilter.Bilinear, TextureWrap.Clamp),
-            Kind.OddSprite => Texture(PixelFormat.UncompressedR8G8B8A8, 4, 3, 3, mipmaps: 1, TextureFilter.Bilinear, TextureWrap.Clamp),
+            Kind.FontAtlas => Texture(Textures[0]),
+            Kind.Sprite => Texture(Textures[1]),
+            Kind.OddSprite => Texture(Textures[2]),
             _ => default,
         };
         var clear = new Color(0, 0, 0, 0);
@@ -73,16 +87,22 @@ internal static unsafe class DrawWarmUp
         if (texture.Id != 0) Raylib.UnloadTexture(texture);
     }
 
-    /// <summary>A texture of <paramref name="format"/> (<paramref name="bytesPerPixel"/> each) with its mipmap levels.</summary>
-    static Texture2D Texture(PixelFormat format, int bytesPerPixel, int width, int height, int mipmaps, TextureFilter filter, TextureWrap wrap)
+    /// <summary>
+    /// A small white texture of the kind, with every mipmap level down to 1 x 1 if it has them: with one missing the
+    /// texture is incomplete, and the driver draws with a stand-in of another kind.
+    /// </summary>
+    static Texture2D Texture(TextureKind kind)
     {
+        int width = TextureKind.Side(kind.WidthPow2), height = TextureKind.Side(kind.HeightPow2);
+        int mipmaps = kind.Mipmapped ? 1 + BitOperations.Log2((uint)Math.Max(width, height)) : 1;
+        int perPixel = kind.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
         int bytes = 0;
-        for (int level = 0, w = width, h = height; level < mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) bytes += w * h * bytesPerPixel;
+        for (int level = 0, w = width, h = height; level < mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) bytes += w * h * perPixel;
         var pixels = stackalloc byte[bytes];
         new Span<byte>(pixels, bytes).Fill(255);
-        var texture = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = width, Height = height, Mipmaps = mipmaps, Format = format });
-        Raylib.SetTextureFilter(texture, filter);
-        Raylib.SetTextureWrap(texture, wrap);
+        var texture = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = width, Height = height, Mipmaps = mipmaps, Format = kind.Format });
+        Raylib.SetTextureFilter(texture, kind.Filter);
+        Raylib.SetTextureWrap(texture, kind.Wrap);
         return texture;
     }
 }

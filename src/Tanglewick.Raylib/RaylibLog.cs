@@ -20,8 +20,11 @@ internal static unsafe class RaylibLog
     // Told of each error the window system reports while a window opens (see WatchWindowSystem).
     static Action? _windowSystemError;
 
-    /// <summary>One of raylib's lines kept aside, at the game log's level; a quiet one goes to the log file only.</summary>
-    public readonly record struct HeldLine(LogLevel Level, string Message, bool Quiet = false);
+    /// <summary>
+    /// One of raylib's lines kept aside, at the game log's level; a quiet one goes to the log file only. A class, so that
+    /// the list of them is the runtime's shared code, compiled ahead of time, not a list compiled for it at start.
+    /// </summary>
+    public sealed record HeldLine(LogLevel Level, string Message, bool Quiet = false);
 
     public static void Attach(DebugLog log)
     {
@@ -107,7 +110,7 @@ internal static unsafe class RaylibLog
             if (LevelOf(level) is not { } ours) return;
             var watch = _windowSystemError;
             if (_held == null && _log == null && watch == null) return;
-            var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            var message = TraceLine.Format(text, args);
             var line = new HeldLine(ours, "raylib: " + message);
             // Font and image work may run on a worker while the main thread opens the window.
             lock (Gate)

@@ -55,8 +55,13 @@ public static class Program
     /// Whether a command line asks for the game in its window, as far as can be told before it is parsed: no tool, no
     /// headless run, no help. A wrong guess costs only time: the parsed command line decides what runs.
     /// </summary>
-    internal static bool OpensWindow(string[] args) =>
-        !args.Any(a => a is "maps" or "icons" or "--headless" or "-h" or "--help" or "-?" or "/?" or "/h" or "--version");
+    internal static bool OpensWindow(string[] args)
+    {
+        // A plain loop: asked on the main thread on its way to the window, where loading the query library would wait.
+        foreach (var a in args)
+            if (a is "maps" or "icons" or "--headless" or "-h" or "--help" or "-?" or "/?" or "/h" or "--version") return false;
+        return true;
+    }
 
     /// <summary>
     /// Parses the command line and runs what it asks for. A usage error is one line on <paramref name="error"/> and exit

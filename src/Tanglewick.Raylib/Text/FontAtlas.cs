@@ -263,6 +263,11 @@ internal sealed unsafe class FontAtlas : IGlyphAdvance, IDisposable
         return true;
     }
 
+    /// <summary>The kind of texture the atlas is (checks that the window's warm-up draws it); null before it is built, or on raylib's own font.</summary>
+    public TextureKind? Kind => _loaded && _ownsFont
+        ? TextureKind.Of(_font.Texture.Format, _font.Texture.Width, _font.Texture.Height, _font.Texture.Mipmaps, TextureFilter.Trilinear, TextureWrap.Repeat)
+        : null;
+
     /// <summary>
     /// Renders the glyphs into an atlas with its mipmaps made on the CPU (a software GL takes a tenth of a second to
     /// make them on the GPU) so small text is filtered down smoothly.

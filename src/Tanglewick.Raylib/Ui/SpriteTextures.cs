@@ -10,7 +10,11 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     readonly Dictionary<Sprite, (Texture2D Texture, long LastUsed)> _textures = new(ReferenceEqualityComparer.Instance);
     readonly List<Sprite> _stale = new(16); // sized up front: the first sweep would otherwise allocate mid-play
+    readonly HashSet<TextureKind> _kinds = new();
     long _frame;
+
+    /// <summary>The kinds of texture made so far (checks that the window's warm-up draws each).</summary>
+    public IReadOnlyCollection<TextureKind> Kinds => _kinds;
 
     public Texture2D Get(Sprite sprite)
     {
@@ -34,6 +38,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        _kinds.Add(TextureKind.Of(PixelFormat.UncompressedR8G8B8A8, sprite.Width, sprite.Height, 1, TextureFilter.Bilinear, TextureWrap.Clamp));
         _textures[sprite] = (texture, _frame);
         return texture;
     }

@@ -402,6 +402,9 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>The kinds of texture drawn with so far: the font's atlas and the sprites' (warm-up checks).</summary>
+    internal IEnumerable<TextureKind> TextureKinds => _font.Kind is { } atlas ? _sprites.Kinds.Append(atlas) : _sprites.Kinds;
+
     /// <summary>True when the glyphs of <paramref name="text"/> are rendered for the next frame (<see cref="FontAtlas.Holds"/>).</summary>
     internal bool FontHolds(string text) => _font.Holds(text);
 

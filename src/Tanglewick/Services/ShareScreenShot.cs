@@ -104,7 +104,21 @@ public sealed class ShareScreenShot : Component
                 Log.Warning($"Screenshot not shared: the screen could not be captured ({frame.Error})");
                 yield break;
             }
-            if (!Write(frame.Png!)) yield break;
+            // The file is written and flushed to the disk on a worker: a slow or busy disk must not hold a frame.
+            // The invariant culture: the name's digits and separators are the same in every language.
+            var stamp = Runtime.App.Now.ToString(TimePattern, CultureInfo.InvariantCulture);
+            var folder = Runtime.App.PersistentDataPath;
+            var png = frame.Png!;
+            var writing = Task.Run(() => Write(folder, stamp, png));
+            while (!writing.IsCompleted) yield return null;
+            var (path, error) = writing.Result;
+            if (path == null)
+            {
+                Log.Warning($"Screenshot not shared: it could not be written to {folder} ({error})");
+                yield break;
+            }
+            destination = path;
+            Log.Info($"Screenshot saved to {destination}");
             ShareMethode();
         }
         finally
@@ -114,21 +128,17 @@ public sealed class ShareScreenShot : Component
         }
     }
 
-    bool Write(byte[] png)
+    /// <summary>The file of a capture, or why there is none.</summary>
+    static (string? Path, string? Error) Write(string folder, string stamp, byte[] png)
     {
-        // The invariant culture: the name's digits and separators are the same in every language.
-        var stamp = Runtime.App.Now.ToString(TimePattern, CultureInfo.InvariantCulture);
         try
         {
             // A second capture within the same second gets "-2" (then "-3", ...) rather than replacing the first.
-            destination = AtomicFile.WriteNew(Runtime.App.PersistentDataPath, stamp, ".png", png);
-            Log.Info($"Screenshot saved to {destination}");
-            return true;
+            return (AtomicFile.WriteNew(folder, stamp, ".png", png), null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Screenshot not shared: it could not be written to {Runtime.App.PersistentDataPath} ({e.Message})");
-            return false;
+            return (null, e.Message);
         }
     }
 

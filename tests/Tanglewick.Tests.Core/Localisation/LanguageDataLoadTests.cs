@@ -84,6 +84,42 @@ public sealed class LanguageDataLoadTests
     }
 
     [Fact]
+    public void Labels_keep_their_texts_while_the_window_renders_the_new_glyphs_and_the_last_choice_shows_once_it_can()
+    {
+        using var s = new Scene("Korean");
+        bool drawable = false;
+        // A window whose glyph worker has not finished the new language yet.
+        s.Runtime.Ui.ExpectedTextsDrawable = () => drawable;
+        s.Table.ChangeLanguage("jp");
+        Assert.Equal("Japanese", s.Runtime.Store.GetString(StoreKeys.CurrentLanguage));
+        s.Game.Frames(3);
+        Assert.Equal("플레이", s.Texts[0]);
+        s.Table.ChangeLanguage("en");
+        s.Game.Frames(2);
+        Assert.Equal("플레이", s.Texts[0]);
+        drawable = true;
+        s.Game.Frames(1);
+        Assert.Equal(new[] { "Play", "Shop", "Quit", "built-in 3" }, s.Texts);
+        Assert.Equal("English", s.Runtime.Store.GetString(StoreKeys.CurrentLanguage));
+    }
+
+    [Fact]
+    public void Labels_take_the_new_language_even_when_the_window_never_has_its_glyphs_ready()
+    {
+        using var s = new Scene("Korean");
+        s.Runtime.Ui.ExpectedTextsDrawable = () => false;
+        s.Table.ChangeLanguage("jp");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (s.Texts[0] != "プレイ")
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the labels never changed");
+            s.Game.Frames(1);
+            Thread.Sleep(1);
+        }
+        Assert.Equal(new[] { "プレイ", "ショップ", "終了", "built-in 3" }, s.Texts);
+    }
+
+    [Fact]
     public void An_unknown_code_rereads_the_stored_language_or_keeps_the_current_one()
     {
         using var s = new Scene("Korean");

@@ -39,7 +39,15 @@ public class ClearPanelServicesTests
         var capture = new FakeCapture(g.Runtime);
         g.Runtime.ScreenCapture = capture;
         g.Click(panel.FindPath("Body/Card/Bn_Result_Share")!.GetComponent<Button>()!);
-        g.Frames(4);
+        // The file is written on a worker while frames go on.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Directory.GetFiles(g.Runtime.App.PersistentDataPath, "*.png").Length == 0)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "no picture was written");
+            g.Frames(1);
+            Thread.Sleep(1);
+        }
+        g.Frames(1);
         Assert.Single(Directory.GetFiles(g.Runtime.App.PersistentDataPath, "*.png"));
     }
 }

@@ -26,6 +26,20 @@ public class ShareScreenShotTests
             Rig.Frames(1);
         }
 
+        /// <summary>Frames until the share under way is over (its file is written on a worker meanwhile), and one more.</summary>
+        public void Done()
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            do
+            {
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the share never finished");
+                Rig.Frames(1);
+                Thread.Sleep(1);
+            }
+            while (Share.IsProcessing);
+            Rig.Frames(1);
+        }
+
         public string[] Pngs() => Directory.GetFiles(Folder, "*.png").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 
         public void Dispose() => Rig.Dispose();
@@ -37,7 +51,7 @@ public class ShareScreenShotTests
         using var s = new ShareRig();
         s.Share.ButtonShare();
         Assert.True(s.Share.IsProcessing);
-        s.Rig.Frames(4);
+        s.Done();
         Assert.False(s.Share.IsProcessing);
         Assert.Equal(new[] { "2026-12-23-221507.png" }, s.Pngs());
         var path = Path.Combine(s.Folder, "2026-12-23-221507.png");
@@ -54,7 +68,7 @@ public class ShareScreenShotTests
         // Older pictures stay.
         s.Now = s.Now.AddMinutes(1);
         s.Share.ButtonShare();
-        s.Rig.Frames(4);
+        s.Done();
         Assert.Equal(new[] { "2026-12-23-221507.png", "2026-12-23-221607.png" }, s.Pngs());
     }
 
@@ -64,7 +78,7 @@ public class ShareScreenShotTests
         using var s = new ShareRig();
         s.Share.ButtonShare();
         s.Share.ButtonShare();
-        s.Rig.Frames(4);
+        s.Done();
         Assert.Equal(1, s.Capture.Frames);
         Assert.Equal(new[] { "2026-12-23-221507.png" }, s.Pngs());
 
@@ -74,7 +88,7 @@ public class ShareScreenShotTests
         var shown = new List<string>();
         s.Capture.Capturing = () => shown.Add($"{s.Share._uiShared.ActiveSelf} '{Tanglewick.Ui.Toast.ShownIn(s.Rig.Runtime)}'");
         s.Share.ButtonShare();
-        s.Rig.Frames(4);
+        s.Done();
         Assert.Equal(new[] { "False ''" }, shown);
         Assert.True(s.Share._uiShared.ActiveSelf);
         Assert.Equal(new[] { "2026-12-23-221507-2.png", "2026-12-23-221507.png" }, s.Pngs());
@@ -89,7 +103,7 @@ public class ShareScreenShotTests
         button.AddListener(s.Share.ButtonShare);
         button.Click();
         button.Click();
-        s.Rig.Frames(4);
+        s.Done();
         Assert.Single(s.Pngs());
     }
 
@@ -105,7 +119,7 @@ public class ShareScreenShotTests
             CultureInfo.CurrentCulture = new CultureInfo(culture);
             using var s = new ShareRig();
             s.Share.ButtonShare();
-            s.Rig.Frames(4);
+            s.Done();
             Assert.Equal(new[] { "2026-12-23-221507.png" }, s.Pngs());
         }
         finally
@@ -120,7 +134,7 @@ public class ShareScreenShotTests
         using var s = new ShareRig();
         s.Capture.FailWith = "the GPU said no";
         s.Share.ButtonShare();
-        s.Rig.Frames(4);
+        s.Done();
         Assert.False(s.Share.IsProcessing);
         Assert.Contains(new LogLine(LogLevel.Warning, "Screenshot not shared: the screen could not be captured (the GPU said no)"), s.Rig.Log.Lines);
 
@@ -129,7 +143,7 @@ public class ShareScreenShotTests
         File.WriteAllText(blocker, "");
         s.Rig.Runtime.App.PersistentDataPath = Path.Combine(blocker, "sub");
         s.Share.ButtonShare();
-        s.Rig.Frames(4);
+        s.Done();
         Assert.False(s.Share.IsProcessing);
         Assert.Contains(s.Rig.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Screenshot not shared: it could not be written to", StringComparison.Ordinal));
 
@@ -142,7 +156,7 @@ public class ShareScreenShotTests
         s.Rig.Runtime.ScreenCapture = s.Capture;
         s.Rig.Runtime.App.PersistentDataPath = s.Folder;
         s.Share.ButtonShare();
-        s.Rig.Frames(4);
+        s.Done();
         Assert.Single(s.Pngs());
     }
 
@@ -154,7 +168,7 @@ public class ShareScreenShotTests
         s.Share._android = bridge;
         s.Rig.Runtime.App.Platform = Platform.Android;
         s.Share.ButtonShare();
-        s.Rig.Frames(4);
+        s.Done();
         var path = Path.Combine(s.Folder, "2026-12-23-221507.png");
         Assert.Equal(new[]
         {
