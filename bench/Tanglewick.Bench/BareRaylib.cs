@@ -55,13 +55,14 @@ public static unsafe class BareRaylib
             mesh.Vertices = (float*)Raylib.MemAlloc((uint)(chunk.VertexCount * 12));
             mesh.Colors = (byte*)Raylib.MemAlloc((uint)(chunk.VertexCount * 4));
             mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(chunk.TriangleCount * 6));
-            chunk.Positions.AsSpan(0, chunk.VertexCount * 3).CopyTo(new Span<float>(mesh.Vertices, chunk.VertexCount * 3));
-            chunk.Colors.AsSpan(0, chunk.VertexCount * 4).CopyTo(new Span<byte>(mesh.Colors, chunk.VertexCount * 4));
-            chunk.BuildIndices().CopyTo(new Span<ushort>(mesh.Indices, chunk.TriangleCount * 3));
+            chunk.Positions.CopyTo(new Span<float>(mesh.Vertices, chunk.VertexCount * 3));
+            chunk.Colors.CopyTo(new Span<byte>(mesh.Colors, chunk.VertexCount * 4));
+            chunk.BuildIndices(new Span<ushort>(mesh.Indices, chunk.TriangleCount * 3));
             Raylib.UploadMesh(ref mesh, false);
             meshes.Add(mesh);
             vertices += chunk.VertexCount;
         }
+        MeshChunk.DisposeAll(chunks);
         var material = Raylib.LoadMaterialDefault();
         var camera = new Camera3D
         {

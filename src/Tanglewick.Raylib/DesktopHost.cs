@@ -364,8 +364,9 @@ public sealed class DesktopHost : IHost
     }
 
     /// <summary>
-    /// While the main thread would only wait for the start-up's worker (<paramref name="arrived"/> false), the open
-    /// window draws each kind of drawing once, so that the first frames need not (<see cref="DrawWarmUp"/>).
+    /// Before it is shown, mostly while it would only wait for the start-up's worker (<paramref name="arrived"/>
+    /// false), the open window draws each kind of drawing once, so that the frames need not (<see cref="DrawWarmUp"/>
+    /// says when it stops at the worker's arrival).
     /// </summary>
     static void WarmUp(Func<bool> arrived)
     {

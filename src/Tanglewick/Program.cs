@@ -17,6 +17,8 @@ public static class Program
     internal static int Launch(string[] args, string? cacheFolder)
     {
         Engine.App.StartupTrace.Mark("main");
+        // Before any thread of the game's own allocates natively.
+        Desktop.NativeHeap.ShareOneArena();
         // First of all: loaded later, the database engine would wait for the window loading its graphics libraries.
         Engine.Storage.ProgressStore.WarmUp();
         // The start-up profile is written while the launch closes the store, not after it on the way out of Main.

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -83,7 +82,7 @@ internal sealed unsafe class MouseButtonEvents : IDisposable
     }
 
     /// <summary>The address of the library's callback setter, found through its symbol table and checked against an export.</summary>
-    static IntPtr FindSetCallback(out string? why)
+    internal static IntPtr FindSetCallback(out string? why)
     {
         why = null;
         if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess)
@@ -116,43 +115,30 @@ internal sealed unsafe class MouseButtonEvents : IDisposable
         return (IntPtr)(long)(start + symbols[SetCallback]);
     }
 
-    /// <summary>The file mapped at an address in this process and the address its first byte is mapped at.</summary>
+    /// <summary>
+    /// The file mapped at an address in this process and the address its first byte is mapped at, as the dynamic
+    /// loader keeps them (its dladdr: no reading of the process's memory map, which runs to a thousand lines).
+    /// </summary>
     static (string Path, ulong Start)? LoadedFile(ulong address)
     {
-        string[] lines;
-        try
-        {
-            lines = File.ReadAllLines("/proc/self/maps");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-        string? path = null;
-        foreach (var line in lines)
-        {
-            var (from, to, offset, file) = Mapping(line);
-            if (file != null && address >= from && address < to) path = file;
-        }
-        if (path == null) return null;
-        foreach (var line in lines)
-        {
-            var (from, _, offset, file) = Mapping(line);
-            if (file == path && offset == 0) return (path, from);
-        }
-        return null;
+        // In the C library since glibc 2.34, in libdl before.
+        IntPtr dladdr = IntPtr.Zero;
+        foreach (var name in new[] { "libc.so.6", "libdl.so.2" })
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "dladdr", out dladdr)) break;
+        if (dladdr == IntPtr.Zero) return null;
+        LoadedObject info;
+        if (((delegate* unmanaged<void*, LoadedObject*, int>)dladdr)((void*)address, &info) == 0 || info.FileName == IntPtr.Zero) return null;
+        var path = Marshal.PtrToStringUTF8(info.FileName);
+        return string.IsNullOrEmpty(path) ? null : (path, (ulong)info.FileBase);
     }
 
-    /// <summary>One line of the process's memory map: "from-to perms offset dev inode path".</summary>
-    static (ulong From, ulong To, ulong Offset, string? File) Mapping(string line)
+    /// <summary>What dladdr says of an address: the object's file and load address, the nearest symbol.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    struct LoadedObject
     {
-        var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length < 6 || !parts[5].StartsWith('/')) return (0, 0, 0, null);
-        var range = parts[0].Split('-');
-        if (range.Length != 2
-            || !ulong.TryParse(range[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var from)
-            || !ulong.TryParse(range[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var to)
-            || !ulong.TryParse(parts[2], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var offset)) return (0, 0, 0, null);
-        return (from, to, offset, parts[5].Trim());
+        public IntPtr FileName;
+        public IntPtr FileBase;
+        public IntPtr SymbolName;
+        public IntPtr SymbolAddress;
     }
 }

@@ -10,8 +10,6 @@ namespace Tanglewick.Desktop.World;
 /// </summary>
 internal sealed class BoardBatch
 {
-    readonly HashSet<BoxKey> _seen = new();
-
     public BoardBatch(SceneObject root) => Root = root;
 
     public SceneObject Root { get; }
@@ -38,15 +36,24 @@ internal sealed class BoardBatch
     }
 
     /// <summary>Turns the boxes into mesh chunks in the root's space (CPU side only).</summary>
-    public void Build()
+    public void Build() => Build(new HashSet<BoxKey>());
+
+    /// <summary>
+    /// The same, checking for twins in <paramref name="seen"/>, which is emptied first: a renderer hands every batch
+    /// and the merged board one set, which grows once to a board's size instead of a set per row kept for the scene.
+    /// </summary>
+    public void Build(HashSet<BoxKey> seen)
     {
-        Chunks.Clear();
-        _seen.Clear();
+        ClearChunks();
+        seen.Clear();
         var builder = new MeshChunkBuilder(Chunks);
         builder.Reserve(QuadCount());
-        _seen.EnsureCapacity(Boxes.Count);
-        Duplicates = Emit(ref builder, _seen, Matrix4x4.Identity);
+        seen.EnsureCapacity(Boxes.Count);
+        Duplicates = Emit(ref builder, seen, Matrix4x4.Identity);
     }
+
+    /// <summary>Frees whatever the chunks still hold (nothing, for those already uploaded) and forgets them.</summary>
+    public void ClearChunks() => MeshChunk.DisposeAll(Chunks);
 
     /// <summary>The quads the boxes turn into at most (twins left out make it fewer).</summary>
     public int QuadCount()

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Tanglewick.Desktop.World;
 
 /// <summary>
-/// A mesh chunk uploaded to the GPU. The positions and colours raylib uploads from are freed as soon as the upload is
-/// done: a drawn mesh is only ever read from its buffers, and a changed board makes new meshes instead of updating these.
+/// A mesh chunk uploaded to the GPU. It takes the chunk's positions and colours over and frees them as soon as the
+/// upload is done: a drawn mesh is only ever read from its buffers, and a changed board makes new meshes instead of
+/// updating these.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
@@ -16,12 +17,11 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         int vertices = chunk.VertexCount;
         var mesh = new Mesh { VertexCount = vertices, TriangleCount = chunk.TriangleCount };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertices * 4));
         mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(chunk.TriangleCount * 3 * sizeof(ushort)));
-        chunk.Positions.AsSpan(0, vertices * 3).CopyTo(new Span<float>(mesh.Vertices, vertices * 3));
-        chunk.Colors.AsSpan(0, vertices * 4).CopyTo(new Span<byte>(mesh.Colors, vertices * 4));
-        chunk.BuildIndices().CopyTo(new Span<ushort>(mesh.Indices, chunk.TriangleCount * 3));
+        chunk.BuildIndices(new Span<ushort>(mesh.Indices, chunk.TriangleCount * 3));
+        var (positions, colors) = chunk.Release();
+        mesh.Vertices = (float*)positions;
+        mesh.Colors = (byte*)colors;
         Raylib.UploadMesh(ref mesh, false);
         FreeCpuCopies(ref mesh);
         _mesh = mesh;

@@ -16,11 +16,15 @@ internal sealed class MergedBoard : IDisposable
     public const float SettleSeconds = 0.25f;
 
     readonly List<GpuMesh> _meshes = new();
+    readonly HashSet<BoardBatch.BoxKey> _seen;
     readonly List<MeshChunk> _chunks = new();
     Matrix4x4[] _snapshot = Array.Empty<Matrix4x4>();
     Matrix4x4[] _last = Array.Empty<Matrix4x4>();
     float _still;
     bool _built;
+
+    /// <summary>A board merged with <paramref name="seen"/> for its twin check (shared with the rows' builds).</summary>
+    public MergedBoard(HashSet<BoardBatch.BoxKey> seen) => _seen = seen;
 
     public bool IsBuilt => _built;
     public int VertexCount { get; private set; }
@@ -64,7 +68,7 @@ internal sealed class MergedBoard : IDisposable
 
     void Build(IReadOnlyList<BoardBatch> batches)
     {
-        _chunks.Clear();
+        MeshChunk.DisposeAll(_chunks);
         var builder = new MeshChunkBuilder(_chunks);
         // Sized for every row at once: the board's mesh and the twin check grow once, not row by row.
         int quads = 0, boxes = 0;
@@ -75,10 +79,10 @@ internal sealed class MergedBoard : IDisposable
             boxes += batch.Boxes.Count;
         }
         builder.Reserve(quads);
-        // Only for this build: a board's worth of keys is not kept for the rest of the scene.
-        var seen = new HashSet<BoardBatch.BoxKey>(boxes);
+        _seen.Clear();
+        _seen.EnsureCapacity(boxes);
         for (int i = 0; i < batches.Count; i++)
-            if (batches[i].Root.ActiveInHierarchy) batches[i].Emit(ref builder, seen, _last[i]);
+            if (batches[i].Root.ActiveInHierarchy) batches[i].Emit(ref builder, _seen, _last[i]);
         VertexCount = 0;
         foreach (var chunk in _chunks)
         {
@@ -87,7 +91,7 @@ internal sealed class MergedBoard : IDisposable
             _meshes.Add(mesh);
             VertexCount += mesh.VertexCount;
         }
-        _chunks.Clear();
+        MeshChunk.DisposeAll(_chunks); // the GPU holds them now
         _snapshot = (Matrix4x4[])_last.Clone();
         _built = true;
     }

@@ -1,26 +1,52 @@
 using System.Numerics;
+using Raylib_cs;
 
 namespace Tanglewick.Desktop.World;
 
-/// <summary>The vertex data of one GPU mesh: positions, colours and 16-bit indices, two triangles a quad.</summary>
-internal sealed class MeshChunk
+/// <summary>
+/// The vertex data of one GPU mesh: positions, colours and 16-bit indices, two triangles a quad. The vertices are kept in
+/// raylib's native memory, which the GPU mesh takes over for its upload and frees right after it: a board's vertices
+/// never become garbage for the collector, and the memory they used is there for the driver's next needs.
+/// </summary>
+internal sealed unsafe class MeshChunk : IDisposable
 {
+    float* _positions;
+    byte* _colors;
+    int _capacity;
+
     public MeshChunk(int quadCapacity)
     {
-        Positions = new float[quadCapacity * 4 * 3];
-        Colors = new byte[quadCapacity * 4 * 4];
+        _capacity = Math.Max(1, quadCapacity);
+        _positions = (float*)Raylib.MemAlloc((uint)(_capacity * 12 * sizeof(float)));
+        _colors = (byte*)Raylib.MemAlloc((uint)(_capacity * 16));
     }
 
-    public float[] Positions;
-    public byte[] Colors;
     public int QuadCount;
     public int VertexCount => QuadCount * 4;
     public int TriangleCount => QuadCount * 2;
 
-    /// <summary>The index list for <see cref="QuadCount"/> quads (0 1 2, 0 2 3 per quad).</summary>
-    public ushort[] BuildIndices()
+    /// <summary>How many quads fit before the buffers must grow.</summary>
+    public int QuadCapacity => _capacity;
+
+    /// <summary>The vertices' positions written so far, three floats each.</summary>
+    public Span<float> Positions => new(Owned(_positions), VertexCount * 3);
+
+    /// <summary>The vertices' colours written so far, four bytes each.</summary>
+    public Span<byte> Colors => new(Owned(_colors), VertexCount * 4);
+
+    /// <summary>Room for <paramref name="quads"/> quads in all (never less than those written).</summary>
+    public void Grow(int quads)
     {
-        var indices = new ushort[QuadCount * 6];
+        if (quads <= _capacity) return;
+        Owned(_positions);
+        _positions = (float*)Raylib.MemRealloc(_positions, (uint)(quads * 12 * sizeof(float)));
+        _colors = (byte*)Raylib.MemRealloc(_colors, (uint)(quads * 16));
+        _capacity = quads;
+    }
+
+    /// <summary>Writes the index list for <see cref="QuadCount"/> quads (0 1 2, 0 2 3 per quad).</summary>
+    public void BuildIndices(Span<ushort> indices)
+    {
         for (int q = 0; q < QuadCount; q++)
         {
             int v = q * 4, i = q * 6;
@@ -31,7 +57,37 @@ internal sealed class MeshChunk
             indices[i + 4] = (ushort)(v + 2);
             indices[i + 5] = (ushort)(v + 3);
         }
-        return indices;
+    }
+
+    /// <summary>Hands the positions and colours over (raylib's memory, to be freed with its MemFree); the chunk is empty after.</summary>
+    public (IntPtr Positions, IntPtr Colors) Release()
+    {
+        var taken = ((IntPtr)Owned(_positions), (IntPtr)_colors);
+        _positions = null;
+        _colors = null;
+        return taken;
+    }
+
+    T* Owned<T>(T* p) where T : unmanaged
+    {
+        ObjectDisposedException.ThrowIf(_positions == null, this);
+        return p;
+    }
+
+    /// <summary>Disposes every chunk of <paramref name="chunks"/> and empties it.</summary>
+    public static void DisposeAll(List<MeshChunk> chunks)
+    {
+        foreach (var chunk in chunks) chunk.Dispose();
+        chunks.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (_positions == null) return;
+        Raylib.MemFree(_positions);
+        Raylib.MemFree(_colors);
+        _positions = null;
+        _colors = null;
     }
 }
 
@@ -69,10 +125,7 @@ internal struct MeshChunkBuilder : IQuadSink
             _chunks.Add(_current);
             return;
         }
-        int wanted = Math.Min(MaxQuads, _current.QuadCount + quads);
-        if (wanted * 12 <= _current.Positions.Length) return;
-        Array.Resize(ref _current.Positions, wanted * 12);
-        Array.Resize(ref _current.Colors, wanted * 16);
+        _current.Grow(Math.Min(MaxQuads, _current.QuadCount + quads));
     }
 
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Rgba color)
@@ -83,28 +136,24 @@ internal struct MeshChunkBuilder : IQuadSink
             _chunks.Add(_current);
         }
         var m = _current;
-        if (m.QuadCount * 4 * 3 + 12 > m.Positions.Length)
-        {
-            int quads = Math.Min(MaxQuads, m.Positions.Length / 6);
-            Array.Resize(ref m.Positions, quads * 12);
-            Array.Resize(ref m.Colors, quads * 16);
-        }
-        int p = m.QuadCount * 12, k = m.QuadCount * 16;
-        Put(m.Positions, p, a);
-        Put(m.Positions, p + 3, b);
-        Put(m.Positions, p + 6, c);
-        Put(m.Positions, p + 9, d);
+        if (m.QuadCount == m.QuadCapacity) m.Grow(Math.Min(MaxQuads, m.QuadCapacity * 2));
+        m.QuadCount++;
+        var positions = m.Positions[^12..];
+        Put(positions, 0, a);
+        Put(positions, 3, b);
+        Put(positions, 6, c);
+        Put(positions, 9, d);
+        var colors = m.Colors[^16..];
         for (int i = 0; i < 4; i++)
         {
-            m.Colors[k + i * 4] = color.R;
-            m.Colors[k + i * 4 + 1] = color.G;
-            m.Colors[k + i * 4 + 2] = color.B;
-            m.Colors[k + i * 4 + 3] = color.A;
+            colors[i * 4] = color.R;
+            colors[i * 4 + 1] = color.G;
+            colors[i * 4 + 2] = color.B;
+            colors[i * 4 + 3] = color.A;
         }
-        m.QuadCount++;
     }
 
-    static void Put(float[] into, int at, Vector3 v)
+    static void Put(Span<float> into, int at, Vector3 v)
     {
         into[at] = v.X;
         into[at + 1] = v.Y;

@@ -25,12 +25,16 @@ internal sealed unsafe class WorldRenderer : IDisposable
     readonly List<Box> _loose = new();
     long _sortedVersion = -1;
     readonly PolylineStrip _strip = new();
-    readonly MergedBoard _merged = new();
+    // One twin check for every build (the rows' and the merged board's), grown once to a board's boxes.
+    readonly HashSet<BoardBatch.BoxKey> _seen = new();
+    readonly MergedBoard _merged;
     Vector3[] _points = new Vector3[64];
     Material _material;
     bool _hasMaterial;
     long _builtVersion = -1;
     int _rowVertices;
+
+    public WorldRenderer() => _merged = new MergedBoard(_seen);
 
     /// <summary>Vertices drawn for the batch roots: the whole settled board, or the rows on their own.</summary>
     public int BatchedVertices => _merged.IsBuilt ? _merged.VertexCount : _rowVertices;
@@ -149,7 +153,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
         _rowVertices = 0;
         foreach (var batch in _batchList)
         {
-            batch.Build();
+            batch.Build(_seen);
             foreach (var chunk in batch.Chunks)
             {
                 if (chunk.QuadCount == 0) continue;
@@ -158,7 +162,7 @@ internal sealed unsafe class WorldRenderer : IDisposable
                 _draws.Add((batch, mesh));
                 _rowVertices += mesh.VertexCount;
             }
-            batch.Chunks.Clear(); // the GPU holds them now
+            batch.ClearChunks(); // the GPU holds them now
         }
     }
 

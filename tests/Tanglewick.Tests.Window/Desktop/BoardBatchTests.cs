@@ -59,9 +59,9 @@ public class BoardBatchTests
         var box = AddBox(rt, cell, new Vector3(0, 0, 0.5f), new Vector3(1, 0.1f, 0.1f), topOnly: true);
 
         long version = rt.Render.GeometryVersion;
-        var before = BatchOf(root, new[] { box }).Chunks[0].Positions.Take(24).ToArray();
+        var before = BatchOf(root, new[] { box }).Chunks[0].Positions[..24].ToArray();
         root.LocalPosition = new Vector3(0, 0, 60);
-        var after = BatchOf(root, new[] { box }).Chunks[0].Positions.Take(24).ToArray();
+        var after = BatchOf(root, new[] { box }).Chunks[0].Positions[..24].ToArray();
 
         Assert.Equal(before, after);
         Assert.Equal(version, rt.Render.GeometryVersion); // a root flying in is no reason to rebuild
@@ -103,9 +103,11 @@ public class BoardBatchTests
         foreach (var chunk in chunks)
         {
             Assert.InRange(chunk.VertexCount, 1, ushort.MaxValue);
-            var indices = chunk.BuildIndices();
-            Assert.Equal(chunk.TriangleCount * 3, indices.Length);
+            var indices = new ushort[chunk.TriangleCount * 3];
+            chunk.BuildIndices(indices);
             Assert.Equal(chunk.VertexCount - 1, indices.Max());
+            Assert.Equal(new ushort[] { 0, 1, 2, 0, 2, 3, 4, 5, 6 }, indices[..9]);
         }
+        MeshChunk.DisposeAll(chunks);
     }
 }

@@ -63,6 +63,12 @@ public class DesktopMappingTests
     }
 
     [Fact]
+    public void TheNativeAllocatorTakesTheOneArenaSettingOnLinux()
+    {
+        Assert.Equal(OperatingSystem.IsLinux(), NativeHeap.ShareOneArena());
+    }
+
+    [Fact]
     public void SamplesBecomeSixteenBitClampedWithoutNaN()
     {
         var pcm = new short[6];

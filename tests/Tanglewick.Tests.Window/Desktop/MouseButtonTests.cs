@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tanglewick.Desktop.Input;
 using Tanglewick.Engine.Input;
 
@@ -46,5 +47,16 @@ public class MouseButtonTests
         Assert.Null(ElfSymbols.Find(library, "NoSuchFunctionAnywhere"));
         Assert.Null(ElfSymbols.Find(Path.Combine(Repo.Assets, "Resources", "Language.xml"), "InitWindow"));
         Assert.Null(ElfSymbols.Find(new byte[] { 0x7f, (byte)'E', (byte)'L', (byte)'F', 2, 1 }, "InitWindow"));
+    }
+
+    [Fact]
+    public void The_loaded_library_is_found_by_the_loader_and_its_callback_setter_is_where_its_symbols_say()
+    {
+        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64) return;
+        var set = MouseButtonEvents.FindSetCallback(out var why);
+        Assert.Null(why);
+        Assert.True(NativeLibrary.TryGetExport(NativeLibrary.Load(Raylib_cs.Raylib.NativeLibName, typeof(Raylib_cs.Raylib).Assembly, null), "glfwSetMouseButtonCallback", out var exported)
+            ? exported == set
+            : set != IntPtr.Zero);
     }
 }
