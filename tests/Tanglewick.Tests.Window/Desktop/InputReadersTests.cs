@@ -198,7 +198,9 @@ public class InputReadersTests
                 mapper.ReadButtons(input);
             }
         }
-        Frames(16);
+        // Warm up as long as the measured run, so the runtime's one-time work on this code (compiling, tiering up the
+        // loops, at moments that depend on the machine's load) is over before the frames are counted.
+        Frames(2000);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(2000);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
