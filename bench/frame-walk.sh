@@ -28,7 +28,8 @@ walk() {
   [ -n "$fresh" ] && cached="$data/cache"
   echo "$table: $(uptime | sed 's/.*load average/load average/')" >&2
   XDG_CACHE_HOME="$cached" "$bin" --data-dir "$data" --input "$script" --autoplay --frame-times "$table" >/dev/null 2>&1 || echo "$table: exit $?" >&2
-  grep -q 'Goal!!!' "$data/tanglewick.log" || echo "$table: no maze was cleared (see $data/tanglewick.log)" >&2
+  # The whole walk clears mazes; a shorter one (WALK=) may stop before.
+  [ "$script" != "$here/bench/walk/walk.txt" ] || grep -q 'Goal!!!' "$data/tanglewick.log" || echo "$table: no maze was cleared (see $data/tanglewick.log)" >&2
   rm -rf "$data"
 }
 # A first run of a build writes its start-up profile and warms the disk cache: left out, as a player's second start.

@@ -367,12 +367,15 @@ public sealed class DesktopHost : IHost
     /// false), the open window draws each kind of drawing once, so that the frames need not (<see cref="DrawWarmUp"/>
     /// says when it stops at the worker's arrival).
     /// </summary>
-    static void WarmUp(Func<bool> arrived)
+    void WarmUp(Func<bool> arrived)
     {
         if (!Raylib.IsWindowReady()) return;
-        int kinds = DrawWarmUp.Run(arrived);
-        StartupTrace.Mark($"{kinds} kinds of drawing made while waiting");
+        _warmedKinds = DrawWarmUp.Run(arrived);
+        StartupTrace.Mark($"{_warmedKinds} kinds of drawing made while waiting");
     }
+
+    // Kinds of drawing made before the window showed; the rest, one a frame from the second on (DrawWarmUp.Continue).
+    int _warmedKinds = int.MaxValue;
 
     static void ListenHeld()
     {
@@ -575,6 +578,7 @@ public sealed class DesktopHost : IHost
         _world!.Draw(runtime);
         _ui!.Draw(runtime);
         GameArea.End();
+        if (_warmedKinds < DrawWarmUp.KindCount && _driver!.Frame >= 2) _warmedKinds = DrawWarmUp.Continue(_warmedKinds);
         if (last && _options!.Screenshot != null && !_capture!.CapturePng(_options.Screenshot, out var error))
         {
             runtime.Log.Warning($"Screenshot not written: {error}");

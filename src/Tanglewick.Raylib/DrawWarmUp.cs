@@ -57,6 +57,22 @@ internal static unsafe class DrawWarmUp
         return drawn;
     }
 
+    /// <summary>How many kinds there are.</summary>
+    public const int KindCount = (int)Kind.Board + 1;
+
+    /// <summary>
+    /// After a warm-up cut short (<paramref name="drawn"/> kinds drawn), draws the next kind inside a frame's drawing,
+    /// after everything else it draws: one kind a frame, so that the compiles left over (an empty cache only) come
+    /// one to a frame in the lobby's first frames, not two at once where the first sprites arrive or one at the first
+    /// board. Returns how many kinds are drawn now.
+    /// </summary>
+    public static int Continue(int drawn)
+    {
+        if (drawn >= KindCount) return drawn;
+        Draw((Kind)drawn);
+        return drawn + 1;
+    }
+
     /// <summary>The textures the game draws with, by kind: the font's atlas, and the sprites with sides of a power of two or not.</summary>
     internal static readonly TextureKind[] Textures =
     {
