@@ -42,6 +42,7 @@ public sealed class DesktopHost : IHost
     double _previous;
     int _fps;
     float _uiScale = 1f;
+    bool _lossTold;
 
     /// <summary>
     /// The process ends once this host's run is over (the game's own start): the window, its textures and the sound
@@ -455,6 +456,7 @@ public sealed class DesktopHost : IHost
         runtime.App.ClipboardWriter = Raylib.SetClipboardText;
         _fps = -1;
         _uiScale = 1f;
+        _lossTold = false;
         _previous = 0;
         _clock.Restart();
         _lateWork = LateWork.Hold();
@@ -473,7 +475,9 @@ public sealed class DesktopHost : IHost
         int width = Math.Max(MinWidth, options.Width), height = Math.Max(MinHeight, options.Height);
         if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height) Raylib.SetWindowSize(width, height);
         Raylib.SetWindowTitle(runtime.App.WindowTitle);
-        if (!X11WindowClass.Set(WindowClass) && OperatingSystem.IsLinux()) runtime.Log.Warning("The window's X11 class could not be set");
+        var windows = X11WindowClass.Set(WindowClass);
+        if (windows.Count == 0 && OperatingSystem.IsLinux()) runtime.Log.Warning("The window's X11 class could not be set");
+        X11WindowLoss.Watch(windows);
         if (runtime.App.WindowIcon is { } icon) SetIcon(icon);
         var window = new WindowKeeper(runtime, options.KeepPlacement && !options.Hidden);
         window.Restore(MinWidth, MinHeight);
@@ -509,8 +513,10 @@ public sealed class DesktopHost : IHost
         times?.FrameBegins();
         if (_driver!.Frame == 1) ReleaseLateWork();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        // A close asked for during the last frame's events still gets this frame drawn (and captured).
-        bool closing = Raylib.WindowShouldClose();
+        // A close asked for during the last frame's events still gets this frame drawn (and captured); a window
+        // destroyed from outside meanwhile has nothing left to draw into, and the run ends as on a close.
+        bool lost = WindowLost(runtime);
+        bool closing = lost || Raylib.WindowShouldClose();
         // Zero or less asks for no limit, as fast as frames can be drawn. Out of sight, fewer (FramePace).
         bool minimised = Raylib.IsWindowMinimized();
         float? step = _options!.FixedStep;
@@ -546,7 +552,7 @@ public sealed class DesktopHost : IHost
         {
             Idle();
         }
-        else
+        else if (!lost)
         {
             _window!.Record();
             _input!.UpdateCursor(runtime);
@@ -568,6 +574,25 @@ public sealed class DesktopHost : IHost
             FramesWeighed++;
         }
         return !last;
+    }
+
+    /// <summary>Whether the window was destroyed from outside the game; said in the log the first time it is seen.</summary>
+    bool WindowLost(Runtime runtime)
+    {
+        if (!X11WindowLoss.Lost) return false;
+        if (!_lossTold)
+        {
+            _lossTold = true;
+            runtime.Log.Warning("The window was destroyed by another program or the window manager: the game ends as on a close");
+        }
+        return true;
+    }
+
+    // What the window system refused about other programs' windows never ends the run, but is said once.
+    static void TellIgnoredErrors(Engine.App.DebugLog log)
+    {
+        var (count, first) = X11WindowLoss.Ignored;
+        if (count > 0) log.Warning($"The window system refused {count} requests about windows other than the game's (the first: error {first & 0xFF} on request {first >> 8})");
     }
 
     void Draw(Runtime runtime, bool last)
@@ -621,6 +646,7 @@ public sealed class DesktopHost : IHost
         _runtime.App.ClipboardWriter = null;
         _runtime.Ui.ExpectedTextsDrawable = null;
         _input!.Dispose();
+        TellIgnoredErrors(_runtime.Log);
         _runtime = null;
         if (EndsProcess)
         {

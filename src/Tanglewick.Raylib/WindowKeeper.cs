@@ -108,14 +108,18 @@ internal sealed class WindowKeeper
         _runtime.Log.Info(IsFullscreen ? "Fullscreen" : "Windowed");
     }
 
-    /// <summary>Writes a changed place, size or fullscreen state to the store (the windowed ones only while windowed).</summary>
+    /// <summary>
+    /// Writes a changed place, size or fullscreen state to the store (the windowed ones only while windowed). A window
+    /// destroyed from outside answers with no place at all: the last one read before is the one kept.
+    /// </summary>
     public void Record()
     {
-        if (!_keep) return;
+        if (!_keep || X11WindowLoss.Lost) return;
         bool full = IsFullscreen;
         if (!full)
         {
             Vector2 at = Raylib.GetWindowPosition();
+            if (X11WindowLoss.Lost) return;
             _placement.X = (int)at.X;
             _placement.Y = (int)at.Y;
             _placement.HasPosition = true;

@@ -18,26 +18,22 @@ internal static unsafe partial class X11WindowClass
     }
 
     /// <summary>
-    /// Sets both parts of WM_CLASS of this process's top-level windows to <paramref name="name"/>; false (nothing
-    /// changed) where it cannot. raylib's window handle is not the X11 window on Linux, so the window is found as the
+    /// Sets both parts of WM_CLASS of this process's top-level windows to <paramref name="name"/>; returns those
+    /// windows, none where it cannot (nothing changed). raylib's window handle is not the X11 window on Linux, so the window is found as the
     /// top-level window whose _NET_WM_PID (set by GLFW when it makes the window) is this process.
     /// </summary>
-    public static bool Set(string name)
+    public static IReadOnlyList<nuint> Set(string name)
     {
         var text = Marshal.StringToHGlobalAnsi(name);
         try
         {
-            return OnDisplay(display =>
+            return OnDisplay<IReadOnlyList<nuint>>(display =>
             {
-                bool set = false;
                 var hint = new ClassHint { Name = text, Class = text };
-                foreach (var window in WindowsOfThisProcess(display))
-                {
-                    XSetClassHint(display, window, &hint);
-                    set = true;
-                }
-                return set;
-            }, false);
+                var windows = WindowsOf(display, Environment.ProcessId);
+                foreach (var window in windows) XSetClassHint(display, window, &hint);
+                return windows;
+            }, []);
         }
         finally
         {
@@ -84,7 +80,10 @@ internal static unsafe partial class X11WindowClass
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
     static int IgnoreError(IntPtr display, IntPtr error) => 0;
 
-    static List<nuint> WindowsOfThisProcess(IntPtr display)
+    /// <summary>The top-level windows of process <paramref name="pid"/> on the display (window checks of a game run).</summary>
+    internal static IReadOnlyList<nuint> WindowsOf(long pid) => OnDisplay<IReadOnlyList<nuint>>(display => WindowsOf(display, pid), []);
+
+    static List<nuint> WindowsOf(IntPtr display, long pid)
     {
         var found = new List<nuint>();
         var pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
@@ -95,7 +94,7 @@ internal static unsafe partial class X11WindowClass
         {
             var ids = (nuint*)children;
             for (uint i = 0; i < count; i++)
-                if (PidOf(display, ids[i], pidAtom) == Environment.ProcessId) found.Add(ids[i]);
+                if (PidOf(display, ids[i], pidAtom) == pid) found.Add(ids[i]);
         }
         finally
         {

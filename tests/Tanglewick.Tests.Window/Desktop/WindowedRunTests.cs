@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Tanglewick.Desktop;
+using Tanglewick.Engine.App;
+using Tanglewick.Engine.Storage;
 using Tanglewick.Tests.Support;
 
 namespace Tanglewick.Tests.Desktop;
@@ -13,7 +15,11 @@ public class WindowedRunTests
 {
     static (int Code, string Out, string Error) RunGame(string dataDir, params string[] args) => RunGame(dataDir, new Dictionary<string, string>(), args);
 
-    static (int Code, string Out, string Error) RunGame(string dataDir, Dictionary<string, string> environment, params string[] args)
+    static (int Code, string Out, string Error) RunGame(string dataDir, Dictionary<string, string> environment, params string[] args) =>
+        RunGame(dataDir, environment, _ => { }, args);
+
+    /// <summary>Runs the game to its end, with <paramref name="meanwhile"/> done to its process as it runs.</summary>
+    static (int Code, string Out, string Error) RunGame(string dataDir, Dictionary<string, string> environment, Action<Process> meanwhile, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var (name, value) in environment) psi.Environment[name] = value;
@@ -23,6 +29,15 @@ public class WindowedRunTests
         psi.ArgumentList.Add(dataDir);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
+        try
+        {
+            meanwhile(p);
+        }
+        catch
+        {
+            p.Kill(entireProcessTree: true);
+            throw;
+        }
         var error = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(120_000)) p.Kill(entireProcessTree: true);
         return (p.ExitCode, output.Result, error.Result);
@@ -85,5 +100,49 @@ public class WindowedRunTests
         var line = Assert.Single(error.TrimEnd().Split('\n'));
         Assert.Equal("tanglewick: " + OpenGlProbe.Missing("this display has no OpenGL (GLX)"), line);
         Assert.Contains("warning: " + OpenGlProbe.Missing("this display has no OpenGL (GLX)"), File.ReadAllText(Path.Combine(dir, "tanglewick.log")));
+    }
+
+    /// <summary>Waits for the game's log to hold <paramref name="text"/> while the game runs.</summary>
+    static void WaitForLog(Process game, string dataDir, string text)
+    {
+        var file = Path.Combine(dataDir, "tanglewick.log");
+        var waited = Stopwatch.StartNew();
+        while (!(File.Exists(file) && ReadShared(file).Contains(text, StringComparison.Ordinal)))
+        {
+            Assert.False(game.HasExited, $"The game ended before its log said \"{text}\"");
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(90), $"The game's log never said \"{text}\"");
+            Thread.Sleep(50);
+        }
+    }
+
+    static string ReadShared(string file)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    // Another program (a task manager, a window manager killing it) destroys the window under the game.
+    [DisplayFact]
+    public void A_window_destroyed_from_outside_ends_the_run_as_a_close_does_with_the_maze_just_cleared_kept()
+    {
+        var dir = Repo.TempFolder();
+        var (code, output, error) = RunGame(dir, new Dictionary<string, string>(), game =>
+        {
+            WaitForLog(game, dir, "Goal!!!");
+            var windows = X11WindowClass.WindowsOf(game.Id);
+            Assert.NotEmpty(windows);
+            foreach (var window in windows) OutsideX11Client.DestroyWindow(window);
+        }, "--autoplay", "--level", "0", "--maze", "1");
+        const string Said = "warning: The window was destroyed by another program or the window manager: the game ends as on a close";
+        Assert.Equal(0, code);
+        // Said once on the terminal, and nothing from Xlib.
+        Assert.Equal(Said, error.TrimEnd());
+        Assert.DoesNotContain("X Error", output);
+        Assert.Contains(Said, ReadShared(Path.Combine(dir, "tanglewick.log")));
+        using var store = ProgressStore.Open(dir, new DebugLog { ToConsole = false });
+        Assert.Equal(1, store.GetInt("MazeClearCount"));
+        Assert.True(store.GetInt("Maze_0_1") > 0);
+        // The place it had is kept, not what a window that is gone answers.
+        Assert.True(store.GetInt("Window_Width") >= 180 && store.GetInt("Window_Height") >= 320);
     }
 }
