@@ -250,9 +250,10 @@ public sealed class DesktopHost : IHost
     }
 
     /// <summary>
-    /// Inside Xlib, which has lost the connection to the display (its X server ended) and ends the process once this
-    /// returns: the run ends as on a close instead, its last writes made and the store closed by the launch, and the
-    /// process ends with the launch's exit code. Nothing here touches the window: there is none any more.
+    /// Inside Xlib, which has lost the connection to the display (the X server ended, or closed the game's connection
+    /// as a window manager or xkill does) and ends the process once this returns: the run ends as on a close instead,
+    /// its last writes made and the store closed by the launch, and the process ends with the launch's exit code.
+    /// Nothing here touches the window: there is none any more.
     /// </summary>
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]
     void EndDisconnected(WindowHandoff handoff, StartupWorker<int> worker)
@@ -260,7 +261,7 @@ public sealed class DesktopHost : IHost
         int code;
         try
         {
-            _runtime?.Log.Warning("The connection to the display was lost (its X server ended): the game ends as on a close");
+            _runtime?.Log.Warning("The connection to the display was lost (the X server ended or dropped the game): the game ends as on a close");
             handoff.Answer(_driver?.Frame ?? 0);
             var (result, failure) = worker.Join();
             code = failure == null ? result : 1;

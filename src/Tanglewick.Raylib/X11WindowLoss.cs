@@ -12,8 +12,8 @@ namespace Tanglewick.Desktop;
 /// <see cref="X11WindowClass"/> and <see cref="OpenGlProbe"/>). It never ends the process: an error about the game's
 /// window or its drawing surface marks the window lost, for the host to end the run; any other is counted and
 /// otherwise ignored, as a window of another program that went away is no reason to stop. A lost connection (the X
-/// server ended) cannot be gone on from: Xlib ends the process after its handler, so the run's ending is done there.
-/// Linux and X11 only; nothing is done elsewhere.
+/// server ended or dropped the game) cannot be gone on from: Xlib ends the process after its handler, so the run's
+/// ending is done there. Linux and X11 only; nothing is done elsewhere.
 /// </summary>
 internal static unsafe partial class X11WindowLoss
 {

@@ -157,7 +157,7 @@ public class WindowedRunTests
             WaitForLog(game, dir, "Goal!!!");
             display.Dispose();
         }, "--autoplay", "--level", "0", "--maze", "1");
-        const string Said = "warning: The connection to the display was lost (its X server ended): the game ends as on a close";
+        const string Said = "warning: The connection to the display was lost (the X server ended or dropped the game): the game ends as on a close";
         Assert.Equal(0, code);
         Assert.Equal(Said, error.TrimEnd());
         Assert.DoesNotContain("XIO", output);
