@@ -217,7 +217,7 @@ public sealed class DesktopHost : IHost
         var run = handoff.WaitForRun();
         _handoff = null;
         if (run == null) AbandonWindow();
-        else PlayHanded(run, handoff, noOpenGl);
+        else PlayHanded(run, handoff, worker, noOpenGl);
         WhileLaunchEnds?.Invoke();
         var (code, failure) = worker.Join();
         failure?.Throw();
@@ -249,8 +249,35 @@ public sealed class DesktopHost : IHost
         throw new InvalidOperationException("The process did not end.");
     }
 
+    /// <summary>
+    /// Inside Xlib, which has lost the connection to the display (the X server ended, or closed the game's connection
+    /// as a window manager or xkill does) and ends the process once this returns: the run ends as on a close instead,
+    /// its last writes made and the store closed by the launch, and the process ends with the launch's exit code.
+    /// Nothing here touches the window: there is none any more.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    void EndDisconnected(WindowHandoff handoff, StartupWorker<int> worker)
+    {
+        int code;
+        try
+        {
+            _runtime?.Log.Warning("The connection to the display was lost (the X server ended or dropped the game): the game ends as on a close");
+            handoff.Answer(_driver?.Frame ?? 0);
+            var (result, failure) = worker.Join();
+            code = failure == null ? result : 1;
+        }
+        catch (Exception e)
+        {
+            Environment.FailFast("The launch failed after the display was lost", e);
+            throw;
+        }
+        StartupTrace.Mark("store closed, leaving");
+        Environment.Exit(code);
+        throw new InvalidOperationException("The process did not end.");
+    }
+
     /// <summary>On the main thread: plays a run the launch handed over in the window opened for it, and answers the launch.</summary>
-    void PlayHanded(WindowHandoff.Run run, WindowHandoff handoff, string? noOpenGl)
+    void PlayHanded(WindowHandoff.Run run, WindowHandoff handoff, StartupWorker<int> worker, string? noOpenGl)
     {
         long frames = 0;
         try
@@ -267,12 +294,14 @@ public sealed class DesktopHost : IHost
             }
             if (attached)
             {
+                if (EndsProcess) X11WindowLoss.OnConnectionLost(() => EndDisconnected(handoff, worker));
                 try
                 {
                     while (Frame()) { }
                 }
                 finally
                 {
+                    X11WindowLoss.OnConnectionLost(null);
                     Close();
                 }
                 frames = _driver!.Frame;

@@ -11,8 +11,9 @@ namespace Tanglewick.Desktop;
 /// place for the rest of the process (GLFW puts back whatever handler it finds around its own calls, and so do
 /// <see cref="X11WindowClass"/> and <see cref="OpenGlProbe"/>). It never ends the process: an error about the game's
 /// window or its drawing surface marks the window lost, for the host to end the run; any other is counted and
-/// otherwise ignored, as a window of another program that went away is no reason to stop. Linux and X11 only; nothing
-/// is done elsewhere.
+/// otherwise ignored, as a window of another program that went away is no reason to stop. A lost connection (the X
+/// server ended or dropped the game) cannot be gone on from: Xlib ends the process after its handler, so the run's
+/// ending is done there. Linux and X11 only; nothing is done elsewhere.
 /// </summary>
 internal static unsafe partial class X11WindowLoss
 {
@@ -78,6 +79,38 @@ internal static unsafe partial class X11WindowLoss
         }
     }
 
+    // What the run does when the connection to the display is lost; it must not return (Xlib ends the process then).
+    static Action? _connectionLost;
+    static bool _ioInstalled;
+
+    /// <summary>
+    /// What to do, on the thread that found it, when the connection to the display is lost (its X server ended):
+    /// Xlib cannot go on, and once this returns (or where there is none) it ends the process with exit code 1.
+    /// </summary>
+    public static void OnConnectionLost(Action? ending)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        _connectionLost = ending;
+        if (ending == null || _ioInstalled) return;
+        try
+        {
+            XSetIOErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&OnIOError);
+            _ioInstalled = true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _connectionLost = null;
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static int OnIOError(IntPtr display)
+    {
+        // Only once: whatever the ending does on this connection fails the same way.
+        Interlocked.Exchange(ref _connectionLost, null)?.Invoke();
+        return 0;
+    }
+
     /// <summary>Called by Xlib for each failed request: must neither end the process nor make a request of its own.</summary>
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     static int OnError(IntPtr display, ErrorEvent* error)
@@ -109,4 +142,7 @@ internal static unsafe partial class X11WindowLoss
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XSetErrorHandler(IntPtr handler);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XSetIOErrorHandler(IntPtr handler);
 }

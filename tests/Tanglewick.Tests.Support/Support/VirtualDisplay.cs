@@ -34,8 +34,13 @@ public sealed class VirtualDisplay : IDisposable
         return new VirtualDisplay(process, ":" + number!.Trim());
     }
 
+    bool _stopped;
+
+    /// <summary>Stops the server (a test may do so while a game still draws on it); once is enough.</summary>
     public void Dispose()
     {
+        if (_stopped) return;
+        _stopped = true;
         if (!_process.HasExited) _process.Kill();
         _process.WaitForExit(10_000);
         _process.Dispose();

@@ -145,4 +145,24 @@ public class WindowedRunTests
         // The place it had is kept, not what a window that is gone answers.
         Assert.True(store.GetInt("Window_Width") >= 180 && store.GetInt("Window_Height") >= 320);
     }
+
+    // The X server itself ends under the game (a session ending, a virtual display stopped).
+    [DisplayFact]
+    public void A_display_that_goes_away_ends_the_run_as_a_close_does_with_the_maze_just_cleared_kept()
+    {
+        var dir = Repo.TempFolder();
+        using var display = VirtualDisplay.Start(1280, 1024);
+        var (code, output, error) = RunGame(dir, new Dictionary<string, string> { ["DISPLAY"] = display.Display }, game =>
+        {
+            WaitForLog(game, dir, "Goal!!!");
+            display.Dispose();
+        }, "--autoplay", "--level", "0", "--maze", "1");
+        const string Said = "warning: The connection to the display was lost (the X server ended or dropped the game): the game ends as on a close";
+        Assert.Equal(0, code);
+        Assert.Equal(Said, error.TrimEnd());
+        Assert.DoesNotContain("XIO", output);
+        Assert.Contains(Said, ReadShared(Path.Combine(dir, "tanglewick.log")));
+        using var store = ProgressStore.Open(dir, new DebugLog { ToConsole = false });
+        Assert.Equal(1, store.GetInt("MazeClearCount"));
+    }
 }
