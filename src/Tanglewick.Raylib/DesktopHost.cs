@@ -231,22 +231,12 @@ public sealed class DesktopHost : IHost
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]
     void EndRefused(string noOpenGl, WindowHandoff handoff, StartupWorker<int> worker)
     {
-        int code;
-        try
+        EndProcess("The launch failed after the window was refused", () =>
         {
             // The window system's own line stays in the log file; the terminal gets the reason once, as below.
             RaylibLog.QuietHeldWarnings();
-            code = PlayOrAbandon(handoff, worker, noOpenGl);
-        }
-        catch (Exception e)
-        {
-            // What would have been an unhandled exception in Main, without unwinding through raylib.
-            Environment.FailFast("The launch failed after the window was refused", e);
-            throw;
-        }
-        StartupTrace.Mark("store closed, leaving");
-        Environment.Exit(code);
-        throw new InvalidOperationException("The process did not end.");
+            return PlayOrAbandon(handoff, worker, noOpenGl);
+        });
     }
 
     /// <summary>
@@ -258,17 +248,30 @@ public sealed class DesktopHost : IHost
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]
     void EndDisconnected(WindowHandoff handoff, StartupWorker<int> worker)
     {
-        int code;
-        try
+        EndProcess("The launch failed after the display was lost", () =>
         {
             _runtime?.Log.Warning("The connection to the display was lost (the X server ended or dropped the game): the game ends as on a close");
             handoff.Answer(_driver?.Frame ?? 0);
             var (result, failure) = worker.Join();
-            code = failure == null ? result : 1;
+            return failure == null ? result : 1;
+        });
+    }
+
+    /// <summary>
+    /// Ends the process from inside raylib or Xlib with the exit code <paramref name="finish"/> returns once the launch
+    /// is done, never returning into them; a failure there ends it as an unhandled exception in Main would.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    static void EndProcess(string failed, Func<int> finish)
+    {
+        int code;
+        try
+        {
+            code = finish();
         }
         catch (Exception e)
         {
-            Environment.FailFast("The launch failed after the display was lost", e);
+            Environment.FailFast(failed, e);
             throw;
         }
         StartupTrace.Mark("store closed, leaving");

@@ -97,14 +97,7 @@ public class GpgsMgrTests
     [Fact]
     public void A_confirmed_load_is_called_restored_only_once_the_progress_file_holds_it_and_replaces_what_the_save_lacks()
     {
-        var cloud = Repo.TempFolder();
-        using (var home = new ServicesRig(cloud))
-        {
-            home.Runtime.Store.SetInt(StoreKeys.PlayerScore, 4321);
-            home.SignIn("Ada");
-            home.Mgr.SaveToCloud();
-            home.Settle();
-        }
+        var cloud = CloudWithASave(score: 4321);
         using var away = new ServicesRig(cloud, storeOnDisk: true);
         var store = away.Runtime.Store;
         store.SetInt(StoreKeys.Maze(3, 7), 3); // progress made only here
@@ -137,14 +130,7 @@ public class GpgsMgrTests
     [Fact]
     public void A_confirmed_load_waits_for_a_progress_file_held_elsewhere_without_holding_a_frame_and_is_restored_once_let_go()
     {
-        var cloud = Repo.TempFolder();
-        using (var home = new ServicesRig(cloud))
-        {
-            home.Runtime.Store.SetInt(StoreKeys.PlayerScore, 4321);
-            home.SignIn("Ada");
-            home.Mgr.SaveToCloud();
-            home.Settle();
-        }
+        var cloud = CloudWithASave(score: 4321);
         using var away = new ServicesRig(cloud, storeOnDisk: true);
         away.SignIn("Ada");
         away.Mgr.LoadFromCloud();
@@ -168,6 +154,18 @@ public class GpgsMgrTests
     }
 
     /// <summary>Steps frames (as fast as they run headless) until the condition holds; the number of frames it took.</summary>
+    /// <summary>A cloud folder holding Ada's save of another device, made there with <paramref name="score"/>.</summary>
+    static string CloudWithASave(int score)
+    {
+        var cloud = Repo.TempFolder();
+        using var home = new ServicesRig(cloud);
+        home.Runtime.Store.SetInt(StoreKeys.PlayerScore, score);
+        home.SignIn("Ada");
+        home.Mgr.SaveToCloud();
+        home.Settle();
+        return cloud;
+    }
+
     static int FramesUntil(ServicesRig s, Func<bool> done)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
